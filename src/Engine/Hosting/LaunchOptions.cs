@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Quillmarch.Engine;
+
+/// <summary>The command line of the game executable.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage = """
+        quillmarch [options]
+          --headless          run the game without a window
+          --frames N          stop after N frames (headless: default runs until the game quits)
+          --dt S              virtual seconds per headless frame (default 1/60)
+          --data-dir DIR      the data folder (else $QUILLMARCH_DATA, else $XDG_DATA_HOME/Quillmarch)
+          --script FILE       play pointer events and waits from FILE
+          --screenshot FILE   save the last frame as a PNG
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double FrameSeconds { get; init; } = 1.0 / 60.0;
+    public string? DataDir { get; init; }
+    public string? Script { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a mistake throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{args[i]} needs a value.");
+                return args[++i];
+            }
+            options = args[i] switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = ParseFrames(Value()) },
+                "--dt" => options with { FrameSeconds = ParseSeconds(Value()) },
+                "--data-dir" => options with { DataDir = Value() },
+                "--script" => options with { Script = Value() },
+                "--screenshot" => options with { Screenshot = Value() },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new FormatException($"Unknown option {args[i]}."),
+            };
+        }
+        return options;
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new FormatException($"--frames takes a whole number, not '{text}'.");
+
+    private static double ParseSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 1
+            ? s
+            : throw new FormatException($"--dt takes seconds above 0 and at most 1, not '{text}'.");
+}
