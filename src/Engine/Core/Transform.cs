@@ -33,7 +33,7 @@ public class Transform : Component
     public IReadOnlyList<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition
+    public virtual Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; Touch(); }
@@ -57,8 +57,17 @@ public class Transform : Component
         set { localScale = value; Touch(); }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = localEulerAngles == Vector3.Zero
+                ? Matrix4x4.CreateScale(localScale)
+                : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation);
+            m.Translation = LocalPosition;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
 
@@ -66,7 +75,7 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorldMatrix);
+        get => parent is null ? LocalPosition : Vector3.Transform(LocalPosition, parent.LocalToWorldMatrix);
         set => LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarch.Engine;
 
 /// <summary>
@@ -22,7 +24,15 @@ public sealed class TestHost : IDisposable
             : new MemoryPreferencesStore();
         Application.Reset();
         Loop = new GameLoop(virtualTime: true, startDate: date);
+        Screen.Set(1080, 1920);
+        Renderer = new RecordingRenderer(1080, 1920);
+        UI = new UISystem(Loop, Renderer);
     }
+
+    /// <summary>Records what each frame would draw, at a 1080 × 1920 screen.</summary>
+    public RecordingRenderer Renderer { get; }
+
+    public UISystem UI { get; }
 
     /// <param name="frameSeconds">Virtual seconds per frame.</param>
     /// <param name="date">Local date and time the clock starts at.</param>
@@ -71,10 +81,57 @@ public sealed class TestHost : IDisposable
 
     public void Inject(InputEvent e) => Loop.Input.Enqueue(e);
 
+    /// <summary>Window pixels (origin top left) of the centre of a UI element, as the last layout placed it.</summary>
+    public Vector2 WindowPointOf(RectTransform rect)
+    {
+        var center = rect.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        var canvas = rect.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
+        return canvas is not null ? canvas.WorldToWindow(center) : new Vector2(center.X, Screen.height - center.Y);
+    }
+
+    /// <summary>Presses and releases over an element, one frame apart.</summary>
+    public void Click(RectTransform rect) => Click(WindowPointOf(rect));
+
+    public void Click(Vector2 window, int pointer = 0)
+    {
+        Inject(InputEvent.Down(window, pointer));
+        Step();
+        Inject(InputEvent.Up(window, pointer));
+        Step();
+    }
+
+    /// <summary>Presses at the first point, moves through the others a frame apart, releases at the last.</summary>
+    public void DragThrough(IReadOnlyList<Vector2> windowPoints, int pointer = 0, int framesPerLeg = 3)
+    {
+        if (windowPoints.Count == 0) return;
+        Inject(InputEvent.Down(windowPoints[0], pointer));
+        Step();
+        for (int i = 1; i < windowPoints.Count; i++)
+        {
+            var from = windowPoints[i - 1];
+            var to = windowPoints[i];
+            for (int k = 1; k <= framesPerLeg; k++)
+            {
+                Inject(InputEvent.Move(Vector2.Lerp(from, to, k / (float)framesPerLeg), pointer));
+                Step();
+            }
+        }
+        Inject(InputEvent.Up(windowPoints[^1], pointer));
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Inject(InputEvent.KeyPress(key));
+        Inject(InputEvent.KeyRelease(key));
+        Step();
+    }
+
     public void Dispose()
     {
         try
         {
+            UI.Detach();
             Loop.Dispose();
         }
         finally

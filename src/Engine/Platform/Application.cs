@@ -11,6 +11,26 @@ public static class Application
 
     public static bool IsPaused { get; private set; }
 
+    /// <summary>Frames per second the window host aims for; -1 lets vsync decide.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>0: no vsync; 1: wait for every vertical blank.</summary>
+    public static int VSyncCount { get; set; } = 1;
+
+    /// <summary>Hands a link to the desktop (the window backend sets it); headless runs only log it.</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Warning($"Refusing to open a link that is not http, https or mailto: {url}");
+            return;
+        }
+        Log.Info($"Opening link {uri.AbsoluteUri}");
+        UrlOpener?.Invoke(uri.AbsoluteUri);
+    }
+
     /// <summary>The persistent data folder of this run.</summary>
     public static string PersistentDataPath => DataFolder.Path;
 

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Quillmarch.Engine;
+
+public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
+
+/// <summary>
+/// The root of a drawn UI tree, or a nested canvas that takes its own place in the drawing
+/// order when it overrides sorting. A root canvas covers the screen: its rectangle is the
+/// screen in canvas units, and one canvas unit is <see cref="ScaleFactor"/> pixels.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private float scaleFactor = 1f;
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera a camera canvas stands.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    public bool OverrideSorting { get; set; }
+    public int SortingOrder { get; set; }
+    public string SortingLayerName { get; set; } = "Default";
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>A canvas with no enabled canvas above it.</summary>
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c is not null && c.Enabled) return c;
+            }
+            return null;
+        }
+    }
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Pixels per canvas unit; a nested canvas uses its root's.</summary>
+    public float ScaleFactor
+    {
+        get => IsRootCanvas ? scaleFactor : RootCanvas.ScaleFactor;
+        set => scaleFactor = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>Whether this canvas starts a drawing batch of its own.</summary>
+    internal bool IsSortingRoot => IsRootCanvas || OverrideSorting;
+
+    /// <summary>Fits a root canvas to the screen; called by the UI before layout and drawing.</summary>
+    internal void FitToScreen()
+    {
+        var scaler = GameObject.GetComponent<CanvasScaler>();
+        if (scaler is not null && scaler.Enabled) scaleFactor = scaler.ScaleFor(Screen.width, Screen.height);
+        var rt = RectTransform;
+        var unitsWide = Screen.width / scaleFactor;
+        var unitsHigh = Screen.height / scaleFactor;
+        if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero) { rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.Zero; }
+        if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
+        if (rt.SizeDelta != new Vector2(unitsWide, unitsHigh)) rt.SizeDelta = new Vector2(unitsWide, unitsHigh);
+
+        if (RenderMode == RenderMode.ScreenSpaceCamera && WorldCamera is { } cam)
+        {
+            float worldPerUnit = cam.UnitsPerPixel * scaleFactor;
+            var camPos = cam.Transform.Position;
+            SetPlacement(new Vector3(camPos.X, camPos.Y, camPos.Z + PlaneDistance), worldPerUnit);
+        }
+        else
+        {
+            // Overlay: world units are screen pixels, origin bottom left.
+            SetPlacement(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f), scaleFactor);
+        }
+    }
+
+    private void SetPlacement(Vector3 position, float scale)
+    {
+        var t = Transform;
+        if (t.Parent is not null) return; // a root canvas under a non-UI object keeps its placement
+        if (t.LocalPosition != position) t.LocalPosition = position;
+        var s = new Vector3(scale, scale, scale);
+        if (t.LocalScale != s) t.LocalScale = s;
+    }
+
+    /// <summary>Window pixels (origin top left) of a world point on this canvas.</summary>
+    public Vector2 WorldToWindow(Vector3 world)
+    {
+        var root = RootCanvas;
+        if (root.RenderMode == RenderMode.ScreenSpaceCamera && root.WorldCamera is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return new Vector2(s.X, Screen.height - s.Y);
+        }
+        return new Vector2(world.X, Screen.height - world.Y);
+    }
+
+    /// <summary>The world point of this canvas's plane under a screen point (pixels, origin bottom left).</summary>
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var root = RootCanvas;
+        if (root.RenderMode == RenderMode.ScreenSpaceCamera && root.WorldCamera is { } cam)
+            return cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, root.PlaneDistance));
+        return new Vector3(screen.X, screen.Y, 0f);
+    }
+
+    internal override void CopyEngineStateFrom(Component source)
+    {
+        base.CopyEngineStateFrom(source);
+        var s = (Canvas)source;
+        RenderMode = s.RenderMode;
+        WorldCamera = s.WorldCamera;
+        PlaneDistance = s.PlaneDistance;
+        OverrideSorting = s.OverrideSorting;
+        SortingOrder = s.SortingOrder;
+        SortingLayerName = s.SortingLayerName;
+        scaleFactor = s.scaleFactor;
+    }
+}
+
+public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+
+/// <summary>Scales a root canvas so its reference resolution fills the window.</summary>
+public sealed class CanvasScaler : Behaviour
+{
+    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 matches the width, 1 the height, in between a blend on a logarithmic scale.</summary>
+    public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>The scale of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
+        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
+        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, logW + (logH - logW) * match);
+    }
+
+    internal override void CopyEngineStateFrom(Component source)
+    {
+        base.CopyEngineStateFrom(source);
+        var s = (CanvasScaler)source;
+        UiScaleMode = s.UiScaleMode;
+        ReferenceResolution = s.ReferenceResolution;
+        MatchWidthOrHeight = s.MatchWidthOrHeight;
+        ConstantScaleFactor = s.ConstantScaleFactor;
+    }
+}

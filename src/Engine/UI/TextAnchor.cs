@@ -1,0 +1,4 @@
+namespace Quillmarch.Engine;
+
+/// <summary>Where content sits inside a rectangle: text in a label, children in a layout group.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Quillmarch.Engine;
+
+/// <summary>A graphic that pointers can hit, in drawing order, with the state its ancestors give it.</summary>
+internal readonly record struct RaycastCandidate(Graphic Graphic, Canvas Root, Rect? Clip, bool Interactable);
+
+/// <summary>
+/// The UI's part of the frame: input dispatch at the start, layout and drawing at the end.
+/// Root canvases are fitted to the screen; every canvas that sorts on its own draws as a
+/// batch, batches ordered by sorting layer, then sorting order, then hierarchy; within a
+/// batch graphics draw in hierarchy order, parents before children.
+/// </summary>
+public sealed class UISystem : IFrameStage
+{
+    private readonly record struct Batch(Canvas Canvas, Canvas Root, float Alpha, bool Interactable, bool Blocks, int Index, int Layer, int Order, int Mode);
+
+    private readonly GameLoop loop;
+    private readonly DrawContext ctx;
+    private readonly List<Batch> batches = new();
+    private readonly List<Rect> clips = new();
+    private List<RaycastCandidate>? raycastInto;
+    private static readonly Comparison<Batch> batchOrder = CompareBatches;
+
+    public UISystem(GameLoop loop, IRenderer renderer)
+    {
+        this.loop = loop;
+        ctx = new DrawContext(renderer);
+        EventSystem = new EventSystem(this);
+        Current = this;
+        Input.Reset();
+        loop.AddStage(this);
+    }
+
+    /// <summary>The UI of the running loop.</summary>
+    public static UISystem? Current { get; private set; }
+
+    public IRenderer Renderer
+    {
+        get => ctx.Renderer;
+        set => ctx.Renderer = value;
+    }
+
+    public EventSystem EventSystem { get; }
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Runs after the canvases are fitted and before drawing: the layout system plugs in here.</summary>
+    public static Action? LayoutPass { get; set; }
+
+    void IFrameStage.PollInput()
+    {
+        Input.BeginFrame();
+        while (loop.Input.TryDequeue(out var e))
+        {
+            var screen = new Vector2(e.Position.X, Screen.height - e.Position.Y);
+            Input.Apply(e, screen);
+            EventSystem.Dispatch(e, screen);
+        }
+    }
+
+    void IFrameStage.Layout()
+    {
+        FitRootCanvases();
+        LayoutPass?.Invoke();
+    }
+
+    void IFrameStage.Draw()
+    {
+        if (Renderer.Width > 0 && Renderer.Height > 0 && (Renderer.Width != Screen.width || Renderer.Height != Screen.height) && Renderer is RecordingRenderer)
+            Screen.Set(Renderer.Width, Renderer.Height);
+        Renderer.BeginFrame(ClearColor);
+        CollectBatches();
+        foreach (var b in batches)
+        {
+            ctx.BeginCanvas(b.Root);
+            Visit(b.Canvas.GameObject, b, b.Alpha, b.Interactable, b.Blocks, isBatchRoot: true);
+        }
+        Renderer.EndFrame();
+    }
+
+    /// <summary>Fits every root canvas to the window; also done before any pointer is routed.</summary>
+    internal void FitRootCanvases()
+    {
+        foreach (var root in loop.Scene.roots)
+        {
+            FitIn(root);
+        }
+    }
+
+    private static void FitIn(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas is not null && canvas.Enabled && canvas.IsRootCanvas)
+        {
+            canvas.FitToScreen();
+            return;
+        }
+        foreach (var child in t.children) FitIn(child);
+    }
+
+    /// <summary>Every hittable graphic, in drawing order (last is topmost).</summary>
+    internal List<RaycastCandidate> CollectRaycastTargets()
+    {
+        var list = new List<RaycastCandidate>();
+        FitRootCanvases();
+        CollectBatches();
+        raycastInto = list;
+        try
+        {
+            foreach (var b in batches) Visit(b.Canvas.GameObject, b, b.Alpha, b.Interactable, b.Blocks, isBatchRoot: true);
+        }
+        finally
+        {
+            raycastInto = null;
+        }
+        return list;
+    }
+
+    private void CollectBatches()
+    {
+        batches.Clear();
+        foreach (var root in loop.Scene.roots) FindBatches(root, null, 1f, true, true);
+        batches.Sort(batchOrder);
+    }
+
+    private void FindBatches(Transform t, Canvas? root, float alpha, bool interactable, bool blocks)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        ApplyGroup(go, ref alpha, ref interactable, ref blocks);
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas is not null && canvas.Enabled)
+        {
+            var r = root ?? canvas;
+            if (root is null || canvas.OverrideSorting)
+            {
+                int mode = r.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+                batches.Add(new Batch(canvas, r, alpha, interactable, blocks, batches.Count,
+                    SortingLayers.ValueOf(canvas.SortingLayerName), canvas.SortingOrder, mode));
+            }
+            root = r;
+        }
+        foreach (var child in t.children) FindBatches(child, root, alpha, interactable, blocks);
+    }
+
+    private static int CompareBatches(Batch a, Batch b)
+    {
+        int c = a.Mode.CompareTo(b.Mode);
+        if (c == 0) c = a.Layer.CompareTo(b.Layer);
+        if (c == 0) c = a.Order.CompareTo(b.Order);
+        if (c == 0) c = a.Index.CompareTo(b.Index);
+        return c;
+    }
+
+    private static void ApplyGroup(GameObject go, ref float alpha, ref bool interactable, ref bool blocks)
+    {
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is null || !group.Enabled) return;
+        if (group.IgnoreParentGroups)
+        {
+            alpha = group.Alpha;
+            interactable = group.Interactable;
+            blocks = group.BlocksRaycasts;
+        }
+        else
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+        }
+    }
+
+    private void Visit(GameObject go, in Batch batch, float alpha, bool interactable, bool blocks, bool isBatchRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (!isBatchRoot)
+        {
+            var canvas = go.GetComponent<Canvas>();
+            if (canvas is not null && canvas.Enabled && canvas.OverrideSorting) return; // drawn in its own batch
+            ApplyGroup(go, ref alpha, ref interactable, ref blocks);
+        }
+        bool drawing = raycastInto is null;
+        if (drawing && alpha <= 0f) return;
+
+        bool masked = false;
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask is not null && mask.Enabled && go.Transform is RectTransform maskRect)
+        {
+            var m = maskRect.LocalToWorldMatrix;
+            var r = maskRect.Rect;
+            var a = ctx.WorldToWindow(Vector3.Transform(new Vector3(r.X, r.Y, 0), m));
+            var c = ctx.WorldToWindow(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
+            var clip = Rect.MinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+            if (clips.Count > 0) clip = clips[^1].Intersect(clip);
+            clips.Add(clip);
+            if (drawing) Renderer.PushClip(clip);
+            masked = true;
+        }
+
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
+            if (drawing)
+            {
+                ctx.Alpha = alpha;
+                ctx.BeginGraphic(g);
+                try
+                {
+                    g.Populate(ctx);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{g.GetType().Name} on '{g.Name}' failed to draw: {e}");
+                }
+            }
+            else if (blocks && g.RaycastTarget)
+            {
+                raycastInto!.Add(new RaycastCandidate(g, batch.Root, clips.Count > 0 ? clips[^1] : null, interactable));
+            }
+        }
+
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, batch, alpha, interactable, blocks, false);
+
+        if (masked)
+        {
+            clips.RemoveAt(clips.Count - 1);
+            if (drawing) Renderer.PopClip();
+        }
+    }
+
+    /// <summary>Whether a screen point (origin bottom left) hits the candidate, honouring its clip.</summary>
+    internal static bool Hits(in RaycastCandidate c, Vector2 screen)
+    {
+        var windowPoint = new Vector2(screen.X, Screen.height - screen.Y);
+        if (c.Clip is { } clip && !clip.Contains(windowPoint)) return false;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(c.Graphic.RectTransform, screen, out var local)) return false;
+        return c.Graphic.IsRaycastHit(local);
+    }
+
+    /// <summary>Leaves the loop (tests build a new one for each case).</summary>
+    public void Detach()
+    {
+        loop.RemoveStage(this);
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}
