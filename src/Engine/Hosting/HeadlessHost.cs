@@ -4,10 +4,11 @@ namespace Quillmarch.Engine;
 public static class HeadlessHost
 {
     /// <summary>Runs <paramref name="frames"/> frames (null: until the game quits) and returns the exit code.</summary>
-    public static int Run(GameLoop loop, int? frames, double frameSeconds, Action<int>? afterFrame = null)
+    public static int Run(GameLoop loop, int? frames, double frameSeconds, Action<int>? afterFrame = null, InputScript? script = null)
     {
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
+            script?.Feed(loop, frameSeconds);
             loop.RunFrame(frameSeconds);
             afterFrame?.Invoke(frame);
             if (loop.QuitRequested) break;
