@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Engine.Raylib;
 
 namespace Quillmarch.Desktop;
 
@@ -17,6 +18,11 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (options.Script is { } scriptFile && !File.Exists(scriptFile))
+        {
+            Console.Error.WriteLine($"No such script: {scriptFile}");
+            return 2;
+        }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
@@ -26,6 +32,7 @@ public static class Program
         DataFolder.Use(DataFolder.Resolve(options.DataDir));
         Log.OpenFile(DataFolder.Path);
         Log.Info($"Quillmarch starting; data folder {DataFolder.Path}");
+        RaylibResources.Register();
         try
         {
             using var prefs = SqlitePreferencesStore.Open(Path.Combine(DataFolder.Path, "prefs.db"));
@@ -41,16 +48,37 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
+        AudioSystem.Backend = new SilentAudioBackend();
+        if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
+        var script = options.Script is { } path ? InputScript.Load(path) : null;
         using var loop = new GameLoop(virtualTime: true);
+        Screen.Set(1080, 1920);
+        var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
         GameScene.Build();
-        var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds);
+        var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
+        ui.Detach();
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
         return code;
     }
 
     private static int RunWindowed(LaunchOptions options)
     {
-        Log.Warning("The window backend is not available yet; running headless.");
-        return RunHeadless(options);
+        var audio = RaylibAudioBackend.Create();
+        AudioSystem.Backend = audio;
+        try
+        {
+            using var loop = new GameLoop();
+            var ui = new UISystem(loop, new RecordingRenderer { Recording = false });
+            GameScene.Build();
+            var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer);
+            ui.Detach();
+            Log.Info($"Window run ended after {Time.frameCount} frames.");
+            return code;
+        }
+        finally
+        {
+            AudioSystem.Backend = new SilentAudioBackend();
+            audio.Dispose();
+        }
     }
 }

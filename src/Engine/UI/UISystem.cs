@@ -28,6 +28,7 @@ public sealed class UISystem : IFrameStage
         ctx = new DrawContext(renderer);
         EventSystem = new EventSystem(this);
         Current = this;
+        LayoutRebuilder.Install();
         Input.Reset();
         loop.AddStage(this);
     }

@@ -1,0 +1,342 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quillmarch.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frames with Raylib. Each frame goes into an offscreen target the size of
+/// the window (so the blur can read what is drawn so far and the last frame can be captured),
+/// which <see cref="EndFrame"/> then puts on the window. Needs an open Raylib window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // Two targets: one being drawn, one holding the last finished frame for capture.
+    private readonly RenderTexture2D[] frames = new RenderTexture2D[2];
+    private int drawing;
+    private int finished = -1;
+    private bool inFrame;
+    private bool disposed;
+    private readonly Stack<Rect> clips = new();
+    private readonly List<GpuTexture> uploads = new();
+    private BlurPass? blur;
+    private int frameCounter;
+
+    public RaylibRenderer()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open Raylib window.");
+        RaylibLog.Install();
+    }
+
+    private int width, height;
+
+    /// <summary>Size of the current frame's target (the window's size when the frame began; before any frame, the window's).</summary>
+    public int Width => width > 0 ? width : Raylib_cs.Raylib.GetScreenWidth();
+    public int Height => height > 0 ? height : Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Frames put on the window so far.</summary>
+    public int PresentedFrames { get; private set; }
+
+    /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
+    public bool InFrame => inFrame;
+
+    /// <summary>Number of engine textures currently held on the graphics device.</summary>
+    public int UploadedTextureCount => uploads.Count;
+
+    public void BeginFrame(Engine.Color clear)
+    {
+        ThrowIfDisposed();
+        if (inFrame) EndFrame();
+        EnsureTargets(Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()));
+        if (++frameCounter % 120 == 0) ReleaseUnusedTextures();
+
+        clips.Clear();
+        Raylib_cs.Raylib.BeginTextureMode(frames[drawing]);
+        Rlgl.DisableScissorTest();
+        // The UI's triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(ToRl(clear));
+        UseStraightAlphaBlending();
+        inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!inFrame) return;
+        inFrame = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib_cs.Raylib.EndTextureMode();
+        finished = drawing;
+        drawing ^= 1;
+        Present();
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
+    {
+        if (!inFrame || vertices.Length < 3) return;
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : Resolve(texture);
+        if (id == 0) return;
+        int count = vertices.Length - vertices.Length % 3;
+        BeginBatch(DrawMode.Triangles, id);
+        for (int i = 0; i < count; i++)
+        {
+            // Triangles must not be split across batches.
+            if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
+            ref readonly var v = ref vertices[i];
+            var c = ToRl(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The glyph quads as laid out, coloured by their vertices, sampled from the atlas.</summary>
+    public void DrawText(in TextDraw text)
+    {
+        if (text.GlyphVertices.Length == 0) return;
+        DrawTriangles(text.GlyphVertices, text.Atlas);
+    }
+
+    public void PushClip(Rect pixels)
+    {
+        clips.Push(clips.Count == 0 ? pixels : clips.Peek().Intersect(pixels));
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count > 0) clips.Pop();
+        ApplyClip();
+    }
+
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Engine.Color tint)
+    {
+        if (!inFrame || pixels.Width <= 0 || pixels.Height <= 0) return;
+        blur ??= new BlurPass();
+        var source = frames[drawing];
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib_cs.Raylib.EndTextureMode();
+
+        var result = blur.Run(source.Texture, strength);
+
+        Raylib_cs.Raylib.BeginTextureMode(source);
+        Rlgl.DisableBackfaceCulling();
+        UseStraightAlphaBlending();
+        ApplyClip();
+        // Same place in the blurred copy as in the frame; render targets keep v = 1 at the top.
+        float u0 = pixels.X / Width, u1 = pixels.XMax / Width;
+        float v0 = 1f - pixels.Y / Height, v1 = 1f - pixels.YMax / Height;
+        Quad(result.Id, pixels.X, pixels.Y, pixels.XMax, pixels.YMax, u0, v0, u1, v1, ToRl(tint));
+    }
+
+    public byte[]? CaptureFrame(out int width, out int height)
+    {
+        width = height = 0;
+        if (disposed || finished < 0) return null;
+        var tex = frames[finished].Texture;
+        width = tex.Width;
+        height = tex.Height;
+        var raw = (byte*)Rlgl.ReadTexturePixels(tex.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (raw is null) return null;
+        try
+        {
+            int stride = width * 4;
+            var rows = new byte[stride * height];
+            var src = new ReadOnlySpan<byte>(raw, rows.Length);
+            // The device stores the bottom row first.
+            for (int r = 0; r < height; r++) src.Slice((height - 1 - r) * stride, stride).CopyTo(rows.AsSpan(r * stride, stride));
+            // What the window shows is opaque, whatever alpha the frame was drawn with.
+            for (int i = 3; i < rows.Length; i += 4) rows[i] = 255;
+            return rows;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(raw);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (inFrame)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            inFrame = false;
+        }
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        blur?.Dispose();
+        foreach (var f in frames)
+        {
+            if (f.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(f);
+        }
+        foreach (var g in uploads)
+        {
+            Rlgl.UnloadTexture(g.Id);
+            if (g.Texture.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
+        }
+        uploads.Clear();
+    }
+
+    private void Present()
+    {
+        var tex = frames[finished].Texture;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(RlColor.Black);
+        Rlgl.DrawRenderBatchActive();
+        // A straight copy: the frame's alpha must not let the window's clear colour through.
+        Rlgl.DisableColorBlend();
+        float w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        Quad(tex.Id, 0, 0, w, h, 0, 1, 1, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib_cs.Raylib.EndDrawing();
+        PresentedFrames++;
+    }
+
+    private void EnsureTargets(int width, int height)
+    {
+        if (this.width == width && this.height == height && frames[0].Id != 0) return;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            if (frames[i].Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(frames[i]);
+            frames[i] = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+            Raylib_cs.Raylib.SetTextureWrap(frames[i].Texture, TextureWrap.Clamp);
+            Raylib_cs.Raylib.SetTextureFilter(frames[i].Texture, TextureFilter.Bilinear);
+        }
+        finished = -1;
+        this.width = width;
+        this.height = height;
+    }
+
+    private void ApplyClip()
+    {
+        if (!inFrame) return;
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var c = clips.Peek();
+        int x0 = (int)MathF.Round(c.X), y0 = (int)MathF.Round(c.Y);
+        int x1 = (int)MathF.Round(c.XMax), y1 = (int)MathF.Round(c.YMax);
+        Rlgl.EnableScissorTest();
+        // Scissor boxes count from the bottom of the target.
+        Rlgl.Scissor(x0, Height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void UseStraightAlphaBlending()
+    {
+        // Colour blends by source alpha; alpha accumulates coverage so the frame's alpha stays meaningful.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>A textured rectangle; (u0, v0) at the top left corner, (u1, v1) at the bottom right.</summary>
+    internal static void Quad(uint texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlColor color)
+    {
+        BeginBatch(DrawMode.Quads, texture);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts primitives with a texture. A texture change opens a new draw that may carry a stale
+    /// primitive type, and a primitive change resets the texture: setting the texture on both sides
+    /// of Begin leaves the draw with both right, and adds nothing when neither changes.
+    /// </summary>
+    private static void BeginBatch(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>The device texture for an engine texture, uploaded on first use and again after each Apply.</summary>
+    private uint Resolve(Texture texture)
+    {
+        var pixels = texture.RawPixels;
+        if (texture.BackendHandle is GpuTexture g && ReferenceEquals(g.Renderer, this))
+        {
+            if (g.Version != texture.Version && pixels is not null)
+            {
+                // Draws already queued must see the old pixels.
+                Rlgl.DrawRenderBatchActive();
+                fixed (byte* p = pixels)
+                    Rlgl.UpdateTexture(g.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                g.Version = texture.Version;
+            }
+            if (g.Smooth != texture.Smooth)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SetFilter(g.Id, texture.Smooth);
+                g.Smooth = texture.Smooth;
+            }
+            return g.Id;
+        }
+        if (pixels is null) return 0;
+
+        uint id;
+        // Engine rows run from the bottom, as the device's do, so engine UVs apply unchanged.
+        fixed (byte* p = pixels)
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded.");
+            return 0;
+        }
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        SetFilter(id, texture.Smooth);
+        var handle = new GpuTexture(this, id, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
+        texture.BackendHandle = handle;
+        uploads.Add(handle);
+        return id;
+    }
+
+    private static void SetFilter(uint id, bool smooth)
+    {
+        var filter = smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+    }
+
+    /// <summary>Frees device copies of textures nobody holds any more (or that were destroyed).</summary>
+    private void ReleaseUnusedTextures()
+    {
+        for (int i = uploads.Count - 1; i >= 0; i--)
+        {
+            var g = uploads[i];
+            var alive = g.Texture.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.BackendHandle, g);
+            if (alive) continue;
+            Rlgl.UnloadTexture(g.Id);
+            if (t is not null && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
+            uploads.RemoveAt(i);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    internal static RlColor ToRl(Engine.Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>What <see cref="Texture.BackendHandle"/> holds once a texture is on the device.</summary>
+    private sealed class GpuTexture(RaylibRenderer renderer, uint id, WeakReference<Texture> texture)
+    {
+        public RaylibRenderer Renderer { get; } = renderer;
+        public uint Id { get; } = id;
+        public WeakReference<Texture> Texture { get; } = texture;
+        public int Version { get; set; }
+        public bool Smooth { get; set; }
+    }
+}

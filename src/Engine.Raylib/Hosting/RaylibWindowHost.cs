@@ -1,0 +1,188 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Quillmarch.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibWindowOptions
+{
+    public string Title { get; init; } = "Quillmarch";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Draws offscreen without showing the window (tests).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// Runs the game loop in a Raylib window: feeds it the window's size, input, focus and frame
+/// time, draws through a <see cref="RaylibRenderer"/>, and wires the clipboard and links.
+/// </summary>
+public static class RaylibWindowHost
+{
+    /// <summary>The open window's renderer; null when no window is open.</summary>
+    public static RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Raised once the window is open, before the first frame: the place to hand the renderer to the UI.</summary>
+    public static event Action<RaylibRenderer>? Opened;
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, the game quits, or
+    /// <see cref="LaunchOptions.Frames"/> frames have run; then saves <see cref="LaunchOptions.Screenshot"/> if asked.
+    /// </summary>
+    /// <param name="opened">Called with the renderer once the window is open, before the first frame.</param>
+    /// <param name="afterFrame">Called after every frame with its index.</param>
+    /// <returns>The process exit code.</returns>
+    public static int Run(GameLoop loop, LaunchOptions options, Action<RaylibRenderer>? opened = null,
+        Action<int>? afterFrame = null, RaylibWindowOptions? window = null)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(options);
+        window ??= new RaylibWindowOptions();
+        if (Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("A Raylib window is already open.");
+
+        RaylibLog.Install();
+        int vsync = Application.VSyncCount;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync > 0) flags |= ConfigFlags.VSyncHint;
+        if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is there a display?).");
+            return 1;
+        }
+        // Escape is the game's back action, not a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        int targetFps = Application.TargetFrameRate;
+        Raylib_cs.Raylib.SetTargetFPS(FramesPerSecond(targetFps));
+
+        var renderer = new RaylibRenderer();
+        Renderer = renderer;
+        Clipboard.Getter = () => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+        Clipboard.Setter = text => Raylib_cs.Raylib.SetClipboardText(text);
+        Application.UrlOpener = OpenWithDesktop;
+        Log.Info($"Window open: {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}.");
+
+        var input = new InputTranslator();
+        var script = options.Script is { } scriptPath ? InputScript.Load(scriptPath) : null;
+        int exitCode = 0;
+        try
+        {
+            opened?.Invoke(renderer);
+            Opened?.Invoke(renderer);
+
+            bool focused = true, everFocused = false;
+            for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
+            {
+                if (Raylib_cs.Raylib.WindowShouldClose())
+                {
+                    Log.Info("Window closed.");
+                    break;
+                }
+                if (!window.Hidden)
+                {
+                    // A window never given focus (no window manager) counts as focused.
+                    bool now = Raylib_cs.Raylib.IsWindowFocused();
+                    everFocused |= now;
+                    if (everFocused && now != focused)
+                    {
+                        focused = now;
+                        Application.Pause(!now);
+                    }
+                }
+                if (Application.VSyncCount != vsync)
+                {
+                    vsync = Application.VSyncCount;
+                    if (vsync > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                if (Application.TargetFrameRate != targetFps)
+                {
+                    targetFps = Application.TargetFrameRate;
+                    Raylib_cs.Raylib.SetTargetFPS(FramesPerSecond(targetFps));
+                }
+
+                var dpiScale = Raylib_cs.Raylib.GetWindowScaleDPI();
+                Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(),
+                    96f * (dpiScale.X > 0 ? dpiScale.X : 1f), RefreshRate());
+                input.Poll(loop.Input);
+                script?.Feed(loop, Raylib_cs.Raylib.GetFrameTime());
+
+                int presented = renderer.PresentedFrames;
+                loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                AudioSystem.Backend.Update();
+                if (renderer.InFrame) renderer.EndFrame();
+                // Presenting is also what pumps the window's events: a frame nobody drew still goes out.
+                if (renderer.PresentedFrames == presented)
+                {
+                    renderer.BeginFrame(Engine.Color.Black);
+                    renderer.EndFrame();
+                }
+                afterFrame?.Invoke(frame);
+                if (loop.QuitRequested) break;
+            }
+
+            if (options.Screenshot is { } path && !SaveScreenshot(renderer, path)) exitCode = 1;
+        }
+        finally
+        {
+            Application.RaiseQuitting();
+            Clipboard.Getter = null;
+            Clipboard.Setter = null;
+            Application.UrlOpener = null;
+            Renderer = null;
+            renderer.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(RaylibRenderer renderer, string path)
+    {
+        var pixels = renderer.CaptureFrame(out var w, out var h);
+        if (pixels is null)
+        {
+            Log.Error("No frame to save as a screenshot.");
+            return false;
+        }
+        try
+        {
+            PngFile.Save(path, pixels, w, h);
+            Log.Info($"Screenshot {w}x{h} saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static int FramesPerSecond(int target) => target > 0 ? target : RefreshRate();
+
+    private static int RefreshRate()
+    {
+        var hz = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        return hz > 0 ? hz : 60;
+    }
+
+    /// <summary>Hands the link to the desktop's opener as one argument, never through a shell.</summary>
+    internal static void OpenWithDesktop(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using var process = Process.Start(start);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warning($"Could not open {url} with {opener}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,2 @@
+// Raylib keeps one window, one sound device and one log level per process.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

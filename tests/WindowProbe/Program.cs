@@ -1,0 +1,153 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Raylib;
+using Raylib_cs;
+
+namespace Quillmarch.WindowProbe;
+
+/// <summary>
+/// Draws in a real (hidden) window and writes what it captured, for the window tests:
+///   renderer OUT.png FONT.ttf   the probe scene; also OUT-next.png for the frame after
+///   host OUT.png                a few frames through the window host
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return args switch
+            {
+                ["renderer", var png, var font] => RendererScene(png, font),
+                ["host", var png] => HostRun(png),
+                ["ui", var png, var fonts] => UiRun(png, fonts),
+                _ => Usage(),
+            };
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER");
+        return 2;
+    }
+
+    private static int RendererScene(string png, string fontPath)
+    {
+        var font = RaylibFont.Load(fontPath);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(ProbeScene.Width, ProbeScene.Height, "probe");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return Fail("no window");
+        try
+        {
+            using var renderer = new RaylibRenderer();
+            ProbeScene.Draw(renderer, font);
+
+            // Mid-frame, the capture is still the finished frame.
+            renderer.BeginFrame(ProbeScene.Magenta);
+            renderer.DrawTriangles(ProbeScene.Quad(new Rect(0, 0, 10, 10), ProbeScene.Cyan), null);
+            if (!Save(renderer, png)) return Fail("no capture of the scene");
+            renderer.EndFrame();
+            if (!Save(renderer, Path.ChangeExtension(png, null) + "-next.png")) return Fail("no capture of the next frame");
+
+            // A resized window gets targets (and blur targets) of its new size.
+            Raylib_cs.Raylib.SetWindowSize(ProbeScene.ResizedWidth, ProbeScene.ResizedHeight);
+            renderer.BeginFrame(ProbeScene.Green);
+            renderer.DrawTriangles(ProbeScene.Quad(new Rect(0, 0, 20, ProbeScene.ResizedHeight), ProbeScene.White), null);
+            renderer.DrawBlurredBackdrop(new Rect(0, 0, 40, ProbeScene.ResizedHeight), 20f, ProbeScene.White);
+            renderer.EndFrame();
+            if (!Save(renderer, Path.ChangeExtension(png, null) + "-resized.png")) return Fail("no capture after resizing");
+            Console.WriteLine($"renderer ok {renderer.Width}x{renderer.Height}, {renderer.UploadedTextureCount} textures uploaded");
+            return 0;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static int HostRun(string png)
+    {
+        Log.WriteToConsole = false;
+        using var loop = new GameLoop();
+        var options = LaunchOptions.Parse(["--frames", "5", "--screenshot", png]);
+        var stage = new SquareStage();
+        int frames = 0;
+        var code = RaylibWindowHost.Run(loop, options,
+            opened: renderer =>
+            {
+                stage.Renderer = renderer;
+                loop.AddStage(stage);
+                Clipboard.Text = "Quillmarch ✓ שלום";
+            },
+            afterFrame: _ => frames++,
+            window: new RaylibWindowOptions { Hidden = true });
+        Console.WriteLine($"frames {frames}");
+        Console.WriteLine($"screen {stage.ScreenSeen.X}x{stage.ScreenSeen.Y}");
+        Console.WriteLine($"clipboard {stage.ClipboardSeen}");
+        Console.WriteLine($"renderer-after {(RaylibWindowHost.Renderer is null ? "cleared" : "kept")}");
+        return code;
+    }
+
+    /// <summary>The UI fixture through the window host and the real UI; prints facts the test checks besides the pixels.</summary>
+    private static int UiRun(string png, string fontsFolder)
+    {
+        Log.WriteToConsole = false;
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        var built = UiFixture.Build(fontsFolder);
+        built.List.VerticalNormalizedPosition = 0.5f;
+        int clicks = 0;
+        built.Button.OnClick.AddListener(() => clicks++);
+        var options = LaunchOptions.Parse(["--frames", "20", "--screenshot", png]);
+        var code = RaylibWindowHost.Run(loop, options,
+            opened: renderer => ui.Renderer = renderer,
+            afterFrame: frame =>
+            {
+                // Hold the list in its middle while layout settles.
+                if (frame < 10) built.List.VerticalNormalizedPosition = 0.5f;
+            },
+            window: new RaylibWindowOptions { Hidden = true });
+        foreach (var label in built.Labels) Console.WriteLine($"label lines {label.LineCount} words {string.Join(",", label.Lines.Select(l => l.WordCount))}");
+        Console.WriteLine($"scale {built.Canvas.ScaleFactor}");
+        ui.Detach();
+        return code;
+    }
+
+    /// <summary>Draws a blue square on dark grey every frame, as the UI's draw stage will.</summary>
+    private sealed class SquareStage : IFrameStage
+    {
+        public IRenderer? Renderer { get; set; }
+        public Vector2 ScreenSeen { get; private set; }
+        public string ClipboardSeen { get; private set; } = "";
+
+        public void Draw()
+        {
+            ScreenSeen = new Vector2(Screen.width, Screen.height);
+            ClipboardSeen = Clipboard.Text;
+            var r = Renderer!;
+            r.BeginFrame(ProbeScene.Background);
+            r.DrawTriangles(ProbeScene.Quad(new Rect(20, 20, 40, 40), ProbeScene.Blue), null);
+            r.EndFrame();
+        }
+    }
+
+    private static bool Save(IRenderer renderer, string path)
+    {
+        var pixels = renderer.CaptureFrame(out var w, out var h);
+        if (pixels is null) return false;
+        PngFile.Save(path, pixels, w, h);
+        return true;
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Error.WriteLine("probe failed: " + why);
+        return 1;
+    }
+}
