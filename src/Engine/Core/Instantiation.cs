@@ -14,6 +14,15 @@ internal static class Instantiation
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> copiedFields = new();
     private static readonly Assembly engineAssembly = typeof(Instantiation).Assembly;
 
+    [ThreadStatic] private static Func<EngineObject, EngineObject>? currentRemap;
+
+    /// <summary>
+    /// While engine components copy their state into a clone: maps an object of the template tree
+    /// to its clone (anything else to itself).
+    /// </summary>
+    internal static Func<EngineObject, EngineObject> CurrentRemap =>
+        currentRemap ?? throw new InvalidOperationException("Only available while an object tree is being instantiated.");
+
     internal static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var sourceRoot = template switch
@@ -30,10 +39,19 @@ internal static class Instantiation
         var cloneRoot = CloneTree(sourceRoot, parent, loop.Scene, map, pairs);
 
         EngineObject Remap(EngineObject o) => map.TryGetValue(o, out var clone) ? clone : o;
-        foreach (var (source, clone) in pairs)
+        var outer = currentRemap;
+        currentRemap = Remap;
+        try
         {
-            clone.CopyEngineStateFrom(source);
-            CopyFields(source, clone, Remap);
+            foreach (var (source, clone) in pairs)
+            {
+                clone.CopyEngineStateFrom(source);
+                CopyFields(source, clone, Remap);
+            }
+        }
+        finally
+        {
+            currentRemap = outer;
         }
         if (worldPositionStays && parent is not null)
         {

@@ -17,6 +17,6 @@ public class Button : Selectable, IPointerClickHandler
     internal override void CopyEngineStateFrom(Component source)
     {
         base.CopyEngineStateFrom(source);
-        OnClick = new CloneReferences(source, this).Copy(((Button)source).OnClick);
+        OnClick = new CloneReferences().Copy(((Button)source).OnClick);
     }
 }

@@ -324,7 +324,7 @@ public class HorizontalScrollSnap : Behaviour
     {
         base.CopyEngineStateFrom(source);
         var s = (HorizontalScrollSnap)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         StartingScreen = s.StartingScreen;
         TransitionSpeed = s.TransitionSpeed;
         SwipeVelocityThreshold = s.SwipeVelocityThreshold;

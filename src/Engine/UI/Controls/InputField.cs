@@ -328,7 +328,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IS
     {
         base.CopyEngineStateFrom(source);
         var s = (InputField)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         text = s.text;
         characterLimit = s.characterLimit;
         ReadOnly = s.ReadOnly;

@@ -378,7 +378,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         base.CopyEngineStateFrom(source);
         var s = (ScrollRect)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         content = refs.Map(s.content);
         viewport = refs.Map(s.viewport);
         Horizontal = s.Horizontal;

@@ -227,7 +227,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         base.CopyEngineStateFrom(source);
         var s = (Selectable)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         interactable = s.interactable;
         TargetGraphic = refs.Map(s.TargetGraphic);
         Transition = s.Transition;

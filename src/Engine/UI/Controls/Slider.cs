@@ -155,7 +155,7 @@ public class Slider : Selectable, IDragHandler, IPointerDownHandler, IInitialize
     {
         base.CopyEngineStateFrom(source);
         var s = (Slider)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         minValue = s.minValue;
         maxValue = s.maxValue;
         wholeNumbers = s.wholeNumbers;

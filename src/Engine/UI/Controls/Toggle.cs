@@ -99,7 +99,7 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         base.CopyEngineStateFrom(source);
         var s = (Toggle)source;
-        var refs = new CloneReferences(s, this);
+        var refs = new CloneReferences();
         isOn = s.isOn;
         graphic = refs.Map(s.graphic);
         group = refs.Map(s.group);
