@@ -9,6 +9,8 @@ namespace Quillmarch.WindowProbe;
 /// Draws in a real (hidden) window and writes what it captured, for the window tests:
 ///   renderer OUT.png FONT.ttf   the probe scene; also OUT-next.png for the frame after
 ///   host OUT.png                a few frames through the window host
+///   ui OUT.png FONTS            the UI fixture
+///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,7 @@ public static class Program
                 ["renderer", var png, var font] => RendererScene(png, font),
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
+                ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
                 _ => Usage(),
             };
         }
@@ -33,7 +36,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png");
         return 2;
     }
 
@@ -117,6 +120,64 @@ public static class Program
         Console.WriteLine($"scale {built.Canvas.ScaleFactor}");
         ui.Detach();
         return code;
+    }
+
+    /// <summary>
+    /// The navigation fixture through the window host: opens the medium popup, holds its open
+    /// animation early on for one capture, lets it finish, captures again.
+    /// </summary>
+    private static int PopupRun(string midPng, string openPng)
+    {
+        Log.WriteToConsole = false;
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        var built = PopupFixture.Build();
+        RaylibRenderer? window = null;
+        bool midSaved = false, openSaved = false;
+        float midScale = 0f, midAlpha = 0f;
+        var popup = built.Medium;
+        var card = (RectTransform)popup.Transform.GetChild(0);
+        var group = card.GetComponent<CanvasGroup>()!;
+        var options = LaunchOptions.Parse(["--frames", "40"]);
+        var code = RaylibWindowHost.Run(loop, options,
+            opened: renderer =>
+            {
+                window = renderer;
+                ui.Renderer = renderer;
+            },
+            afterFrame: frame =>
+            {
+                switch (frame)
+                {
+                    case 2:
+                        built.Navigation.OpenPopup<ProbeMediumPopup>();
+                        // Held 0.03 s into the open: the card is still growing and mostly transparent.
+                        popup.Animation!.Goto(0.03f);
+                        break;
+                    case 4:
+                        midScale = card.LocalScale.X;
+                        midAlpha = group.Alpha;
+                        midSaved = Save(window!, midPng);
+                        popup.Animation!.Play();
+                        break;
+                    case 30:
+                        // Real frames may come faster than the animation; finish it for a stable picture.
+                        if (popup.Animation is { } a && a.IsActive()) a.Complete();
+                        break;
+                    case 34:
+                        openSaved = Save(window!, openPng);
+                        break;
+                }
+            },
+            window: new RaylibWindowOptions { Hidden = true });
+        Console.WriteLine($"target {popup.TargetScale:0.###}");
+        Console.WriteLine($"mid scale {midScale:0.###} alpha {midAlpha:0.###}");
+        Console.WriteLine($"open scale {card.LocalScale.X:0.###} alpha {group.Alpha:0.###}");
+        Console.WriteLine($"open popups {built.Navigation.CurrentPopupCount} top {built.Navigation.TopMostPopup?.ViewId}");
+        ui.Detach();
+        if (code != 0) return code;
+        if (!midSaved || !openSaved) return Fail("no capture of the popup");
+        return 0;
     }
 
     /// <summary>Draws a blue square on dark grey every frame, as the UI's draw stage will.</summary>

@@ -1,0 +1,14 @@
+namespace VeyraGames;
+
+/// <summary>Base of the screen views; every hook is empty until a screen overrides it.</summary>
+public class GameView<T> : SingletonComponent<T>, IGameView where T : GameView<T>
+{
+    /// <summary>The simple name of the concrete class: the navigator registers screens by it.</summary>
+    public string ViewId => GetType().Name;
+
+    public virtual void OnViewClose() { }
+    public virtual void OnViewOpen() { }
+    public virtual void OnBackClick() { }
+    public virtual void OnAllPopupsCleared() { }
+    public virtual void OnPopupOpen(IGamePopupView openedPopup) { }
+}
