@@ -102,6 +102,7 @@ public class UINavigation : Singleton<UINavigation>
                 screenObjects[view.ViewId] = screen;
                 screen?.Hide(false, true);
             }
+            go.GetComponent<IDadiRiveReward>()?.RegisterGuruReward();
         }
     }
 

@@ -366,4 +366,23 @@ public class NavigationSceneTests
         s.Nav.ClosePopup();
         Assert.Empty(s.Journal);
     }
+
+    private sealed class GuruReceiver : Behaviour, IDadiRiveReward
+    {
+        public int Registered;
+        public void RegisterGuruReward() => Registered++;
+    }
+
+    [Fact]
+    public void InitializeRegistersWordGuruReceiversOnDirectChildrenOnly()
+    {
+        using var host = TestHost.Start();
+        using var s = NavigationScene.Build(host);
+        var root = new GameObject("Containers", null, typeof(RectTransform));
+        var direct = new GameObject("Plain", root.Transform, typeof(RectTransform)).AddComponent<GuruReceiver>();
+        var deeper = new GameObject("Deeper", direct.Transform, typeof(RectTransform)).AddComponent<GuruReceiver>();
+        s.Nav.Initialize(root);
+        Assert.Equal(1, direct.Registered);
+        Assert.Equal(0, deeper.Registered);
+    }
 }
