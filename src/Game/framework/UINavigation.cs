@@ -223,11 +223,13 @@ public class UINavigation : Singleton<UINavigation>
             popup.Previous = null;
             uncoveredByRemoval = null;
             viewObjects[viewId].SetActive(false);
+            // What the removals inside SetActive uncovered last, including those of a close that an
+            // out-callback ran in between: that popup is already showing.
+            var uncovered = uncoveredByRemoval;
             openPopups = openPopups.Where(p => p.ViewId != viewId).ToList();
             ResetState();
-            if (topMostPopup is not null && topMostPopup.ViewId != viewId && !ReferenceEquals(topMostPopup, uncoveredByRemoval))
+            if (topMostPopup is not null && topMostPopup.ViewId != viewId && !ReferenceEquals(topMostPopup, uncovered))
                 topMostPopup.Show();
-            uncoveredByRemoval = null;
             if (openPopups.Count == 0) CurrentScreen?.OnAllPopupsCleared();
         }
         catch (Exception)

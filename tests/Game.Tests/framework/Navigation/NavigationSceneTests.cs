@@ -385,4 +385,21 @@ public class NavigationSceneTests
         Assert.Equal(1, direct.Registered);
         Assert.Equal(0, deeper.Registered);
     }
+
+    [Fact]
+    public void AnOutCallbackThatClosesThePopupBelowShowsTheOneUnderItOnlyOnce()
+    {
+        using var host = TestHost.Start();
+        using var s = NavigationScene.Build(host);
+        s.Nav.OpenPopup<AlphaPopup>();
+        s.Nav.OpenPopup<BetaPopup>();
+        s.Nav.OpenPopup<GammaPopup>(() => s.Nav.ClosePopup("BetaPopup"));
+        host.Advance(1f);
+        s.Journal.Clear();
+
+        s.Nav.ClosePopup("GammaPopup");
+
+        Assert.Same(s.A, s.Nav.TopMostPopup);
+        Assert.Equal(1, s.Lines("AlphaPopup").Count(l => l.EndsWith(" show")));
+    }
 }
