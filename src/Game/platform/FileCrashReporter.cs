@@ -1,18 +1,17 @@
 using System.Text.Json;
-using Quillmarch.Engine;
 
 namespace VeyraGames;
 
 /// <summary>
 /// The local crash reporter: one JSON object a line in logs/crash-reports.jsonl of the data folder.
 /// Reporting must never fail the game, so a missing data folder or a write error drops the line.
+/// Worker threads report failures too; the log serialises its writers.
 /// </summary>
 public sealed class FileCrashReporter : ICrashReporter
 {
     public const string FileName = "crash-reports.jsonl";
 
-    // Worker threads report failures too.
-    private static readonly object gate = new();
+    private readonly JsonLinesLog log = new(FileName);
 
     public void Log(string message) => Write("log", w => w.WriteString("message", message));
 
@@ -36,33 +35,5 @@ public sealed class FileCrashReporter : ICrashReporter
         });
     }
 
-    private void Write(string kind, Action<Utf8JsonWriter> fields)
-    {
-        if (DataFolder.Path.Length == 0) return;
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("utc", GameClock.UtcNow);
-            writer.WriteString("kind", kind);
-            fields(writer);
-            writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        lock (gate)
-        {
-            try
-            {
-                var path = DataFolder.Combine("logs", FileName);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                buffer.Position = 0;
-                buffer.CopyTo(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Quillmarch.Engine.Log.Warning($"[FileCrashReporter] Could not write {FileName}: {e.Message}");
-            }
-        }
-    }
+    private void Write(string kind, Action<Utf8JsonWriter> fields) => log.Append(kind, fields);
 }
