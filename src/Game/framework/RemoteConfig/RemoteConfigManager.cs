@@ -18,17 +18,12 @@ public static class RemoteConfigManager
 
     internal const string ProfileTestKey = "ProfileTest__ABTEST__value";
 
-    // Seconds between interstitials, by level range; the ad-pacing parameter class comes later.
-    public static readonly RemoteConfigParameter<string> InterBuffer = new("InterBuffer", "l_-1:60", false, "");
-    // The first interstitial level; the class with its own value accessors comes later.
-    public static readonly RemoteConfigParameter<int> InterStart = new("InterStart", 12, false, "");
+    public static readonly InterBufferParameter InterBuffer = new("InterBuffer", "l_-1:60", false, "");
+    public static readonly InterStartParameter InterStart = new("InterStart", 12, false, "");
     public static readonly RemoteConfigParameter<int> LuckyVersion = new("LuckyVersion", 1, false, "");
-    // Levels of the rating prompt; the rating parameter class comes later.
-    public static readonly RemoteConfigParameter<string> AskRating = new("AskRating", "12:100|200", false, "");
-    // Level-set ids per language; the per-language class with its built-in table comes later.
-    public static readonly RemoteConfigParameter<string> Levelset = new("zzzLevelSet", "", false, "");
-    // Reward-profile index; the per-language class comes later.
-    public static readonly RemoteConfigParameter<int> GoldConfig = new("zzzGold_Config", 0, false, "");
+    public static readonly AskRatingBufferParameter AskRating = new("AskRating", "12:100|200", false, "");
+    public static readonly LevelsetConfig Levelset = new("zzzLevelSet", "", false, "");
+    public static readonly GoldConfigParameter GoldConfig = new("zzzGold_Config", 0, false, "");
     // One text per hook type; the per-hook class comes later.
     public static readonly RemoteConfigParameter<string> HookParameters = new("Hook_", "", false, "");
     // The dictionary switch per language; the per-language class comes later.
