@@ -24,14 +24,10 @@ public static class RemoteConfigManager
     public static readonly AskRatingBufferParameter AskRating = new("AskRating", "12:100|200", false, "");
     public static readonly LevelsetConfig Levelset = new("zzzLevelSet", "", false, "");
     public static readonly GoldConfigParameter GoldConfig = new("zzzGold_Config", 0, false, "");
-    // One text per hook type; the per-hook class comes later.
-    public static readonly RemoteConfigParameter<string> HookParameters = new("Hook_", "", false, "");
-    // The dictionary switch per language; the per-language class comes later.
-    public static readonly RemoteConfigParameter<int> DictionaryParameters = new("DictionaryOn_", 1, false, "");
-    // Word-guru levels; the freezing class comes later.
-    public static readonly RemoteConfigParameter<string> DadiRiveParameter = new("DadiRive_", "16|5", false, "");
-    // Daily-task levels; the freezing class comes later.
-    public static readonly RemoteConfigParameter<string> DailyMeditationParameter = new("DailyMeditation_", "18|5", false, "");
+    public static readonly HookParameters HookParameters = new();
+    public static readonly DictionaryParameters DictionaryParameters = new();
+    public static readonly DadiRiveParameter DadiRiveParameter = new();
+    public static readonly DailyMeditationParameter DailyMeditationParameter = new();
     public static readonly RemoteConfigParameter<int> WandEnableLevel = new("WandEnableLevel", 6, false, "");
     public static readonly RemoteConfigParameter<int> NoOffline = new("NoOffline", 0, false, "");
     public static readonly RemoteConfigParameter<int> ClueMaster = new("ClueMaster", 1, false, "");
@@ -42,10 +38,8 @@ public static class RemoteConfigManager
     public static readonly RemoteConfigParameter<int> FullPageLang = new("FullPageLang", 0, false, "");
     public static readonly RemoteConfigParameter<int> SecondRewardedZone = new("SecondRewardedZone", 0, false, "");
     public static readonly RemoteConfigParameter<int> TestParameter = new("TestParameter", 0, false, "");
-    // Start level | first-level experience | multiplier; the parsing class comes later.
-    public static readonly RemoteConfigParameter<string> PowersConfig = new("PowersConfig", "-1|-1|-1", false, "");
-    // Start level | star countdown; the parsing class comes later.
-    public static readonly RemoteConfigParameter<string> CollectionConfig = new("CollectionConfig", "20|40", false, "");
+    public static readonly PowersConfig PowersConfig = new();
+    public static readonly CollectionConfig CollectionConfig = new();
     public static readonly RemoteConfigParameter<int> MaxIdleTimeInSeconds = new("MaxIdleTimeInSeconds", 180, false, "");
     public static readonly RemoteConfigParameter<int> AppHrbrOn = new("AppHrbrOn", 1, false, "");
     public static readonly RemoteConfigParameter<int> NewTutorials = new("NewTutorials", 0, true, "");
