@@ -83,14 +83,14 @@ public sealed class EmbeddedDatabase : IDisposable
         }
     }
 
-    internal Task<DataSnapshot> ReadAsync(string[] segments, QuerySpec spec)
+    internal Task<DataSnapshot> ReadAsync(string[] segments, QuerySpec querySpec)
     {
         var done = new TaskCompletionSource<DataSnapshot>();
         DataSnapshot snapshot;
         lock (gate)
         {
             if (disposed) return Fail(done, new ObjectDisposedException(nameof(EmbeddedDatabase)));
-            snapshot = new DataSnapshot(KeyOf(segments), spec.Apply(NodeAt(segments)));
+            snapshot = new DataSnapshot(KeyOf(segments), querySpec.Apply(NodeAt(segments)));
         }
         Post(() => done.SetResult(snapshot));
         return done.Task;
@@ -114,22 +114,22 @@ public sealed class EmbeddedDatabase : IDisposable
         return done.Task;
     }
 
-    internal void AddListener(EmbeddedDatabaseClient client, object sender, string[] segments, QuerySpec spec, Delegate handler, bool isValue)
+    internal void AddListener(EmbeddedDatabaseClient client, object sender, string[] segments, QuerySpec querySpec, Delegate handler, bool isValue)
     {
         lock (gate)
         {
             if (disposed) throw new ObjectDisposedException(nameof(EmbeddedDatabase));
-            var listener = new Listener(client, sender, segments, spec, handler, isValue);
+            var listener = new Listener(client, sender, segments, querySpec, handler, isValue);
             listeners.Add(listener);
             Evaluate(listener);
         }
     }
 
-    internal void RemoveListener(EmbeddedDatabaseClient client, string[] segments, QuerySpec spec, Delegate handler, bool isValue)
+    internal void RemoveListener(EmbeddedDatabaseClient client, string[] segments, QuerySpec querySpec, Delegate handler, bool isValue)
     {
         lock (gate)
         {
-            var index = listeners.FindLastIndex(l => l.Client == client && l.IsValue == isValue && l.Spec == spec
+            var index = listeners.FindLastIndex(l => l.Client == client && l.IsValue == isValue && l.Spec == querySpec
                 && l.Handler.Equals(handler) && l.Segments.SequenceEqual(segments));
             if (index < 0) return;
             // Calls already queued for it are dropped too.
@@ -407,12 +407,12 @@ public sealed class EmbeddedDatabase : IDisposable
         File.Move(temporary, path, overwrite: true);
     }
 
-    private sealed class Listener(EmbeddedDatabaseClient client, object sender, string[] segments, QuerySpec spec, Delegate handler, bool isValue)
+    private sealed class Listener(EmbeddedDatabaseClient client, object sender, string[] segments, QuerySpec querySpec, Delegate handler, bool isValue)
     {
         public EmbeddedDatabaseClient Client { get; } = client;
         public object Sender { get; } = sender;
         public string[] Segments { get; } = segments;
-        public QuerySpec Spec { get; } = spec;
+        public QuerySpec Spec { get; } = querySpec;
         public Delegate Handler { get; } = handler;
         public bool IsValue { get; } = isValue;
         public volatile bool Active = true;

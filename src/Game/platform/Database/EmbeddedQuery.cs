@@ -3,11 +3,11 @@ namespace VeyraGames;
 /// <summary>A location of the embedded database with an order and limits.</summary>
 internal class EmbeddedQuery : IDatabaseQuery
 {
-    internal EmbeddedQuery(EmbeddedDatabaseClient client, string[] segments, QuerySpec spec)
+    internal EmbeddedQuery(EmbeddedDatabaseClient client, string[] segments, QuerySpec querySpec)
     {
         Client = client;
         Segments = segments;
-        Spec = spec;
+        Spec = querySpec;
     }
 
     internal EmbeddedDatabaseClient Client { get; }
