@@ -68,8 +68,6 @@ public sealed class UISystem : IFrameStage
 
     void IFrameStage.Draw()
     {
-        if (Renderer.Width > 0 && Renderer.Height > 0 && (Renderer.Width != Screen.width || Renderer.Height != Screen.height) && Renderer is RecordingRenderer)
-            Screen.Set(Renderer.Width, Renderer.Height);
         Renderer.BeginFrame(ClearColor);
         CollectBatches();
         foreach (var b in batches)
