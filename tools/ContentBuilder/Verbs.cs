@@ -1,0 +1,10 @@
+namespace Quillmarch.ContentBuilder;
+
+/// <summary>The builder's verbs by name; each verb lives in its own folder.</summary>
+public static class Verbs
+{
+    public static readonly IReadOnlyDictionary<string, IVerb> All = new SortedDictionary<string, IVerb>(StringComparer.Ordinal)
+    {
+        // one line a verb: ["name"] = new NameVerb(),
+    };
+}
