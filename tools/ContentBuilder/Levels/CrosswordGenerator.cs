@@ -13,11 +13,12 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
 
     /// <summary>
     /// Levels <paramref name="firstNumber"/> .. firstNumber + count - 1. No two levels share a wheel's
-    /// letters, and no wheel is made from a word in <paramref name="exclude"/>.
+    /// letters, and no wheel is made of the letters of a word in <paramref name="exclude"/>.
     /// </summary>
     public List<GeneratedLevel> Generate(int count, ulong seed, IReadOnlySet<string>? exclude = null, int firstNumber = 1)
     {
-        var usedWheels = new HashSet<string>(StringComparer.Ordinal);
+        // An excluded word rules out its anagrams too: they make the same wheel.
+        var usedWheels = new HashSet<string>((exclude ?? new HashSet<string>()).Select(SortedLetters), StringComparer.Ordinal);
         var levels = new List<GeneratedLevel>(count);
         for (var i = 0; i < count; i++)
         {
@@ -27,7 +28,7 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
             // Lists too small for the full size give smaller boards rather than no level.
             for (var difficulty = Difficulty.ForLevel(number); level is null; difficulty = difficulty.Relaxed())
             {
-                level = GenerateOne(difficulty, random, usedWheels, exclude);
+                level = GenerateOne(difficulty, random, usedWheels);
                 if (level is null && difficulty.IsSmallest)
                     throw new InvalidOperationException($"The word list cannot make level {number}: too few words of {difficulty.WheelLength} letters.");
             }
@@ -36,7 +37,7 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
         return levels;
     }
 
-    private GeneratedLevel? GenerateOne(Difficulty difficulty, SeededRandom random, HashSet<string> usedWheels, IReadOnlySet<string>? exclude)
+    private GeneratedLevel? GenerateOne(Difficulty difficulty, SeededRandom random, HashSet<string> usedWheels)
     {
         if (!words.BoardByLength.TryGetValue(difficulty.WheelLength, out var seeds) || seeds.Count == 0) return null;
         GeneratedLevel? best = null;
@@ -44,7 +45,7 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
         foreach (var seedWord in SeedOrder(seeds, random))
         {
             var key = SortedLetters(seedWord);
-            if (usedWheels.Contains(key) || (exclude?.Contains(seedWord) ?? false)) continue;
+            if (usedWheels.Contains(key)) continue;
             var candidates = words.BoardWordsOf(seedWord, difficulty.ShortestWord);
             if (candidates.Count < difficulty.MinWords) continue;
 
