@@ -130,7 +130,7 @@ with open(OUT, "w", encoding="utf-8", newline="\n") as f:
 // (Debian unicode-data). Edit the script, not this file.
 // </auto-generated>
 
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 internal static class UnicodeTables
 {

@@ -1,5 +1,4 @@
 using Quillmarch.Engine;
-using VeyraGames.RightToLeft;
 
 namespace VeyraGames;
 

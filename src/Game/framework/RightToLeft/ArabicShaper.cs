@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>
 /// Joins Arabic letters into their contextual presentation forms (isolated, final, initial,

@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>Bidirectional character classes, in the order the generated table numbers them.</summary>
 internal enum BidiClass : byte

@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>
 /// The bidirectional algorithm for one line of a right-to-left paragraph: weak types, bracket

@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>How an Arabic character joins its neighbours, in the order the generated table numbers them.</summary>
 internal enum JoiningType : byte

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>
 /// Takes the renderer's rich-text tags out of a text, remembering which tags are open around

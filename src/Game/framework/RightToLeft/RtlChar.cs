@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>A character of a text being converted, with the rich-text tags open around it.</summary>
 internal struct RtlChar

@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>What the conversion does besides reordering.</summary>
 /// <param name="ShapeArabic">Join Arabic letters into their presentation forms.</param>

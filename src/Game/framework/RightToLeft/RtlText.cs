@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>
 /// Turns a right-to-left text from reading order into the order a left-to-right renderer

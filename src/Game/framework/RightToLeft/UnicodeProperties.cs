@@ -1,4 +1,4 @@
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 /// <summary>Look-ups over the generated Unicode tables.</summary>
 internal static class UnicodeProperties

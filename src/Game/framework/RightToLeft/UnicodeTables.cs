@@ -3,7 +3,7 @@
 // (Debian unicode-data). Edit the script, not this file.
 // </auto-generated>
 
-namespace VeyraGames.RightToLeft;
+namespace VeyraGames;
 
 internal static class UnicodeTables
 {

@@ -1,4 +1,4 @@
-using VeyraGames.RightToLeft;
+using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework.Text;
 
