@@ -55,7 +55,7 @@ public static class LanguageFixture
         paper.Color = Paper;
 
         var fonts = BuildFontService(fontsFolder);
-        var face = FontChain.WithCoverage(fontsFolder, "Comfortaa-Bold.ttf");
+        var face = fonts.BoldComfortaa!;
         var labels = new List<(string, Label)>();
 
         const float rowHeight = 52f, columnWidth = 520f;
@@ -85,19 +85,13 @@ public static class LanguageFixture
         return new Built(fonts, labels);
     }
 
-    /// <summary>The font service as the game scene sets it up: the special faces with Latin fallbacks for digits.</summary>
+    /// <summary>The font service as the game builds it, over the fonts in the given folder.</summary>
     private static FontService BuildFontService(string fontsFolder)
     {
-        var go = new GameObject("FontService");
-        go.SetActive(false);
-        var service = go.AddComponent<FontService>();
-        service.JapaneseAsset = FontChain.Load(Path.Combine(fontsFolder, "NotoSansJP-Subset.otf"), Path.Combine(fontsFolder, "DejaVuSans.ttf"));
-        service.HebrewAsset = FontChain.Load(Path.Combine(fontsFolder, "NotoSansHebrew-Regular.ttf"), Path.Combine(fontsFolder, "DejaVuSans.ttf"));
-        service.ArabicAsset = FontChain.Load(Path.Combine(fontsFolder, "NotoSansArabic-Regular.ttf"), Path.Combine(fontsFolder, "DejaVuSans.ttf"));
-        service.BoldComfortaa = FontChain.WithCoverage(fontsFolder, "Comfortaa-Bold.ttf");
-        service.Comfortaa = FontChain.WithCoverage(fontsFolder, "Comfortaa-Regular.ttf");
-        service.MarvinRound = FontChain.WithCoverage(fontsFolder, "Quicksand-Bold.ttf");
-        go.SetActive(true);
+        Resources.Root = Path.GetDirectoryName(Path.GetFullPath(fontsFolder).TrimEnd(Path.DirectorySeparatorChar))!;
+        RaylibResources.Register();
+        var service = FontService.Build();
+        service.GameObject.SetActive(true);
         return service;
     }
 
