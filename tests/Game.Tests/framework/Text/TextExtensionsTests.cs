@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillmarch.Engine;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework.Text;
@@ -141,4 +142,44 @@ public class TextExtensionsTests : TextDisplayTestBase
     [InlineData("az-Latn", "IRMAK İZ", "ırmak iz")]
     public void TurkishAndAzerbaijaniSmallLettersKeepTheDotlessI(string culture, string text, string lower)
         => Assert.Equal(lower, new CultureInfo(culture, false).TextInfo.ToLower(text));
+
+    [Fact]
+    public void AServiceWithoutTheLanguagesFontLeavesTheLabelItsOwn()
+    {
+        var service = StartService();
+        service.HebrewAsset = null;
+        var label = NewLabel();
+        label.SetText("שלום", Language.HE);
+        Assert.Same(Own, label.Font);
+        Assert.Equal("םולש", label.Text);
+    }
+
+    [Fact]
+    public void ShowTextTypesTheFrenchTextOutInTheLanguagesFont()
+    {
+        StartService();
+        var label = NewLabel();
+        var player = label.GameObject.AddComponent<TypewriterEffect>();
+        player.ShowText("Oui!", Language.FR);
+        Assert.Equal("Oui !", label.PlainText);
+        Assert.True(player.IsPlaying);
+
+        player.ShowText("שלום", Language.HE);
+        Assert.Same(Hebrew, label.Font);
+        Assert.Equal("םולש", label.PlainText);
+        Host.Advance(5f);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(30, true)]
+    public void ALabelOverflowsWhenItsTextWantsMoreHeightThanItHas(int lines, bool overflows)
+    {
+        var label = NewLabel();
+        label.Text = string.Join("\n", Enumerable.Repeat("line", lines));
+        Assert.Equal(overflows, label.IsOverflowingVerticle());
+        Assert.Equal(200f - label.PreferredHeight, label.TextFreeArea(), 3);
+        Assert.Equal(overflows, label.TextFreeArea() < 0);
+    }
 }
