@@ -11,5 +11,5 @@ public class UserNameReport
     public string? ReportedBy { get; set; }
     public string? Date { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, ReportJson.Options);
 }
