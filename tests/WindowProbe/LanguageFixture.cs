@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Raylib;
@@ -17,17 +16,7 @@ public static class LanguageFixture
 
     /// <summary>The languages' own names, as the language choosers show them.</summary>
     public static readonly (Language Language, string Name)[] OwnNames =
-    {
-        (Language.AZ, "Azərbaycanca"), (Language.BR, "Português Brasileiro"), (Language.BU, "Български"),
-        (Language.CH, "中文(zhong wen)"), (Language.CS, "Čeština"), (Language.DA, "Dansk"), (Language.DE, "Deutsch"),
-        (Language.EN, "English"), (Language.ES, "Español"), (Language.FI, "Suomi"), (Language.FR, "Français"),
-        (Language.GR, "Ελληνικά"), (Language.HR, "Hrvatski"), (Language.HU, "Magyar"), (Language.ID, "Indonesia"),
-        (Language.IT, "Italiano"), (Language.JPH, "にほんご"), (Language.JPK, "ニホンゴ"), (Language.LT, "Lietuvių"),
-        (Language.MA, "Bahasa Melayu"), (Language.NL, "Nederlands"), (Language.NO, "Norsk"), (Language.PL, "Polski"),
-        (Language.PT, "Português"), (Language.RO, "Română"), (Language.RU, "Русский"), (Language.SE, "Svenska"),
-        (Language.SK, "Slovenský"), (Language.SL, "Slovenščina"), (Language.TR, "Türkçe"), (Language.UK, "Українська"),
-        (Language.HE, "\u05E2\u05B4\u05D1\u05E8\u05B4\u05D9\u05EA"), (Language.AR, "\u0639\u0631\u0628\u0649"), (Language.TL, "Tagalog"),
-    };
+        Enum.GetValues<Language>().Select(l => (l, LanguageUtil.GetNativeLanguageName(l))).ToArray();
 
     public static readonly (Language Language, string Text)[] Sentences =
     {
@@ -37,8 +26,8 @@ public static class LanguageFixture
         (Language.JPH, "ひらがな と カタカナ で あそぼう！"),
         (Language.RU, "Съешь же ещё этих мягких булок."),
         (Language.GR, "Γειά σου κόσμε, καλημέρα!"),
-        // Capitals made with Turkish casing rules: i becomes İ, ı becomes I.
-        (Language.TR, new CultureInfo("tr", false).TextInfo.ToUpper("istanbul'da iyi günler, ılık akşamlar")),
+        // Capitals made with the language's casing rules: i becomes İ, ı becomes I.
+        (Language.TR, CultureReference.GetTextInfo(Language.TR).ToUpper("istanbul'da iyi günler, ılık akşamlar")),
     };
 
     /// <summary>Also the pinyin tone marks of the Chinese alphabet, which the name alone does not show.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillmarch.Engine;
 using VeyraGames;
 
@@ -131,17 +130,28 @@ public class TextExtensionsTests : TextDisplayTestBase
         => Assert.Throws<ArgumentNullException>(() => TextExtensions.SetText(null!, "x", Language.EN));
 
     [Theory]
-    [InlineData("tr", "istanbul", "İSTANBUL")]
-    [InlineData("az-Latn", "istanbul", "İSTANBUL")]
-    [InlineData("en-US", "istanbul", "ISTANBUL")]
-    public void TurkishAndAzerbaijaniCapitalsKeepTheDotOnI(string culture, string text, string upper)
-        => Assert.Equal(upper, new CultureInfo(culture, false).TextInfo.ToUpper(text));
+    [InlineData(Language.TR, "istanbul", "İSTANBUL")]
+    [InlineData(Language.AZ, "istanbul", "İSTANBUL")]
+    [InlineData(Language.EN, "istanbul", "ISTANBUL")]
+    public void TurkishAndAzerbaijaniCapitalsKeepTheDotOnI(Language language, string text, string upper)
+        => Assert.Equal(upper, CultureReference.GetTextInfo(language).ToUpper(text));
 
     [Theory]
-    [InlineData("tr", "IRMAK İZ", "ırmak iz")]
-    [InlineData("az-Latn", "IRMAK İZ", "ırmak iz")]
-    public void TurkishAndAzerbaijaniSmallLettersKeepTheDotlessI(string culture, string text, string lower)
-        => Assert.Equal(lower, new CultureInfo(culture, false).TextInfo.ToLower(text));
+    [InlineData(Language.TR, "IRMAK İZ", "ırmak iz")]
+    [InlineData(Language.AZ, "IRMAK İZ", "ırmak iz")]
+    [InlineData(Language.EN, "IRMAK", "irmak")]
+    public void TurkishAndAzerbaijaniSmallLettersKeepTheDotlessI(Language language, string text, string lower)
+        => Assert.Equal(lower, CultureReference.GetTextInfo(language).ToLower(text));
+
+    [Fact]
+    public void TurkishCapitalsReachTheLabelWithTheirDots()
+    {
+        StartService();
+        var label = NewLabel();
+        label.SetText(CultureReference.GetTextInfo(Language.TR).ToUpper("iyi günler!"), Language.TR);
+        Assert.Equal("İYİ GÜNLER!", label.Text);
+        Assert.Same(Own, label.Font);
+    }
 
     [Fact]
     public void AServiceWithoutTheLanguagesFontLeavesTheLabelItsOwn()
