@@ -12,12 +12,12 @@ public class FontService : Singleton<FontService>
     /// <summary>Frames a single-line label is looked at before its fix gives up waiting for more lines.</summary>
     private const int MaxSingleLineChecks = 2;
 
-    [SerializeField] public Font? JapaneseAsset;
-    [SerializeField] public Font? HebrewAsset;
-    [SerializeField] public Font? ArabicAsset;
-    [SerializeField] public Font? BoldComfortaa;
-    [SerializeField] public Font? Comfortaa;
-    [SerializeField] public Font? MarvinRound;
+    public Font? JapaneseAsset;
+    public Font? HebrewAsset;
+    public Font? ArabicAsset;
+    public Font? BoldComfortaa;
+    public Font? Comfortaa;
+    public Font? MarvinRound;
 
     private readonly List<Routine> fixes = new();
 
