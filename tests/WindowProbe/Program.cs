@@ -207,7 +207,7 @@ public static class Program
             var (x, y, w, h) = LanguageFixture.WindowRect(label, Screen.height);
             var missing = LanguageFixture.MissingGlyphs(label);
             string glyphs = missing.Count == 0 ? "all" : "missing " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}"));
-            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text}");
+            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text.Replace("\n", "\\n")}");
         }
         ui.Detach();
         return code;
