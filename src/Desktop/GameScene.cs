@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine;
 using VeyraGames;
 
@@ -19,6 +20,14 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
 
         var loader = GameLoader.Build(canvas.Transform, screens);
+        var title = new GameObject("Title", loader.Transform, typeof(RectTransform)).AddComponent<Label>();
+        title.RectTransform.SizeDelta = new Vector2(1000, 240);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        title.Font = Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        title.FontSize = 120;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = Color.White;
+        title.Text = "Quillmarch";
         loader.GameObject.SetActive(true);
         return canvas;
     }
