@@ -47,6 +47,29 @@ public sealed class GameLoaderTests : LoaderTestBase
     }
 
     [Fact]
+    public void ClosingTheChooserWithoutALanguageOpensItAgain()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        StartLoader();
+        Assert.True(host.Until(() => Called("chooser"), 2f));
+
+        chooserClosed!();
+        Assert.True(host.Until(() => calls.Count(c => c.Call == "chooser") == 2, 2f));
+        Assert.False(Called("sign-in"));
+        Assert.False(AS.HasGameLoaded);
+    }
+
+    [Fact]
+    public void ACompactChooserIsAskedForWhenFullPageLangIsOne()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        RemoteConfigManager.InitializeParameters();
+        RemoteConfigManager.Set("FullPageLang", "1");
+        StartLoader();
+        Assert.True(host.Until(() => Called("chooser:compact"), 2f));
+    }
+
+    [Fact]
     public void ALaterRunShowsTheMainScreenThenOffersTheWheel()
     {
         using var host = TestHost.Start(frameSeconds: Frame);
@@ -64,6 +87,57 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.InRange(TimeOf("lucky wheel") - TimeOf("main screen"), GameLoader.OffersDelaySeconds - 0.01f, GameLoader.OffersDelaySeconds + 0.05f);
         Assert.True(TimeOf("daily tasks") - TimeOf("lucky wheel") >= GameLoader.AppOpenDelaySeconds - 0.01f);
         Assert.Equal("levelset DE", calls[1].Call);
+    }
+
+    [Fact]
+    public void AnotherScreenOpenedBeforeTheOffersSkipsThemButNotTheLastSteps()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        using var scene = Framework.NavigationScene.Build(host);
+        ReturningPlayer(Language.EN);
+        StartLoader();
+
+        Assert.True(host.Until(() => StartupComplete(host), 20f));
+        Assert.True(Called("main screen"));
+        Assert.False(Called("lucky wheel"));
+        Assert.True(Called("gold churn") && Called("daily tasks") && Called("first single-player opening"));
+    }
+
+    [Theory]
+    [InlineData(0, true, "")]
+    [InlineData(1, true, "shown true")]
+    [InlineData(1, false, "false")]
+    public void TheAppOpenAdIsTriedOnlyWhenOnAndReported(int appOpenOn, bool ready, string expected)
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        ReturningPlayer(Language.EN);
+        RemoteConfigManager.InitializeParameters();
+        RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
+        var ads = new AppOpenAds(ready);
+        StartupAds.Service = ads;
+        var trials = new List<string>();
+        Tracking.AppOpenShowTrialHandler = result => trials.Add(result ? "true" : "false");
+        try
+        {
+            StartLoader();
+            Assert.True(host.Until(() => StartupComplete(host), 20f));
+            Assert.Equal(expected, string.Join(" ", ads.Shown.Concat(trials)));
+        }
+        finally
+        {
+            Tracking.AppOpenShowTrialHandler = _ => { };
+        }
+    }
+
+    private sealed class AppOpenAds(bool ready) : IStartupAds
+    {
+        public readonly List<string> Shown = new();
+        public void Configure() { }
+        public void LoadRewardedAd() { }
+        public void LoadTotals(float totalAdRevenue, float adCount) { }
+        public bool ShouldShowAppOpenAds => true;
+        public bool IsAppOpenReady => ready;
+        public void ShowAppOpen() => Shown.Add("shown");
     }
 
     [Fact]
