@@ -125,18 +125,22 @@ public sealed class Synth
     {
         int first = (int)Math.Round(start * SampleRate);
         int count = (int)Math.Round(length * SampleRate);
-        double low = 0, band = 0;
+        double low = 0, band = 0, low2 = 0, band2 = 0;
         for (int i = 0; i < count && first + i < buffer.Length; i++)
         {
             double progress = i / (double)count;
             double f = fromHz * Math.Pow(toHz / fromHz, progress);
-            // Chamberlin state-variable filter; stable while f stays well below a sixth of the rate.
+            // Two Chamberlin state-variable filters in a row, for a band narrow enough to hear it
+            // move; stable while f stays well below a sixth of the rate.
             double k = 2 * Math.Sin(Math.PI * Math.Min(f, SampleRate / 6.0) / SampleRate);
             double high = Noise() - low - band / q;
             band += k * high;
             low += k * band;
+            double high2 = band - low2 - band2 / q;
+            band2 += k * high2;
+            low2 += k * band2;
             double env = progress < rise ? Math.Sin(progress / rise * Math.PI / 2) : Math.Cos((progress - rise) / (1 - rise) * Math.PI / 2);
-            buffer[first + i] += (float)(band * env * env * amplitude);
+            buffer[first + i] += (float)(band2 * env * env * amplitude);
         }
     }
 
