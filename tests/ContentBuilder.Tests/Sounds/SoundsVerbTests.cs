@@ -36,6 +36,18 @@ public class SoundsVerbTests
     }
 
     [Fact]
+    public void TheCommittedSoundsAreWhatTheVerbBuilds()
+    {
+        var folder = Path.Combine(RepoPaths.Assets, AudioService.ClipFolder);
+        var committed = Directory.GetFiles(folder, "*.wav").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        Assert.Equal(Built.Keys.Order(StringComparer.Ordinal), committed);
+        foreach (var (name, wav) in Built)
+        {
+            Assert.True(wav.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, name + ".wav"))), $"{name}.wav is stale: run the sounds verb");
+        }
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameBytesAndAnotherSeedOtherNoise()
     {
         var again = SoundsVerb.Build().ToDictionary(c => c.Name, c => c.Bytes);

@@ -370,7 +370,7 @@ public static class SoundBook
     private static float[] Fanfare(int[] run, int[] chord, double length)
     {
         var b = Synth.Buffer(length);
-        const double step = 0.075;
+        const double step = 0.06;
         for (int i = 0; i < run.Length; i++) Synth.Tone(b, i * step, step * 1.6, Synth.Midi(run[i]), 0.5, Timbre.Brass, attack: 0.006, decay: 0.1);
         double held = run.Length * step;
         foreach (var note in chord)
