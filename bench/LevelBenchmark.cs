@@ -9,7 +9,7 @@ namespace Quillmarch.Bench;
 /// <summary>
 /// Opening a packaged level archive, and loading one level from it and building its puzzle. The archive is
 /// QUILLMARCH_LEVEL_ARCHIVE (language QUILLMARCH_LEVEL_LANGUAGE, default EN), else the committed English
-/// archive, else a made-up one of 1,840 levels.
+/// archive of that language, else a made-up English one of 1,840 levels.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBenchmark
@@ -25,7 +25,9 @@ public class LevelBenchmark
     {
         Log.WriteToConsole = false;
         language = Enum.Parse<Language>(Environment.GetEnvironmentVariable("QUILLMARCH_LEVEL_LANGUAGE") ?? "EN");
-        archive = FindArchive() ?? MadeUpArchive();
+        var found = FindArchive(language);
+        if (found is null) language = Language.EN; // the made-up levels are English
+        archive = found ?? MadeUpArchive();
 
         folder = Path.Combine(Path.GetTempPath(), "quillmarch-bench-" + Guid.NewGuid().ToString("N"));
         var packaged = Path.Combine(folder, "assets", "LanguageData", language.ToString());
@@ -52,17 +54,20 @@ public class LevelBenchmark
         return CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
     }
 
-    private static byte[]? FindArchive()
+    private static byte[]? FindArchive(Language language)
     {
         var given = Environment.GetEnvironmentVariable("QUILLMARCH_LEVEL_ARCHIVE");
         if (!string.IsNullOrEmpty(given)) return File.ReadAllBytes(given);
+        // The committed archive, found from the repository root above the benchmark's output folder.
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var committed = Path.Combine(dir.FullName, "assets", "LanguageData", "EN", "EN");
-            var match = Directory.Exists(Path.GetDirectoryName(committed))
-                ? Directory.GetFiles(Path.GetDirectoryName(committed)!, "EN*").FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == "EN")
+            if (!File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) continue;
+            var code = language.ToString();
+            var folder = Path.Combine(dir.FullName, "assets", "LanguageData", code);
+            var committed = Directory.Exists(folder)
+                ? Directory.GetFiles(folder).FirstOrDefault(f => Path.GetFileNameWithoutExtension(f) == code)
                 : null;
-            if (match is not null && File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) return File.ReadAllBytes(match);
+            return committed is null ? null : File.ReadAllBytes(committed);
         }
         return null;
     }
