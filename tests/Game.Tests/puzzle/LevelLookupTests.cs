@@ -171,6 +171,22 @@ public class LevelLookupTests : PuzzleTestBase
         Assert.Throws<LevelFormatException>(() => LevelLoader.ReadArchive(new MemoryStream(bomb)));
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void ACutOrCorruptedArchiveFailsOnlyAsALevelFormatError(int seed)
+    {
+        var random = new Random(seed);
+        var good = Zip(("EN.json", LevelList(50)));
+        for (int i = 0; i < 300; i++)
+        {
+            var bad = good[..random.Next(0, good.Length)];
+            if (i % 2 == 0 && bad.Length > 0) bad[random.Next(bad.Length)] ^= (byte)(1 << random.Next(8));
+            var error = Record.Exception(() => LevelLoader.ReadArchive(new MemoryStream(bad)));
+            if (error is not null) Assert.IsType<LevelFormatException>(error);
+        }
+    }
+
     [Fact]
     public void TheCacheKeepsTwoLanguagesAndTheThirdStartsItAfresh()
     {
