@@ -50,14 +50,14 @@ public class LocalisedText : Behaviour, ILocalisationChangedListener
         if (!string.IsNullOrEmpty(RemoveString)) text = text.Replace(RemoveString, "", StringComparison.Ordinal);
         if (AS.Language != Language.AR)
         {
-            if (Capitalize) text = TextLocalisation.CasingOf(LSh.Language).ToUpper(text);
+            if (Capitalize) text = CultureReference.GetTextInfo(LSh.Language).ToUpper(text);
             if (TitleCase)
             {
-                var casing = TextLocalisation.CasingOf(LSh.Language);
+                var casing = CultureReference.GetTextInfo(LSh.Language);
                 text = casing.ToTitleCase(casing.ToLower(text));
             }
         }
-        LabelText.Show(label, text);
+        label.SetText(text, AS.Language, onComplete: null, reverse: true);
     }
 
     /// <summary>An exact key name, or a decimal number that is the value of a key.</summary>

@@ -30,6 +30,6 @@ public class StaticText : Behaviour, ILocalisationChangedListener
     public virtual void SetText()
     {
         if (_textLabel is null) return;
-        LabelText.Show(_textLabel, _value);
+        _textLabel.SetText(_value, AS.Language, onComplete: null, reverse: true);
     }
 }

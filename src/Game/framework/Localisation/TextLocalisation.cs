@@ -65,7 +65,7 @@ public static class TextLocalisation
     public static string Text(TextNames name, bool capitalize = false)
     {
         var text = Current[name];
-        return capitalize ? CasingOf(LSh.Language).ToUpper(text) : text;
+        return capitalize ? CultureReference.GetTextInfo(LSh.Language).ToUpper(text) : text;
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public static class TextLocalisation
     public static string Text(TextNames name, Language language, bool capitalize = false)
     {
         var text = language == AS.Language ? Current[name] : Load(language).Table[name];
-        return capitalize ? CasingOf(language).ToUpper(text) : text;
+        return capitalize ? CultureReference.GetTextInfo(language).ToUpper(text) : text;
     }
 
     /// <summary>Makes <paramref name="lang"/>'s table current and tells every listener, in the order they were added.</summary>
@@ -97,26 +97,6 @@ public static class TextLocalisation
 
     /// <summary>The name of month 1 to 12; any other month is a key-not-found error.</summary>
     public static string GetMonthText(int month, bool capitalize = false) => Text(monthTexts[month], capitalize);
-
-    /// <summary>
-    /// The casing rules of a language's culture. TR and AZ map i to İ and I to ı; TL and anything past AR
-    /// fall back to en-US. Built anew for every call, the user's regional overrides ignored.
-    /// </summary>
-    internal static TextInfo CasingOf(Language language) =>
-        new CultureInfo(CultureNames.TryGetValue(language, out var name) ? name : "en-US", useUserOverride: false).TextInfo;
-
-    private static readonly Dictionary<Language, string> CultureNames = new()
-    {
-        [Language.AZ] = "az-Latn", [Language.BR] = "pt-BR", [Language.BU] = "bg", [Language.CH] = "zh-Hans",
-        [Language.CS] = "cs", [Language.DA] = "da", [Language.DE] = "de", [Language.EN] = "en-US",
-        [Language.ES] = "es", [Language.FI] = "fi", [Language.FR] = "fr", [Language.GR] = "el",
-        [Language.HR] = "hr", [Language.HU] = "hu", [Language.ID] = "id", [Language.IT] = "it",
-        [Language.JPH] = "ja", [Language.JPK] = "ja", [Language.LT] = "lt", [Language.MA] = "ms",
-        [Language.NL] = "nl", [Language.NO] = "nn", [Language.PL] = "pl", [Language.PT] = "pt-PT",
-        [Language.RO] = "ro", [Language.RU] = "ru", [Language.SE] = "sv", [Language.SK] = "sk",
-        [Language.SL] = "sl", [Language.TR] = "tr", [Language.UK] = "uk", [Language.HE] = "he",
-        [Language.AR] = "ar",
-    };
 
     private static (StringTable Table, byte[] Bytes) Load(Language language)
     {

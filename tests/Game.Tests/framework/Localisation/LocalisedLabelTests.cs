@@ -100,6 +100,16 @@ public class LocalisedLabelTests : LocalisationTestBase
     }
 
     [Fact]
+    public void LabelsShowTheirTextThroughTheCurrentLanguagesDisplay()
+    {
+        WriteTable(Language.FR, (TextNames.YesText, "Oui!"));
+        AS.Language = Language.FR;
+        TextLocalisation.SetLanguage(Language.FR);
+
+        Assert.Equal("<nobr>Oui !</nobr>", Shown(Localised("YesText")));
+    }
+
+    [Fact]
     public void AMisspeltKeyIsLoggedAndTheLabelKeepsItsPreviousKey()
     {
         var label = Localised("Costa Rica");
