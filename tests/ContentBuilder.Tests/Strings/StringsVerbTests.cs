@@ -29,7 +29,7 @@ public sealed class StringsVerbTests : IDisposable
     [Fact]
     public void KeysALanguageLacksHoldTheirEnglishText()
     {
-        WriteSource("FR", new() { ["PlayText"] = "Jouer", ["LakePäijänne"] = "Lac Päijänne" });
+        WriteSource("FR", new() { ["PlayText"] = "Jouer", ["LakePäijänne"] = "Lac Päijänne", ["ConfirmText"] = " " });
 
         Assert.Equal(0, Build("FR", "TL"));
 
@@ -37,6 +37,7 @@ public sealed class StringsVerbTests : IDisposable
         Assert.Equal("Jouer", french[TextNames.PlayText]);
         Assert.Equal("Lac Päijänne", french[TextNames.LakePäijänne]);
         Assert.Equal("en ShopText", french[TextNames.ShopText]);
+        Assert.Equal("en ConfirmText", french[TextNames.ConfirmText]);
         Assert.Equal("en PlayText", Table("TL")[TextNames.PlayText]);
     }
 

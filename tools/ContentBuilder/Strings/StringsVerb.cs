@@ -5,7 +5,7 @@ namespace Quillmarch.ContentBuilder;
 
 /// <summary>
 /// Builds "LanguageData/{code}/strings" from content/strings/{code}.json (key name → text). English must
-/// name every key; another language may leave keys out, which then hold their English text. A name that
+/// name every key; another language may leave keys out or blank, which then hold their English text. A name that
 /// is no key, a repeated key or a value that is not text stops the build, so no typo is lost silently.
 /// </summary>
 public sealed class StringsVerb : IVerb
@@ -65,14 +65,18 @@ public sealed class StringsVerb : IVerb
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new SourceException($"{name}: the file must hold one object of key → text");
             var texts = new Dictionary<TextNames, string>();
+            var seen = new HashSet<TextNames>();
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!TextKeys.TryGetKey(property.Name, out var key))
                     throw new SourceException($"{name}: '{property.Name}' is not a text key");
                 if (property.Value.ValueKind != JsonValueKind.String)
                     throw new SourceException($"{name}: the value of {property.Name} is not text");
-                if (!texts.TryAdd(key, property.Value.GetString()!))
+                if (!seen.Add(key))
                     throw new SourceException($"{name}: {property.Name} appears twice");
+                var text = property.Value.GetString()!;
+                // A blank entry is a key not translated yet: showing nothing would be worse than English.
+                if (!string.IsNullOrWhiteSpace(text)) texts[key] = text;
             }
             return texts;
         }
