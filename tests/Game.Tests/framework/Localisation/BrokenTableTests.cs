@@ -84,6 +84,26 @@ public class BrokenTableTests : LocalisationTestBase
         Assert.Single(Errors, e => e.Contains("[TextLocalisation]"));
     }
 
+    [Fact]
+    public void RandomBitFlipsNeverStopTheLookup()
+    {
+        WriteTable(Language.EN);
+        var good = FlexBufferWriter.StringVector(Enum.GetValues<TextNames>().Select(key => Sample(Language.FR, key)).ToList());
+        var random = new Random(7);
+        for (int round = 0; round < 100; round++)
+        {
+            var damaged = (byte[])good.Clone();
+            // Flips near the end hit the root and the vector, the rest mostly hit texts.
+            int at = round % 2 == 0 ? damaged.Length - 1 - random.Next(Math.Min(64, damaged.Length)) : random.Next(damaged.Length);
+            damaged[at] ^= (byte)(1 << random.Next(8));
+            WriteBytes(Language.FR, damaged);
+
+            TextLocalisation.SetLanguage(Language.FR);
+
+            Assert.All(new[] { TextNames.PlayText, TextNames.BonusSpinChance }, key => Assert.NotNull(TextLocalisation.Text(key)));
+        }
+    }
+
     private static int IndexOf(byte[] haystack, byte[] needle)
     {
         for (int i = 0; i + needle.Length <= haystack.Length; i++)
