@@ -11,6 +11,8 @@ public static class GameScene
 {
     public static GameObject Build()
     {
+        AudioService.Build().GameObject.SetActive(true);
+
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
 
         var screens = new GameObject("Screens", canvas.Transform, typeof(RectTransform)).GetComponent<RectTransform>()!;

@@ -7,5 +7,6 @@ public static class Verbs
     {
         // one line a verb: ["name"] = new NameVerb(),
         ["strings"] = new StringsVerb(),
+        ["sounds"] = new Sounds.SoundsVerb(),
     };
 }
