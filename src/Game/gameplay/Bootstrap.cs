@@ -46,6 +46,14 @@ public class Bootstrap : Singleton<Bootstrap>
     public static bool IsGameplay => !IsLevelFinished && UINavigation.Instance is { IsGamePlay: true };
     public static CrosswordPuzzle? Puzzle => LevelInformation?.Puzzle;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The word check reads the hard-level flag and the saved slot changes through these.
+        PuzzleSeams.IsHardLevel = () => IsHardLevel;
+        PuzzleSeams.SavedFinalizedWords = () => SinglePlayerProgress.FinalizedWords;
+    }
+
     public static void LockGameplay() => IsGameplayLocked = true;
 
     /// <summary>Clears the lock 0.2 s of game time later; a lock taken meanwhile is cleared too. Without a scene instance the lock stays.</summary>

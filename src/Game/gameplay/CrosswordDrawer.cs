@@ -115,7 +115,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         yield return ShowLetters();
     }
 
-    private int LargestDiagonal() => broker?.LetterBoxViews.Where(b => b != null).Select(b => b.Position.x + b.Position.y).DefaultIfEmpty(0).Max() ?? 0;
+    private int LargestDiagonal() => broker?.LetterBoxViews.Where(b => b != null).Select(b => b.Position.X + b.Position.Y).DefaultIfEmpty(0).Max() ?? 0;
 
     private IEnumerator ShowLetters()
     {
@@ -169,7 +169,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
     {
         broker = gameBroker;
         StartRoutine(RemoveSinglePlayerRoutine(afterRemove, afterAnimation));
-        AudioService.PlaySound(Audio.LetterDisappear);
+        GameplaySound.Play(Audio.LetterDisappear);
     }
 
     private IEnumerator RemoveSinglePlayerRoutine(Action? afterRemove, Action? afterAnimation)
@@ -190,5 +190,5 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
     }
 
     private List<LetterBox> BoxesByDiagonal() =>
-        (broker?.LetterBoxViews ?? new List<LetterBox>()).Where(b => b != null).OrderBy(b => b.Position.x + b.Position.y).ToList();
+        (broker?.LetterBoxViews ?? new List<LetterBox>()).Where(b => b != null).OrderBy(b => b.Position.X + b.Position.Y).ToList();
 }

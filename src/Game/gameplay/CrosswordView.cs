@@ -33,7 +33,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
         gridLayout!.Spacing = Bootstrap.IsHardLevel ? new Vector2(0, HardLevelRowSpacing) : Vector2.Zero;
         DestroyPreviousBoard();
         LetterBoxes = new List<LetterBox>();
-        var size = UpdateLetterSize(puzzle!.Dimensions.x);
+        var size = UpdateLetterSize(puzzle!.Dimensions.X);
         CreateBoxes(size);
         gameBroker!.LetterBoxViews = LetterBoxes;
     }
@@ -56,7 +56,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
     private void CreateBoxes(float size)
     {
         var wordCells = puzzle!.GetAllPositionsAsSet();
-        var (columns, rows) = (puzzle.Dimensions.x, puzzle.Dimensions.y);
+        var (columns, rows) = (puzzle.Dimensions.X, puzzle.Dimensions.Y);
         bool rightToLeft = AS.Language is Language.HE or Language.AR;
         for (int y = 0; y < rows; y++)
         {
@@ -78,7 +78,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
         UpdateViewHeight();
         gridLayout!.Constraint = GridConstraint.FixedColumnCount;
         gridLayout.ConstraintCount = constraintCount;
-        float size = FitLetterSize(GridRect.Rect.Width, height, puzzle!.Dimensions.x, puzzle.Dimensions.y, Bootstrap.IsHardLevel, Bootstrap.IsClueGame);
+        float size = FitLetterSize(GridRect.Rect.Width, height, puzzle!.Dimensions.X, puzzle.Dimensions.Y, Bootstrap.IsHardLevel, Bootstrap.IsClueGame);
         letterSize = size;
         Bootstrap.LetterSize = size;
         gridLayout.CellSize = new Vector2(size, size);

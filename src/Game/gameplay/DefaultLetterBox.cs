@@ -60,7 +60,7 @@ public class DefaultLetterBox : LetterBox
         float multiplier = MathF.Max(0.2f, 28f / MathF.Max(1f, targetSize.Y * 0.2f));
         foreach (var image in new[] { backgroundImage, letterContainerImage, edge, edgeGlow, lastWordEdgeGlow })
             if (image is not null) image.PixelsPerUnitMultiplier = multiplier;
-        if (letterCanvas is not null) letterCanvas.SortingOrder = 82 - position.y;
+        if (letterCanvas is not null) letterCanvas.SortingOrder = 82 - position.Y;
         if (!NewProgress && canvasGroup is not null) canvasGroup.Alpha = 1f;
     }
 
@@ -75,7 +75,7 @@ public class DefaultLetterBox : LetterBox
         if (letterText is not null) letterText.Text = letter.ToString();
     }
 
-    private float DiagonalDelay => (Position.x + Position.y) / 40f;
+    private float DiagonalDelay => (Position.X + Position.Y) / 40f;
 
     public override void OnNotFoundBoxAppear()
     {
@@ -138,7 +138,7 @@ public class DefaultLetterBox : LetterBox
             .Join(clone.Transform.DOScale(1f, d))
             .AppendCallback(() =>
             {
-                AudioService.PlaySound(Audio.HarfPop, 1f);
+                GameplaySound.Play(Audio.HarfPop, 1f);
                 letterText!.Color = letterText.Color.WithAlpha(1f);
                 Destroy(clone.GameObject);
             });
@@ -188,8 +188,8 @@ public class DefaultLetterBox : LetterBox
     public override void OnFoundViaTargetedHint()
     {
         IsFound = true;
-        AudioService.PlaySound(Audio.HintsArrowHit);
-        AudioService.PlaySound(Audio.Dong);
+        GameplaySound.Play(Audio.HintsArrowHit);
+        GameplaySound.Play(Audio.Dong);
         Container.LocalScale = Vector3.Zero;
         HandOverStar();
         // The aim's shot is drawn by the targeted hint; the plate grows when it lands.

@@ -24,7 +24,7 @@ public abstract class LetterBox : Behaviour
     /// <summary>Raised once, the first time the box becomes found.</summary>
     public event Action<LetterBox>? OnPositionSolved;
 
-    public string Id => $"{Position.x}-{Position.y}";
+    public string Id => $"{Position.X}-{Position.Y}";
 
     public abstract void ResetLetter(char letter);
     public abstract bool IsEmpty { get; set; }

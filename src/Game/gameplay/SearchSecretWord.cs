@@ -9,7 +9,7 @@ namespace VeyraGames;
 public static class SearchSecretWord
 {
     /// <summary>The cells of the placement, one per letter, or null. Never on hard levels or outside single player.</summary>
-    public static IEnumerable<Cell>? Execute(string bonusWord)
+    public static Cell[]? Execute(string bonusWord)
     {
         if (Bootstrap.IsHardLevel || !Bootstrap.IsSinglePlayer) return null;
         try
@@ -30,8 +30,8 @@ public static class SearchSecretWord
     private static Cell[]? SearchDimension(CrosswordPuzzle puzzle, List<LetterBox> boxes, string word, bool isRowSearch)
     {
         var dimensions = puzzle.Dimensions;
-        int lines = isRowSearch ? dimensions.y : dimensions.x;
-        int lineLength = isRowSearch ? dimensions.x : dimensions.y;
+        int lines = isRowSearch ? dimensions.Y : dimensions.X;
+        int lineLength = isRowSearch ? dimensions.X : dimensions.Y;
         Cell At(int position, int line) => isRowSearch ? new Cell(position, line) : new Cell(line, position);
         var placement = new Cell[word.Length];
 
@@ -59,7 +59,7 @@ public static class SearchSecretWord
         for (int i = 0; i < word.Length; i++)
         {
             var cell = at(start + i, line);
-            var box = boxes.GetCrosswordBoxAt(cell, dimensions.x);
+            var box = boxes.GetCrosswordBoxAt(cell, dimensions.X);
             if (!box.IsEmpty || box.IsSecret)
             {
                 if (puzzle.GetLetterAtPosition(cell) != word[i]) return false;
@@ -68,8 +68,8 @@ public static class SearchSecretWord
             else
             {
                 var (before, after) = isRowSearch
-                    ? (new Cell(cell.x, cell.y - 1), new Cell(cell.x, cell.y + 1))
-                    : (new Cell(cell.x - 1, cell.y), new Cell(cell.x + 1, cell.y));
+                    ? (new Cell(cell.X, cell.Y - 1), new Cell(cell.X, cell.Y + 1))
+                    : (new Cell(cell.X - 1, cell.Y), new Cell(cell.X + 1, cell.Y));
                 if (!IsEmptyAt(before, dimensions, boxes) || !IsEmptyAt(after, dimensions, boxes)) return false;
                 filled = true;
             }
@@ -83,7 +83,7 @@ public static class SearchSecretWord
     {
         var direction = isRowSearch ? Direction.Horizontal : Direction.Vertical;
         var cells = new HashSet<Cell>(placement);
-        foreach (var word in puzzle.Level.Words)
+        foreach (var word in puzzle.Level?.Words ?? new List<Word>())
         {
             if (word.Direction != direction) continue;
             for (int i = 0; i < word.Value.Length; i++)
@@ -98,7 +98,7 @@ public static class SearchSecretWord
     /// <summary>Free: outside the grid, or an empty box without a secret letter. A missing box is not free.</summary>
     public static bool IsEmptyAt(Cell cell, Cell dimensions, List<LetterBox> boxes)
     {
-        if (cell.x < 0 || cell.y < 0 || cell.x >= dimensions.x || cell.y >= dimensions.y) return true;
+        if (cell.X < 0 || cell.Y < 0 || cell.X >= dimensions.X || cell.Y >= dimensions.Y) return true;
         var box = boxes.FirstOrDefault(b => b != null && b.Position == cell);
         return box is not null && box.IsEmpty && !box.IsSecret;
     }

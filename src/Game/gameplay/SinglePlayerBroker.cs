@@ -75,7 +75,7 @@ public class SinglePlayerBroker : GameBroker
     public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
     {
         var puzzle = Bootstrap.Puzzle!;
-        AudioService.StopMusic();
+        GameplaySound.StopMusic();
         HideLevelName(0.3f);
         HeaderView.HideAll();
         ReportData.SolvedWords = new HashSet<string>(puzzle.SolvedBonusWords.Concat(puzzle.SolvedWords));
@@ -94,7 +94,7 @@ public class SinglePlayerBroker : GameBroker
     {
         Tracking.TrackLevelComplete(GameMode.SinglePlayer, false);
         yield return new WaitForSeconds(0.7f);
-        AudioService.PlaySound(Audio.GameWin);
+        GameplaySound.Play(Audio.GameWin);
         if (CollectablesService.Absorbing)
         {
             while (CollectablesService.Absorbing) yield return null;

@@ -71,7 +71,7 @@ public class SolutionManager : Singleton<SolutionManager>
         selectedWordView?.WordFound();
         GameplayStats.WordFound();
         WordFound?.Invoke(word, false);
-        AudioService.PlaySound(Audio.WordAppear, 1f);
+        GameplaySound.Play(Audio.WordAppear, 1f);
         AnimateLast(puzzle);
         HeaderView.ShowDict();
     }
@@ -81,7 +81,7 @@ public class SolutionManager : Singleton<SolutionManager>
         RaiseWrongAnswer();
         if (word is { Length: > 2 }) selectedWordView?.WordNotFound(true);
         else selectedWordView?.Dismiss();
-        AudioService.PlaySound(Audio.GameError);
+        GameplaySound.Play(Audio.GameError);
         AnimateLast(puzzle);
     }
 
@@ -90,7 +90,7 @@ public class SolutionManager : Singleton<SolutionManager>
         RaiseWrongAnswer();
         selectedWordView?.WordNotFound(true);
         foreach (var cell in puzzle.GetPositionsForWord(word) ?? Array.Empty<Cell>()) GetBoxAtPosition(cell)?.Duplicate();
-        AudioService.PlaySound(Audio.GameError);
+        GameplaySound.Play(Audio.GameError);
         AnimateLast(puzzle);
     }
 
@@ -100,7 +100,7 @@ public class SolutionManager : Singleton<SolutionManager>
         GameplayStats.BonusFound();
         bonusWordsButton?.BonusWordFound(false);
         AnimateLast(puzzle);
-        AudioService.PlaySound(Audio.GameWallet);
+        GameplaySound.Play(Audio.GameWallet);
     }
 
     private void OnBonusWordDuplicate(CrosswordPuzzle puzzle, string word)
@@ -110,7 +110,7 @@ public class SolutionManager : Singleton<SolutionManager>
         if (word.Length > 2) selectedWordView?.WordNotFound(true);
         else selectedWordView?.Dismiss();
         bonusWordsButton?.Duplicate();
-        AudioService.PlaySound(Audio.GameError);
+        GameplaySound.Play(Audio.GameError);
         AnimateLast(puzzle);
     }
 
@@ -140,7 +140,7 @@ public class SolutionManager : Singleton<SolutionManager>
             manager?.SolveSecretLetter(puzzle, word, word[i], cells[i], i);
         GameplayStats.SecretFound();
         selectedWordView?.SecretWordFound();
-        AudioService.PlaySound(Audio.WordAppear);
+        GameplaySound.Play(Audio.WordAppear);
         bonusWordsButton?.BonusWordFound(true);
         WordFound?.Invoke(word, true);
         AnimateLast(puzzle);
@@ -153,7 +153,7 @@ public class SolutionManager : Singleton<SolutionManager>
         var cells = puzzle.GetPositionsForSecretWord(word);
         if (cells is null) return;
         foreach (var cell in cells) GetBoxAtPosition(cell)?.Duplicate();
-        AudioService.PlaySound(Audio.GameError);
+        GameplaySound.Play(Audio.GameError);
         AnimateLast(puzzle);
     }
 
@@ -178,7 +178,7 @@ public class SolutionManager : Singleton<SolutionManager>
         var boxes = puzzle.UnsolvedWords
             .SelectMany(w => puzzle.GetPositionsForWord(w) ?? Array.Empty<Cell>())
             .Distinct()
-            .OrderBy(c => c.x).ThenBy(c => c.y)
+            .OrderBy(c => c.X).ThenBy(c => c.Y)
             .Select(GetBoxAtPosition)
             .ToList();
         for (int i = 0; i < boxes.Count; i++) boxes[i]?.AnimateLast(i * 0.05f);

@@ -95,7 +95,7 @@ public class WheelLetterView : VeyraBehaviour
 
     public void PlaySound(bool isSelect, int selectionIndex, bool clear)
     {
-        if (!clear) AudioService.PlayLetterSound(selectionIndex, isSelect);
+        if (!clear) GameplaySound.PlayLetter(selectionIndex, isSelect);
     }
 
     public void Destroy() => Destroy(GameObject);

@@ -132,7 +132,6 @@ public class WheelView : GameplayObject<WheelView>
         }
         letterViews = letterViews.OrderBy(_ => Common.Random.Next()).ToList();
         puzzle.Letters = next.ToCharArray();
-        puzzle.Level.Letters = next;
         float scale = LetterScaleFor(letterViews.Count);
         CalculateWheelRadius();
         gameBroker!.WheelLetters = letterViews;

@@ -10,10 +10,3 @@ public static partial class Tracking
     public static void TrackLevelComplete(GameMode mode, bool isFail) => LevelEventHandler($"level_complete {mode} {isFail}");
 }
 
-public static partial class Tracking
-{
-    /// <summary>Sets a user property of the product analytics; replaced by the analytics service.</summary>
-    public static Action<string, string> UserPropertyHandler { get; set; } = (_, _) => { };
-
-    public static void SetUserProperty(string key, string value) => UserPropertyHandler(key, value);
-}

@@ -117,7 +117,7 @@ public static class SinglePlayerProgress
     }
 
     public static string SerializeUncoveredLetters(IEnumerable<Cell> coordinates) =>
-        string.Join(";", coordinates.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.x},{c.y}")));
+        string.Join(";", coordinates.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.X},{c.Y}")));
 
     public static Cell[] ParseUncoveredLetters(string? value)
     {
@@ -140,7 +140,7 @@ public static class SinglePlayerProgress
         var text = new StringBuilder();
         foreach (var (word, letters) in hiddenInfo)
             foreach (var (cell, letter) in letters)
-                text.Append(CultureInfo.InvariantCulture, $"{word};{cell.x};{cell.y};{letter}|");
+                text.Append(CultureInfo.InvariantCulture, $"{word};{cell.X};{cell.Y};{letter}|");
         return text.ToString();
     }
 

@@ -1,5 +1,6 @@
 namespace VeyraGames;
 
+/// <summary>The paid board actions; stored and sent as their numbers.</summary>
 public enum PowerUpType
 {
     None = 0,
