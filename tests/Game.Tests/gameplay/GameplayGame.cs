@@ -96,7 +96,7 @@ internal sealed class GameplayGame : IDisposable
     /// <summary>The sounds of the board played since the last call, letter notes left out.</summary>
     public List<string> TakeSounds()
     {
-        var played = Sounds.Played.Where(s => !s.StartsWith("Harf", StringComparison.Ordinal) && !s.StartsWith("LetterReverse", StringComparison.Ordinal)).ToList();
+        var played = Sounds.Played.Where(s => !System.Text.RegularExpressions.Regex.IsMatch(s, "^Harf[0-9]") && !s.StartsWith("LetterReverse", StringComparison.Ordinal)).ToList();
         Sounds.Played.Clear();
         return played;
     }
