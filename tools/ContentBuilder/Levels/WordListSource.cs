@@ -1,0 +1,71 @@
+namespace Quillmarch.ContentBuilder.Levels;
+
+/// <summary>
+/// Where a language's words come from on a machine with the Debian word-list packages installed.
+/// Board words are common words: a small frequency-cut list where one exists, else the stems of a
+/// spelling dictionary (its headwords) and any plain list of the language. Bonus words are the full
+/// forms: a large list or the expanded dictionary, with the plain list.
+/// </summary>
+/// <param name="Code">the language code, as the game's language names it</param>
+/// <param name="BoardLists">plain word lists, one word a line, of board words</param>
+/// <param name="BoardDictionary">spelling dictionary (path without .aff/.dic) whose stems are board words</param>
+/// <param name="BonusLists">plain word lists of further valid words</param>
+/// <param name="BonusDictionary">spelling dictionary whose expanded forms are valid words</param>
+/// <param name="Packages">the Debian packages that hold these files</param>
+public sealed record WordListSource(
+    string Code,
+    string[] BoardLists,
+    string? BoardDictionary,
+    string[] BonusLists,
+    string? BonusDictionary,
+    string[] Packages)
+{
+    private const string Dict = "/usr/share/dict/";
+    private const string Hunspell = "/usr/share/hunspell/";
+
+    public static readonly IReadOnlyList<WordListSource> All =
+    [
+        new("EN", [Dict + "american-english-small"], null, [Dict + "american-english-large"], null, ["wamerican-small", "wamerican-large"]),
+        Spelling("BR", "pt_BR", "brazilian", "hunspell-pt-br", "wbrazilian"),
+        Spelling("BU", "bg_BG", "bulgarian", "hunspell-bg", "wbulgarian"),
+        Spelling("CS", "cs_CZ", null, "hunspell-cs"),
+        Spelling("DA", "da_DK", "danish", "hunspell-da", "wdanish"),
+        Spelling("DE", "de_DE", "ngerman", "hunspell-de-de", "wngerman"),
+        Spelling("ES", "es_ES", "spanish", "hunspell-es", "wspanish"),
+        Spelling("FR", "fr_FR", "french", "hunspell-fr-classical", "wfrench"),
+        Spelling("GR", "el_GR", null, "hunspell-el"),
+        Spelling("HR", "hr_HR", null, "hunspell-hr"),
+        Spelling("HU", "hu_HU", null, "hunspell-hu"),
+        Spelling("ID", "id_ID", null, "hunspell-id"),
+        Spelling("IT", "it_IT", "italian", "hunspell-it", "witalian"),
+        Spelling("LT", "lt_LT", null, "hunspell-lt"),
+        Spelling("NL", "nl", "dutch", "hunspell-nl", "wdutch"),
+        Spelling("NO", "nn_NO", "nynorsk", "hunspell-no", "wnorwegian"),
+        Spelling("PL", "pl_PL", "polish", "hunspell-pl", "wpolish"),
+        Spelling("PT", "pt_PT", "portuguese", "hunspell-pt-pt", "wportuguese"),
+        Spelling("RO", "ro_RO", null, "hunspell-ro"),
+        Spelling("RU", "ru_RU", null, "hunspell-ru"),
+        Spelling("SE", "sv_SE", "swedish", "hunspell-sv", "wswedish"),
+        Spelling("SK", "sk_SK", null, "hunspell-sk"),
+        Spelling("SL", "sl_SI", null, "hunspell-sl"),
+        Spelling("TR", "tr_TR", null, "hunspell-tr"),
+        Spelling("UK", "uk_UA", "ukrainian", "hunspell-uk", "wukrainian"),
+        Spelling("HE", "he_IL", null, "hunspell-he"),
+        Spelling("AR", "ar", null, "hunspell-ar"),
+        Spelling("TL", "tl", null, "myspell-tl"),
+    ];
+
+    public static WordListSource? For(string code) => All.FirstOrDefault(s => s.Code == code);
+
+    /// <summary>Every file this source reads.</summary>
+    public IEnumerable<string> Files => BoardLists.Concat(BonusLists)
+        .Concat(new[] { BoardDictionary, BonusDictionary }.OfType<string>().Distinct().SelectMany(d => new[] { d + ".aff", d + ".dic" }));
+
+    // A plain list of the language joins the board words too: the stems alone are thin where lower-case
+    // entries are few (German writes every noun with a capital, and capitalised entries are left out).
+    private static WordListSource Spelling(string code, string dictionary, string? plainList, params string[] packages)
+    {
+        string[] plain = plainList is null ? [] : [Dict + plainList];
+        return new(code, plain, Hunspell + dictionary, plain, Hunspell + dictionary, packages);
+    }
+}
