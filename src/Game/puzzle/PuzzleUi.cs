@@ -31,6 +31,13 @@ internal static class PuzzleUi
         return image;
     }
 
+    public static UICircle Circle(Transform parent, string name, Vector2 size, Color color, Vector2? position = null)
+    {
+        var circle = Rect(parent, name, size, position).GameObject.AddComponent<UICircle>();
+        circle.Color = color;
+        return circle;
+    }
+
     public static Label Text(Transform parent, string name, Vector2 size, float fontSize, Color color, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = Rect(parent, name, size, position).GameObject.AddComponent<Label>();
