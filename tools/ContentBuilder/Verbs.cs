@@ -6,5 +6,6 @@ public static class Verbs
     public static readonly IReadOnlyDictionary<string, IVerb> All = new SortedDictionary<string, IVerb>(StringComparer.Ordinal)
     {
         // one line a verb: ["name"] = new NameVerb(),
+        ["database"] = new Database.DatabaseVerb(),
     };
 }
