@@ -8,5 +8,6 @@ public static class Verbs
         // one line a verb: ["name"] = new NameVerb(),
         ["strings"] = new StringsVerb(),
         ["sounds"] = new Sounds.SoundsVerb(),
+        ["database"] = new Database.DatabaseVerb(),
     };
 }
