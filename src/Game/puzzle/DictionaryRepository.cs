@@ -32,7 +32,7 @@ public static partial class DictionaryRepository
     }
 
     /// <summary>Display lines of a stored JSON list; throws on data that is not a list of entries.</summary>
-    internal static List<string> Lines(string json)
+    public static List<string> Lines(string json)
     {
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("not a list");

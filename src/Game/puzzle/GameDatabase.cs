@@ -1,7 +1,7 @@
 namespace VeyraGames;
 
 /// <summary>The database client the puzzle repositories read, the one the start-up hands to the configuration reader.</summary>
-internal static class GameDatabase
+public static class GameDatabase
 {
     public static IRealtimeDatabase Client =>
         RemoteConfigRepository.Database ?? throw new InvalidOperationException("No database client has been set up yet");
