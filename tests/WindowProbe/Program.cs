@@ -11,6 +11,9 @@ namespace Quillmarch.WindowProbe;
 ///   host OUT.png                a few frames through the window host
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
+///   gameplay DATA OUT           level 1 played to its end by mouse drags; start, first-word and end captures in OUT
+///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
+///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
 /// </summary>
 public static class Program
 {
@@ -24,6 +27,9 @@ public static class Program
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
+                ["gameplay", var data, var outFolder] => GameplayRun.Play(data, outFolder, null),
+                ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
+                ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
                 _ => Usage(),
             };
         }
@@ -36,7 +42,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT");
         return 2;
     }
 

@@ -13,7 +13,7 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(255, 255, 255, 56);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 204);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
 
     private const float BoardTop = -250f;
