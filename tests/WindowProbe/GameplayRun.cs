@@ -113,7 +113,7 @@ internal sealed class GameplayRun
     private void EnqueueWord(string word, string? outFolder, int number, int? stopAfterWords)
     {
         if (stopAfterWords is { } stop && number > stop) return;
-        Drag(word);
+        Drag(word, number == 1 ? outFolder : null);
         // The last word is captured before the board is taken away, once its letters have landed.
         Wait(number == Bootstrap.Puzzle!.BoardWords.Length ? LastWordSettleSeconds : SettleSeconds);
         int total = Bootstrap.Puzzle!.BoardWords.Length;
@@ -143,7 +143,7 @@ internal sealed class GameplayRun
     }
 
     /// <summary>Presses on the first letter, moves through the others a few frames per leg, releases on the last.</summary>
-    private void Drag(string word)
+    private void Drag(string word, string? captureFolder = null)
     {
         List<Vector2>? points = null;
         steps.Enqueue(() =>
@@ -165,6 +165,7 @@ internal sealed class GameplayRun
                 });
             }
         }
+        if (captureFolder is not null) steps.Enqueue(() => Capture(captureFolder, "dragging"));
         steps.Enqueue(() =>
         {
             loop.Input.Enqueue(InputEvent.Up(points![^1]));
