@@ -11,6 +11,7 @@ namespace Quillmarch.WindowProbe;
 ///   host OUT.png                a few frames through the window host
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
+///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,7 @@ public static class Program
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
+                ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -36,7 +38,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | levelsets OUT-FOLDER ASSETS");
         return 2;
     }
 
