@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine;
 using VeyraGames;
 
@@ -11,6 +12,8 @@ public static class GameScene
 {
     public static GameObject Build()
     {
+        AudioService.Build().GameObject.SetActive(true);
+
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
 
         var screens = new GameObject("Screens", canvas.Transform, typeof(RectTransform)).GetComponent<RectTransform>()!;
@@ -19,6 +22,14 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
 
         var loader = GameLoader.Build(canvas.Transform, screens);
+        var title = new GameObject("Title", loader.Transform, typeof(RectTransform)).AddComponent<Label>();
+        title.RectTransform.SizeDelta = new Vector2(1000, 240);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        title.Font = Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        title.FontSize = 120;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = Color.White;
+        title.Text = "Quillmarch";
         loader.GameObject.SetActive(true);
         return canvas;
     }

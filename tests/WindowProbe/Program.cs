@@ -11,6 +11,7 @@ namespace Quillmarch.WindowProbe;
 ///   host OUT.png                a few frames through the window host
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
+///   languages OUT.png FONTS     every language's own name and sentences in seven scripts, set through the game's SetText
 ///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 /// </summary>
 public static class Program
@@ -25,6 +26,7 @@ public static class Program
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
+                ["languages", var png, var fonts] => LanguageRun(png, fonts),
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 _ => Usage(),
             };
@@ -38,7 +40,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | levelsets OUT-FOLDER ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | levelsets OUT-FOLDER ASSETS");
         return 2;
     }
 
@@ -180,6 +182,37 @@ public static class Program
         if (code != 0) return code;
         if (!midSaved || !openSaved) return Fail("no capture of the popup");
         return 0;
+    }
+
+    /// <summary>
+    /// The language fixture through the window host; prints, per label, its window rectangle and
+    /// any character that no font of its chain could draw.
+    /// </summary>
+    private static int LanguageRun(string png, string fontsFolder)
+    {
+        Log.WriteToConsole = false;
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        LanguageFixture.Built? built = null;
+        var options = LaunchOptions.Parse(["--frames", "10", "--screenshot", png]);
+        var code = RaylibWindowHost.Run(loop, options,
+            opened: renderer =>
+            {
+                ui.Renderer = renderer;
+                built = LanguageFixture.Build(fontsFolder);
+            },
+            afterFrame: _ => { },
+            window: new RaylibWindowOptions { Hidden = true });
+        if (built is null) return Fail("the window never opened");
+        foreach (var (what, label) in built.Labels)
+        {
+            var (x, y, w, h) = LanguageFixture.WindowRect(label, Screen.height);
+            var missing = LanguageFixture.MissingGlyphs(label);
+            string glyphs = missing.Count == 0 ? "all" : "missing " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}"));
+            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text}");
+        }
+        ui.Detach();
+        return code;
     }
 
     /// <summary>Draws a blue square on dark grey every frame, as the UI's draw stage will.</summary>

@@ -85,9 +85,15 @@ public static class TextExtensions
         try
         {
             if (label is null || !FontService.Exists()) return;
-            int id = label.GameObject.InstanceId;
-            OriginalFontAssets.TryAdd(id, label.Font);
-            label.Font = FontService.Instance!.GetAsset(language);
+            var special = FontService.Instance!.GetAsset(language);
+            if (special is null)
+            {
+                // A label without a font draws nothing: better its own font than a blank.
+                Log.Warning($"[TextExtensions] The font service has no {language} font; '{label.Name}' keeps its own.");
+                return;
+            }
+            OriginalFontAssets.TryAdd(label.GameObject.InstanceId, label.Font);
+            label.Font = special;
         }
         catch (Exception e)
         {
