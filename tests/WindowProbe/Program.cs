@@ -15,6 +15,7 @@ namespace Quillmarch.WindowProbe;
 ///   gameplay DATA OUT           level 1 played to its end by mouse drags; start, first-word and end captures in OUT
 ///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
 ///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
+///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,7 @@ public static class Program
                 ["gameplay", var data, var outFolder] => GameplayRun.Play(data, outFolder, null),
                 ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
                 ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
+                ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -45,6 +47,7 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | levelsets OUT-FOLDER ASSETS");
         return 2;
     }
 
