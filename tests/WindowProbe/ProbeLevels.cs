@@ -14,6 +14,10 @@ internal static class ProbeLevels
         level.Add(new Word("EONS", Direction.Vertical, 4, 0));
         level.Add(new Word("ONE", Direction.None, -1, -1));
         level.Add(new Word("NOTE", Direction.None, -1, -1));
-        LevelLoader.Source = (_, n) => n == 1 ? level : null;
+        // Served as a downloaded level of the current levelset, which the lookup tries first.
+        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, 1)
+            ?? throw new InvalidOperationException("The English levelset has no download folder.");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
     }
 }
