@@ -28,10 +28,9 @@ public static class LevelsetsProbe
         var ui = new UISystem(loop, new RecordingRenderer());
 
         using var store = new EmbeddedDatabase(Path.Combine(outFolder, "database.json"));
-        var rules = GameDatabaseRules.Install(store);
         var client = store.CreateClient(LSh.UserId);
-        RemoteConfigRepository.Database = client;
-        var merge = DictionarySeed.Merge(client, rules);
+        PlatformServices.Database = client;
+        _ = GameDatabase.Client; // puts the write rules in place and merges the packaged dictionary
         AS.Language = Language.EN;
 
         // The first level of the English levelset, as a download would bring it.
@@ -85,7 +84,7 @@ public static class LevelsetsProbe
                 Bootstrap.LevelInformation = new LevelInformation { Level = level, Puzzle = puzzle, Language = Language.EN };
                 ReportData.Puzzle = puzzle;
                 ReportData.SolvedWords = new HashSet<string>(puzzle.SolvedBonusWords.Concat(puzzle.SolvedWords));
-                Console.WriteLine($"merged {merge.Result} language(s); letters {new string(puzzle.Letters)}; solved {string.Join(",", puzzle.SolvedWordsInOrder)}");
+                Console.WriteLine($"dictionary merged {GameDatabase.Ready.IsCompletedSuccessfully}; letters {new string(puzzle.Letters)}; solved {string.Join(",", puzzle.SolvedWordsInOrder)}");
                 nav.OpenPopup<DictionaryCarousel>();
             }),
             new(2.8f, () =>

@@ -19,6 +19,7 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
+        if (Instance == this) SelectLevelset.HandleLevelset = HandleLevelset;
     }
 
     protected override void OnEnable()
@@ -78,6 +79,7 @@ public class LevelServer : Singleton<LevelServer>
     protected override void OnDestroy()
     {
         StopListening();
+        if (Instance == this) SelectLevelset.HandleLevelset = _ => { };
         base.OnDestroy();
     }
 }
