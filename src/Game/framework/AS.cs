@@ -14,6 +14,9 @@ public static class AS
     public static bool IsCloudReady;
     public static bool AdsInitialized;
 
+    /// <summary>Whether the platform has signalled low memory this run; the ad service holds back while it is set.</summary>
+    public static bool OnLowMemory;
+
     /// <summary>When the platform last signalled low memory; the minimum date-time when it has not.</summary>
     public static DateTime LowMemoryStartTime = DateTime.MinValue;
 
@@ -26,6 +29,7 @@ public static class AS
         IsShopReady = false;
         IsCloudReady = false;
         AdsInitialized = false;
+        OnLowMemory = false;
         LowMemoryStartTime = DateTime.MinValue;
     }
 }

@@ -11,6 +11,8 @@ public sealed class FileAttributionService : IAttributionService
 
     public JsonLinesLog Log { get; } = new(FileName);
 
+    public void Start() => EventLines.Append<object?>(Log, "start", null, null);
+
     public void SetCustomUserId(string? userId)
         => EventLines.Append<object?>(Log, "customUserId", userId, null);
 

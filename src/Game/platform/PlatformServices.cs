@@ -10,6 +10,51 @@ public static class PlatformServices
     private static IAnalyticsService analytics = new FileAnalyticsService();
     private static IAttributionService attribution = new FileAttributionService();
     private static ISocialEvents social = new FileSocialEvents();
+    private static IIdentityService identity = new LocalIdentityStore();
+    private static IConsentService consent = new LocalConsentService();
+    private static IAdsSdk ads = new LocalAdsSdk();
+    private static IInstallReferrer installReferrer = new LocalInstallReferrer();
+    private static INotificationPermission notifications = new DesktopNotificationPermission();
+    private static IHttpGet http = new DotNetHttpGet();
+
+    /// <summary>The shared realtime-database client; null until the cloud start-up step opens it.</summary>
+    public static IRealtimeDatabase? Database { get; set; }
+
+    public static IIdentityService Identity
+    {
+        get => identity;
+        set => identity = value ?? new LocalIdentityStore();
+    }
+
+    public static IConsentService Consent
+    {
+        get => consent;
+        set => consent = value ?? new LocalConsentService();
+    }
+
+    public static IAdsSdk Ads
+    {
+        get => ads;
+        set => ads = value ?? new LocalAdsSdk();
+    }
+
+    public static IInstallReferrer InstallReferrer
+    {
+        get => installReferrer;
+        set => installReferrer = value ?? new LocalInstallReferrer();
+    }
+
+    public static INotificationPermission Notifications
+    {
+        get => notifications;
+        set => notifications = value ?? new DesktopNotificationPermission();
+    }
+
+    public static IHttpGet Http
+    {
+        get => http;
+        set => http = value ?? new DotNetHttpGet();
+    }
 
     public static IRemoteConfigService RemoteConfig
     {
@@ -42,5 +87,12 @@ public static class PlatformServices
         analytics = new FileAnalyticsService();
         attribution = new FileAttributionService();
         social = new FileSocialEvents();
+        identity = new LocalIdentityStore();
+        consent = new LocalConsentService();
+        ads = new LocalAdsSdk();
+        installReferrer = new LocalInstallReferrer();
+        notifications = new DesktopNotificationPermission();
+        http = new DotNetHttpGet();
+        Database = null;
     }
 }

@@ -83,6 +83,9 @@ public static class LSh
         }
     }
 
+    /// <summary>The install's random id, made on first use; never a hardware id.</summary>
+    public static string InstallIdentity => SafeInstallId();
+
     public static void FailedToLoadAds()
     {
         LS.Set(SKe.FailedToLoadAds, LS.Get(SKe.FailedToLoadAds) + 1);

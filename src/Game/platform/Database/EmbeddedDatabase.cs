@@ -149,7 +149,7 @@ public sealed class EmbeddedDatabase : IDisposable
             Exception? failure = null;
             try
             {
-                allowed = rules(new WriteRequest(path, JsonTree.ToPlain(value), userId));
+                allowed = rules(new WriteRequest(path, JsonTree.ToPlain(value), userId, NodeAt(segments) is not null));
             }
             catch (Exception e)
             {

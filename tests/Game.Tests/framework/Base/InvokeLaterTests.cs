@@ -53,6 +53,7 @@ public class InvokeLaterTests : IDisposable
         CreateLoader();
         var probe = Probe.Create();
         int calls = 0;
+        host.Step(); // the loader's start puts the time scale back to normal
         Time.timeScale = 0.5f;
         try
         {

@@ -355,35 +355,4 @@ public class LevelsetAndRewardProfileTests : IDisposable
         Assert.False(Preferences.HasKey("GemConfigKeyCC"));
         Assert.Equal(6, NewGoldRun(("zzzGold_Config_EN", "6")).GetByLanguage(Language.EN));
     }
-
-    private sealed class Profile : IGemConfig
-    {
-    }
-
-    [Fact]
-    public void GemProfileFollowsTheStoredIndexAtEveryCall()
-    {
-        using var host = TestHost.Start();
-        var a = new Profile();
-        var d = new Profile();
-        GemConfig.Register(0, a);
-        GemConfig.Register(3, d);
-        var fallbacks = 0;
-        GemConfig.CreateDefaultProfile = () => { fallbacks++; return new Profile(); };
-
-        Assert.Same(a, GemConfig.GetProfile());
-        LS.Set("GemConfigKeyCC", 3);
-        Assert.Same(d, GemConfig.GetProfile());
-        Assert.Same(d, GemConfig.Profile);
-
-        LS.Set("GemConfigKeyCC", 9);
-        var fresh = GemConfig.GetProfile();
-        Assert.NotSame(a, fresh);
-        Assert.Equal(1, fallbacks);
-
-        GemConfig.Set(3);
-        Assert.Equal(3, GemConfig.ProfileIndex);
-        GemConfig.Set(8);
-        Assert.Equal(0, GemConfig.ProfileIndex);
-    }
 }

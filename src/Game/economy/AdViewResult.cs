@@ -1,0 +1,8 @@
+namespace VeyraGames;
+
+public enum AdViewResult
+{
+    Viewed,
+    NotViewed,
+    NotDisplayed,
+}

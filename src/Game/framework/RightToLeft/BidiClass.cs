@@ -1,0 +1,8 @@
+namespace VeyraGames;
+
+/// <summary>Bidirectional character classes, in the order the generated table numbers them.</summary>
+internal enum BidiClass : byte
+{
+    L, R, AL, EN, ES, ET, AN, CS, NSM, BN, B, S, WS, ON,
+    LRE, LRO, RLE, RLO, PDF, LRI, RLI, FSI, PDI,
+}

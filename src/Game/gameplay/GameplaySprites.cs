@@ -1,0 +1,92 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>The few shapes the board and the wheel are drawn with, made once in code: rounded plates, rings and discs, and the backdrop gradient.</summary>
+public static class GameplaySprites
+{
+    private const int PlateSize = 96;
+    private const int PlateRadius = 26;
+    private const int DiscSize = 128;
+
+    private static Sprite? roundedPlate, roundedOutline, disc, ring;
+
+    /// <summary>A white rounded square, sliced so its corners keep their radius at any size.</summary>
+    public static Sprite RoundedPlate => roundedPlate ??= Sliced(Plate(PlateSize, PlateRadius, 0f), "rounded-plate");
+
+    /// <summary>The outline of the same rounded square.</summary>
+    public static Sprite RoundedOutline => roundedOutline ??= Sliced(Plate(PlateSize, PlateRadius, 5f), "rounded-outline");
+
+    public static Sprite Disc => disc ??= new Sprite(Round(DiscSize, 0f), name: "disc");
+
+    public static Sprite Ring => ring ??= new Sprite(Round(DiscSize, 7f), name: "ring");
+
+    /// <summary>A vertical two-colour gradient, top to bottom, to stretch over the screen.</summary>
+    public static Sprite VerticalGradient(Color top, Color bottom, int height = 128)
+    {
+        var pixels = new byte[height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            // Texture rows run from the top down.
+            var c = Color.Lerp(top, bottom, y / (float)(height - 1));
+            pixels[y * 4] = ToByte(c.r);
+            pixels[y * 4 + 1] = ToByte(c.g);
+            pixels[y * 4 + 2] = ToByte(c.b);
+            pixels[y * 4 + 3] = 255;
+        }
+        return new Sprite(new Texture(1, height, pixels, "gradient"), name: "gradient");
+    }
+
+    private static Sprite Sliced(Texture texture, string name)
+    {
+        float border = PlateRadius + 2;
+        return new Sprite(texture, border: new System.Numerics.Vector4(border, border, border, border), pixelsPerUnit: 100f, name: name);
+    }
+
+    /// <summary>Rounded square coverage with a soft one-pixel edge; thickness 0 fills it, else only the rim of that width.</summary>
+    private static Texture Plate(int size, float radius, float thickness)
+    {
+        var pixels = new byte[size * size * 4];
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float px = MathF.Abs(x + 0.5f - half) - (half - radius);
+                float py = MathF.Abs(y + 0.5f - half) - (half - radius);
+                float outside = MathF.Sqrt(MathF.Max(px, 0) * MathF.Max(px, 0) + MathF.Max(py, 0) * MathF.Max(py, 0)) + MathF.Min(MathF.Max(px, py), 0) - radius;
+                Write(pixels, (y * size + x) * 4, Coverage(outside, thickness));
+            }
+        return new Texture(size, size, pixels, "plate");
+    }
+
+    private static Texture Round(int size, float thickness)
+    {
+        var pixels = new byte[size * size * 4];
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - half, dy = y + 0.5f - half;
+                float outside = MathF.Sqrt(dx * dx + dy * dy) - (half - 1f);
+                Write(pixels, (y * size + x) * 4, Coverage(outside, thickness));
+            }
+        return new Texture(size, size, pixels, "round");
+    }
+
+    /// <summary>outside: signed distance to the shape's edge (negative inside).</summary>
+    private static float Coverage(float outside, float thickness)
+    {
+        float fill = Math.Clamp(0.5f - outside, 0f, 1f);
+        if (thickness <= 0f) return fill;
+        float inner = Math.Clamp(0.5f - (outside + thickness), 0f, 1f);
+        return fill - inner;
+    }
+
+    private static void Write(byte[] pixels, int at, float alpha)
+    {
+        pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+        pixels[at + 3] = ToByte(alpha);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

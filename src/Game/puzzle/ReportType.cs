@@ -1,0 +1,7 @@
+namespace VeyraGames;
+
+public enum ReportType
+{
+    WordMissing = 0,
+    InvalidWord = 1,
+}

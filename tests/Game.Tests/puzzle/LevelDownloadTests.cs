@@ -1,0 +1,132 @@
+using System.Text;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Puzzle;
+
+public class LevelDownloadTests : DatabaseFixture
+{
+    private static string SeedWith(IEnumerable<int> levels, IEnumerable<int> next)
+    {
+        var set = string.Join(",", levels.Select(i => $"\"{i}\":\"L{i}\""));
+        var more = string.Join(",", next.Select(i => $"\"{i}\":\"N{i}\""));
+        return "{\"levelSet\":{\"EN\":{\"12\":{" + set + "}}},\"nextLevels\":{\"EN\":{" + more + "}}}";
+    }
+
+    private string FileOf(string collection, int number) => LevelServerHelper.LevelFilePath(Language.EN, collection, number);
+
+    private string[] FilesUnderLevels() =>
+        Directory.Exists(Path.Combine(Host.DataPath, "Levels"))
+            ? Directory.GetFiles(Path.Combine(Host.DataPath, "Levels"), "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(Host.DataPath, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
+            : [];
+
+    [Fact]
+    public void AWindowWritesOneFilePerLevelThatTheDatabaseHolds()
+    {
+        Open(SeedWith(Enumerable.Range(1, 6), []));
+
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 3, 8));
+
+        Assert.Equal(new[] { 3, 4, 5, 6 }.Select(i => $"Levels/EN/12/{i}.bytes"), FilesUnderLevels());
+        // "base64encoded|" and the node's JSON: the level string with its quotes.
+        Assert.Equal("base64encoded|\"L4\"", File.ReadAllText(FileOf("12", 4), Encoding.UTF8));
+    }
+
+    [Fact]
+    public void AWindowAcross2000GoesOnInTheNextLevelsCollection()
+    {
+        Open(SeedWith([1999, 2000], [1, 2]));
+
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 1999, 2002));
+
+        Assert.Equal(new[] { "Levels/EN/12/1999.bytes", "Levels/EN/12/2000.bytes", "Levels/EN/nextLevels/1.bytes", "Levels/EN/nextLevels/2.bytes" },
+            FilesUnderLevels());
+        Assert.Equal("base64encoded|\"N2\"", File.ReadAllText(FileOf("nextLevels", 2)));
+    }
+
+    [Fact]
+    public void AnExistingFileIsNeitherFetchedNorOverwrittenAndOnlyTheFirstNewLevelIsReported()
+    {
+        Open(SeedWith(Enumerable.Range(1, 5), []));
+        var reported = new List<int>();
+        AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, start) => reported.Add(start);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
+            File.WriteAllText(FileOf("12", 2), "kept");
+
+            Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 2)));
+            Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 2, 4));
+
+            Assert.Equal("kept", File.ReadAllText(FileOf("12", 2)));
+            Assert.Equal(new[] { 3 }, reported);
+        }
+        finally
+        {
+            AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, _) => { };
+        }
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("{\"a\": \"L1\"}")]
+    [InlineData("true")]
+    public void ANodeThatIsNoLevelStringWritesNoFile(string json)
+    {
+        Open("""{"levelSet":{"EN":{"12":{"1":""" + json + "}}}}");
+
+        Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 1)));
+        Assert.Empty(FilesUnderLevels());
+        Assert.Single(Errors());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("nextLevels")]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("12a")]
+    public void OnlyAPositiveLevelsetIdStartsAWindow(string levelset)
+    {
+        Open(SeedWith([1], []));
+        int tracked = 0;
+        Tracking.TrackLevelsetDownloadHandler = (_, _) => tracked++;
+        try
+        {
+            LevelServerHelper.DownloadLevelSet(Language.EN, levelset, 1, 5);
+            Assert.Equal(0, tracked);
+            Assert.Equal(0, Worker.PendingJobs);
+        }
+        finally
+        {
+            Tracking.TrackLevelsetDownloadHandler = (_, _) => { };
+            Worker.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void TwoCallsForTheSameLevelShareOneFetch()
+    {
+        Open(SeedWith([1], []));
+
+        var first = LevelServerHelper.DownloadLevel(Language.EN, "12", 1);
+        var second = LevelServerHelper.DownloadLevel(Language.EN, "12", 1);
+
+        Assert.Same(first, second);
+        Assert.True(Wait(first));
+        Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 1)));
+    }
+
+    [Fact]
+    public void AFailedReadFailsTheLevelAndTheLoopGoesOn()
+    {
+        Open(SeedWith([1, 2, 3], []));
+        RemoteConfigRepository.Database = null; // every repository now fails to reach the database
+
+        Assert.Throws<InvalidOperationException>(() => Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 1)));
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 1, 3));
+
+        Assert.Empty(FilesUnderLevels());
+        Assert.Equal(3, Errors().Count(e => e.Contains("[LevelServerHelper]")));
+    }
+}
