@@ -13,6 +13,7 @@ public static class GameScene
     public static GameObject Build()
     {
         AudioService.Build().GameObject.SetActive(true);
+        FontService.Build().GameObject.SetActive(true);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
 
