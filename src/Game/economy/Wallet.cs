@@ -8,7 +8,7 @@ namespace VeyraGames;
 /// live only in storage, so a write by anyone else (cloud restore, admin panel) is seen at the next read;
 /// the scene instance owns the header's coin counter and the gold animations.
 /// </summary>
-public class Wallet : Singleton<Wallet>
+public partial class Wallet : Singleton<Wallet>
 {
     private const int MinFlyingGems = 5;
     private const int MaxFlyingGems = 10;

@@ -1,0 +1,57 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// Puts the level-after-level loop into a scene: the shared background and the canvas service behind
+/// everything, the gameplay screen and the level-complete popup among the screens, the wallet's coin counter,
+/// and the links between them. A finished level leads through the main screen's play button when the
+/// scene has a main screen; without one the next level opens as soon as the level-complete popup has closed.
+/// </summary>
+public static class LevelLoop
+{
+    public sealed record Parts(GameplayView Gameplay, LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+
+    public static Parts Build(RectTransform canvas, RectTransform screens)
+    {
+        var canvasService = new GameObject("CanvasService", canvas, typeof(RectTransform)).AddComponent<CanvasService>();
+        canvasService.DefaultCanvas = canvas.GameObject.GetComponent<Canvas>();
+        canvasService.UICanvas = canvasService.DefaultCanvas;
+        var background = BackgroundView.Build(canvas);
+        var gameplay = GameplayView.Build(screens);
+        var levelComplete = LevelCompleteView.Build(screens);
+        var wallet = Wallet.Build(canvas);
+        Connect(screens);
+        background.GameObject.SetActive(true);
+        gameplay.GameObject.SetActive(true);
+        wallet.GameObject.SetActive(true);
+        return new Parts(gameplay, levelComplete, wallet, background, canvasService);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
+    }
+
+    private static void Connect(RectTransform screens)
+    {
+        bool hasMainScreen() => screens.GameObject.GetComponentInChildren<MainView>(true) is not null;
+
+        MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
+        StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+        StartupViews.MarkFirstSinglePlayerOpening = () => GameplayView.IsFirstSinglePlayerOpening = true;
+        if (!hasMainScreen()) StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
+        InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
+        MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
+        SinglePlayerBroker.ToMainScreen = () =>
+        {
+            if (hasMainScreen()) UINavigation.Instance?.ToScreen<MainView>();
+        };
+        LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
+        {
+            // Next frame: the navigator is still closing this popup while its callback runs.
+            if (!hasMainScreen()) GameplayView.Instance?.StartRoutine(NextFrame(MenuActionUtility.PlayLevel));
+        });
+    }
+}
