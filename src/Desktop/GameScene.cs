@@ -6,7 +6,7 @@ namespace Quillmarch.Desktop;
 
 /// <summary>
 /// Composes the scene the executable runs: the canvas, the container the screens and popups will stand
-/// in, the services the start-up needs, and the loading screen, which starts the game.
+/// in, the services the start-up needs, the level loop (background, gameplay screen, level-complete popup, wallet), and the loading screen, which starts the game.
 /// </summary>
 public static class GameScene
 {
@@ -21,6 +21,8 @@ public static class GameScene
         screens.StretchToParent();
 
         new GameObject("Services").AddComponent<ABTestService>();
+        if (!UINavigation.Exists()) new GameObject("Navigation").AddComponent<UINavigation>();
+        LevelLoop.Build((RectTransform)canvas.Transform, screens);
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
         DictionaryCarousel.Build(screens);
