@@ -21,6 +21,13 @@ public static class GameScene
         screens.StretchToParent();
 
         new GameObject("Services").AddComponent<ABTestService>();
+        new GameObject("Worker").AddComponent<Worker>();
+        new GameObject("LevelServer").AddComponent<LevelServer>();
+        DictionaryCarousel.Build(screens);
+        DictionaryCarouselMenu.Build(screens);
+        ReportMissingWordPopupView.Build(screens);
+        ReportInvalidWordPopupView.Build(screens);
+        ReportUserPopupView.Build(screens);
 
         var loader = GameLoader.Build(canvas.Transform, screens);
         var title = new GameObject("Title", loader.Transform, typeof(RectTransform)).AddComponent<Label>();

@@ -7,6 +7,7 @@ namespace VeyraGames;
 /// </summary>
 public static class GameDatabase
 {
+    private static readonly object gate = new(); // download jobs reach the client from worker threads
     private static EmbeddedDatabase? prepared;
     private static Task ready = Task.CompletedTask;
 
@@ -16,7 +17,13 @@ public static class GameDatabase
         {
             var client = PlatformServices.Database ?? RemoteConfigRepository.Database
                 ?? throw new InvalidOperationException("No database client has been set up yet");
-            if (client is EmbeddedDatabaseClient embedded && !ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
+            if (client is EmbeddedDatabaseClient embedded)
+            {
+                lock (gate)
+                {
+                    if (!ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
+                }
+            }
             return client;
         }
     }
