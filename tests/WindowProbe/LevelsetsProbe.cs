@@ -32,6 +32,7 @@ public static class LevelsetsProbe
         PlatformServices.Database = client;
         _ = GameDatabase.Client; // puts the write rules in place and merges the packaged dictionary
         AS.Language = Language.EN;
+        TextLocalisation.SetLanguage(Language.EN);
 
         // The first level of the English levelset, as a download would bring it.
         var levelText = store.CreateClient().Reference("levelSet/EN/1458/60").GetValueAsync();
