@@ -24,6 +24,7 @@ public static class LevelsetsProbe
         Resources.Root = assets;
         RaylibResources.Register();
         Directory.CreateDirectory(outFolder);
+        File.Delete(Path.Combine(outFolder, "database.json")); // each run starts from the seed
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
 
