@@ -65,6 +65,14 @@ public static class MenuSeams
     /// <summary>Fades the gameplay background back to the menu's over the given seconds.</summary>
     public static Action<float> ReturnToMenuBackground { get; set; } = _ => { };
 
+    /// <summary>Sets the wallet's gold (the stored amount after a language change).</summary>
+    public static Action<int> SetGoldAmount { get; set; } = _ => { };
+
+    /// <summary>The local notifications: the manager's switch, cancelling all, and the system page that grants them.</summary>
+    public static Action<bool> SetNotificationsEnabled { get; set; } = _ => { };
+    public static Action CancelAllNotifications { get; set; } = () => { };
+    public static Action OpenApplicationSettings { get; set; } = () => Log.Info("[Settings] This desktop has no notification settings page");
+
     /// <summary>Back to the defaults (tests).</summary>
     internal static void Reset()
     {
@@ -86,5 +94,9 @@ public static class MenuSeams
         ShowBanner = () => { };
         HideBanners = () => { };
         ReturnToMenuBackground = _ => { };
+        SetGoldAmount = _ => { };
+        SetNotificationsEnabled = _ => { };
+        CancelAllNotifications = () => { };
+        OpenApplicationSettings = () => Log.Info("[Settings] This desktop has no notification settings page");
     }
 }
