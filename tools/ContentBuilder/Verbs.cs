@@ -9,5 +9,6 @@ public static class Verbs
         ["strings"] = new StringsVerb(),
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
+        ["art"] = new Art.ArtVerb(),
     };
 }

@@ -12,7 +12,7 @@ internal static class LanguageChooserLayout
         var cell = fullPage ? new Vector2(240, 190) : new Vector2(220, 150);
         var (go, card) = PuzzleUi.PopupShell(parent, typeof(TPopup).Name, cardSize);
         card.GetComponent<Image>()!.Color = fullPage ? MenuUi.Night : MenuUi.Card;
-        if (!fullPage) card.GetComponent<Image>()!.Sprite = MenuUi.Art("Rounded");
+        if (!fullPage) MenuUi.Rounded(card.GetComponent<Image>()!);
         var ink = fullPage ? Color.White : MenuUi.Ink;
 
         var title = PuzzleUi.Text(card, "Title", new Vector2(800, 130), 76, ink, new Vector2(0, cardSize.Y / 2 - (fullPage ? 220 : 110)));
@@ -50,7 +50,7 @@ internal static class LanguageChooserLayout
         var back = entry.GameObject.AddComponent<Image>();
         back.Color = Color.White.WithAlpha(0.001f);
         var highlight = PuzzleUi.Panel(entry, "Selected", cell, MenuUi.Accent);
-        highlight.Sprite = MenuUi.Art("Rounded");
+        MenuUi.Rounded(highlight);
         highlight.RaycastTarget = false;
         var flag = PuzzleUi.Panel(entry, "Flag", new Vector2(cell.X * 0.6f, cell.X * 0.4f), Color.White, new Vector2(0, cell.Y * 0.15f));
         flag.RaycastTarget = false;

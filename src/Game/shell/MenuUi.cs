@@ -23,7 +23,9 @@ internal static class MenuUi
     {
         if (sprites.TryGetValue(name, out var cached) && (cached is null || EngineObject.IsAlive(cached))) return cached;
         var texture = Resources.Exists(ArtFolder + name) ? Resources.Load<Texture>(ArtFolder + name) : null;
-        var sprite = texture is null ? null : new Sprite(texture, name: name);
+        // The rounded plate stretches by its 40-pixel corners.
+        var border = name == "Rounded" ? new Vector4(40f) : Vector4.Zero;
+        var sprite = texture is null ? null : new Sprite(texture, border: border, name: name);
         sprites[name] = sprite;
         return sprite;
     }
@@ -50,12 +52,17 @@ internal static class MenuUi
     public static Button TextButton(Transform parent, string name, Vector2 size, Vector2 position, Color color, float fontSize, out Label label)
     {
         var image = PuzzleUi.Panel(parent, name, size, color, position);
-        image.Sprite = Art("Rounded");
+        Rounded(image);
         var button = image.GameObject.AddComponent<Button>();
         label = PuzzleUi.Text(image.Transform, "Caption", size - new Vector2(30, 10), fontSize, Color.White);
         label.RaycastTarget = false;
         return button;
     }
 
-    public static void Stretch(RectTransform rect) => rect.StretchToParent();
+    /// <summary>Gives the image the rounded plate, sliced so its corners keep their size.</summary>
+    public static void Rounded(Image image)
+    {
+        image.Sprite = Art("Rounded");
+        image.Type = ImageType.Sliced;
+    }
 }

@@ -11,7 +11,7 @@ public partial class SettingsPopupView
     public static SettingsPopupView Build(Transform parent)
     {
         var (go, card) = PuzzleUi.PopupShell(parent, nameof(SettingsPopupView), new Vector2(940, 1640));
-        card.GetComponent<Image>()!.Sprite = MenuUi.Art("Rounded");
+        MenuUi.Rounded(card.GetComponent<Image>()!);
         var title = PuzzleUi.Text(card, "Title", new Vector2(800, 120), 72, MenuUi.Ink, new Vector2(0, 740));
         Localised(title, nameof(TextNames.SettingsText));
         var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(380, 740), 110f);
@@ -57,9 +57,9 @@ public partial class SettingsPopupView
         var label = PuzzleUi.Text(row, "Caption", new Vector2(560, 110), 52, MenuUi.Ink, new Vector2(-120, 0), TextAnchor.MiddleLeft);
         Localised(label, caption);
         var track = PuzzleUi.Panel(row, "Switch", new Vector2(180, 90), MenuUi.Soft, new Vector2(300, 0));
-        track.Sprite = MenuUi.Art("Rounded");
+        MenuUi.Rounded(track);
         var on = PuzzleUi.Panel(track.Transform, "On", new Vector2(180, 90), MenuUi.Play);
-        on.Sprite = MenuUi.Art("Rounded");
+        MenuUi.Rounded(on);
         on.RaycastTarget = false;
         var knob = PuzzleUi.Panel(on.Transform, "Knob", new Vector2(74, 74), Color.White, new Vector2(44, 0));
         knob.Sprite = GameplaySprites.Disc;

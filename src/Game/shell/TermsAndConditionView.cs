@@ -46,7 +46,7 @@ public partial class TermsAndConditionView : GamePopupView<TermsAndConditionView
     public static TermsAndConditionView Build(Transform parent)
     {
         var (go, card) = PuzzleUi.PopupShell(parent, nameof(TermsAndConditionView), new Vector2(900, 1100));
-        card.GetComponent<Image>()!.Sprite = MenuUi.Art("Rounded");
+        MenuUi.Rounded(card.GetComponent<Image>()!);
         var icon = MenuUi.Picture(card, "Icon", "Logo", new Vector2(220, 220), new Vector2(0, 380));
         var text = PuzzleUi.Text(card, "Terms", new Vector2(800, 480), 44, MenuUi.Ink, new Vector2(0, 20));
         text.GameObject.AddComponent<OpenHyperlinks>();
