@@ -49,7 +49,7 @@ public static class MenuSeams
     public static Func<bool> TriggeredDiamondBoost { get; set; } = () => false;
 
     /// <summary>Starts a multiplayer search on the scene's search view.</summary>
-    public static Action<GameObject?> SearchNewGame { get; set; } = _ => Log.Info("[Menu] Multiplayer is not in the game yet");
+    public static Action<GameObject?> SearchNewGame { get; set; } = _ => Log.Info("[Menu] No multiplayer search yet");
 
     /// <summary>Whether the word-guru popup is shown locked.</summary>
     public static Func<bool> GuruShowableLocked { get; set; } = () => false;
@@ -89,7 +89,7 @@ public static class MenuSeams
         SunButtonLocked = () => false;
         SetDictionaryExistence = _ => { };
         TriggeredDiamondBoost = () => false;
-        SearchNewGame = _ => Log.Info("[Menu] Multiplayer is not in the game yet");
+        SearchNewGame = _ => Log.Info("[Menu] No multiplayer search yet");
         GuruShowableLocked = () => false;
         ShowBanner = () => { };
         HideBanners = () => { };

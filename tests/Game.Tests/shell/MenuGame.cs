@@ -72,7 +72,7 @@ internal sealed class MenuGame : IDisposable
         Links.Opener = links;
         beforeStart?.Invoke();
         foreach (var language in new[] { Language.EN, Language.FR })
-            for (int level = 1; level <= 6; level++) ServeLevel(language, level);
+            for (int level = 1; level <= 8; level++) ServeLevel(language, level);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         new GameObject("Services").AddComponent<ABTestService>();
