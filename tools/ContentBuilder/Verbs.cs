@@ -10,5 +10,6 @@ public static class Verbs
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
         ["levels"] = new Levels.LevelsVerb(),
+        ["art"] = new Art.ArtVerb(),
     };
 }
