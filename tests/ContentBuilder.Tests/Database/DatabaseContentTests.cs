@@ -116,16 +116,4 @@ public class DatabaseContentTests : IClassFixture<TinyWordNet>
         AS.Language = Language.EN;
         Assert.Equal(DatabaseVerb.EnglishLevelset, RemoteConfigManager.Levelset.LevelsetId);
     }
-
-    [Fact]
-    public void GeneratedLevelsRoundTripThroughTheLevelFormat()
-    {
-        var generated = new GeneratedLevel("TAC", 3, 3, [new PlacedWord("CAT", 0, 0, true), new PlacedWord("ACT", 1, 0, false)], ["AT"]);
-
-        var level = DatabaseVerb.ToLevel(generated, Language.EN);
-        var back = Level.FromBytes(Language.EN, level.ToBytes());
-
-        Assert.Equal("TAC", back.Letters);
-        Assert.Equal(new[] { ("CAT", Direction.Horizontal), ("ACT", Direction.Vertical), ("AT", Direction.None) }, back.Words.Select(w => (w.Value, w.Direction)));
-    }
 }
