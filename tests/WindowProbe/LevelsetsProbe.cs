@@ -24,6 +24,7 @@ public static class LevelsetsProbe
         Resources.Root = assets;
         RaylibResources.Register();
         Directory.CreateDirectory(outFolder);
+        File.Delete(Path.Combine(outFolder, "database.json")); // each run starts from the seed
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
 
@@ -32,6 +33,7 @@ public static class LevelsetsProbe
         PlatformServices.Database = client;
         _ = GameDatabase.Client; // puts the write rules in place and merges the packaged dictionary
         AS.Language = Language.EN;
+        TextLocalisation.SetLanguage(Language.EN);
 
         // The first level of the English levelset, as a download would bring it.
         var levelText = store.CreateClient().Reference("levelSet/EN/1458/60").GetValueAsync();

@@ -2,11 +2,12 @@ namespace VeyraGames;
 
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
-/// configuration reader was given. The first time an embedded store shows up, its write rules are put
+/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its write rules are put
 /// in place and the packaged dictionary is merged into it; dictionary reads wait for that merge.
 /// </summary>
 public static class GameDatabase
 {
+    private static readonly object gate = new(); // download jobs reach the client from worker threads
     private static EmbeddedDatabase? prepared;
     private static Task ready = Task.CompletedTask;
 
@@ -16,7 +17,15 @@ public static class GameDatabase
         {
             var client = PlatformServices.Database ?? RemoteConfigRepository.Database
                 ?? throw new InvalidOperationException("No database client has been set up yet");
-            if (client is EmbeddedDatabaseClient embedded && !ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
+            if (client is EmbeddedDatabaseClient embedded)
+            {
+                lock (gate)
+                {
+                    if (!ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
+                }
+                // A hosted client writes as the signed-in user; the embedded one learns it here, so the rules can check it.
+                if (embedded.UserId is null && AuthCurrentUser.UserId is { Length: > 0 } signedIn) embedded.UserId = signedIn;
+            }
             return client;
         }
     }

@@ -94,6 +94,7 @@ public class DictionaryRepositoryTests : DatabaseFixture
         Open(Seed);
         LS.Set(SKe.IsContainDict, true);
         RemoteConfigRepository.Database = null;
+        PlatformServices.Database = null;
 
         DictionaryRepository.SetExistance(Language.EN);
         Host.Step(3);
