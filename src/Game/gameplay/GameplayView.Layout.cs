@@ -11,7 +11,7 @@ public partial class GameplayView
     /// moved beside the scene so that closing the screen (which switches the components off) leaves the
     /// broker and the gameplay state running.
     /// </summary>
-    public static GameplayView Build(RectTransform screens)
+    public static GameplayView Build(RectTransform screens, Canvas rootCanvas)
     {
         var go = new GameObject("GameplayView", screens, typeof(RectTransform), typeof(CanvasGroup));
         go.SetActive(false);
@@ -20,6 +20,9 @@ public partial class GameplayView
         go.AddComponent<GameScreen>();
 
         var scene = GameplayScene.Build(rect);
+        // The level's line and drawer work in the root canvas's units.
+        scene.Line.canvas = rootCanvas;
+        scene.Drawer.canvas = rootCanvas;
         scene.Bootstrap.Transform.SetParent(rect, false);
         var backdrop = scene.Root.Children.Select(c => c.GameObject.GetComponent<Image>()).FirstOrDefault(i => i is not null && i.GameObject.Name == "Backdrop");
 

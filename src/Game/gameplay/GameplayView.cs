@@ -30,6 +30,15 @@ public partial class GameplayView : GameView<GameplayView>
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
+    /// <summary>Makes the main screen current; the scene sets it.</summary>
+    public static Action ToMainScreen { get; set; } = DefaultToMainScreen;
+
+    private static void DefaultToMainScreen()
+    {
+        try { UINavigation.Instance?.ToScreen<MainView>(); }
+        catch (KeyNotFoundException) { Log.Info("[Gameplay] No main screen in the scene; staying on the level"); }
+    }
+
     /// <summary>Starts the interstitial preload; set by the ad service.</summary>
     public static Action LoadInterstitialAd { get; set; } = () => { };
 
@@ -279,5 +288,6 @@ public partial class GameplayView : GameView<GameplayView>
     {
         IsFirstSinglePlayerOpening = true;
         LoadInterstitialAd = () => { };
+        ToMainScreen = DefaultToMainScreen;
     }
 }

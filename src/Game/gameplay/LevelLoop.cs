@@ -10,22 +10,24 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(GameplayView Gameplay, LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
 
-    public static Parts Build(RectTransform canvas, RectTransform screens)
+    /// <summary>
+    /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
+    /// (a navigation root); the gameplay screen is built with the other screens (<see cref="GameplayView.Build(RectTransform, Canvas)"/>).
+    /// </summary>
+    public static Parts Build(RectTransform canvas, RectTransform popups)
     {
         var canvasService = new GameObject("CanvasService", canvas, typeof(RectTransform)).AddComponent<CanvasService>();
         canvasService.DefaultCanvas = canvas.GameObject.GetComponent<Canvas>();
         canvasService.UICanvas = canvasService.DefaultCanvas;
         var background = BackgroundView.Build(canvas);
-        var gameplay = GameplayView.Build(screens);
-        var levelComplete = LevelCompleteView.Build(screens);
+        var levelComplete = LevelCompleteView.Build(popups);
         var wallet = Wallet.Build(canvas);
-        Connect(screens);
+        Connect(canvas);
         background.GameObject.SetActive(true);
-        gameplay.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(gameplay, levelComplete, wallet, background, canvasService);
+        return new Parts(levelComplete, wallet, background, canvasService);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)
@@ -34,20 +36,22 @@ public static class LevelLoop
         action();
     }
 
-    private static void Connect(RectTransform screens)
+    private static void Connect(RectTransform canvas)
     {
-        bool hasMainScreen() => screens.GameObject.GetComponentInChildren<MainView>(true) is not null;
+        bool hasMainScreen() => canvas.GameObject.GetComponentInChildren<MainView>(true) is not null;
 
-        MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
-        StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
         StartupViews.MarkFirstSinglePlayerOpening = () => GameplayView.IsFirstSinglePlayerOpening = true;
-        if (!hasMainScreen()) StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
+        if (!hasMainScreen())
+        {
+            MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
+            StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+            StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
+            GameplayView.ToMainScreen = () => { };
+        }
         InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
         MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
-        SinglePlayerBroker.ToMainScreen = () =>
-        {
-            if (hasMainScreen()) UINavigation.Instance?.ToScreen<MainView>();
-        };
+        SinglePlayerBroker.ToMainScreen = () => GameplayView.ToMainScreen();
+        SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();
         LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
         {
             // Next frame: the navigator is still closing this popup while its callback runs.

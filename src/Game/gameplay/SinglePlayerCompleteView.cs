@@ -22,7 +22,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     public static bool stop;
 
     /// <summary>Switches to the main screen; stays on the gameplay screen while there is no main screen in the scene.</summary>
-    public static Action SwitchToMainScreen { get; set; } = DefaultSwitchToMainScreen;
+    public static Action SwitchToMainScreen { get; set; } = () => GameplayView.ToMainScreen();
 
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
@@ -63,12 +63,6 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     {
         SwitchToMainScreen();
         BackgroundView.ReturnToMenu(0.2f);
-    }
-
-    private static void DefaultSwitchToMainScreen()
-    {
-        try { UINavigation.Instance?.ToScreen<MainView>(); }
-        catch (KeyNotFoundException) { Log.Info("[LevelComplete] No main screen in the scene; staying on the level"); }
     }
 
     private static int FinishedLevel => LSh.CurrentLevel - 1;
@@ -249,6 +243,6 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     internal static void ResetStatics()
     {
         stop = false;
-        SwitchToMainScreen = DefaultSwitchToMainScreen;
+        SwitchToMainScreen = () => GameplayView.ToMainScreen();
     }
 }

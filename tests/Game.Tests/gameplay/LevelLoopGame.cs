@@ -12,17 +12,19 @@ internal sealed class LevelLoopGame : IDisposable
 {
     private readonly IAudioBackend previousAudio = AudioSystem.Backend;
 
-    private LevelLoopGame(TestHost host, LevelLoop.Parts parts, UINavigation navigation)
+    private LevelLoopGame(TestHost host, GameplayView gameplay, LevelLoop.Parts parts, UINavigation navigation)
     {
         Host = host;
+        Gameplay = gameplay;
         Parts = parts;
         Navigation = navigation;
     }
 
     public TestHost Host { get; }
+    public GameplayView Gameplay { get; }
     public LevelLoop.Parts Parts { get; }
     public UINavigation Navigation { get; }
-    public GameplayScene Scene => Parts.Gameplay.scene!;
+    public GameplayScene Scene => Gameplay.scene!;
     public CrosswordPuzzle Puzzle => Bootstrap.Puzzle!;
     public List<string> AdsShown { get; } = new();
 
@@ -57,10 +59,12 @@ internal sealed class LevelLoopGame : IDisposable
         var audio = AudioService.Build(clips: Enum.GetValues<Audio>().Where(a => a != Audio.None)
             .Select(a => (AudioClip?)new AudioClip(a.ToString(), 0.05f)).ToList());
         audio.GameObject.SetActive(true);
+        var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
+        gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
-        var game = new LevelLoopGame(host, parts, navigation);
+        var game = new LevelLoopGame(host, gameplay, parts, navigation);
         InterstitialAds.ShowHandler = (placement, done) =>
         {
             game.AdsShown.Add(placement);

@@ -58,7 +58,7 @@ public sealed class LevelLoopTests
         try
         {
             game.Host.Until(() => game.Playable, 5f);
-            game.Parts.Gameplay.OnBackClick();
+            game.Gameplay.OnBackClick();
             MenuActionUtility.PlayLevel();
             game.Host.Until(() => game.Playable, 5f);
             Assert.Equal("EN_SinglePlayer_12", Bootstrap.LastTrackedKey);
