@@ -8,14 +8,15 @@ public partial class Wallet
     private static readonly Color PillColor = Color.FromBytes(16, 22, 52, 200);
     private static readonly Color CoinColor = Color.FromBytes(255, 196, 56);
 
-    /// <summary>The coin counter at the top right of <paramref name="parent"/>: a pill with the coin and the balance.</summary>
+    /// <summary>The coin counter at the top centre of <paramref name="parent"/>: a pill with the coin and the balance.</summary>
     public static Wallet Build(RectTransform parent)
     {
         var go = new GameObject("Wallet", parent, typeof(RectTransform));
         go.SetActive(false);
         var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1f, 1f);
-        rect.AnchoredPosition = new Vector2(-40, -40);
+        // Top centre, clear of the header's corner buttons.
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -40);
         rect.SizeDelta = new Vector2(300, 100);
         var pill = go.AddComponent<Image>();
         pill.Sprite = GameplaySprites.RoundedPlate;
