@@ -43,7 +43,12 @@ public partial class BackgroundView : Singleton<BackgroundView>, IBackgroundBlur
     protected override void Awake()
     {
         base.Awake();
-        if (translucentImageSource is not null) translucentImageSource.Strength = 0f;
+        if (translucentImageSource is not null)
+        {
+            translucentImageSource.Strength = 0f;
+            // An unblurred copy of the screen is drawn for nothing; it shows only while blurred.
+            translucentImageSource.GameObject.SetActive(false);
+        }
         if (shade is not null)
         {
             shade.Color = shade.Color.WithAlpha(0f);
@@ -87,6 +92,7 @@ public partial class BackgroundView : Singleton<BackgroundView>, IBackgroundBlur
         blurring = Tweens.Sequence();
         backButton?.GameObject.SetActive(true);
         shade?.GameObject.SetActive(true);
+        translucentImageSource?.GameObject.SetActive(true);
         if (translucentImageSource is { } source)
             blurring.Join(Tweens.To(() => source.Strength, v => source.Strength = v, blurVal, BlurSeconds));
         if (shade is not null) blurring.Join(shade.DOFade(ShadeAlpha, BlurSeconds));
@@ -104,6 +110,10 @@ public partial class BackgroundView : Singleton<BackgroundView>, IBackgroundBlur
             blurring.Join(Tweens.To(() => source.Strength, v => source.Strength = v, 0f, BlurSeconds));
         if (shade is not null) blurring.Join(shade.DOFade(0f, BlurSeconds));
         if (animationCanvasGroup is not null) blurring.Join(animationCanvasGroup.DOFade(0f, BlurSeconds));
-        blurring.AppendCallback(() => shade?.GameObject.SetActive(false));
+        blurring.AppendCallback(() =>
+        {
+            shade?.GameObject.SetActive(false);
+            translucentImageSource?.GameObject.SetActive(false);
+        });
     }
 }
