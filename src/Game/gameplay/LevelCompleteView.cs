@@ -83,9 +83,15 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
 
     public override void Hide(string id) { }
 
-    /// <summary>Experience is due once a power level was earned or the powers' first level has been passed.</summary>
-    public static bool ExperienceDue() =>
-        HasEarnedPowerLevel() || LSh.CurrentLevel >= RemoteConfigManager.PowersConfig.PowersStartLevel + 1;
+    /// <summary>
+    /// Experience is due once a power level was earned or the powers' first level has been passed. A start
+    /// level below 0 means the powers are off, and then no level passes it.
+    /// </summary>
+    public static bool ExperienceDue()
+    {
+        int start = RemoteConfigManager.PowersConfig.PowersStartLevel;
+        return HasEarnedPowerLevel() || (start >= 0 && LSh.CurrentLevel >= start + 1);
+    }
 
     /// <summary>The country-change gold is due at the level after each twentieth (never after level 1).</summary>
     public static bool CountryChangeGoldDue(int currentLevel, ProgressItemType currentItem) =>
