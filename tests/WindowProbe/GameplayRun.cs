@@ -33,6 +33,9 @@ internal sealed class GameplayRun
     public static int Play(string dataFolder, string? outFolder, int? stopAfterWords, bool restoreOnly = false)
     {
         Log.WriteToConsole = false;
+        // The kill test ends this very process, not the display wrapper around it.
+        Announce("pid " + Environment.ProcessId);
+        Application.TargetFrameRate = 60;
         DataFolder.Use(dataFolder);
         using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Preferences.Store = prefs;
@@ -123,8 +126,7 @@ internal sealed class GameplayRun
             steps.Enqueue(() =>
             {
                 if (LS.Get(SKe.FoundPositions).Length == 0) return false;
-                Console.WriteLine("stored " + LS.Get(SKe.FoundPositions));
-                Console.Out.Flush();
+                Announce("stored " + LS.Get(SKe.FoundPositions));
                 return true;
             });
             // Runs on until the test kills the process.
@@ -231,6 +233,15 @@ internal sealed class GameplayRun
     private void Tick()
     {
         if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
+    }
+
+    /// <summary>A line that must reach a reading parent at once, whatever buffers the console keeps.</summary>
+    private static void Announce(string line)
+    {
+        using var stdout = Console.OpenStandardOutput();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        stdout.Write(bytes);
+        stdout.Flush();
     }
 
     private static int Fail(string why)
