@@ -34,7 +34,11 @@ public class GameplayFrameBenchmark
         var level = new Level(Language.EN, Letters, 7, 7);
         for (int row = 0; row < 7; row++)
             level.Add(new Word(Letters[row..] + Letters[..row], Direction.Horizontal, 0, row));
-        LevelLoader.Source = (_, _) => level;
+        // Served as a downloaded level of the current levelset, which the lookup tries first.
+        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, LSh.CurrentLevel)
+            ?? throw new InvalidOperationException("The English levelset has no download folder.");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         scene = GameplayScene.Build((RectTransform)canvas.Transform);

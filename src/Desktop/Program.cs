@@ -1,5 +1,6 @@
 using Quillmarch.Engine;
 using Quillmarch.Engine.Raylib;
+using VeyraGames;
 
 namespace Quillmarch.Desktop;
 
@@ -41,6 +42,8 @@ public static class Program
         }
         finally
         {
+            // The database saves on a timer; the last writes of the run reach the file here.
+            (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
             Preferences.Store = new MemoryPreferencesStore();
             Log.CloseFile();
         }

@@ -42,7 +42,6 @@ internal sealed class GameplayRun
         AS.Language = Language.EN;
         Resources.Root = AssetsFolder();
         RaylibResources.Register();
-        ProbeLevels.Install();
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
         var run = new GameplayRun(loop);
@@ -89,8 +88,8 @@ internal sealed class GameplayRun
         {
             steps.Enqueue(() =>
             {
-                var found = scene.Board.LetterBoxes.Where(b => b != null && b.IsFound).Select(b => $"{b.Position.X},{b.Position.Y}");
-                Console.WriteLine("found " + string.Join(";", found));
+                var found = scene.Board.LetterBoxes.Where(b => b != null && b.IsFound).Select(b => b.Position).OrderBy(c => c.Y).ThenBy(c => c.X);
+                Console.WriteLine("found " + SinglePlayerProgress.SerializeUncoveredLetters(found));
                 Console.WriteLine("words " + string.Join(",", Bootstrap.Puzzle!.BoardWords.Where(Bootstrap.Puzzle.IsSolved)));
                 return Capture(outFolder, "restored");
             });
@@ -100,6 +99,7 @@ internal sealed class GameplayRun
         steps.Enqueue(() =>
         {
             Console.WriteLine("level " + Bootstrap.LevelInformation!.LevelId + " words " + string.Join(",", Bootstrap.Puzzle!.BoardWords));
+            Announce("first " + Bootstrap.Puzzle.BoardWords[0] + " " + SinglePlayerProgress.SerializeUncoveredLetters(Bootstrap.Puzzle.GetPositionsForWord(Bootstrap.Puzzle.BoardWords[0])!));
             PrintCells(Bootstrap.Puzzle.BoardWords[0]);
             return Capture(outFolder, "start");
         });

@@ -11,9 +11,11 @@ namespace Quillmarch.WindowProbe;
 ///   host OUT.png                a few frames through the window host
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
+///   languages OUT.png FONTS     every language's own name and sentences in seven scripts, set through the game's SetText
 ///   gameplay DATA OUT           level 1 played to its end by mouse drags; start, first-word and end captures in OUT
 ///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
 ///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
+///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 /// </summary>
 public static class Program
 {
@@ -27,9 +29,11 @@ public static class Program
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
+                ["languages", var png, var fonts] => LanguageRun(png, fonts),
                 ["gameplay", var data, var outFolder] => GameplayRun.Play(data, outFolder, null),
                 ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
                 ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
+                ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -42,7 +46,8 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | levelsets OUT-FOLDER ASSETS");
         return 2;
     }
 
@@ -184,6 +189,37 @@ public static class Program
         if (code != 0) return code;
         if (!midSaved || !openSaved) return Fail("no capture of the popup");
         return 0;
+    }
+
+    /// <summary>
+    /// The language fixture through the window host; prints, per label, its window rectangle and
+    /// any character that no font of its chain could draw.
+    /// </summary>
+    private static int LanguageRun(string png, string fontsFolder)
+    {
+        Log.WriteToConsole = false;
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        LanguageFixture.Built? built = null;
+        var options = LaunchOptions.Parse(["--frames", "10", "--screenshot", png]);
+        var code = RaylibWindowHost.Run(loop, options,
+            opened: renderer =>
+            {
+                ui.Renderer = renderer;
+                built = LanguageFixture.Build(fontsFolder);
+            },
+            afterFrame: _ => { },
+            window: new RaylibWindowOptions { Hidden = true });
+        if (built is null) return Fail("the window never opened");
+        foreach (var (what, label) in built.Labels)
+        {
+            var (x, y, w, h) = LanguageFixture.WindowRect(label, Screen.height);
+            var missing = LanguageFixture.MissingGlyphs(label);
+            string glyphs = missing.Count == 0 ? "all" : "missing " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}"));
+            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text.Replace("\n", "\\n")}");
+        }
+        ui.Detach();
+        return code;
     }
 
     /// <summary>Draws a blue square on dark grey every frame, as the UI's draw stage will.</summary>

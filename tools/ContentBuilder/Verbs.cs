@@ -6,5 +6,10 @@ public static class Verbs
     public static readonly IReadOnlyDictionary<string, IVerb> All = new SortedDictionary<string, IVerb>(StringComparer.Ordinal)
     {
         // one line a verb: ["name"] = new NameVerb(),
+        ["strings"] = new StringsVerb(),
+        ["sounds"] = new Sounds.SoundsVerb(),
+        ["database"] = new Database.DatabaseVerb(),
+        ["levels"] = new Levels.LevelsVerb(),
+        ["art"] = new Art.ArtVerb(),
     };
 }

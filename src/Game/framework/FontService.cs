@@ -12,14 +12,51 @@ public class FontService : Singleton<FontService>
     /// <summary>Frames a single-line label is looked at before its fix gives up waiting for more lines.</summary>
     private const int MaxSingleLineChecks = 2;
 
-    [SerializeField] public Font? JapaneseAsset;
-    [SerializeField] public Font? HebrewAsset;
-    [SerializeField] public Font? ArabicAsset;
-    [SerializeField] public Font? BoldComfortaa;
-    [SerializeField] public Font? Comfortaa;
-    [SerializeField] public Font? MarvinRound;
+    public Font? JapaneseAsset;
+    public Font? HebrewAsset;
+    public Font? ArabicAsset;
+    public Font? BoldComfortaa;
+    public Font? Comfortaa;
+    public Font? MarvinRound;
 
     private readonly List<Routine> fixes = new();
+
+    /// <summary>Files under assets/Fonts behind each role.</summary>
+    public const string JapaneseFile = "Fonts/NotoSansJP-Subset", HebrewFile = "Fonts/NotoSansHebrew-Regular",
+        ArabicFile = "Fonts/NotoSansArabic-Regular", BoldComfortaaFile = "Fonts/Comfortaa-Bold",
+        ComfortaaFile = "Fonts/Comfortaa-Regular", MarvinRoundFile = "Fonts/Quicksand-Bold", BroadFallbackFile = "Fonts/DejaVuSans";
+
+    /// <summary>
+    /// The service object, inactive, with its six fonts. Each face draws what it lacks from the
+    /// others (the special faces have no Latin digits of their own); the choosers still ask
+    /// each face alone.
+    /// </summary>
+    public static FontService Build(Transform? parent = null)
+    {
+        var go = new GameObject(nameof(FontService), parent);
+        go.SetActive(false);
+        var service = go.AddComponent<FontService>();
+        var broad = Resources.Load<Font>(BroadFallbackFile);
+        service.JapaneseAsset = WithFallbacks(Resources.Load<Font>(JapaneseFile), broad);
+        service.HebrewAsset = WithFallbacks(Resources.Load<Font>(HebrewFile), broad);
+        service.ArabicAsset = WithFallbacks(Resources.Load<Font>(ArabicFile), broad);
+        var scripts = new[] { broad, service.HebrewAsset, service.ArabicAsset, service.JapaneseAsset };
+        service.BoldComfortaa = WithFallbacks(Resources.Load<Font>(BoldComfortaaFile), scripts);
+        service.Comfortaa = WithFallbacks(Resources.Load<Font>(ComfortaaFile), scripts);
+        service.MarvinRound = WithFallbacks(Resources.Load<Font>(MarvinRoundFile), scripts);
+        return service;
+    }
+
+    /// <summary>Fonts are shared by file, so a fallback is added only once.</summary>
+    private static Font? WithFallbacks(Font? face, params Font?[] fallbacks)
+    {
+        if (face is null) return null;
+        foreach (var f in fallbacks)
+        {
+            if (f is not null && f != face && !face.Fallbacks.Contains(f)) face.Fallbacks.Add(f);
+        }
+        return face;
+    }
 
     protected override void Start()
     {

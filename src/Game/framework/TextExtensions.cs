@@ -28,7 +28,10 @@ public static class TextExtensions
         string shown = SetFont(source, text, language, reverse);
         source.Text = shown;
 
-        if (FontService.Exists() && IsRightToLeft(AS.Language) && source.WordWrap)
+        // Only a text that was turned into visual order has its wrapped lines upside down; an
+        // English name in a Hebrew game reads right as laid out.
+        bool converted = reverse && IsRightToLeft(language);
+        if (FontService.Exists() && IsRightToLeft(AS.Language) && converted && source.WordWrap)
         {
             FontService.Instance!.UpdateForMultiline(source, shown, onComplete);
             return;
@@ -85,9 +88,15 @@ public static class TextExtensions
         try
         {
             if (label is null || !FontService.Exists()) return;
-            int id = label.GameObject.InstanceId;
-            OriginalFontAssets.TryAdd(id, label.Font);
-            label.Font = FontService.Instance!.GetAsset(language);
+            var special = FontService.Instance!.GetAsset(language);
+            if (special is null)
+            {
+                // A label without a font draws nothing: better its own font than a blank.
+                Log.Warning($"[TextExtensions] The font service has no {language} font; '{label.Name}' keeps its own.");
+                return;
+            }
+            OriginalFontAssets.TryAdd(label.GameObject.InstanceId, label.Font);
+            label.Font = special;
         }
         catch (Exception e)
         {

@@ -10,7 +10,7 @@ public partial class GameLoader
     private static readonly Color BarFillColor = Color.FromBytes(255, 196, 64);
 
     /// <summary>
-    /// The loading screen under <paramref name="canvas"/>: background, title and the hidden progress bar,
+    /// The loading screen under <paramref name="canvas"/>: background and the hidden progress bar,
     /// and the loader with its fields set. <paramref name="screensContainer"/> holds the roots whose
     /// children are the screens and popups. The loader wakes when the returned object is activated.
     /// </summary>
@@ -24,15 +24,6 @@ public partial class GameLoader
         var background = new GameObject("Background", root.Transform, typeof(RectTransform)).AddComponent<Image>();
         background.RectTransform.StretchToParent();
         background.Color = BackgroundColor;
-
-        var title = new GameObject("Title", root.Transform, typeof(RectTransform)).AddComponent<Label>();
-        title.RectTransform.SizeDelta = new Vector2(1000, 240);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 200);
-        title.Font = Resources.Load<Font>("Fonts/Comfortaa-Bold");
-        title.FontSize = 120;
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.Color = Color.White;
-        title.Text = "Quillmarch";
 
         var bar = new GameObject("ProgressBar", root.Transform, typeof(RectTransform));
         var barRect = bar.GetComponent<RectTransform>()!;

@@ -53,6 +53,14 @@ public partial class GameLoader : Singleton<GameLoader>
 
     public bool IsFirstOpen => isFirstOpen;
 
+    /// <summary>Puts another task in the slot of the given progress value (tests).</summary>
+    internal void SetTask(int progressValue, IGameTaskAsync task)
+    {
+        var old = _tasksConfig.First(t => t.Value == progressValue).Key;
+        _tasksConfig.Remove(old);
+        _tasksConfig[task] = progressValue;
+    }
+
     protected override void Awake()
     {
         AS.HasGameLoaded = false;

@@ -1,27 +1,54 @@
 namespace VeyraGames;
 
 /// <summary>
-/// What gameplay asks of the header bar. Until the header is in the scene and sets <see cref="Handler"/>, nothing happens.
+/// The header bar as every other screen reaches it. <see cref="HeaderBar"/> in the scene sets
+/// <see cref="Handler"/>; until then nothing happens.
 /// </summary>
 public static class HeaderView
 {
     public interface IHeader
     {
-        void ShowDict();
-        void ShowBonusWordDuplicateBanner();
+        void ToState(bool back, bool progress, bool signIn, bool shop, bool settings, bool close, bool dictionary);
+        void Revert();
         void HideAll();
+        void MainMenu();
+        void FullPagePopup();
+        void ShowDict();
+        void ResetDict();
+        void ShowBonusWordDuplicateBanner();
+        void ShowHintRemindersBanner(int abValue);
     }
 
     private sealed class Nothing : IHeader
     {
-        public void ShowDict() { }
-        public void ShowBonusWordDuplicateBanner() { }
+        public void ToState(bool back, bool progress, bool signIn, bool shop, bool settings, bool close, bool dictionary) { }
+        public void Revert() { }
         public void HideAll() { }
+        public void MainMenu() { }
+        public void FullPagePopup() { }
+        public void ShowDict() { }
+        public void ResetDict() { }
+        public void ShowBonusWordDuplicateBanner() { }
+        public void ShowHintRemindersBanner(int abValue) { }
     }
 
-    public static IHeader Handler { get; set; } = new Nothing();
+    public static readonly IHeader None = new Nothing();
 
-    public static void ShowDict() => Handler.ShowDict();
-    public static void ShowBonusWordDuplicateBanner() => Handler.ShowBonusWordDuplicateBanner();
+    public static IHeader Handler { get; set; } = None;
+
+    public static void ToState(bool back, bool progress, bool signIn, bool shop, bool settings, bool close, bool dictionary) =>
+        Handler.ToState(back, progress, signIn, shop, settings, close, dictionary);
+
+    public static void Revert() => Handler.Revert();
     public static void HideAll() => Handler.HideAll();
+    public static void MainMenu() => Handler.MainMenu();
+    public static void FullPagePopup() => Handler.FullPagePopup();
+    public static void ShowDict() => Handler.ShowDict();
+    public static void ResetDict() => Handler.ResetDict();
+    public static void ShowBonusWordDuplicateBanner() => Handler.ShowBonusWordDuplicateBanner();
+    public static void ShowHintRemindersBanner(int abValue) => Handler.ShowHintRemindersBanner(abValue);
+
+    /// <summary>True while the dictionary can be shown for the current language.</summary>
+    public static bool DictionaryAvailable =>
+        RemoteConfigManager.DictionaryParameters.IsActive(AS.Language) && LS.Get(SKe.IsContainDict);
 }

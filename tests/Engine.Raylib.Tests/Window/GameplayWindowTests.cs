@@ -58,19 +58,23 @@ public class GameplayWindowTests : IDisposable
     [WindowFact]
     public void AKilledRunStartsAgainWithItsFoundWordsOnTheBoard()
     {
+        string firstWord, firstCells;
         using (var playing = WindowProbeRunner.Start("gameplay-stop", Data, "1"))
         {
             string? line;
             int pid = 0;
+            string first = "";
             var seen = new List<string>();
             var deadline = DateTime.UtcNow.AddMinutes(2);
             while ((line = playing.StandardOutput.ReadLine()) is not null && !line.StartsWith("stored ", StringComparison.Ordinal))
             {
                 seen.Add(line);
                 if (line.StartsWith("pid ", StringComparison.Ordinal)) pid = int.Parse(line[4..], CultureInfo.InvariantCulture);
+                if (line.StartsWith("first ", StringComparison.Ordinal)) first = line[6..];
                 Assert.True(DateTime.UtcNow < deadline, "no word stored: " + string.Join("\n", seen));
             }
             if (line is null) Assert.Fail("the probe ended before storing a word: " + string.Join("\n", seen) + playing.StandardError.ReadToEnd());
+            (firstWord, firstCells) = (first.Split(' ')[0], first.Split(' ')[1]);
             // Killed mid-level, with no chance to save anything more on the way out.
             Assert.NotEqual(0, pid);
             System.Diagnostics.Process.GetProcessById(pid).Kill();
@@ -81,8 +85,10 @@ public class GameplayWindowTests : IDisposable
         var again = WindowProbeRunner.Run("gameplay-restore", Data, Out);
         Assert.True(again.ExitCode == 0, again.Errors + again.Output);
         var words = again.Output.Split('\n').Single(l => l.StartsWith("words ", StringComparison.Ordinal));
-        Assert.Equal("words STONE", words.Trim());
-        Assert.Contains("found 0,0;1,0;2,0;3,0;4,0", again.Output);
+        Assert.Equal("words " + firstWord, words.Trim());
+        var found = again.Output.Split('\n').Single(l => l.StartsWith("found ", StringComparison.Ordinal));
+        var expected = firstCells.Split(';').OrderBy(c => int.Parse(c.Split(',')[1])).ThenBy(c => int.Parse(c.Split(',')[0]));
+        Assert.Equal("found " + string.Join(";", expected), found.Trim());
         Assert.True(File.Exists(Path.Combine(Out, "restored.png")));
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillmarch.Engine.Tests.Platform;
+using Quillmarch.TestSupport;
 using Xunit.Abstractions;
 
 namespace Quillmarch.Engine.Tests.Storage;
@@ -78,60 +79,9 @@ public sealed class PreferencesCrashTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the writer, kills it <paramref name="delayMs"/> after its first ack, and returns every ack it printed.</summary>
-    private static List<(string Key, int N)> RunAndKill(string db, int delayMs)
-    {
-        var writer = Path.Combine(AppContext.BaseDirectory, "Quillmarch.PrefsCrashWriter.dll");
-        Assert.True(File.Exists(writer), $"missing {writer}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(db);
-
-        var acks = new List<(string, int)>();
-        var firstAck = new ManualResetEventSlim();
-        var errors = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line || !line.StartsWith("ack ", StringComparison.Ordinal)) return;
-            var parts = line.Split(' ');
-            var ack = parts.Length == 2 ? ("k", int.Parse(parts[1])) : (parts[1], int.Parse(parts[2]));
-            lock (acks) acks.Add(ack);
-            firstAck.Set();
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null) lock (errors) errors.AppendLine(e.Data);
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        try
-        {
-            var waited = Stopwatch.StartNew();
-            while (!firstAck.Wait(20) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
-            Assert.True(firstAck.IsSet, $"the writer never acknowledged a write (exited: {process.HasExited}); stderr: {errors}");
-            Thread.Sleep(delayMs);
-            Assert.False(process.HasExited, $"the writer stopped by itself; stderr: {errors}");
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(); // SIGKILL on Unix
-            process.WaitForExit(); // also drains the output still in the pipe
-        }
-        lock (acks) return acks.ToList();
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static List<(string Key, int N)> RunAndKill(string db, int delayMs) =>
+        CrashWriterProcess.RunAndKill(CrashWriterProcess.Beside("Quillmarch.PrefsCrashWriter.dll"), [db], delayMs)
+            .Select(line => line.Split(' '))
+            .Select(parts => parts.Length == 2 ? ("k", int.Parse(parts[1])) : (parts[1], int.Parse(parts[2])))
+            .ToList();
 }

@@ -48,8 +48,8 @@ internal sealed class GameplayGame : IDisposable
         var sounds = new Framework.RecordingAudioBackend();
         AudioSystem.Backend = sounds;
         var served = level ?? CatsLevel();
-        LevelLoader.Source = (_, n) => n == levelNumber ? served : null;
         AS.Language = Language.EN;
+        ServeAsDownloaded(served, levelNumber);
         if (LS.Get(SKe.Level) != levelNumber && dataFolder is null) LS.Set(SKe.Level, levelNumber);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
@@ -132,12 +132,20 @@ internal sealed class GameplayGame : IDisposable
 
     public bool IsShown(string word) => Puzzle.GetPositionsForWord(word)!.All(c => BoxAt(c.X, c.Y).IsFound);
 
+    /// <summary>Puts the level where the lookup finds a downloaded level of the current levelset first.</summary>
+    private static void ServeAsDownloaded(Level level, int levelNumber)
+    {
+        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, levelNumber)
+            ?? throw new InvalidOperationException("The English levelset has no download folder.");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
+    }
+
     public void Dispose()
     {
         SolutionManager.WordFound -= OnWordFound;
         SolutionManager.OnWrongAnsweredWithCounter -= OnWrong;
         AudioSystem.Backend = previousAudio;
-        LevelLoader.Source = (_, _) => null;
         Host.Dispose();
         ResetStatics();
     }

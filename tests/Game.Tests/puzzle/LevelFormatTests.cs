@@ -207,6 +207,17 @@ public class LevelFormatTests : PuzzleTestBase
         Assert.Throws<LevelFormatException>(() => CrosswordPuzzleRepository.FromBase64(payload + "|1$0-0", Language.EN));
     }
 
+    [Theory]
+    [InlineData(Direction.Horizontal, 0, 0, Direction.Horizontal)]
+    [InlineData(Direction.Vertical, 2, 1, Direction.Vertical)]
+    [InlineData(Direction.Horizontal, -1, 0, Direction.None)]
+    [InlineData(Direction.Vertical, 0, -1, Direction.None)]
+    public void AWordIsUpperCasedAndANegativeCellMakesItABonusWord(Direction given, int x, int y, Direction expected)
+    {
+        var word = new Word("cat", given, x, y);
+        Assert.Equal(("CAT", expected), (word.Value, word.Direction));
+    }
+
     [Fact]
     public void DebugTextNamesTheSizeTheWheelAndTheWordCount()
     {

@@ -15,7 +15,10 @@ internal static class BidiResolver
     /// Indices of the characters in the order they are drawn, left to right, and for each index
     /// whether it shows mirrored (brackets inside right-to-left runs).
     /// </summary>
-    public static int[] VisualOrder(IReadOnlyList<int> codepoints, out bool[] mirrored)
+    public static int[] VisualOrder(IReadOnlyList<int> codepoints, out bool[] mirrored) => VisualOrder(codepoints, out mirrored, marksAfterBase: true);
+
+    /// <param name="marksAfterBase">Off gives the plain reordering of the algorithm, as conformance data lists it.</param>
+    internal static int[] VisualOrder(IReadOnlyList<int> codepoints, out bool[] mirrored, bool marksAfterBase)
     {
         int n = codepoints.Count;
         var original = new BidiClass[n];
@@ -47,7 +50,7 @@ internal static class BidiResolver
         for (int i = 0; i < n; i++) mirrored[i] = levels[i] % 2 == 1 && UnicodeProperties.Mirror(codepoints[i]) != codepoints[i];
 
         var order = Reorder(levels);
-        KeepMarksAfterTheirBase(order, original);
+        if (marksAfterBase) KeepMarksAfterTheirBase(order, original);
         return order;
     }
 

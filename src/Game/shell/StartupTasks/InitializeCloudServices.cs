@@ -74,6 +74,8 @@ public sealed class InitializeCloudServices : IGameTaskAsync
         try
         {
             Directory.CreateDirectory(DataFolder.Path);
+            if (Directory.Exists(DataFolder.Combine(EmbeddedDatabase.DefaultFileName)))
+                return EmbeddedDatabase.DefaultFileName + " is a folder";
             var probe = DataFolder.Combine(EmbeddedDatabase.DefaultFileName + ".probe");
             using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
             return null;

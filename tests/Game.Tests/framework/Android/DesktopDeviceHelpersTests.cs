@@ -70,4 +70,24 @@ public class DesktopDeviceHelpersTests : IDisposable
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
+
+    [DisplayFact]
+    public void OnAnX11DisplayTheScreenSaverIsSuspendedAndRestored()
+    {
+        var x11 = new X11ScreenSaver();
+
+        Assert.True(x11.Suspend(true));
+        Assert.True(x11.Suspend(true));
+        Assert.True(x11.Suspend(false));
+        Assert.True(x11.Suspend(false));
+    }
+}
+
+/// <summary>Runs only with an X11 display (a desktop session, or under xvfb-run).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "needs an X11 display";
+    }
 }

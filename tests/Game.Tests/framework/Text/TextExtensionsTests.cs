@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quillmarch.Engine;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework.Text;
@@ -130,15 +130,66 @@ public class TextExtensionsTests : TextDisplayTestBase
         => Assert.Throws<ArgumentNullException>(() => TextExtensions.SetText(null!, "x", Language.EN));
 
     [Theory]
-    [InlineData("tr", "istanbul", "İSTANBUL")]
-    [InlineData("az-Latn", "istanbul", "İSTANBUL")]
-    [InlineData("en-US", "istanbul", "ISTANBUL")]
-    public void TurkishAndAzerbaijaniCapitalsKeepTheDotOnI(string culture, string text, string upper)
-        => Assert.Equal(upper, new CultureInfo(culture, false).TextInfo.ToUpper(text));
+    [InlineData(Language.TR, "istanbul", "İSTANBUL")]
+    [InlineData(Language.AZ, "istanbul", "İSTANBUL")]
+    [InlineData(Language.EN, "istanbul", "ISTANBUL")]
+    public void TurkishAndAzerbaijaniCapitalsKeepTheDotOnI(Language language, string text, string upper)
+        => Assert.Equal(upper, CultureReference.GetTextInfo(language).ToUpper(text));
 
     [Theory]
-    [InlineData("tr", "IRMAK İZ", "ırmak iz")]
-    [InlineData("az-Latn", "IRMAK İZ", "ırmak iz")]
-    public void TurkishAndAzerbaijaniSmallLettersKeepTheDotlessI(string culture, string text, string lower)
-        => Assert.Equal(lower, new CultureInfo(culture, false).TextInfo.ToLower(text));
+    [InlineData(Language.TR, "IRMAK İZ", "ırmak iz")]
+    [InlineData(Language.AZ, "IRMAK İZ", "ırmak iz")]
+    [InlineData(Language.EN, "IRMAK", "irmak")]
+    public void TurkishAndAzerbaijaniSmallLettersKeepTheDotlessI(Language language, string text, string lower)
+        => Assert.Equal(lower, CultureReference.GetTextInfo(language).ToLower(text));
+
+    [Fact]
+    public void TurkishCapitalsReachTheLabelWithTheirDots()
+    {
+        StartService();
+        var label = NewLabel();
+        label.SetText(CultureReference.GetTextInfo(Language.TR).ToUpper("iyi günler!"), Language.TR);
+        Assert.Equal("İYİ GÜNLER!", label.Text);
+        Assert.Same(Own, label.Font);
+    }
+
+    [Fact]
+    public void AServiceWithoutTheLanguagesFontLeavesTheLabelItsOwn()
+    {
+        var service = StartService();
+        service.HebrewAsset = null;
+        var label = NewLabel();
+        label.SetText("שלום", Language.HE);
+        Assert.Same(Own, label.Font);
+        Assert.Equal("םולש", label.Text);
+    }
+
+    [Fact]
+    public void ShowTextTypesTheFrenchTextOutInTheLanguagesFont()
+    {
+        StartService();
+        var label = NewLabel();
+        var player = label.GameObject.AddComponent<TypewriterEffect>();
+        player.ShowText("Oui!", Language.FR);
+        Assert.Equal("Oui !", label.PlainText);
+        Assert.True(player.IsPlaying);
+
+        player.ShowText("שלום", Language.HE);
+        Assert.Same(Hebrew, label.Font);
+        Assert.Equal("םולש", label.PlainText);
+        Host.Advance(5f);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(30, true)]
+    public void ALabelOverflowsWhenItsTextWantsMoreHeightThanItHas(int lines, bool overflows)
+    {
+        var label = NewLabel();
+        label.Text = string.Join("\n", Enumerable.Repeat("line", lines));
+        Assert.Equal(overflows, label.IsOverflowingVerticle());
+        Assert.Equal(200f - label.PreferredHeight, label.TextFreeArea(), 3);
+        Assert.Equal(overflows, label.TextFreeArea() < 0);
+    }
 }

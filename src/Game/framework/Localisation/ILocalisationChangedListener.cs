@@ -1,0 +1,7 @@
+namespace VeyraGames;
+
+/// <summary>Told after the current string table has changed.</summary>
+public interface ILocalisationChangedListener
+{
+    void LocalisationChanged();
+}

@@ -1,0 +1,75 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+public static partial class CrosswordPuzzleRepository
+{
+    /// <summary>Numbers above this are entries of the next-levels collection.</summary>
+    public const int LevelsetLevelCount = 2000;
+
+    public const string NextLevelsCollection = "nextLevels";
+
+    private const string LevelsFolder = "Levels";
+
+    // Packaged levels 701 to 1400 stand in for every number no other source has.
+    private const int FallbackCount = 700;
+    private const int FallbackFirst = 701;
+
+    /// <summary>Level <paramref name="levelIndex"/> of the current language: downloaded, else packaged, else the fallback.</summary>
+    public static Level? LoadLevel(int levelIndex)
+    {
+        var language = AS.Language;
+        if (levelIndex > LevelsetLevelCount) return TryGetNextLevel(language, levelIndex);
+        return TryGetFromLevelset(levelIndex, language, "")
+            ?? LevelLoader.LoadLevel(language, levelIndex)
+            ?? LevelLoader.LoadLevel(language, FallbackNumber(levelIndex));
+    }
+
+    /// <summary>A level above 2000: its next-levels file, else the fallback (never the packaged level of its own number).</summary>
+    public static Level? TryGetNextLevel(Language language, int levelIndex) =>
+        TryGetFromLevelset(levelIndex - LevelsetLevelCount, language, NextLevelsCollection)
+        ?? LevelLoader.LoadLevel(language, FallbackNumber(levelIndex));
+
+    /// <summary>The downloaded level file of the collection (the current levelset when empty), or null.</summary>
+    public static Level? TryGetFromLevelset(int levelIndex, Language language, string levelsetName)
+    {
+        if (string.IsNullOrEmpty(levelsetName)) levelsetName = RemoteConfigManager.Levelset.LevelsetId;
+        if (string.IsNullOrEmpty(levelsetName)) return null;
+        var path = LevelFilePath(language, levelsetName, levelIndex);
+        // Most levels are not downloaded (a fresh install has no folder at all); that is no fault to report.
+        if (path is null || !File.Exists(path)) return null;
+        return Level.FromFile(language, path, levelsetName);
+    }
+
+    /// <summary>True when the downloaded file of the stored current level exists.</summary>
+    public static bool LevelsetLevelExists(string levelsetName)
+    {
+        int current = LSh.CurrentLevel;
+        var language = AS.Language;
+        var path = current <= LevelsetLevelCount
+            ? LevelFilePath(language, levelsetName, current)
+            : LevelFilePath(language, NextLevelsCollection, current - LevelsetLevelCount);
+        return path is not null && File.Exists(path);
+    }
+
+    /// <summary>
+    /// "Levels/{code}/{collection}/{number}.bytes" under the data folder, or null when there is no data folder or the
+    /// collection name (remote data) is not one plain folder name, so it can never reach outside "Levels".
+    /// </summary>
+    public static string? LevelFilePath(Language language, string collection, int number)
+    {
+        if (string.IsNullOrEmpty(DataFolder.Path) || !IsPlainName(collection))
+        {
+            if (!string.IsNullOrEmpty(collection) && !IsPlainName(collection)) Log.Warning($"Levelset name rejected: {collection}");
+            return null;
+        }
+        return Path.Combine(DataFolder.Path, LevelsFolder, language.ToString(), collection, $"{number}.bytes");
+    }
+
+    /// <summary>Packaged level (n mod 700) + 701.</summary>
+    public static int FallbackNumber(int levelIndex) => ((levelIndex % FallbackCount) + FallbackCount) % FallbackCount + FallbackFirst;
+
+    private static bool IsPlainName(string name) =>
+        !string.IsNullOrEmpty(name) && name is not "." and not ".." && name.IndexOfAny(['/', '\\', '\0', ':']) < 0
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+}

@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// The main menu screen between levels: logo, progress chain, play button and the icons beside it. Opening
+/// hides everything and slides the parts in three frames later; after a single-player level the complete
+/// sequence takes the screen over in its level-finished layout (<see cref="LevelFinish"/>).
+/// </summary>
+public partial class MainView : GameView<MainView>
+{
+    /// <summary>Out of sight to the right (lucky wheel) and to the left (the other icons), in canvas units.</summary>
+    public const float HiddenX = 1400f;
+    /// <summary>Where the icons slide in from on opening.</summary>
+    public const float SlideFromX = 500f;
+    public const float SlideSeconds = 0.5f;
+
+    public GameObject? body;
+    public CanvasGroup? bodyCanvasGroup;
+    public CanvasGroup? chainCanvas;
+    public MainButtonView? mainButtonView;
+    public GameObject? multiplayerButton, reportButton, dictionaryButton;
+    public Transform? logo;
+    public Transform? luckyIcon;
+    public GameObject? luckyWheelX2Timer;
+    public Transform? dadiRiveIcon, dailyMeditationIcon;
+    public Transform? speedTimer, patienceTimer;
+    public Transform? starBoosterIcon, x2BoosterIcon;
+    public GameObject? sun;
+    public GameObject[] animationObjects = [];
+
+    public static bool DontReset;
+    private static bool isFirstOpen = true;
+
+    public bool LevelFinish { get; set; }
+
+    public static bool IsFirstOpen => isFirstOpen;
+
+    /// <summary>Opens the lucky wheel on its own; the menu actions set it.</summary>
+    public static Action OfferLuckyWheel { get; set; } = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        body?.SetActive(true);
+        HideAll();
+    }
+
+    private Transform?[] LeftIcons => [dadiRiveIcon, dailyMeditationIcon, patienceTimer, speedTimer, starBoosterIcon, x2BoosterIcon];
+
+    public void HideAll()
+    {
+        KillTweens();
+        mainButtonView?.GameObject.SetActive(false);
+        reportButton?.SetActive(false);
+        multiplayerButton?.SetActive(false);
+        dictionaryButton?.SetActive(false);
+        SetX(luckyIcon, HiddenX);
+        foreach (var icon in LeftIcons) SetX(icon, -HiddenX);
+        sun?.SetActive(false);
+        if (logo != null) logo.LocalScale = Vector3.Zero;
+        if (chainCanvas != null)
+        {
+            chainCanvas.Alpha = 0f;
+            chainCanvas.GameObject.SetActive(false);
+        }
+        foreach (var decoration in animationObjects) decoration.SetActive(false);
+    }
+
+    public override void OnViewOpen()
+    {
+        KillTweens();
+        HideAll();
+        ActionLogger.Log("MainView");
+        ShowGuru();
+        luckyWheelX2Timer?.SetActive(false);
+        SetX(luckyIcon, SlideFromX);
+        SetX(dadiRiveIcon, -SlideFromX);
+        SetX(dailyMeditationIcon, -SlideFromX);
+        if (chainCanvas != null)
+        {
+            chainCanvas.GameObject.SetActive(true);
+            chainCanvas.Alpha = 0f;
+        }
+        MenuSeams.DrawChain(LevelFinish);
+        SetMainButtonView();
+        if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 1f;
+        if (LevelFinish) return;
+
+        ShowOrHideBanner();
+        StartRoutine(DrawAfterFrames());
+
+        if (!MenuSeams.ShouldShowLuckyWheel()) return;
+        if (isFirstOpen)
+        {
+            isFirstOpen = false;
+            return;
+        }
+        if (LSh.CurrentLevel >= 6) OfferLuckyWheel();
+    }
+
+    private IEnumerator DrawAfterFrames()
+    {
+        yield return null;
+        yield return null;
+        yield return null;
+        ShowAll();
+    }
+
+    public void ShowAll()
+    {
+        body?.SetActive(true);
+        mainButtonView?.GameObject.SetActive(true);
+        reportButton?.SetActive(false);
+        multiplayerButton?.SetActive(true);
+        dictionaryButton?.SetActive(MenuDictionaryShown);
+        Slide(patienceTimer);
+        Slide(speedTimer);
+        if (RemoteConfigManager.StarBoosterOn.Value > 0) Slide(starBoosterIcon);
+        if (RemoteConfigManager.X2BoosterOn.Value > 0) Slide(x2BoosterIcon);
+        ShowLogo();
+        sun?.SetActive(true);
+        HeaderView.MainMenu();
+        if (chainCanvas != null)
+        {
+            chainCanvas.GameObject.SetActive(true);
+            AddTween(chainCanvas.DOFade(1f, SlideSeconds));
+        }
+        foreach (var decoration in animationObjects) decoration.SetActive(true);
+        if (luckyIcon != null)
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+        ShowGuru();
+        Slide(dadiRiveIcon);
+        Slide(dailyMeditationIcon);
+    }
+
+    private static bool MenuDictionaryShown =>
+        RemoteConfigManager.MenuDictionaryOn.Value > 0 && HeaderView.DictionaryAvailable && LSh.CurrentLevel > 1;
+
+    /// <summary>The word-guru icon shows only while its remote switch is on.</summary>
+    public void ShowGuru() => dadiRiveIcon?.GameObject.SetActive(RemoteConfigManager.DadiRiveOn.Value > 0);
+
+    public void ShowLogo()
+    {
+        if (logo != null) AddTween(logo.DOScale(1f, SlideSeconds));
+    }
+
+    public void ShowChain()
+    {
+        if (chainCanvas == null) return;
+        chainCanvas.Alpha = 0f;
+        AddTween(chainCanvas.DOFade(1f, SlideSeconds));
+        chainCanvas.GameObject.SetActive(true);
+    }
+
+    public void SetMainButtonView() => mainButtonView?.SetButtonText();
+
+    public void UpdateItems()
+    {
+        HeaderView.MainMenu();
+        MenuSeams.DrawChain(false);
+        SetMainButtonView();
+        sun?.SetActive(true);
+    }
+
+    public void LevelFinished() => LevelFinishedLayout(newer: false);
+
+    public void LevelFinishedNew() => LevelFinishedLayout(newer: true);
+
+    private void LevelFinishedLayout(bool newer)
+    {
+        body?.SetActive(true);
+        mainButtonView?.GameObject.SetActive(true);
+        reportButton?.SetActive(Bootstrap.IsSinglePlayer);
+        multiplayerButton?.SetActive(newer);
+        dictionaryButton?.SetActive(newer && MenuDictionaryShown);
+        ShowLogo();
+        ShowGuru();
+        sun?.SetActive(true);
+    }
+
+    public void RemoveOldBody() => body?.SetActive(false);
+    public void HideAllImmediate() => body?.SetActive(false);
+
+    public void AddAlpha()
+    {
+        if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 1f;
+    }
+
+    public void RemoveAlpha()
+    {
+        if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 0f;
+    }
+
+    public override void OnViewClose()
+    {
+        LevelFinish = false;
+        HideAll();
+    }
+
+    public override void OnBackClick()
+    {
+        if (!LevelFinish) return;
+        LevelFinish = false;
+        ShowAll();
+        MenuSeams.ReturnToMenuBackground(0.2f);
+        ShowOrHideBanner();
+    }
+
+    public override void OnAllPopupsCleared()
+    {
+        if (DontReset)
+        {
+            DontReset = false;
+            return;
+        }
+        if (LevelFinish) return;
+        body?.SetActive(true);
+        HeaderView.MainMenu();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
+    }
+
+    public override void OnPopupOpen(IGamePopupView openedPopup)
+    {
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.HideBanners();
+    }
+
+    private static void ShowOrHideBanner()
+    {
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
+        else MenuSeams.HideBanners();
+    }
+
+    private static void SetX(Transform? icon, float x)
+    {
+        if (icon == null) return;
+        var position = icon.LocalPosition;
+        icon.LocalPosition = new Vector3(x, position.Y, position.Z);
+    }
+
+    private void Slide(Transform? icon)
+    {
+        if (icon != null) AddTween(icon.DOLocalMove(Vector3.Zero, SlideSeconds));
+    }
+
+    /// <summary>Process-wide flags back to a fresh start (tests).</summary>
+    internal static void ResetStatics()
+    {
+        isFirstOpen = true;
+        DontReset = false;
+        OfferLuckyWheel = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
+    }
+}

@@ -1,0 +1,227 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// The one place that turns menu actions into navigation and starts the game modes. It also holds the
+/// hidden entry to the development panel: a sequence of clicks on the admin buttons whose initials spell
+/// the access code (the setting "admin_code").
+/// </summary>
+public class MenuActionUtility : Singleton<MenuActionUtility>
+{
+    public const string AdminCodeKey = "admin_code";
+    public const string DefaultAdminCode = "LLSPSLPPSLS";
+
+    public Button[] adminButtons = [];
+    public GameObject? gameSearchView;
+
+    [KeepOnDestroy] private readonly List<string> clickedAdminButtons = new();
+    private bool adminUnlocked;
+
+    /// <summary>The lucky-wheel button the wheel popup flies its reward to.</summary>
+    public static Button? LuckyWheelButton;
+
+    /// <summary>The leaderboard the leaderboard popup shows next.</summary>
+    public static string LeaderboardType = "Brilliance";
+
+    /// <summary>Makes the gameplay screen current; the scene sets it.</summary>
+    public static Action ToGameplayScreen { get; set; } = () => Log.Info("[Menu] The gameplay screen is not in the scene");
+
+    public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
+
+    public static string AdminCode => GameSettings.Get(AdminCodeKey, DefaultAdminCode).Trim();
+
+    protected override void Start()
+    {
+        base.Start();
+        foreach (var adminButton in adminButtons)
+        {
+            var name = adminButton.GameObject.Name;
+            adminButton.OnClick.AddListener(() => Admin(name));
+        }
+        clickedAdminButtons.Clear();
+        adminUnlocked = LS.Get(SKe.AdminUnlocked);
+    }
+
+    // ---- game modes ----
+
+    /// <summary>The single-player level from anywhere, the utility in the scene or not.</summary>
+    public static void PlayLevel()
+    {
+        if (Instance is { } menu) menu.Play();
+        else StartMode(GameMode.SinglePlayer);
+    }
+
+    public void Play() => StartMode(GameMode.SinglePlayer);
+    public void OneWord() => StartMode(GameMode.OneWord);
+    public void ClueGame() => StartMode(GameMode.ClueGame);
+    public void WordQuiz() => OpenPopup("WordQuizPopupView");
+
+    private static void StartMode(GameMode mode)
+    {
+        Bootstrap.GameMode = mode;
+        CloseAll();
+        ToGameplayScreen();
+    }
+
+    // ---- popups ----
+
+    public void LuckyWheelPopup(Button? button)
+    {
+        if (!MenuSeams.HasSpin())
+        {
+            OpenPopup("HundoRewardedPopupView");
+            return;
+        }
+        CloseAll();
+        OpenLucky(button);
+    }
+
+    public void OpenLucky(Button? luckyWheelButton)
+    {
+        switch (RemoteConfigManager.LuckyVersion.Value)
+        {
+            case 2:
+                OpenPopup("HundoRewardedPopupView2");
+                break;
+            case 1:
+                LuckyWheelButton = luckyWheelButton;
+                if (MenuSeams.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
+                OpenPopup("LuckyWheelPopupView");
+                break;
+            default:
+                LuckyWheelButton = luckyWheelButton;
+                OpenPopup("LuckyWheelPopupViewOld");
+                break;
+        }
+    }
+
+    public void Profile()
+    {
+        CloseAll();
+        OpenPopup(MenuSeams.PowersOn() ? "ProfilePopupView" : "ProgressPopupView2");
+    }
+
+    public void Shop()
+    {
+        var navigation = UINavigation.Instance;
+        if (navigation is null) return;
+        if (navigation.IsOpen("ShopPopupView"))
+        {
+            Back();
+            return;
+        }
+        if (navigation.TopMostPopup is { ViewId: "LevelCompleteView" } && !Bootstrap.IsMultiplayer) return;
+        OpenPopup("ShopPopupView");
+    }
+
+    public void Back()
+    {
+        if (Bootstrap.BackLocked) return;
+        UINavigation.Instance?.OnBackClick();
+    }
+
+    public void BrillianceLeaderBoardPopup()
+    {
+        if (MenuSeams.SunButtonLocked()) return;
+        LeaderboardType = "Brilliance";
+        OpenPopup("LeaderboardPopupView");
+    }
+
+    public void MultiplayerLeaderboardPopup()
+    {
+        CloseAll();
+        LeaderboardType = "Multiplayer";
+        OpenPopup("LeaderboardPopupView");
+    }
+
+    public void MultiplayerGame()
+    {
+        MenuSeams.RemoveAllBoosters();
+        CloseAll();
+        OpenPopup("MultiPlayerGameSearchView");
+        MenuSeams.SearchNewGame(gameSearchView);
+    }
+
+    public void Dictionary()
+    {
+        var solvedOne = Bootstrap.Puzzle is { } puzzle && puzzle.SolvedWords.Count > 0;
+        if (!HeaderView.DictionaryAvailable) return;
+        if (RemoteConfigManager.MenuDictionaryOn.Value > 0 || solvedOne) OpenPopup("DictionaryCarousel");
+    }
+
+    public void MenuDictionary() => OpenPopup("DictionaryCarouselMenu");
+
+    public void Report()
+    {
+        var puzzle = Bootstrap.Puzzle;
+        ReportData.SolvedWords = puzzle is null ? new HashSet<string>() : new HashSet<string>(puzzle.SolvedBonusWords.Union(puzzle.SolvedWords));
+        ReportData.Puzzle = puzzle;
+        ReportData.LevelEnd = true;
+        ReportData.ReportType = ReportType.WordMissing;
+        OpenPopup("ReportMissingWordPopupView");
+    }
+
+    public void Register()
+    {
+        CloseAll();
+        MenuSeams.RegisterFromGameplay = false;
+        OpenPopup("RegisterPopupView");
+    }
+
+    public void Bank(Button? button) => OpenPopup("BankPopupView");
+
+    public void DadiRive(Button? button)
+    {
+        if (MenuSeams.GuruShowableLocked())
+        {
+            OpenPopup("LockedGuruPopup");
+            return;
+        }
+        MenuSeams.GuruFromGameplay = false;
+        OpenPopup("DadiRivePopupView");
+    }
+
+    public void DailyMeditation(Button? button) => OpenPopup("DailyMeditationPopupView");
+
+    // ---- hidden entry ----
+
+    public void Admin(string clickedName)
+    {
+        var navigation = UINavigation.Instance;
+        if (MainView.Instance is { LevelFinish: true }) return;
+        if (navigation is not null && navigation.IsAnyPopupOpen()) return;
+        clickedAdminButtons.Add(clickedName);
+
+        var code = AdminCode;
+        var count = Math.Min(code.Length, clickedAdminButtons.Count);
+        var typed = string.Concat(clickedAdminButtons.Skip(clickedAdminButtons.Count - count).Select(n => n.Length > 0 ? n[0] : ' '));
+        // An empty code would match no clicks at all: it locks the entry instead.
+        var matches = code.Length > 0 && typed == code;
+        if (!matches && !adminUnlocked) return;
+
+        adminUnlocked = true;
+        LS.Set(SKe.AdminUnlocked, true);
+        clickedAdminButtons.Clear();
+        OpenPopup("AdminPopupView");
+    }
+
+    // ---- navigation ----
+
+    public static void CloseAll() => UINavigation.Instance?.CloseAllPopups();
+
+    /// <summary>Opens a popup by view id; a popup that is not in the game yet is logged and skipped.</summary>
+    public static void OpenPopup(string viewId)
+    {
+        var navigation = UINavigation.Instance;
+        if (navigation is null) return;
+        try
+        {
+            navigation.OpenPopup(viewId, null);
+        }
+        catch (KeyNotFoundException)
+        {
+            Log.Info("[Menu] " + viewId + " is not in the game yet");
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using Quillmarch.Engine;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Platform;
+
+public sealed class StartupPlatformTests : IDisposable
+{
+    public StartupPlatformTests() => GameSettings.Reload();
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("QUILLMARCH_GEO_HOST", null);
+        GameSettings.Reload();
+    }
+
+    [Fact]
+    public void TheAnonymousUserSurvivesARestartAndNoTokenIsWritten()
+    {
+        using var host = TestHost.Start();
+        var first = host.Wait(new LocalIdentityStore().SignInAnonymouslyAsync());
+        var again = new LocalIdentityStore();
+        Assert.Equal(first, host.Wait(again.SignInAnonymouslyAsync()));
+        Assert.Equal(first, again.CurrentUserId);
+        Assert.Equal(28, first.Length);
+
+        var file = File.ReadAllText(Path.Combine(host.DataPath, LocalIdentityStore.FileName));
+        Assert.DoesNotContain("token", file, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void ACorruptIdentityFileIsMovedAsideAndANewUserIsMade()
+    {
+        using var host = TestHost.Start();
+        File.WriteAllText(Path.Combine(host.DataPath, LocalIdentityStore.FileName), "{\"userId\":");
+        var id = host.Wait(new LocalIdentityStore().SignInAnonymouslyAsync());
+
+        Assert.NotEmpty(id);
+        Assert.Single(Directory.GetFiles(host.DataPath, LocalIdentityStore.FileName + ".corrupt-*"));
+        Assert.Single(host.LogsAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AnEnvironmentVariableOverridesTheSettingsFile()
+    {
+        using var host = TestHost.Start();
+        File.WriteAllText(Path.Combine(host.DataPath, GameSettings.FileName), "{\"geo_host\":\"https://file.test\",\"consent_required\":true}");
+        Assert.Equal("https://file.test", GameSettings.Get(GameSettings.GeoHost));
+        Assert.True(GameSettings.GetBool(GameSettings.ConsentRequired));
+
+        Environment.SetEnvironmentVariable("QUILLMARCH_GEO_HOST", "https://env.test");
+        Assert.Equal("https://env.test", GameSettings.Get(GameSettings.GeoHost));
+    }
+
+    [Fact]
+    public void AMalformedSettingsFileGivesDefaultsAndOneLineWithoutItsContent()
+    {
+        using var host = TestHost.Start();
+        File.WriteAllText(Path.Combine(host.DataPath, GameSettings.FileName), "{\"geo_key\":\"SECRET123456789\",");
+        Assert.Equal("", GameSettings.Get(GameSettings.GeoKey));
+        Assert.Equal("x", GameSettings.Get(GameSettings.AdsAppId, "x"));
+
+        var line = Assert.Single(host.LogsAt(LogLevel.Error));
+        Assert.DoesNotContain("SECRET", line);
+    }
+
+    [Fact]
+    public void TheHttpClientRefusesPlainHttp()
+    {
+        var request = new DotNetHttpGet().GetStringAsync(new Uri("http://geo.example.test/json/?key=ABC"));
+        var error = Assert.Throws<HttpRequestException>(() => request.GetAwaiter().GetResult());
+        Assert.DoesNotContain("key=", error.Message);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Quillmarch.TestSupport;
+
+/// <summary>
+/// Runs a crash-writer child process and kills it (SIGKILL on Unix) a given time after its first
+/// acknowledgement. Writers print one "ack ..." line after each write has returned.
+/// </summary>
+public static class CrashWriterProcess
+{
+    /// <summary>Starts <paramref name="writerDll"/> with the arguments, kills it <paramref name="delayMs"/> after its first ack, returns every ack line.</summary>
+    public static List<string> RunAndKill(string writerDll, IReadOnlyList<string> arguments, int delayMs)
+    {
+        Assert.True(File.Exists(writerDll), $"missing {writerDll}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writerDll);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+
+        var acks = new List<string>();
+        var firstAck = new ManualResetEventSlim();
+        var errors = new System.Text.StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line || !line.StartsWith("ack ", StringComparison.Ordinal)) return;
+            lock (acks) acks.Add(line);
+            firstAck.Set();
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null) lock (errors) errors.AppendLine(e.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!firstAck.Wait(20) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
+            Assert.True(firstAck.IsSet, $"the writer never acknowledged a write (exited: {process.HasExited}); stderr: {errors}");
+            Thread.Sleep(delayMs);
+            Assert.False(process.HasExited, $"the writer stopped by itself; stderr: {errors}");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(); // SIGKILL on Unix
+            process.WaitForExit(); // also drains the output still in the pipe
+        }
+        lock (acks) return acks.ToList();
+    }
+
+    /// <summary>The path of a writer built beside the running tests.</summary>
+    public static string Beside(string dllName) => Path.Combine(AppContext.BaseDirectory, dllName);
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}
