@@ -68,7 +68,7 @@ internal sealed class GameplayRun
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Fonts"))) return candidate;
+            if (Directory.Exists(Path.Combine(candidate, "Fonts")) && Directory.Exists(Path.Combine(candidate, "LanguageData"))) return candidate;
         }
         throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
     }
