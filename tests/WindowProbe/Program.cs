@@ -12,6 +12,8 @@ namespace Quillmarch.WindowProbe;
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
 ///   languages OUT.png FONTS     every language's own name and sentences in seven scripts, set through the game's SetText
+///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
+///                               (loading, main, played), captures written to OUT
 /// </summary>
 public static class Program
 {
@@ -26,6 +28,7 @@ public static class Program
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
                 ["languages", var png, var fonts] => LanguageRun(png, fonts),
+                ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 _ => Usage(),
             };
         }
@@ -38,7 +41,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | menus DATA OUT first|next");
         return 2;
     }
 

@@ -27,6 +27,8 @@ public sealed class MenuScene
     /// <summary>Builds the menus; the loader starts when <see cref="Start"/> activates it.</summary>
     public static MenuScene Build(GameObject canvas)
     {
+        // The special fonts of Japanese, Hebrew and Arabic come from the font service.
+        if (!FontService.Exists()) FontService.Build().GameObject.SetActive(true);
         var canvasRect = (RectTransform)canvas.Transform;
         var rootCanvas = canvas.GetComponent<Canvas>()!;
 

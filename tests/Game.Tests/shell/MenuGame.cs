@@ -152,7 +152,7 @@ internal sealed class MenuGame : IDisposable
             Singleton<AudioService>.ResetInstance, Singleton<Bootstrap>.ResetInstance, Singleton<SolutionManager>.ResetInstance,
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
-            Singleton<CrosswordDrawer>.ResetInstance,
+            Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
         }) reset();
         PlatformServices.ResetToDefaults();
         StartupViews.Reset();
