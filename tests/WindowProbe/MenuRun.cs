@@ -86,7 +86,8 @@ internal sealed class MenuRun
         Wait(0.8f);
         Do(() =>
         {
-            Console.WriteLine("chosen " + chooser.CurrentLanguage + " title " + chooser.title!.Text);
+            var at = canvas.WorldToWindow(chooser.Entries.Single(e => e.buttonLanguage == Language.FR).Transform.Position);
+            Console.WriteLine("chosen " + chooser.CurrentLanguage + " title " + chooser.title!.Text + " at " + (int)at.X + " " + (int)at.Y);
             return Capture(outFolder, "chosen");
         });
         Click(() => chooser.confirmButton!.Transform);
@@ -116,6 +117,8 @@ internal sealed class MenuRun
             var header = scene.Header;
             var shown = new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
                 .Where(b => header.TopState[b!.Name]).Select(b => b!.Name);
+            var play = canvas.WorldToWindow(scene.Main.mainButtonView!.Transform.Position);
+            Console.WriteLine("play at " + (int)play.X + " " + (int)play.Y);
             Console.WriteLine("screen MainView header " + string.Join(",", shown) + " play " + scene.Main.mainButtonView!.buttonText!.Text
                 + " language " + AS.Language + " popups " + scene.Navigation.CurrentPopupCount);
             return Capture(outFolder, "main");
@@ -199,12 +202,12 @@ internal sealed class MenuRun
         AS.Language = Language.EN;
     }
 
+    /// <summary>The checkout's own assets: build outputs hold copies of some asset folders only.</summary>
     private static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Fonts"))) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) return Path.Combine(dir.FullName, "assets");
         }
         throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
     }
