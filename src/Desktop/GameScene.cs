@@ -4,18 +4,28 @@ using VeyraGames;
 namespace Quillmarch.Desktop;
 
 /// <summary>
-/// Composes the scene the executable runs: the audio and A/B-test services, then the canvas with the menus,
-/// whose loading screen starts the game.
+/// Composes the scene the executable runs: the services the start-up needs, the canvas with the menus,
+/// the board's popups over them, and the loading screen, which starts the game.
 /// </summary>
 public static class GameScene
 {
     public static GameObject Build()
     {
         AudioService.Build().GameObject.SetActive(true);
+        FontService.Build().GameObject.SetActive(true);
         new GameObject("Services").AddComponent<ABTestService>();
+        new GameObject("Worker").AddComponent<Worker>();
+        new GameObject("LevelServer").AddComponent<LevelServer>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        MenuScene.Build(canvas).Start();
+        var menus = MenuScene.Build(canvas);
+        var popups = (RectTransform)(canvas.Transform.Find("Popups") ?? throw new InvalidOperationException("The menus have no popup container."));
+        DictionaryCarousel.Build(popups);
+        DictionaryCarouselMenu.Build(popups);
+        ReportMissingWordPopupView.Build(popups);
+        ReportInvalidWordPopupView.Build(popups);
+        ReportUserPopupView.Build(popups);
+        menus.Start();
         return canvas;
     }
 }

@@ -30,6 +30,8 @@ public static class LanguageFixture
         (Language.TR, CultureReference.GetTextInfo(Language.TR).ToUpper("istanbul'da iyi günler, ılık akşamlar")),
     };
 
+    public const string WrappedHebrew = "ראשית באה השורה הזאת ואחריה שורה שנייה ולבסוף שורה שלישית";
+
     /// <summary>Also the pinyin tone marks of the Chinese alphabet, which the name alone does not show.</summary>
     public const string Pinyin = "Ā Á Ǎ À Ē É Ě È Ī Í Ǐ Ì Ō Ó Ǒ Ò Ū Ú Ǔ Ù";
 
@@ -69,8 +71,16 @@ public static class LanguageFixture
             var label = NewLabel(root, language + " sentence", face, 44f, new Vector2(20, top), new Vector2(1040, 100));
             label.SetText(text, language);
             labels.Add((language + " sentence", label));
-            top -= 110;
+            top -= 100;
         }
+
+        // A Hebrew paragraph wrapped onto several lines, in a game running in Hebrew: its lines
+        // are put back into reading order a frame later.
+        AS.Language = Language.HE;
+        var wrapped = NewLabel(root, "HE wrapped", face, 40f, new Vector2(20, top), new Vector2(620, 180));
+        wrapped.Alignment = TextAnchor.UpperRight;
+        wrapped.SetText(WrappedHebrew, Language.HE);
+        labels.Add(("HE wrapped", wrapped));
         return new Built(fonts, labels);
     }
 

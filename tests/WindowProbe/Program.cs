@@ -12,6 +12,10 @@ namespace Quillmarch.WindowProbe;
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
 ///   languages OUT.png FONTS     every language's own name and sentences in seven scripts, set through the game's SetText
+///   gameplay DATA OUT           level 1 played to its end by mouse drags; start, first-word and end captures in OUT
+///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
+///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
+///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
 /// </summary>
@@ -28,6 +32,10 @@ public static class Program
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
                 ["languages", var png, var fonts] => LanguageRun(png, fonts),
+                ["gameplay", var data, var outFolder] => GameplayRun.Play(data, outFolder, null),
+                ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
+                ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
+                ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 _ => Usage(),
             };
@@ -41,7 +49,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next");
         return 2;
     }
 
@@ -210,7 +218,7 @@ public static class Program
             var (x, y, w, h) = LanguageFixture.WindowRect(label, Screen.height);
             var missing = LanguageFixture.MissingGlyphs(label);
             string glyphs = missing.Count == 0 ? "all" : "missing " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}"));
-            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text}");
+            Console.WriteLine($"label {what} | rect {x} {y} {w} {h} | font {label.Font?.Name} | lines {label.LineCount} | glyphs {glyphs} | {label.Text.Replace("\n", "\\n")}");
         }
         ui.Detach();
         return code;

@@ -28,7 +28,10 @@ public static class TextExtensions
         string shown = SetFont(source, text, language, reverse);
         source.Text = shown;
 
-        if (FontService.Exists() && IsRightToLeft(AS.Language) && source.WordWrap)
+        // Only a text that was turned into visual order has its wrapped lines upside down; an
+        // English name in a Hebrew game reads right as laid out.
+        bool converted = reverse && IsRightToLeft(language);
+        if (FontService.Exists() && IsRightToLeft(AS.Language) && converted && source.WordWrap)
         {
             FontService.Instance!.UpdateForMultiline(source, shown, onComplete);
             return;

@@ -13,14 +13,14 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(255, 255, 255, 56);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 204);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
 
     private const float BoardTop = -250f;
-    private const float BoardBottom = -1010f;
-    private const float PreviewY = -1100f;
-    private const float WheelY = 470f;
-    private const float WheelDiameter = 720f;
+    private const float BoardBottom = -985f;
+    private const float PreviewY = -1070f;
+    private const float WheelY = 420f;
+    private const float WheelDiameter = 680f;
 
     public required RectTransform Root { get; init; }
     public required Bootstrap Bootstrap { get; init; }

@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 public class WheelLetterView : VeyraBehaviour
 {
-    public const float DefaultSize = 170f;
+    public const float DefaultSize = 150f;
 
     public Image? selectionAnimationImage;
     public Image? selectionRing;

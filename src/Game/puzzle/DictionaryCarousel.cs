@@ -6,9 +6,6 @@ namespace VeyraGames;
 /// <summary>The dictionary during play: one page per solved board word, the latest first.</summary>
 public class DictionaryCarousel : DictionaryCarouselBase<DictionaryCarousel>
 {
-    /// <summary>The saved found cells of the current level; single-player progress points it at its own store.</summary>
-    public static Func<IEnumerable<Cell>> StoredFoundPositions { get; set; } = () => [];
-
     public GameObject? findToSeeHeader;
 
     protected override void OnOpenStart()
@@ -31,7 +28,7 @@ public class DictionaryCarousel : DictionaryCarouselBase<DictionaryCarousel>
         var level = CrosswordPuzzleRepository.LoadLevel(LSh.CurrentLevel);
         if (level is null) return null;
         var puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
-        foreach (var cell in StoredFoundPositions()) puzzle.SolvedPositions.Add(cell);
+        foreach (var cell in SinglePlayerProgress.FoundPositions) puzzle.SolvedPositions.Add(cell);
         return puzzle;
     }
 

@@ -17,7 +17,9 @@ public static partial class DictionaryRepository
     public static async Task<List<string>?> GetDefinition(Language language, string word)
     {
         if (!GameDatabase.IsSingleKey(word)) return null;
-        var snapshot = await GameDatabase.Client.Reference(Root).Child(language.ToString()).Child(word).GetValueAsync();
+        var client = GameDatabase.Client;
+        await GameDatabase.Ready;
+        var snapshot = await client.Reference(Root).Child(language.ToString()).Child(word).GetValueAsync();
         if (!snapshot.Exists) return null;
         var json = snapshot.GetRawJsonValue()!;
         try
@@ -91,7 +93,9 @@ public static partial class DictionaryRepository
     {
         try
         {
-            var snapshot = await GameDatabase.Client.Reference(Root).Child(language.ToString()).LimitToFirst(1).GetValueAsync();
+            var client = GameDatabase.Client;
+            await GameDatabase.Ready;
+            var snapshot = await client.Reference(Root).Child(language.ToString()).LimitToFirst(1).GetValueAsync();
             bool exists = snapshot.Exists;
             Log.Warning($"[{language}] dictionary exists: " + (exists ? "True" : "False"));
             LS.Set(SKe.IsContainDict, exists);
@@ -106,7 +110,9 @@ public static partial class DictionaryRepository
     /// <summary>Every word of the language, in database order; null when the language has none. Reads the whole node.</summary>
     public static async Task<List<string>?> GetAllWords(Language language)
     {
-        var snapshot = await GameDatabase.Client.Reference(Root).Child(language.ToString()).GetValueAsync();
+        var client = GameDatabase.Client;
+        await GameDatabase.Ready;
+        var snapshot = await client.Reference(Root).Child(language.ToString()).GetValueAsync();
         if (!snapshot.Exists) return null;
         return snapshot.Children.Select(c => c.Key!).ToList();
     }

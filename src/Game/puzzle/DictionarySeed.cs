@@ -14,6 +14,21 @@ public static class DictionarySeed
     /// <summary>Number of languages written.</summary>
     public static async Task<int> Merge(IRealtimeDatabase database, GameDatabaseRules? rules, string? json = null)
     {
+        try
+        {
+            return await MergeOnce(database, rules, json);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[DictionarySeed] The packaged dictionary was not merged: {e.Message}");
+            return 0;
+        }
+    }
+
+    private static async Task<int> MergeOnce(IRealtimeDatabase database, GameDatabaseRules? rules, string? json)
+    {
+        // Merged in one go on the first run: any definition there means nothing is left to do, and the file is not read.
+        if (json is null && (await database.Reference(DictionaryRepository.Root).LimitToFirst(1).GetValueAsync()).Exists) return 0;
         json ??= Resources.Load<TextAsset>(Resource)?.Text;
         if (string.IsNullOrEmpty(json)) return 0;
         JsonObject? languages;

@@ -19,6 +19,7 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
+        if (Instance == this) SelectLevelset.HandleLevelset = HandleLevelset;
     }
 
     protected override void OnEnable()
@@ -38,6 +39,7 @@ public class LevelServer : Singleton<LevelServer>
 
     public void HandleLevelset(Language language)
     {
+        PrepareDatabase();
         if (currentSinglePlayer is not null) StopRoutine(currentSinglePlayer);
         currentSinglePlayer = StartRoutine(CheckLevelset(language));
     }
@@ -49,6 +51,19 @@ public class LevelServer : Singleton<LevelServer>
     }
 
     public void DownloadAll(Language language, string v) => LevelServerHelper.DownloadLevelSet(language, v, 1, 1500);
+
+    /// <summary>Readies the shared database (rules, packaged dictionary) on the main thread, before any job needs it.</summary>
+    private static void PrepareDatabase()
+    {
+        try
+        {
+            _ = GameDatabase.Client;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"[LevelServer] {e.Message}");
+        }
+    }
 
     private IEnumerator ListenWhenLoaded()
     {
@@ -78,6 +93,7 @@ public class LevelServer : Singleton<LevelServer>
     protected override void OnDestroy()
     {
         StopListening();
+        if (Instance == this) SelectLevelset.HandleLevelset = _ => { };
         base.OnDestroy();
     }
 }

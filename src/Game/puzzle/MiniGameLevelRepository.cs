@@ -13,7 +13,7 @@ public static class MiniGameLevelRepository
         {
             var snapshot = await Set(language, miniGameType, setId).Child("meta").GetValueAsync();
             var json = snapshot.GetRawJsonValue();
-            if (string.IsNullOrEmpty(json)) return new();
+            if (string.IsNullOrEmpty(json) || snapshot.Value is string { Length: 0 }) return new();
             var list = JsonSerializer.Deserialize<List<MiniGameLevelMeta>>(json);
             if (list is null || list.Contains(null!)) throw new JsonException("the list holds no entries");
             return list;
@@ -25,7 +25,7 @@ public static class MiniGameLevelRepository
         }
     }
 
-    /// <summary>Level key to level text (quotes trimmed) of every child that holds a "|"; null when the group has no children.</summary>
+    /// <summary>Level key to level text (outer quotes trimmed) of every text child that holds a "|"; null when the group has no children.</summary>
     public static async Task<Dictionary<string, string>?> GetGroup(Language language, MiniGameType miniGameType, string setId, string groupId)
     {
         if (!GameDatabase.IsSingleKey(groupId)) return null;
@@ -34,8 +34,8 @@ public static class MiniGameLevelRepository
         var group = new Dictionary<string, string>();
         foreach (var child in snapshot.Children)
         {
-            var text = child.GetRawJsonValue();
-            if (child.Key is null || text is null || !text.Contains('|')) continue;
+            // Level texts are strings; numbers and objects are no levels.
+            if (child.Key is null || child.Value is not string text || !text.Contains('|')) continue;
             group[child.Key] = text.Trim('"');
         }
         return group;

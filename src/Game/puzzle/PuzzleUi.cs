@@ -10,6 +10,7 @@ internal static class PuzzleUi
     public static readonly Color Ink = Color.FromBytes(36, 36, 36);
     public static readonly Color Accent = Color.FromBytes(255, 146, 64);
     public static readonly Color Muted = Color.FromBytes(200, 192, 180);
+    public static readonly Color Wheel = Color.FromBytes(70, 62, 84);
 
     public static Font? Font => font ??= Resources.Load<Font>("Fonts/Comfortaa-Bold");
     private static Font? font;

@@ -76,7 +76,7 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
         previewView.text = previewText;
 
         var wheelRoot = PuzzleUi.Rect(card, "Wheel", new Vector2(640, 640), new Vector2(0, -40));
-        PuzzleUi.Circle(wheelRoot, "Disc", new Vector2(640, 640), PuzzleUi.Muted);
+        PuzzleUi.Circle(wheelRoot, "Disc", new Vector2(640, 640), PuzzleUi.Wheel);
         var centre = PuzzleUi.Rect(wheelRoot, "Centre", Vector2.Zero);
         var radius = PuzzleUi.Rect(wheelRoot, "Radius", Vector2.Zero, new Vector2(230, 0));
         var dragStart = PuzzleUi.Rect(wheelRoot, "DragStart", Vector2.Zero, new Vector2(330, 0));
@@ -117,11 +117,8 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
 
     private static WheelLetterView BuildLetter(Transform parent)
     {
-        var disc = PuzzleUi.Circle(parent, "Letter", new Vector2(130, 130), PuzzleUi.Ink);
-        var label = PuzzleUi.Text(disc.Transform, "Text", new Vector2(130, 130), 72, Color.White);
-        var view = disc.GameObject.AddComponent<WheelLetterView>();
-        view.text = label;
-        disc.GameObject.SetActive(false);
+        var view = WheelLetterView.Build(parent, 150f);
+        view.GameObject.SetActive(false);
         return view;
     }
 }

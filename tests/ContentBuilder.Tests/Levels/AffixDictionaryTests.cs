@@ -7,7 +7,7 @@ public class AffixDictionaryTests
     private static List<string> Expand(string aff, string dic)
     {
         var forms = new List<string>();
-        AffixDictionary.Parse(aff, dic).Expand(forms.Add, _ => true);
+        AffixDictionary.Parse(aff, dic).Expand(forms.Add);
         return forms.Order(StringComparer.Ordinal).ToList();
     }
 
@@ -78,6 +78,15 @@ public class AffixDictionaryTests
 
         // Alias 1 marks "walk" as needing an affix; "walker" takes the continuation "s"; "talk/Kk" forms only a compound part.
         Assert.Equal(["jump", "jumper", "jumpers", "talk", "walker", "walkers"], Expand(aff, "3\nwalk/1\njump/2\ntalk/Kk"));
+    }
+
+    [Fact]
+    public void FormsLongerThanTheLimitAreLeftOut()
+    {
+        var forms = new List<string>();
+        AffixDictionary.Parse("SFX S N 2\nSFX S 0 s .\nSFX S 0 ness .", "2\nkind/S\nkindheartedly/S").Expand(forms.Add, maxLength: 5);
+
+        Assert.Equal(["kind", "kinds"], forms.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class LanguageWindowTests
         var run = WindowProbeRunner.Run("languages", Png, Path.Combine(AppContext.BaseDirectory, "assets", "Fonts"));
         Assert.True(run.ExitCode == 0, run.Errors);
         var labels = Parse(run.Output);
-        Assert.Equal(LanguageFixture.OwnNames.Length + 1 + LanguageFixture.Sentences.Length, labels.Count);
+        Assert.Equal(LanguageFixture.OwnNames.Length + 1 + LanguageFixture.Sentences.Length + 1, labels.Count);
 
         var shot = Capture.Load(Png);
         foreach (var label in labels)
@@ -42,6 +42,12 @@ public class LanguageWindowTests
         Assert.EndsWith("\uFEFB", Find(labels, "AR sentence").Text, StringComparison.Ordinal);
         Assert.StartsWith(".תועבטמ 25", Find(labels, "HE sentence").Text, StringComparison.Ordinal);
         Assert.StartsWith("İSTANBUL'DA İYİ", Find(labels, "TR sentence").Text, StringComparison.Ordinal);
+
+        // The wrapped Hebrew paragraph: its first words on the top line, at its right end; its last words at the bottom.
+        var wrapped = Find(labels, "HE wrapped").Text.Split("\\n");
+        Assert.True(wrapped.Length >= 2, $"the paragraph did not wrap: {wrapped[0]}");
+        Assert.EndsWith("תישאר", wrapped[0], StringComparison.Ordinal);
+        Assert.StartsWith("תישילש", wrapped[^1], StringComparison.Ordinal);
     }
 
     private static ShownLabel Find(List<ShownLabel> labels, string what) => labels.Single(l => l.What == what);

@@ -19,6 +19,8 @@ public abstract class DatabaseFixture : IDisposable
         Store = EmbeddedDatabase.InMemory(seedJson);
         Client = Store.CreateClient(Me);
         RemoteConfigRepository.Database = Client;
+        PlatformServices.Database = Client;
+        GameDatabase.Adopt(Store); // each test sets the rules it means to test
         LevelServerHelper.PersistentDataPath = Host.DataPath;
         LevelServerHelper.ResetForTests();
     }
@@ -40,6 +42,8 @@ public abstract class DatabaseFixture : IDisposable
     public virtual void Dispose()
     {
         RemoteConfigRepository.Database = null;
+        PlatformServices.Database = null;
+        GameDatabase.Adopt(null);
         LevelServerHelper.PersistentDataPath = "";
         LevelServerHelper.ResetForTests();
         Store?.Dispose();

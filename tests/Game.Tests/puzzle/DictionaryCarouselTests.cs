@@ -102,4 +102,35 @@ public class DictionaryCarouselTests : PopupScene
         Host.Advance(1f);
         Assert.Equal(0, Carousel.scrollSnap.CurrentPage);
     }
+
+    [Fact]
+    public void TheMenuCarouselPagesEveryWordOfTheFinishedLevelAndBuildsItsPuzzleOncePerLevel()
+    {
+        var star = Convert.ToBase64String(StarLevel().ToBytes());
+        OpenScene("{\"levelSet\": {\"EN\": {\"1458\": {\"4\": \"" + star + "\", \"5\": \"" + star + "\"}}}}");
+        Wait(LevelServerHelper.DownloadLevel(Language.EN, "1458", 4));
+        Wait(LevelServerHelper.DownloadLevel(Language.EN, "1458", 5));
+        LS.Set(SKe.Level, 5);
+
+        Nav.OpenPopup<DictionaryCarouselMenu>();
+        Host.Advance(1f);
+        var first = MenuCarousel._puzzle;
+        Assert.Equal(new[] { "STAR", "TAR", "SAT", "ART", "RAT" }, MenuCarousel.items.Select(i => i.Word));
+        Assert.Equal(4, MenuCarousel.level);
+        Nav.ClosePopup();
+        Host.Advance(1f);
+
+        Nav.OpenPopup<DictionaryCarouselMenu>();
+        Host.Advance(1f);
+        Assert.Same(first, MenuCarousel._puzzle);
+        Assert.Equal(5, MenuCarousel.items.Count);
+        Nav.ClosePopup();
+        Host.Advance(1f);
+
+        LS.Set(SKe.Level, 6);
+        Nav.OpenPopup<DictionaryCarouselMenu>();
+        Host.Advance(1f);
+        Assert.NotSame(first, MenuCarousel._puzzle);
+        Assert.Equal(5, MenuCarousel.level);
+    }
 }

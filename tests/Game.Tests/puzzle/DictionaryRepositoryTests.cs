@@ -94,6 +94,7 @@ public class DictionaryRepositoryTests : DatabaseFixture
         Open(Seed);
         LS.Set(SKe.IsContainDict, true);
         RemoteConfigRepository.Database = null;
+        PlatformServices.Database = null;
 
         DictionaryRepository.SetExistance(Language.EN);
         Host.Step(3);
@@ -118,5 +119,40 @@ public class DictionaryRepositoryTests : DatabaseFixture
         Assert.Equal(new[] { "1.  (noun) kept" }, Wait(DictionaryRepository.GetDefinition(Language.FR, "CHAT")));
         var write = Client.Reference("dictionary/EN/CAT").SetValueAsync("mine");
         Assert.Throws<DatabaseException>(() => Wait(write));
+    }
+}
+
+public class GameDatabasePreparationTests : DatabaseFixture
+{
+    [Fact]
+    public void AFreshEmbeddedStoreGetsTheRulesAndThePackagedDictionaryBeforeItIsFirstRead()
+    {
+        Open();
+        var oldRoot = Resources.Root;
+        var assets = Path.Combine(Host.DataPath, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Database"));
+        File.WriteAllText(Path.Combine(assets, "Database", "dictionary.json"), """{"EN": {"TRAP": [{"idx": 0, "pos": "n", "def": "a device"}]}}""");
+        Resources.Root = assets;
+        try
+        {
+            Prepared();
+        }
+        finally
+        {
+            Resources.Root = oldRoot;
+        }
+    }
+
+    private void Prepared()
+    {
+        GameDatabase.Adopt(null); // as at start-up: a store nobody has prepared
+        LS.Set(SKe.IsContainDict, false);
+
+        DictionaryRepository.SetExistance(Language.EN);
+        Host.Until(() => GameDatabase.Ready.IsCompleted && LS.Get(SKe.IsContainDict), 2f);
+
+        Assert.True(LS.Get(SKe.IsContainDict), "the packaged dictionary was merged before the check read it");
+        Assert.NotNull(Wait(DictionaryRepository.GetDefinition(Language.EN, "TRAP")));
+        Assert.Throws<DatabaseException>(() => Wait(Client.Reference("dictionary/EN/TRAP").SetValueAsync("mine")));
     }
 }

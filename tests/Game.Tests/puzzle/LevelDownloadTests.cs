@@ -122,6 +122,7 @@ public class LevelDownloadTests : DatabaseFixture
     {
         Open(SeedWith([1, 2, 3], []));
         RemoteConfigRepository.Database = null; // every repository now fails to reach the database
+        PlatformServices.Database = null;
 
         Assert.Throws<InvalidOperationException>(() => Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 1)));
         Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 1, 3));

@@ -38,6 +38,9 @@ public sealed class AffixCondition
         return new AffixCondition(positions.ToArray(), atStart);
     }
 
+    /// <summary>The letters a word may end in to match, or null when the condition allows any last letter.</summary>
+    public string? LastLetters => atStart || positions.Length == 0 || positions[^1].Any || positions[^1].Negated ? null : positions[^1].Chars;
+
     public bool Matches(string word)
     {
         if (word.Length < positions.Length) return false;

@@ -44,21 +44,30 @@ public sealed class AffixDictionary
         return dictionary;
     }
 
-    /// <summary>Every word form: standalone stems and stems with their affixes, filtered by <paramref name="keep"/>.</summary>
-    public void Expand(Action<string> emit, Func<string, bool> keep)
+    /// <summary>Every word form of at most <paramref name="maxLength"/> characters: standalone stems and stems with their affixes.</summary>
+    /// <param name="continuations">whether suffixes that allow further suffixes get them; agglutinative dictionaries
+    /// make tens of millions of forms that way</param>
+    public void Expand(Action<string> emit, int maxLength = int.MaxValue, bool continuations = true)
     {
         void Emit(string word)
         {
-            if (keep(word)) emit(word);
+            if (word.Length <= maxLength) emit(word);
         }
 
+        // A stem longer than this cannot come down to maxLength however much a rule strips; skipping it
+        // early matters for dictionaries with tens of thousands of rules.
+        var longestStrip = prefixes.Values.Concat(suffixes.Values).SelectMany(c => c.Rules).Select(r => r.Strip.Length).DefaultIfEmpty(0).Max();
+        var unlimited = maxLength == int.MaxValue;
+        var longestStem = unlimited ? int.MaxValue : maxLength + 2 * longestStrip;
+        var longestUseful = unlimited ? int.MaxValue : maxLength + longestStrip;
         foreach (var stem in stems)
         {
+            if (stem.Word.Length > longestStem) continue;
             if (HasFlag(stem.Flags, forbidden) || HasFlag(stem.Flags, onlyInCompound)) continue;
             if (!HasFlag(stem.Flags, needAffix)) Emit(stem.Word);
             foreach (var flag in stem.Flags)
             {
-                if (suffixes.TryGetValue(flag, out var sfx)) ApplySuffixes(stem.Word, stem.Flags, sfx, Emit);
+                if (suffixes.TryGetValue(flag, out var sfx)) ApplySuffixes(stem.Word, sfx, Emit, longestUseful, continuations);
                 if (!prefixes.TryGetValue(flag, out var pfx)) continue;
                 foreach (var rule in pfx.Rules)
                 {
@@ -69,23 +78,27 @@ public sealed class AffixDictionary
                     // Cross products: a prefixed stem may still take the stem's cross suffixes.
                     foreach (var other in stem.Flags)
                         if (suffixes.TryGetValue(other, out var crossSfx) && crossSfx.Cross)
-                            ApplySuffixes(formed, [], crossSfx, Emit);
+                            ApplySuffixes(formed, crossSfx, Emit, longestUseful, continuations);
                 }
             }
         }
     }
 
-    private void ApplySuffixes(string word, string[] stemFlags, AffixClass sfx, Action<string> emit)
+    private void ApplySuffixes(string word, AffixClass sfx, Action<string> emit, int longestUseful, bool continuations)
     {
-        foreach (var rule in sfx.Rules)
+        if (word.Length == 0) return;
+        foreach (var rule in sfx.SuffixRulesFor(word[^1]))
         {
+            if (word.Length - rule.Strip.Length + rule.Add.Length > longestUseful) continue;
             if (IsCompoundOnly(rule) || !rule.Matches(word, prefix: false)) continue;
             var formed = word[..^rule.Strip.Length] + rule.Add;
             if (!HasFlag(rule.Continuation, needAffix)) emit(formed);
+            if (!continuations) continue;
             foreach (var flag in rule.Continuation)
             {
                 if (!suffixes.TryGetValue(flag, out var next)) continue;
-                foreach (var second in next.Rules)
+                if (formed.Length == 0) continue;
+                foreach (var second in next.SuffixRulesFor(formed[^1]))
                     if (!IsCompoundOnly(second) && second.Matches(formed, prefix: false))
                         emit(formed[..^second.Strip.Length] + second.Add);
             }
@@ -211,8 +224,8 @@ public sealed class AffixDictionary
 
     private static string[] Fields(string line)
     {
+        // Text after '#' is a comment (some files annotate flags that way); no dictionary we read has '#' as a letter.
         var hash = line.IndexOf('#');
-        // A '#' inside a rule field is a real character only in the first position of a line.
         if (hash > 0) line = line[..hash];
         return line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
     }
@@ -240,8 +253,41 @@ public sealed class AffixDictionary
 
     private sealed class AffixClass(bool cross)
     {
+        private Dictionary<char, List<AffixRule>>? byLastLetter;
+        private readonly List<AffixRule> anyLastLetter = [];
+
         public bool Cross { get; } = cross;
         public List<AffixRule> Rules { get; } = [];
+
+        /// <summary>
+        /// The suffix rules that can match a word ending in <paramref name="last"/>: some dictionaries hold
+        /// classes of a thousand rules, and trying each on every form is what makes expansion slow.
+        /// </summary>
+        public IEnumerable<AffixRule> SuffixRulesFor(char last)
+        {
+            if (byLastLetter is null) Index();
+            var specific = byLastLetter!.TryGetValue(last, out var rules) ? rules : [];
+            return specific.Concat(anyLastLetter);
+        }
+
+        private void Index()
+        {
+            byLastLetter = [];
+            foreach (var rule in Rules)
+            {
+                var letters = rule.Strip.Length > 0 ? rule.Strip[^1].ToString() : rule.Condition.LastLetters;
+                if (letters is null)
+                {
+                    anyLastLetter.Add(rule);
+                    continue;
+                }
+                foreach (var letter in letters.Distinct())
+                {
+                    if (!byLastLetter.TryGetValue(letter, out var list)) byLastLetter[letter] = list = [];
+                    list.Add(rule);
+                }
+            }
+        }
     }
 
     private sealed record AffixRule(string Strip, string Add, AffixCondition Condition, string[] Continuation)

@@ -55,7 +55,7 @@ public sealed class WordListPreparation(string code, IReadOnlyCollection<char> a
             {
                 var word = Normalise(form);
                 if (word is not null) bonus.Add(word);
-            }, form => form.Length <= WordList.LongestWord + 2);
+            }, WordList.LongestWord, source.AffixContinuations);
         }
         return new WordList(alphabet, board, bonus);
     }

@@ -12,13 +12,15 @@ namespace Quillmarch.ContentBuilder.Levels;
 /// <param name="BonusLists">plain word lists of further valid words</param>
 /// <param name="BonusDictionary">spelling dictionary whose expanded forms are valid words</param>
 /// <param name="Packages">the Debian packages that hold these files</param>
+/// <param name="AffixContinuations">whether the dictionary's suffixes take further suffixes when expanded</param>
 public sealed record WordListSource(
     string Code,
     string[] BoardLists,
     string? BoardDictionary,
     string[] BonusLists,
     string? BonusDictionary,
-    string[] Packages)
+    string[] Packages,
+    bool AffixContinuations = true)
 {
     private const string Dict = "/usr/share/dict/";
     private const string Hunspell = "/usr/share/hunspell/";
@@ -35,7 +37,8 @@ public sealed record WordListSource(
         Spelling("FR", "fr_FR", "french", "hunspell-fr-classical", "wfrench"),
         Spelling("GR", "el_GR", null, "hunspell-el"),
         Spelling("HR", "hr_HR", null, "hunspell-hr"),
-        Spelling("HU", "hu_HU", null, "hunspell-hu"),
+        // Hungarian stacks suffixes without end: one level already gives millions of forms.
+        Spelling("HU", "hu_HU", null, "hunspell-hu") with { AffixContinuations = false },
         Spelling("ID", "id_ID", null, "hunspell-id"),
         Spelling("IT", "it_IT", "italian", "hunspell-it", "witalian"),
         Spelling("LT", "lt_LT", null, "hunspell-lt"),

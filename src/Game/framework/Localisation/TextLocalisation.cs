@@ -35,14 +35,17 @@ public static class TextLocalisation
         [12] = TextNames.multitext76,
     };
 
-    // LSh switches the table through its seam; connecting it
-    // when the assembly loads means no start-up order can change the language before the seam is set.
+    // LSh switches the table through its seam; connecting it when the assembly loads means no start-up
+    // order can change the language before the seam is set.
 #pragma warning disable CA2255
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void ConnectLanguageChange() => LSh.TextLocalisationSetLanguage = SetLanguage;
 
-    /// <summary>The raw bytes of the current table; the first read loads the stored language's table.</summary>
+    /// <summary>
+    /// The raw bytes of the current table (English's when the language's own is broken, none when English is
+    /// too); the first read loads the stored language's table.
+    /// </summary>
     public static byte[] Bytes
     {
         get

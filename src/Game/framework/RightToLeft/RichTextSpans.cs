@@ -33,9 +33,10 @@ internal sealed class RichTextSpans
                 i = next;
                 continue;
             }
-            var rune = Rune.GetRuneAt(text, i);
-            chars.Add(new RtlChar(rune.Value, current));
-            i += rune.Utf16SequenceLength;
+            // A lone surrogate is kept as the code unit it is rather than failing the whole text.
+            bool whole = Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int length) == System.Buffers.OperationStatus.Done;
+            chars.Add(new RtlChar(whole ? rune.Value : text[i], current));
+            i += whole ? length : 1;
         }
         return chars;
     }
@@ -49,7 +50,8 @@ internal sealed class RichTextSpans
         {
             var wanted = sets[c.Tags];
             if (!ReferenceEquals(wanted, shown)) shown = Switch(sb, shown, wanted);
-            sb.Append(char.ConvertFromUtf32(c.Codepoint));
+            if (c.Codepoint <= char.MaxValue) sb.Append((char)c.Codepoint);
+            else sb.Append(char.ConvertFromUtf32(c.Codepoint));
         }
         Switch(sb, shown, Array.Empty<OpenTag>());
         return sb.ToString();

@@ -43,6 +43,21 @@ public class FontServiceTests : TextDisplayTestBase
         Assert.Equal("e\na b\nc d", label.Text);
     }
 
+    [Theory]
+    [InlineData(Language.EN, true)]
+    [InlineData(Language.HE, false)]
+    public void AWrappedTextThatWasNotConvertedKeepsItsLineOrder(Language language, bool reverse)
+    {
+        StartService();
+        AS.Language = Language.HE;
+        var label = NewLabel(widest: "c d");
+        bool done = false;
+        label.SetText("a b c d e", language, () => done = true, reverse);
+        Assert.True(done);
+        Host.Step(3);
+        Assert.Equal("a b c d e", label.Text);
+    }
+
     [Fact]
     public void ParagraphsOfAWrappedLabelKeepTheirOrder()
     {

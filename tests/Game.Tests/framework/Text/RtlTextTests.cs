@@ -18,6 +18,8 @@ public class RtlTextTests
     [InlineData("אב\nגד", "בא\nדג")]
     [InlineData("Hello world", "Hello world")]
     [InlineData("", "")]
+    [InlineData("אב \U0001F600", "\U0001F600 בא")]         // a character beyond the basic plane moves whole
+    [InlineData("אב\uD800", "\uD800בא")]                   // a lone surrogate is kept, not a failure
     public void HebrewIsReorderedWithWesternDigits(string reading, string visual)
         => Assert.Equal(visual, RtlText.ToVisual(reading, RtlOptions.Hebrew));
 
