@@ -70,6 +70,8 @@ internal sealed class MenuGame : IDisposable
         Resources.Root = TestAssets.Root;
         RaylibResources.Register();
         TextLocalisation.Reset();
+        // Storage tests cut the stored language off the tables; the menus need them joined.
+        LSh.TextLocalisationSetLanguage = TextLocalisation.SetLanguage;
         var links = new RecordingLinks();
         Links.Opener = links;
         beforeStart?.Invoke();
