@@ -41,8 +41,11 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("Français", chooser.title!.Text);
         Assert.Equal(Language.EN, AS.Language);
 
+        game.Sounds.Clear();
         game.Click(chooser.confirmButton);
         Assert.True(game.UntilScreen(nameof(GameplayView)));
+        // A first choice closes without the closing whoosh.
+        Assert.DoesNotContain(PopupSound.Whoosh2FINAL, game.Sounds);
 
         Assert.Equal(Language.FR, AS.Language);
         Assert.Equal(Language.FR, LS.Get(SKe.Language));

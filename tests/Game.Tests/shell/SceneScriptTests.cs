@@ -43,4 +43,37 @@ public sealed class SceneScriptTests
         go.SetActive(true);
         Assert.Equal((false, true), (sky.moon.ActiveSelf, sky.sun.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData("terms", "https://quillmarch.example/termsandconditions")]
+    [InlineData("privacy", "https://quillmarch.example/privacypolicy")]
+    [InlineData("other", null)]
+    [InlineData(null, null)]
+    public void ALinkIdOpensItsLegalPageAndAnUnknownOneNothing(string? linkId, string? expected)
+    {
+        using var host = TestHost.Start();
+        GameSettings.Reload();
+        var opened = new List<string>();
+        var previous = Links.Opener;
+        Links.Opener = new Recorder(opened);
+        try
+        {
+            var links = new GameObject("Terms").AddComponent<OpenHyperlinks>();
+            links.OpenLink(linkId);
+            Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, opened);
+        }
+        finally
+        {
+            Links.Opener = previous;
+        }
+    }
+
+    private sealed class Recorder(List<string> opened) : ILinkOpener
+    {
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
+    }
 }
