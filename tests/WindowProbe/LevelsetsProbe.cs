@@ -24,6 +24,7 @@ public static class LevelsetsProbe
         Resources.Root = assets;
         RaylibResources.Register();
         Directory.CreateDirectory(outFolder);
+        File.Delete(Path.Combine(outFolder, "database.json")); // each run starts from the seed
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
 
@@ -32,6 +33,7 @@ public static class LevelsetsProbe
         PlatformServices.Database = client;
         _ = GameDatabase.Client; // puts the write rules in place and merges the packaged dictionary
         AS.Language = Language.EN;
+        TextLocalisation.SetLanguage(Language.EN);
 
         // The first level of the English levelset, as a download would bring it.
         var levelText = store.CreateClient().Reference("levelSet/EN/1458/60").GetValueAsync();
@@ -80,7 +82,8 @@ public static class LevelsetsProbe
                 var level = Level.FromText(Language.EN, levelText.Result.GetRawJsonValue()!, "1458")!;
                 LS.Set(SKe.Level, 60);
                 puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
-                foreach (var word in level.Words.Where(w => w.Direction != Direction.None).Select(w => w.Value)) puzzle.Solve(word);
+                // The level's first word solved last, so its page opens first.
+                foreach (var word in level.Words.Where(w => w.Direction != Direction.None).Select(w => w.Value).Reverse()) puzzle.Solve(word);
                 Bootstrap.LevelInformation = new LevelInformation { Level = level, Puzzle = puzzle, Language = Language.EN };
                 ReportData.Puzzle = puzzle;
                 ReportData.SolvedWords = new HashSet<string>(puzzle.SolvedBonusWords.Concat(puzzle.SolvedWords));
@@ -91,11 +94,22 @@ public static class LevelsetsProbe
             {
                 Save("dictionary.png");
                 foreach (var item in carousel.items)
-                    Console.WriteLine($"page {item.Word}: {string.Join(" | ", item.container!.GetComponentsInChildren<DictionaryText>().Select(t => t.text!.Text))}");
+                {
+                    var shown = item.container!.GetComponentsInChildren<DictionaryText>().Select(t => t.text!.Text).ToList();
+                    if (item.notFound!.GameObject.ActiveSelf) shown.Add("[" + item.notFound.Text + "]");
+                    Console.WriteLine($"page {item.Word}: {string.Join(" | ", shown)}");
+                }
             }),
-            new(3.0f, () => nav.ClosePopup()),
-            new(3.6f, () => nav.OpenPopup<ReportMissingWordPopupView>()),
+            new(3.0f, () => carousel.ToPage(carousel.items.Count - 1, false)),
             new(4.6f, () =>
+            {
+                var last = carousel.items[^1];
+                Console.WriteLine($"last page {last.Word}: {(last.notFound!.GameObject.ActiveSelf ? last.notFound.Text : "(no not-found text)")}");
+                Save("dictionary-not-found.png");
+            }),
+            new(5.0f, () => nav.ClosePopup()),
+            new(5.6f, () => nav.OpenPopup<ReportMissingWordPopupView>()),
+            new(6.6f, () =>
             {
                 // Neighbouring letters round the wheel, the first run that is no word of the level.
                 var letters = missing.wheel!.letterViews;
@@ -114,7 +128,7 @@ public static class LevelsetsProbe
             for (int k = 1; k <= 4; k++)
             {
                 int kk = k;
-                steps.Add(new(4.6f + 0.05f * ((l - 1) * 4 + kk), () =>
+                steps.Add(new(6.6f + 0.05f * ((l - 1) * 4 + kk), () =>
                 {
                     if (l >= dragPoints.Count) return;
                     loop.Input.Enqueue(InputEvent.Move(Vector2.Lerp(dragPoints[l - 1], dragPoints[l], kk / 4f)));
@@ -123,39 +137,39 @@ public static class LevelsetsProbe
         }
         steps.AddRange(
         [
-            new(6.3f, () => Save("report-wheel-drag.png")),
-            new(6.5f, () => loop.Input.Enqueue(InputEvent.Up(dragPoints[^1]))),
-            new(6.8f, () =>
+            new(8.3f, () => Save("report-wheel-drag.png")),
+            new(8.5f, () => loop.Input.Enqueue(InputEvent.Up(dragPoints[^1]))),
+            new(8.8f, () =>
             {
                 Console.WriteLine($"spelled {spelled}, preview {missing.selectedWordView!.CurrentWord}");
                 loop.Input.Enqueue(InputEvent.Down(At(missing.reportButton!.Transform)));
             }),
-            new(6.9f, () => loop.Input.Enqueue(InputEvent.Up(At(missing.reportButton!.Transform)))),
-            new(7.8f, () => Save("report-wheel-sent.png")),
-            new(8.0f, () =>
+            new(8.9f, () => loop.Input.Enqueue(InputEvent.Up(At(missing.reportButton!.Transform)))),
+            new(9.8f, () => Save("report-wheel-sent.png")),
+            new(10.0f, () =>
             {
                 toast.GameObject.SetActive(false);
                 missing.invalidOptionButton!.Press();
             }),
-            new(9.0f, () =>
+            new(11.0f, () =>
             {
                 var items = invalid.layout!.GetComponentsInChildren<WordSelectButton>().ToList();
                 Console.WriteLine("list " + string.Join(",", items.Select(i => i.word)));
                 loop.Input.Enqueue(InputEvent.Down(At(items[^1].Transform)));
             }),
-            new(9.1f, () =>
+            new(11.1f, () =>
             {
                 var items = invalid.layout!.GetComponentsInChildren<WordSelectButton>().ToList();
                 loop.Input.Enqueue(InputEvent.Up(At(items[^1].Transform)));
             }),
-            new(9.6f, () =>
+            new(11.6f, () =>
             {
                 Console.WriteLine($"selected {invalid.currentWord}");
                 Save("report-invalid-selected.png");
                 invalid.reportButton!.Press();
             }),
-            new(10.5f, () => Save("report-invalid-sent.png")),
-            new(10.8f, () =>
+            new(12.5f, () => Save("report-invalid-sent.png")),
+            new(12.8f, () =>
             {
                 var reports = store.CreateClient().Reference("reports").GetValueAsync();
                 reports.ContinueWith(t =>
@@ -163,7 +177,7 @@ public static class LevelsetsProbe
                     foreach (var r in t.Result.Children) Console.WriteLine("record " + r.GetRawJsonValue());
                 }, TaskContinuationOptions.ExecuteSynchronously);
             }),
-            new(11.2f, Application.Quit),
+            new(13.2f, Application.Quit),
         ]);
 
         int next = 0;
@@ -183,7 +197,7 @@ public static class LevelsetsProbe
             window: new RaylibWindowOptions { Hidden = true });
         ui.Detach();
         Console.WriteLine("saved " + string.Join(",", saved));
-        return code != 0 ? code : saved.Count == 5 ? 0 : 1;
+        return code != 0 ? code : saved.Count == 6 ? 0 : 1;
     }
 }
 

@@ -9,5 +9,7 @@ public static class Verbs
         ["strings"] = new StringsVerb(),
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
+        ["levels"] = new Levels.LevelsVerb(),
+        ["art"] = new Art.ArtVerb(),
     };
 }

@@ -2,7 +2,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
-/// configuration reader was given. The first time an embedded store shows up, its write rules are put
+/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its write rules are put
 /// in place and the packaged dictionary is merged into it; dictionary reads wait for that merge.
 /// </summary>
 public static class GameDatabase
@@ -23,6 +23,8 @@ public static class GameDatabase
                 {
                     if (!ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
                 }
+                // A hosted client writes as the signed-in user; the embedded one learns it here, so the rules can check it.
+                if (embedded.UserId is null && AuthCurrentUser.UserId is { Length: > 0 } signedIn) embedded.UserId = signedIn;
             }
             return client;
         }

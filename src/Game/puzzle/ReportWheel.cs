@@ -16,10 +16,38 @@ public class ReportWheel : VeyraBehaviour
     public List<WheelLetterView> letterViews = new();
     public CrosswordPuzzle? puzzle;
 
+    private bool createWhenShown;
+
     public void Create()
     {
         puzzle = ReportData.Puzzle;
         GameObject.SetActive(true);
+        // Letter views wake only once they are in the shown scene, and waking hides them: wait until then.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            createWhenShown = true;
+            return;
+        }
+        Build();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!createWhenShown) return;
+        createWhenShown = false;
+        StartRoutine(BuildAfterShowing());
+    }
+
+    // Views made while the popup is still being switched on would wake after being placed, and hide again.
+    private System.Collections.IEnumerator BuildAfterShowing()
+    {
+        yield return null;
+        Build();
+    }
+
+    private void Build()
+    {
         foreach (var view in letterViews)
             if (view != null) view.Destroy();
         letterViews = new List<WheelLetterView>();

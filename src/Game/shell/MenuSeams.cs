@@ -49,7 +49,7 @@ public static class MenuSeams
     public static Func<bool> TriggeredDiamondBoost { get; set; } = () => false;
 
     /// <summary>Starts a multiplayer search on the scene's search view.</summary>
-    public static Action<GameObject?> SearchNewGame { get; set; } = _ => Log.Info("[Menu] Multiplayer is not in the game yet");
+    public static Action<GameObject?> SearchNewGame { get; set; } = _ => Log.Info("[Menu] No multiplayer search yet");
 
     /// <summary>Whether the word-guru popup is shown locked.</summary>
     public static Func<bool> GuruShowableLocked { get; set; } = () => false;
@@ -64,6 +64,14 @@ public static class MenuSeams
 
     /// <summary>Fades the gameplay background back to the menu's over the given seconds.</summary>
     public static Action<float> ReturnToMenuBackground { get; set; } = _ => { };
+
+    /// <summary>Sets the wallet's gold (the stored amount after a language change).</summary>
+    public static Action<int> SetGoldAmount { get; set; } = _ => { };
+
+    /// <summary>The local notifications: the manager's switch, cancelling all, and the system page that grants them.</summary>
+    public static Action<bool> SetNotificationsEnabled { get; set; } = _ => { };
+    public static Action CancelAllNotifications { get; set; } = () => { };
+    public static Action OpenApplicationSettings { get; set; } = () => Log.Info("[Settings] This desktop has no notification settings page");
 
     /// <summary>Back to the defaults (tests).</summary>
     internal static void Reset()
@@ -81,10 +89,14 @@ public static class MenuSeams
         SunButtonLocked = () => false;
         SetDictionaryExistence = _ => { };
         TriggeredDiamondBoost = () => false;
-        SearchNewGame = _ => Log.Info("[Menu] Multiplayer is not in the game yet");
+        SearchNewGame = _ => Log.Info("[Menu] No multiplayer search yet");
         GuruShowableLocked = () => false;
         ShowBanner = () => { };
         HideBanners = () => { };
         ReturnToMenuBackground = _ => { };
+        SetGoldAmount = _ => { };
+        SetNotificationsEnabled = _ => { };
+        CancelAllNotifications = () => { };
+        OpenApplicationSettings = () => Log.Info("[Settings] This desktop has no notification settings page");
     }
 }

@@ -14,7 +14,9 @@ public sealed class TinyWordNet : IDisposable
     public TinyWordNet()
     {
         // (lemma, part, glosses) — a gloss's examples follow "; \"".
-        Write("noun", [("cat", ["feline mammal usually having thick soft fur; \"a cat purred\"", "a spiteful woman gossip"]), ("run", ["a score in baseball"])]);
+        // A gloss starting with "!" belongs to a synset that writes the word with capitals (a name or an abbreviation).
+        Write("noun", [("cat", ["feline mammal usually having thick soft fur; \"a cat purred\"", "a spiteful woman gossip"]), ("run", ["a score in baseball"]),
+            ("pa", ["!a unit of pressure", "an informal term for a father"])]);
         Write("verb", [("run", ["move fast by using one's feet", "stretch out over a distance"]), ("cat", ["beat with a cat-o'-nine-tails"])]);
         Write("adj", [("big", ["above average in size or number or quantity or magnitude or extent or importance or effect"])]);
         Write("adv", []);
@@ -31,7 +33,8 @@ public sealed class TinyWordNet : IDisposable
             foreach (var gloss in glosses)
             {
                 offsets.Add(Encoding.UTF8.GetByteCount(data.ToString()));
-                data.Append($"{offsets[^1]:D8} 00 n 01 {lemma} 0 000 | {gloss}  \n");
+                var (written, text) = gloss.StartsWith('!') ? (lemma.ToUpperInvariant(), gloss[1..]) : (lemma, gloss);
+                data.Append($"{offsets[^1]:D8} 00 n 02 {written} 0 other_{lemma} 0 000 | {text}  \n");
             }
             index.Append($"{lemma} {part[0]} {offsets.Count} 0 {offsets.Count} 0 {string.Join(' ', offsets.Select(o => o.ToString("D8")))}  \n");
         }
@@ -61,6 +64,10 @@ public class DatabaseContentTests : IClassFixture<TinyWordNet>
     [InlineData("RAN", "v")] // the exception list
     public void InflectedFormsFindTheirLemma(string word, string firstPos) =>
         Assert.Equal(firstPos, lexicon.Senses(word, 3, 90)[0].Pos);
+
+    [Fact]
+    public void SensesWhereTheWordIsANameOrAnAbbreviationAreLeftOut() =>
+        Assert.Equal(new[] { new Sense("n", "an informal term for a father") }, lexicon.Senses("PA", 3, 90));
 
     [Theory]
     [InlineData("QWXZ")]
@@ -108,17 +115,5 @@ public class DatabaseContentTests : IClassFixture<TinyWordNet>
     {
         AS.Language = Language.EN;
         Assert.Equal(DatabaseVerb.EnglishLevelset, RemoteConfigManager.Levelset.LevelsetId);
-    }
-
-    [Fact]
-    public void GeneratedLevelsRoundTripThroughTheLevelFormat()
-    {
-        var generated = new GeneratedLevel("TAC", 3, 3, [new PlacedWord("CAT", 0, 0, true), new PlacedWord("ACT", 1, 0, false)], ["AT"]);
-
-        var level = DatabaseVerb.ToLevel(generated, Language.EN);
-        var back = Level.FromBytes(Language.EN, level.ToBytes());
-
-        Assert.Equal("TAC", back.Letters);
-        Assert.Equal(new[] { ("CAT", Direction.Horizontal), ("ACT", Direction.Vertical), ("AT", Direction.None) }, back.Words.Select(w => (w.Value, w.Direction)));
     }
 }

@@ -12,6 +12,7 @@ public abstract class PopupScene : DatabaseFixture
     }
 
     protected readonly List<string> Toasts = new();
+    private Action<string, float, Action?, ToastPosition>? previousToasts;
     protected UINavigation Nav = null!;
     protected DictionaryCarousel Carousel = null!;
     protected DictionaryCarouselMenu MenuCarousel = null!;
@@ -24,6 +25,7 @@ public abstract class PopupScene : DatabaseFixture
         Open(seedJson);
         GameDatabaseRules.Install(Store);
         Client.UserId = LSh.UserId;
+        previousToasts = ToastMessageService.Handler;
         ToastMessageService.Handler = (text, _, _, _) => Toasts.Add(text);
         DictionaryCarouselItem.Cache.Clear();
 
@@ -80,7 +82,7 @@ public abstract class PopupScene : DatabaseFixture
 
     public override void Dispose()
     {
-        ToastMessageService.Handler = (_, _, action, _) => action?.Invoke();
+        if (previousToasts is not null) ToastMessageService.Handler = previousToasts;
         Bootstrap.LevelInformation = null;
         ReportData.Puzzle = null;
         ReportData.SolvedWords = new();

@@ -29,6 +29,7 @@ public class ReportPopupTests : PopupScene
     {
         OpenScene();
         OpenMissing("STAR");
+        Assert.All(Missing.wheel!.letterViews, l => Assert.Equal((Vector3.One, 1f), (l.text!.Transform.LocalScale, l.text.Color.a)));
 
         Spell("RATS");
         Assert.Equal("RATS", Missing.selectedWordView!.CurrentWord);

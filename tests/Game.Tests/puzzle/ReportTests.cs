@@ -74,6 +74,26 @@ public class ReportTests : DatabaseFixture
     }
 
     [Fact]
+    public void ASharedClientWritesAsTheSignedInUser()
+    {
+        Open();
+        GameDatabaseRules.Install(Store);
+        Client.UserId = null;
+        AuthCurrentUser.UserIdSource = () => "signed-in";
+        try
+        {
+            Wait(new ReportRepository().Send(Cat("signed-in")));
+
+            Assert.Equal("signed-in", Client.UserId);
+            Assert.Single(Wait(Client.Reference("reports").GetValueAsync()).Children);
+        }
+        finally
+        {
+            AuthCurrentUser.UserIdSource = () => null;
+        }
+    }
+
+    [Fact]
     public void AReportNodeCannotBeWrittenTwice()
     {
         Open();

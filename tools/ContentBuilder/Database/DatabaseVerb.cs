@@ -20,7 +20,7 @@ public sealed class DatabaseVerb : IVerb
     /// <summary>The English levelset id the game asks for by default (its built-in levelset parameter).</summary>
     public const string EnglishLevelset = "1458";
     public const string EnglishOneWordSet = "174";
-    public const ulong DefaultSeed = 0xD47A_B45E_5EEDUL; // not the packaged levels' seed
+    public const ulong DefaultSeed = 0xD47A_B45E_5EEDUL; // not the packaged levels' seed (LevelsVerb.DefaultSeed)
     public const int DefaultLevels = 400;
     public const int DefaultNextLevels = 100;
     public const int MaxSenses = 3;
@@ -34,14 +34,12 @@ public sealed class DatabaseVerb : IVerb
     {
         var options = Options.Parse(args);
         var language = Language.EN;
-        var words = EnglishWords();
         var packaged = PackagedLevels(Path.Combine(RepoPaths.Assets, "LanguageData", "EN", "EN"), language);
         Console.WriteLine($"{packaged.Count} packaged levels");
 
         // A wheel used by a packaged level is ruled out, so no database level repeats one.
         var packagedWheels = new HashSet<string>(packaged.Select(l => l.Letters), StringComparer.Ordinal);
-        var generated = new CrosswordGenerator(words).Generate(options.Levels + options.NextLevels, options.Seed, packagedWheels);
-        var levels = generated.Select(g => ToLevel(g, language)).ToList();
+        var levels = LevelGenerator.Generate(language, options.Levels + options.NextLevels, options.Seed, packagedWheels);
         var packagedBytes = new HashSet<string>(packaged.Select(l => Convert.ToBase64String(l.ByteArray)), StringComparer.Ordinal);
         if (levels.Any(l => packagedBytes.Contains(Convert.ToBase64String(l.ToBytes()))))
             throw new InvalidOperationException("A generated level equals a packaged one; choose another seed.");
@@ -65,23 +63,6 @@ public sealed class DatabaseVerb : IVerb
         File.WriteAllText(seedPath, seedText);
         File.WriteAllText(Path.Combine(options.Out, "dictionary.json"), dictionaryText);
         return 0;
-    }
-
-    internal static WordList EnglishWords()
-    {
-        var casing = CultureReference.GetTextInfo(Language.EN);
-        var blocklist = WordListPreparation.ReadBlocklist(Path.Combine(RepoPaths.Content, "wordlists", "blocklist", "EN.txt"), casing);
-        return new WordListPreparation("EN", CharsLookup.CharsForLanguage[Language.EN], casing, blocklist).Prepare(WordListSource.For("EN")!);
-    }
-
-    internal static Level ToLevel(GeneratedLevel generated, Language language)
-    {
-        var level = new Level(language, generated.Letters, generated.Width, generated.Height);
-        foreach (var placed in generated.Board)
-            level.Add(new Word(placed.Value, placed.Horizontal ? Direction.Horizontal : Direction.Vertical, placed.X, placed.Y));
-        foreach (var bonus in generated.Bonus) level.Add(new Word(bonus, Direction.None, -1, -1));
-        level.ByteArray = level.ToBytes();
-        return level;
     }
 
     /// <summary>The packaged archive's levels (a zip whose entries are JSON lists of level strings); none when there is no archive.</summary>

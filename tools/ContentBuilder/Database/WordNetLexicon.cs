@@ -40,21 +40,24 @@ public sealed class WordNetLexicon
     public List<Sense> Senses(string word, int maxSenses, int maxGlossLength)
     {
         var lemma = word.ToLowerInvariant();
-        var perPart = new List<(string Code, long[] Offsets, string File)>();
+        var perPart = new List<(string Code, long[] Offsets, string File, string Lemma)>();
         foreach (var (file, code) in Parts)
         {
-            var offsets = Lookup(file, lemma);
-            if (offsets.Length > 0) perPart.Add((code, offsets, file));
+            var (found, offsets) = Lookup(file, lemma);
+            if (offsets.Length > 0) perPart.Add((code, offsets, file, found));
         }
         var senses = new List<Sense>();
         for (int rank = 0; senses.Count < maxSenses; rank++)
         {
             bool any = false;
-            foreach (var (code, offsets, file) in perPart)
+            foreach (var (code, offsets, file, found) in perPart)
             {
                 if (rank >= offsets.Length || senses.Count >= maxSenses) continue;
                 any = true;
-                var gloss = Shorten(Gloss(file, offsets[rank]), maxGlossLength);
+                var (words, rawGloss) = Synset(file, offsets[rank]);
+                // A sense where the word is written with capitals is a name or an abbreviation ("OR" for Oregon), not this word.
+                if (!words.Any(w => w == found)) continue;
+                var gloss = Shorten(rawGloss, maxGlossLength);
                 if (gloss.Length > 0 && senses.TrueForAll(s => s.Definition != gloss)) senses.Add(new Sense(code, gloss));
             }
             if (!any) break;
@@ -62,24 +65,26 @@ public sealed class WordNetLexicon
         return senses;
     }
 
-    private long[] Lookup(string file, string lemma)
+    /// <summary>The lemma the word is a form of, with its synsets in the lexicon's order; none when there is none.</summary>
+    private (string Lemma, long[] Offsets) Lookup(string file, string lemma)
     {
-        if (index[file].TryGetValue(lemma, out var offsets)) return offsets;
+        if (index[file].TryGetValue(lemma, out var offsets)) return (lemma, offsets);
         if (exceptions[file].TryGetValue(lemma, out var bases))
         {
             foreach (var b in bases)
-                if (index[file].TryGetValue(b, out offsets)) return offsets;
+                if (index[file].TryGetValue(b, out offsets)) return (b, offsets);
         }
         foreach (var (suffix, ending) in Endings[file])
         {
             if (lemma.Length <= suffix.Length || !lemma.EndsWith(suffix, StringComparison.Ordinal)) continue;
             var candidate = lemma[..^suffix.Length] + ending;
-            if (index[file].TryGetValue(candidate, out offsets)) return offsets;
+            if (index[file].TryGetValue(candidate, out offsets)) return (candidate, offsets);
         }
-        return [];
+        return (lemma, []);
     }
 
-    private string Gloss(string file, long offset)
+    /// <summary>The synset's words as written (adjective markers such as "(a)" removed) and its gloss.</summary>
+    private (string[] Words, string Gloss) Synset(string file, long offset)
     {
         if (!data.TryGetValue(file, out var stream))
             data[file] = stream = File.OpenRead(Path.Combine(folder, "data." + file));
@@ -89,7 +94,16 @@ public sealed class WordNetLexicon
         while ((b = stream.ReadByte()) >= 0 && b != '\n') bytes.Add((byte)b);
         var line = Encoding.UTF8.GetString(bytes.ToArray());
         int bar = line.IndexOf(" | ", StringComparison.Ordinal);
-        return bar < 0 ? "" : line[(bar + 3)..].Trim();
+        var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int count = fields.Length > 3 ? Convert.ToInt32(fields[3], 16) : 0;
+        var words = new string[Math.Min(count, (fields.Length - 4) / 2)];
+        for (int i = 0; i < words.Length; i++)
+        {
+            var word = fields[4 + 2 * i];
+            int marker = word.IndexOf('(');
+            words[i] = marker > 0 ? word[..marker] : word;
+        }
+        return (words, bar < 0 ? "" : line[(bar + 3)..].Trim());
     }
 
     /// <summary>The definition without its quoted examples, cut at a word boundary.</summary>

@@ -224,8 +224,8 @@ public sealed class AffixDictionary
 
     private static string[] Fields(string line)
     {
+        // Text after '#' is a comment (some files annotate flags that way); no dictionary we read has '#' as a letter.
         var hash = line.IndexOf('#');
-        // A '#' inside a rule field is a real character only in the first position of a line.
         if (hash > 0) line = line[..hash];
         return line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
     }

@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Text;
-using System.Text.Json;
 
 namespace Quillmarch.ContentBuilder.Levels;
 
@@ -35,18 +34,5 @@ public static class LevelArchive
             stream.Write(new UTF8Encoding(false).GetBytes(json.ToString()));
         }
         return buffer.ToArray();
-    }
-
-    /// <summary>The level texts of an archive, for checks; every entry is read, a later one replacing an earlier.</summary>
-    public static List<string> Read(string path)
-    {
-        using var zip = ZipFile.OpenRead(path);
-        List<string> texts = [];
-        foreach (var entry in zip.Entries)
-        {
-            using var stream = entry.Open();
-            texts = JsonSerializer.Deserialize<List<string>>(stream) ?? [];
-        }
-        return texts;
     }
 }

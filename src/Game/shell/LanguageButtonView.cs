@@ -1,0 +1,42 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>One entry of the language chooser: the flag, the language's own name and a toggle.</summary>
+public class LanguageButtonView : Behaviour
+{
+    public const string FlagPath = "UI/Flags/{0}";
+
+    public Toggle? selectButton;
+    public Label? text;
+    public Image? flag;
+    public Color textInitialColor = Color.FromBytes(60, 60, 80);
+    public Language buttonLanguage;
+
+    public event Action<Language>? LanguageChanged;
+
+    protected override void Awake()
+    {
+        text = GameObject.GetComponentInChildren<Label>(true);
+    }
+
+    protected override void OnEnable() => selectButton?.OnValueChanged.AddListener(OnToggle);
+
+    protected override void OnDisable() => selectButton?.OnValueChanged.RemoveListener(OnToggle);
+
+    private void OnToggle(bool isOn)
+    {
+        if (text != null) text.Color = isOn ? Color.White : textInitialColor;
+        if (isOn) LanguageChanged?.Invoke(buttonLanguage);
+    }
+
+    public void SetLanguage(Language language)
+    {
+        buttonLanguage = language;
+        text?.SetText(LanguageUtil.GetNativeLanguageName(language) ?? "", language);
+        if (flag == null) return;
+        var texture = Resources.Load<Texture>(string.Format(FlagPath, language));
+        if (texture is null) Log.Warning("[Language] No flag for " + language);
+        flag.Sprite = texture is null ? null : new Sprite(texture, name: "Flag" + language);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// The menus composed on the root canvas, bottom to top: the screens (main, gameplay), the header, the
+/// loading screen, the popups and the toasts; the navigator and the menu services beside them. Fills the
+/// loader's seams: the language chooser, the main screen and the first level.
+/// </summary>
+public sealed class MenuScene
+{
+    public const float LoaderFadeSeconds = 0.3f;
+
+    public required GameObject Canvas { get; init; }
+    public required UINavigation Navigation { get; init; }
+    public required GameLoader Loader { get; init; }
+    public required HeaderBar Header { get; init; }
+    public required MainView Main { get; init; }
+    public required GameplayView Gameplay { get; init; }
+    public required MenuActionUtility Menu { get; init; }
+    public required LanguagePopupView LanguagePopup { get; init; }
+    public required LanguageFullPagePopupView LanguageFullPage { get; init; }
+    public required SettingsPopupView Settings { get; init; }
+    public required TermsAndConditionView Terms { get; init; }
+
+    /// <summary>Builds the menus; the loader starts when <see cref="Start"/> activates it.</summary>
+    public static MenuScene Build(GameObject canvas)
+    {
+        var canvasRect = (RectTransform)canvas.Transform;
+        var rootCanvas = canvas.GetComponent<Canvas>()!;
+
+        var screens = Container(canvasRect, "Screens");
+        var main = MainView.Build(screens);
+        var gameplay = GameplayView.Build(screens, rootCanvas);
+        var header = HeaderBar.Build(canvasRect);
+
+        var popups = Container(canvasRect, "Popups");
+        var loader = GameLoader.Build(canvasRect, screens, popups);
+        loader.GameObject.AddComponent<CanvasGroup>();
+        BuildLoadingLogo(loader.Transform);
+        // The first-run chooser stands over the loading screen.
+        popups.SetAsLastSibling();
+
+        var navigationObject = new GameObject("Navigation", canvasRect, typeof(RectTransform));
+        navigationObject.SetActive(false);
+        var dim = PuzzleUi.Panel(popups, "PopupBackground", Vector2.Zero, Color.FromBytes(10, 14, 30, 150));
+        dim.RectTransform.StretchToParent();
+        dim.GameObject.SetActive(false);
+        var closeBehind = dim.GameObject.AddComponent<Button>();
+        var navigation = navigationObject.AddComponent<UINavigation>();
+        navigation.SetSceneObjects(null, closeBehind);
+
+        var language = LanguagePopupView.Build(popups);
+        var fullPage = LanguageFullPagePopupView.Build(popups);
+        var settings = SettingsPopupView.Build(popups);
+        var terms = TermsAndConditionView.Build(popups);
+
+        var toasts = Container(canvasRect, "Toasts");
+        ToastMessageService.UICanvas = toasts;
+        ToastMessageService.toastTemplate = ToastMessageGlobal.Build(toasts);
+
+        var services = new GameObject("MenuServices");
+        services.SetActive(false);
+        var menu = services.AddComponent<MenuActionUtility>();
+        menu.adminButtons = AdminButtons(main);
+        services.AddComponent<LanguageChangeService>();
+
+        var scene = new MenuScene
+        {
+            Canvas = canvas, Navigation = navigation, Loader = loader, Header = header, Main = main, Gameplay = gameplay,
+            Menu = menu, LanguagePopup = language, LanguageFullPage = fullPage, Settings = settings, Terms = terms,
+        };
+        scene.ConnectSeams(dim.GameObject);
+
+        foreach (var screen in new GameObject[] { main.GameObject, gameplay.GameObject, header.GameObject, navigationObject, services })
+            screen.SetActive(true);
+        return scene;
+    }
+
+    /// <summary>Starts the loader, and with it the game.</summary>
+    public void Start() => Loader.GameObject.SetActive(true);
+
+    private void ConnectSeams(GameObject popupBackground)
+    {
+        MenuActionUtility.ToGameplayScreen = () =>
+        {
+            HideLoader();
+            Navigation.ToScreen<GameplayView>();
+        };
+        GameplayView.ToMainScreen = ShowMainScreen;
+        StartupViews.ShowMainScreen = ShowMainScreen;
+        StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+        StartupViews.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);
+        StartupViews.OpenLanguageChooser = (compact, onClosed) =>
+        {
+            if (compact) Navigation.OpenPopup<LanguagePopupView>(onClosed);
+            else Navigation.OpenPopup<LanguageFullPagePopupView>(onClosed);
+        };
+        // The dimmer behind popups follows the stack.
+        BackgroundView.Handler = new PopupDimmer(popupBackground);
+    }
+
+    private void ShowMainScreen()
+    {
+        HideLoader();
+        Navigation.ToScreen<MainView>();
+        if (AudioService.Exists()) AudioService.Instance!.PlayMusic(Audio.Background);
+    }
+
+    private void HideLoader()
+    {
+        var group = Loader.GetComponent<CanvasGroup>()!;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        group.DOFade(0f, LoaderFadeSeconds);
+    }
+
+    private static RectTransform Container(RectTransform canvas, string name)
+    {
+        var rect = (RectTransform)new GameObject(name, canvas, typeof(RectTransform)).Transform;
+        rect.StretchToParent();
+        return rect;
+    }
+
+    private static void BuildLoadingLogo(Transform loader)
+    {
+        MenuUi.Picture(loader, "Logo", "Logo", new Vector2(320, 320), new Vector2(0, 420));
+        var title = PuzzleUi.Text(loader, "Title", new Vector2(1000, 200), 120, Color.White, new Vector2(0, 160));
+        title.Text = Links.GameTitle;
+    }
+
+    /// <summary>The logo, the play button and the sun, by their initials L, P and S.</summary>
+    private static Button[] AdminButtons(MainView main) =>
+    [
+        AdminButton(main.logo!, "Logo"),
+        main.mainButtonView!.button!,
+        AdminButton(main.sun!.Transform, "Sun"),
+    ];
+
+    private static Button AdminButton(Transform target, string name)
+    {
+        var button = target.GameObject.GetComponent<Button>() ?? target.GameObject.AddComponent<Button>();
+        if (target.GameObject.GetComponent<Graphic>() is null)
+        {
+            var hit = target.GameObject.AddComponent<Image>();
+            hit.Color = Color.White.WithAlpha(0f);
+        }
+        target.GameObject.Name = name;
+        return button;
+    }
+
+    private sealed class PopupDimmer(GameObject dim) : IBackgroundBlur
+    {
+        public void Blur(Action? onComplete, float blurVal)
+        {
+            dim.SetActive(true);
+            dim.Transform.SetAsFirstSibling();
+            onComplete?.Invoke();
+        }
+
+        public void Unblur() => dim.SetActive(false);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Quillmarch.ContentBuilder;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Raylib;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Shell;
+
+/// <summary>
+/// The real menus on the headless host, started through the loader: a data folder that can outlive the
+/// host (for restarts), levels served as downloaded files, a French table with a few French texts, links
+/// and sounds recorded, and input given by target.
+/// </summary>
+internal sealed class MenuGame : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    /// <summary>The French texts of the test table; every other key keeps its English text.</summary>
+    public static readonly Dictionary<TextNames, string> French = new()
+    {
+        [TextNames.LevelText] = "Niveau",
+        [TextNames.SettingsText] = "Paramètres",
+        [TextNames.MusicText] = "Musique",
+        [TextNames.SoundText] = "Son",
+        [TextNames.ConfirmText] = "Confirmer",
+        [TextNames.ContactUsText] = "Contactez-nous",
+        [TextNames.appname2] = "Quillmarch Mots",
+    };
+
+    private readonly RecordingLinks links;
+
+    private MenuGame(TestHost host, MenuScene scene, RecordingLinks links)
+    {
+        Host = host;
+        Scene = scene;
+        this.links = links;
+    }
+
+    public TestHost Host { get; }
+    public MenuScene Scene { get; }
+    public IReadOnlyList<string> OpenedLinks => links.Opened;
+    public List<(string Name, IReadOnlyDictionary<string, string>? Values)> MinimalEvents { get; } = new();
+    public Dictionary<string, string> UserProperties { get; } = new();
+    public List<int> Sounds { get; } = new();
+
+    public UINavigation Navigation => Scene.Navigation;
+    public string? CurrentScreen => Navigation.CurrentScreen?.ViewId;
+    public IEnumerable<string> VisibleTexts => Host.Renderer.Texts.Select(t => t.Text ?? "");
+
+    /// <summary>A fresh data folder for a run (and its restarts); removed by <see cref="DeleteFolder"/>.</summary>
+    public static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quillmarch-menus-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public static MenuGame Start(string folder, Action? beforeStart = null)
+    {
+        ResetStatics();
+        var host = TestHost.Start(frameSeconds: Frame, dataFolder: folder, filePreferences: true);
+        Resources.Root = TestAssets.Root;
+        RaylibResources.Register();
+        TextLocalisation.Reset();
+        var links = new RecordingLinks();
+        Links.Opener = links;
+        beforeStart?.Invoke();
+        foreach (var language in new[] { Language.EN, Language.FR })
+            for (int level = 1; level <= 8; level++) ServeLevel(language, level);
+
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        new GameObject("Services").AddComponent<ABTestService>();
+        var scene = MenuScene.Build(canvas);
+        var game = new MenuGame(host, scene, links);
+        Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
+        Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
+        PopupSound.Play = (sound, _) => game.Sounds.Add(sound);
+        scene.Start();
+        return game;
+    }
+
+    /// <summary>A player who chose a language and accepted the terms on an earlier run.</summary>
+    public static void ReturningPlayer(Language language, int level)
+    {
+        LS.Milestone(Milestone.FirstLanguageSelected);
+        LS.Milestone(Milestone.TermsAndConditionsAccepted);
+        LS.Milestone(Milestone.GameInstalled);
+        LS.Set(SKe.Language, language);
+        LS.Set(SKe.Level, level);
+    }
+
+    public bool UntilStarted(float seconds = 30f) =>
+        Host.Until(() => Host.Logs.Any(l => l.Message == "[GameLoader] Start-up complete"), seconds);
+
+    /// <summary>Waits until the screen is current and its opening has settled.</summary>
+    public bool UntilScreen(string viewId, float seconds = 30f)
+    {
+        if (!Host.Until(() => CurrentScreen == viewId, seconds)) return false;
+        Host.Advance(1.2f);
+        return true;
+    }
+
+    public void Click(Component target)
+    {
+        Host.Click((RectTransform)target.Transform);
+        Host.Step(2);
+    }
+
+    public void Click(GameObject target) => Click(target.Transform);
+
+    public LanguageButtonView Entry<TPopup>(LanguageChooserPopup<TPopup> popup, Language language) where TPopup : LanguageChooserPopup<TPopup> =>
+        popup.Entries.Single(e => e.buttonLanguage == language);
+
+    public void Dispose()
+    {
+        (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
+        Host.Dispose();
+        ResetStatics();
+    }
+
+    private static void ServeLevel(Language language, int number)
+    {
+        var level = new Level(language, "CATS", 4, 3);
+        level.Add(new Word("CATS", Direction.Horizontal, 0, 0));
+        level.Add(new Word("ACT", Direction.Vertical, 1, 0));
+        level.Add(new Word("SAT", Direction.Vertical, 3, 0));
+        var previous = AS.Language;
+        AS.Language = language;
+        var levelset = RemoteConfigManager.Levelset.LevelsetId;
+        AS.Language = previous;
+        var path = CrosswordPuzzleRepository.LevelFilePath(language, levelset, number)
+            ?? throw new InvalidOperationException(language + " has no levelset to serve levels in");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
+    }
+
+    private static void ResetStatics()
+    {
+        foreach (var reset in new Action[]
+        {
+            Singleton<GameLoader>.ResetInstance, Singleton<ABTestService>.ResetInstance, Singleton<UINavigation>.ResetInstance,
+            Singleton<HeaderBar>.ResetInstance, Singleton<MenuActionUtility>.ResetInstance, Singleton<LanguageChangeService>.ResetInstance,
+            Singleton<LanguagePopupView>.ResetInstance, Singleton<LanguageFullPagePopupView>.ResetInstance,
+            Singleton<SettingsPopupView>.ResetInstance, Singleton<TermsAndConditionView>.ResetInstance,
+            SingletonComponent<MainView>.ResetInstance, SingletonComponent<GameplayView>.ResetInstance,
+            Singleton<AudioService>.ResetInstance, Singleton<Bootstrap>.ResetInstance, Singleton<SolutionManager>.ResetInstance,
+            Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
+            Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
+            Singleton<CrosswordDrawer>.ResetInstance,
+        }) reset();
+        PlatformServices.ResetToDefaults();
+        StartupViews.Reset();
+        SignIn.Reset();
+        SessionTracking.Reset();
+        StartupAds.Service = StartupAds.None;
+        SelectLevelset.HandleLevelset = _ => { };
+        InitializeApplicationConstants.ConfigureWorldTour = () => { };
+        GameSettings.Reload();
+        AC.Reset();
+        ActionLogger.Reset();
+        ConnectivityProbe.Reset();
+        RemoteConfig.Reset();
+        RemoteConfigRepository.Database = null;
+        Bootstrap.ResetState();
+        SolutionManager.ResetCounters();
+        SinglePlayerBroker.ResetState();
+        PuzzleSeams.Reset();
+        AS.Reset();
+        AS.Language = Language.EN;
+        LevelEndScreens.OpenLevelComplete = () => { };
+        MenuSeams.Reset();
+        MainView.ResetStatics();
+        ToastMessageService.Reset();
+        HeaderView.Handler = HeaderView.None;
+        BackgroundView.Handler = BackgroundView.None;
+        MenuActionUtility.ToGameplayScreen = () => { };
+        GameplayView.ToMainScreen = () => { };
+        Links.Opener = new DesktopLinkOpener();
+        Tracking.SendMinimalEventHandler = (_, _) => { };
+        Tracking.SetUserPropertyHandler = (_, _) => { };
+        PopupSound.Play = (_, _) => { };
+        TextLocalisation.Reset();
+    }
+
+    private sealed class RecordingLinks : ILinkOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+}
+
+/// <summary>
+/// The repository's assets with a French string table of <see cref="MenuGame.French"/> in place of the shipped
+/// one, built once per test run in a temporary folder of links to the real asset folders.
+/// </summary>
+internal static class TestAssets
+{
+    private static readonly Lazy<string> root = new(Build);
+
+    public static string Root => root.Value;
+
+    public static string Repo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) return Path.Combine(dir.FullName, "assets");
+        throw new InvalidOperationException("not inside the checkout");
+    }
+
+    private static string Build()
+    {
+        var repo = Repo();
+        var folder = Path.Combine(Path.GetTempPath(), "quillmarch-menu-assets-" + Environment.ProcessId);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(Path.Combine(folder, "LanguageData"));
+        foreach (var entry in Directory.GetDirectories(repo).Where(d => Path.GetFileName(d) != "LanguageData"))
+            Directory.CreateSymbolicLink(Path.Combine(folder, Path.GetFileName(entry)), entry);
+        foreach (var entry in Directory.GetDirectories(Path.Combine(repo, "LanguageData")).Where(d => Path.GetFileName(d) != "FR"))
+            Directory.CreateSymbolicLink(Path.Combine(folder, "LanguageData", Path.GetFileName(entry)), entry);
+
+        var english = StringTable.Read(File.ReadAllBytes(Path.Combine(repo, "LanguageData", "EN", "strings")));
+        var texts = Enum.GetValues<TextNames>().Select(key => MenuGame.French.TryGetValue(key, out var fr) ? fr : english[key]).ToList();
+        Directory.CreateDirectory(Path.Combine(folder, "LanguageData", "FR"));
+        File.WriteAllBytes(Path.Combine(folder, "LanguageData", "FR", "strings"), FlexBufferWriter.StringVector(texts));
+        return folder;
+    }
+}

@@ -1,0 +1,78 @@
+using Quillmarch.Engine;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Shell;
+
+/// <summary>The first run and later runs through the real menus, from the loading screen on.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    private readonly string folder = MenuGame.NewFolder();
+
+    public void Dispose() => MenuGame.DeleteFolder(folder);
+
+    [Fact]
+    public void TheFirstRunAsksForALanguageAndTheChosenLanguageOpensTheFirstLevelAtOnce()
+    {
+        using var game = MenuGame.Start(folder);
+        var chooser = game.Scene.LanguageFullPage;
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(nameof(LanguageFullPagePopupView)), 3f));
+        game.Host.Advance(0.6f);
+
+        Assert.Equal(LanguageChooserPopup<LanguagePopupView>.ListedLanguages, chooser.Entries.Select(e => e.buttonLanguage));
+        Assert.Equal("AR AZ BR BU CS DA DE EN ES FI FR GR HE HR HU ID IT JPH LT MA NL NO PL PT RO RU SE SK SL TL TR UK",
+            string.Join(" ", chooser.Entries.Select(e => e.buttonLanguage)));
+        Assert.All(chooser.Entries, e => Assert.False(e.selectButton!.IsOn));
+        Assert.False(chooser.confirmButton!.GameObject.ActiveSelf);
+        Assert.False(chooser.closeButton!.ActiveSelf);
+        Assert.All(chooser.Entries, e => Assert.NotNull(e.flag!.Sprite));
+
+        // A tap beside the list does not close a first choice.
+        game.Navigation.BackgroundCloseClick();
+        game.Host.Step();
+        Assert.True(game.Navigation.IsOpen(nameof(LanguageFullPagePopupView)));
+
+        game.Click(game.Entry(chooser, Language.FR));
+        game.Host.Advance(0.6f);
+        Assert.True(chooser.confirmButton.GameObject.ActiveSelf);
+        // The confirm label speaks the chosen language while the game is still in English.
+        Assert.Equal("Confirmer", chooser.confirmButtonText!.Text);
+        Assert.Equal("Français", chooser.title!.Text);
+        Assert.Equal(Language.EN, AS.Language);
+
+        game.Click(chooser.confirmButton);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+
+        Assert.Equal(Language.FR, AS.Language);
+        Assert.Equal(Language.FR, LS.Get(SKe.Language));
+        Assert.Equal(Language.FR, Bootstrap.LevelInformation!.Language);
+        Assert.Equal(1, Bootstrap.LevelInformation.LevelId);
+        Assert.Equal("FR", game.UserProperties["first_language"]);
+        Assert.DoesNotContain(game.MinimalEvents, e => e.Name == "languageChanged");
+        Assert.Contains(game.Host.Logs, l => l.Message == "[GameLoader] Start-up complete");
+        Assert.Empty(game.Host.LogsAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ALaterRunShowsTheMainScreenWithItsHeaderAndPlayOpensTheStoredLevel()
+    {
+        using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(Language.EN, 4));
+        Assert.True(game.UntilScreen(nameof(MainView)));
+
+        var header = game.Scene.Header;
+        Assert.Equal(new[] { false, true, true, true, true, false, false }, Flags(header));
+        Assert.Equal("LEVEL 4", game.Scene.Main.mainButtonView!.buttonText!.Text);
+        Assert.Contains("LEVEL 4", game.VisibleTexts);
+        Assert.False(game.Navigation.IsAnyPopupOpen());
+
+        game.Click(game.Scene.Main.mainButtonView);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.Equal(4, Bootstrap.LevelInformation!.LevelId);
+        Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
+        Assert.Equal(new[] { true, false, false, true, false, false, false }, Flags(header));
+        Assert.Empty(game.Host.LogsAt(LogLevel.Error));
+    }
+
+    private static bool[] Flags(HeaderBar header) =>
+        new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
+            .Select(b => header.TopState[b!.Name]).ToArray();
+}
