@@ -45,6 +45,7 @@ public partial class GameplayView
         view.levelNameHiddenPosition = scene.LevelLabel.Transform.LocalPosition;
         view.levelNamePosition = scene.LevelLabel.Transform.LocalPosition;
 
+        SinglePlayerBroker.ToMainScreen = () => ToMainScreen();
         GameBroker.BuyPowerUpHandler = Wallet.BuyPowerUp;
         GameBroker.PowerUpAmountHandler = Wallet.PowerUpAmount;
         return view;

@@ -45,6 +45,7 @@ public partial class GameplayView : GameView<GameplayView>
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
     private Tween? _levelNameTween;
+    private Routine? configuring;
 
     public IReadOnlyList<IGameplayObject> Managers => managers;
 
@@ -68,7 +69,7 @@ public partial class GameplayView : GameView<GameplayView>
                 ReportLevelStart();
                 if (singlePlayerBroker is null) return;
                 Initialize(singlePlayerBroker);
-                StartRoutine(ConfigureSinglePlayer());
+                configuring = StartRoutine(ConfigureSinglePlayer());
                 break;
             default:
                 Log.Warning($"[Gameplay] {Bootstrap.GameMode} is not in the game yet; back to the menu");
@@ -88,6 +89,9 @@ public partial class GameplayView : GameView<GameplayView>
     {
         base.OnViewClose();
         if (levelNameText is not null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+        // A level left while it was still being built does not go on building behind the menu.
+        StopRoutine(configuring);
+        configuring = null;
         StopManagers();
     }
 

@@ -50,7 +50,6 @@ public static class LevelLoop
         }
         InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
         MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
-        SinglePlayerBroker.ToMainScreen = () => GameplayView.ToMainScreen();
         SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();
         LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
         {
