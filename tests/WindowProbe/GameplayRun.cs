@@ -33,13 +33,15 @@ internal sealed class GameplayRun
     public static int Play(string dataFolder, string? outFolder, int? stopAfterWords, bool restoreOnly = false)
     {
         Log.WriteToConsole = false;
+        // The kill test ends this very process, not the display wrapper around it.
+        Announce("pid " + Environment.ProcessId);
+        Application.TargetFrameRate = 60;
         DataFolder.Use(dataFolder);
         using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Preferences.Store = prefs;
         AS.Language = Language.EN;
         Resources.Root = AssetsFolder();
         RaylibResources.Register();
-        ProbeLevels.Install();
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
         var run = new GameplayRun(loop);
@@ -66,7 +68,7 @@ internal sealed class GameplayRun
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Fonts"))) return candidate;
+            if (Directory.Exists(Path.Combine(candidate, "Fonts")) && Directory.Exists(Path.Combine(candidate, "LanguageData"))) return candidate;
         }
         throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
     }
@@ -86,8 +88,8 @@ internal sealed class GameplayRun
         {
             steps.Enqueue(() =>
             {
-                var found = scene.Board.LetterBoxes.Where(b => b != null && b.IsFound).Select(b => $"{b.Position.X},{b.Position.Y}");
-                Console.WriteLine("found " + string.Join(";", found));
+                var found = scene.Board.LetterBoxes.Where(b => b != null && b.IsFound).Select(b => b.Position).OrderBy(c => c.Y).ThenBy(c => c.X);
+                Console.WriteLine("found " + SinglePlayerProgress.SerializeUncoveredLetters(found));
                 Console.WriteLine("words " + string.Join(",", Bootstrap.Puzzle!.BoardWords.Where(Bootstrap.Puzzle.IsSolved)));
                 return Capture(outFolder, "restored");
             });
@@ -97,6 +99,7 @@ internal sealed class GameplayRun
         steps.Enqueue(() =>
         {
             Console.WriteLine("level " + Bootstrap.LevelInformation!.LevelId + " words " + string.Join(",", Bootstrap.Puzzle!.BoardWords));
+            Announce("first " + Bootstrap.Puzzle.BoardWords[0] + " " + SinglePlayerProgress.SerializeUncoveredLetters(Bootstrap.Puzzle.GetPositionsForWord(Bootstrap.Puzzle.BoardWords[0])!));
             PrintCells(Bootstrap.Puzzle.BoardWords[0]);
             return Capture(outFolder, "start");
         });
@@ -123,8 +126,7 @@ internal sealed class GameplayRun
             steps.Enqueue(() =>
             {
                 if (LS.Get(SKe.FoundPositions).Length == 0) return false;
-                Console.WriteLine("stored " + LS.Get(SKe.FoundPositions));
-                Console.Out.Flush();
+                Announce("stored " + LS.Get(SKe.FoundPositions));
                 return true;
             });
             // Runs on until the test kills the process.
@@ -231,6 +233,15 @@ internal sealed class GameplayRun
     private void Tick()
     {
         if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
+    }
+
+    /// <summary>A line that must reach a reading parent at once, whatever buffers the console keeps.</summary>
+    private static void Announce(string line)
+    {
+        using var stdout = Console.OpenStandardOutput();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        stdout.Write(bytes);
+        stdout.Flush();
     }
 
     private static int Fail(string why)

@@ -16,6 +16,8 @@ namespace Quillmarch.WindowProbe;
 ///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
 ///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
 ///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
+///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
+///                               (loading, main, played), captures written to OUT
 /// </summary>
 public static class Program
 {
@@ -34,6 +36,7 @@ public static class Program
                 ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
                 ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
+                ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 _ => Usage(),
             };
         }
@@ -46,8 +49,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT");
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | levelsets OUT-FOLDER ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next");
         return 2;
     }
 

@@ -33,6 +33,8 @@ public class LanguageButtonView : Behaviour
     public void SetLanguage(Language language)
     {
         buttonLanguage = language;
+        // The list is built while its popup is still being switched on, before the entries have woken.
+        text ??= GameObject.GetComponentInChildren<Label>(true);
         text?.SetText(LanguageUtil.GetNativeLanguageName(language) ?? "", language);
         if (flag == null) return;
         var texture = Resources.Load<Texture>(string.Format(FlagPath, language));

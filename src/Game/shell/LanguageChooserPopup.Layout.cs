@@ -8,16 +8,16 @@ internal static class LanguageChooserLayout
 {
     public static TPopup Build<TPopup>(Transform parent, bool fullPage) where TPopup : LanguageChooserPopup<TPopup>, new()
     {
-        var cardSize = fullPage ? new Vector2(1080, 1920) : new Vector2(960, 1560);
-        var cell = fullPage ? new Vector2(240, 190) : new Vector2(220, 150);
+        var cardSize = fullPage ? new Vector2(1080, 1920) : new Vector2(960, 1640);
+        var cell = fullPage ? new Vector2(240, 170) : new Vector2(220, 150);
         var (go, card) = PuzzleUi.PopupShell(parent, typeof(TPopup).Name, cardSize);
         card.GetComponent<Image>()!.Color = fullPage ? MenuUi.Night : MenuUi.Card;
         if (!fullPage) MenuUi.Rounded(card.GetComponent<Image>()!);
         var ink = fullPage ? Color.White : MenuUi.Ink;
 
-        var title = PuzzleUi.Text(card, "Title", new Vector2(800, 130), 76, ink, new Vector2(0, cardSize.Y / 2 - (fullPage ? 220 : 110)));
+        var title = PuzzleUi.Text(card, "Title", new Vector2(800, 130), 76, ink, new Vector2(0, cardSize.Y / 2 - (fullPage ? 130 : 90)));
 
-        var grid = PuzzleUi.Rect(card, "Languages", new Vector2(cell.X * 4 + 30, cell.Y * 8 + 70), new Vector2(0, fullPage ? 20 : 10));
+        var grid = PuzzleUi.Rect(card, "Languages", new Vector2(cell.X * 4 + 30, cell.Y * 8 + 70), new Vector2(0, fullPage ? -20 : 10));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = cell;
         layout.Spacing = new Vector2(10, 10);
@@ -27,10 +27,10 @@ internal static class LanguageChooserLayout
 
         var template = BuildEntry(card, cell, ink);
 
-        var confirm = MenuUi.TextButton(card, "Confirm", new Vector2(520, 160), new Vector2(0, -cardSize.Y / 2 + (fullPage ? 220 : 120)), MenuUi.Play, 64, out var confirmLabel);
+        var confirm = MenuUi.TextButton(card, "Confirm", new Vector2(520, 160), new Vector2(0, -cardSize.Y / 2 + (fullPage ? 130 : 110)), MenuUi.Play, 64, out var confirmLabel);
         confirm.Transform.LocalScale = Vector3.Zero;
 
-        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(cardSize.X / 2 - 90, cardSize.Y / 2 - (fullPage ? 220 : 90)), 120f);
+        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(cardSize.X / 2 - 90, cardSize.Y / 2 - (fullPage ? 130 : 90)), 120f);
         var popup = go.AddComponent<TPopup>();
         close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
 
@@ -57,6 +57,9 @@ internal static class LanguageChooserLayout
         var label = PuzzleUi.Text(entry, "Name", new Vector2(cell.X - 10, cell.Y * 0.32f), cell.Y * 0.19f, ink, new Vector2(0, -cell.Y * 0.33f));
         label.RaycastTarget = false;
         label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = cell.Y * 0.1f;
+        label.MaxFontSize = cell.Y * 0.19f;
         var toggle = entry.GameObject.AddComponent<Toggle>();
         toggle.Graphic = highlight;
         toggle.SetIsOnWithoutNotify(false);

@@ -34,7 +34,7 @@ public class LogoNew : VeyraBehaviour
 
     public static (string One, string Two) SplitName(string name)
     {
-        var pieces = name.Split(' ');
-        return (pieces[0].Trim(), string.Join(" ", pieces.Skip(1)).Trim());
+        var words = name.Split(' ');
+        return (words[0].Trim(), string.Join(" ", words.Skip(1)).Trim());
     }
 }

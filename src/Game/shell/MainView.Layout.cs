@@ -23,9 +23,9 @@ public partial class MainView
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
 
-        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(300, 300), new Vector2(330, 640));
-        var sun = MenuUi.Picture(decorations, "Sun", "Sun", new Vector2(280, 280), fallback: MenuUi.Accent);
-        var moon = MenuUi.Picture(decorations, "Moon", "Moon", new Vector2(240, 240), fallback: MenuUi.Soft);
+        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), new Vector2(370, 580));
+        var sun = MenuUi.Picture(decorations, "Sun", "Sun", new Vector2(210, 210), fallback: MenuUi.Accent);
+        var moon = MenuUi.Picture(decorations, "Moon", "Moon", new Vector2(180, 180), fallback: MenuUi.Soft);
         var moonOrSun = decorations.GameObject.AddComponent<MoonOrSun>();
         moonOrSun.sun = sun.GameObject;
         moonOrSun.moon = moon.GameObject;
@@ -51,8 +51,8 @@ public partial class MainView
         mainButton.buttonText = playLabel;
         mainButton.hardLevel = hard.GameObject;
 
-        var multiplayer = Menu(bodyRect, "Multiplayer", "Multiplayer", new Vector2(-200, -640), MenuAction.MultiplayerGame);
-        var report = Menu(bodyRect, "Report", "Report", new Vector2(0, -640), MenuAction.Report);
+        var multiplayer = Menu(bodyRect, "Multiplayer", "Multiplayer", new Vector2(0, -640), MenuAction.MultiplayerGame);
+        var report = Menu(bodyRect, "Report", "Report", new Vector2(-200, -640), MenuAction.Report);
         var dictionary = Menu(bodyRect, "MenuDictionary", "Dictionary", new Vector2(200, -640), MenuAction.MenuDictionary);
 
         var luckyHolder = PuzzleUi.Rect(bodyRect, "LuckyWheelHolder", Vector2.Zero, new Vector2(410, -120));

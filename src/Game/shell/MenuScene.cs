@@ -23,10 +23,15 @@ public sealed class MenuScene
     public required LanguageFullPagePopupView LanguageFullPage { get; init; }
     public required SettingsPopupView Settings { get; init; }
     public required TermsAndConditionView Terms { get; init; }
+    public required AskRatingView AskRating { get; init; }
+    public required AskRatingView2 AskRating2 { get; init; }
+    public required FeedbackView Feedback { get; init; }
 
     /// <summary>Builds the menus; the loader starts when <see cref="Start"/> activates it.</summary>
     public static MenuScene Build(GameObject canvas)
     {
+        // The special fonts of Japanese, Hebrew and Arabic come from the font service.
+        if (!FontService.Exists()) FontService.Build().GameObject.SetActive(true);
         var canvasRect = (RectTransform)canvas.Transform;
         var rootCanvas = canvas.GetComponent<Canvas>()!;
 
@@ -55,6 +60,9 @@ public sealed class MenuScene
         var fullPage = LanguageFullPagePopupView.Build(popups);
         var settings = SettingsPopupView.Build(popups);
         var terms = TermsAndConditionView.Build(popups);
+        var askRating = AskRatingView.Build(popups);
+        var askRating2 = AskRatingView2.Build(popups);
+        var feedback = FeedbackView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
         ToastMessageService.UICanvas = toasts;
@@ -70,6 +78,7 @@ public sealed class MenuScene
         {
             Canvas = canvas, Navigation = navigation, Loader = loader, Header = header, Main = main, Gameplay = gameplay,
             Menu = menu, LanguagePopup = language, LanguageFullPage = fullPage, Settings = settings, Terms = terms,
+            AskRating = askRating, AskRating2 = askRating2, Feedback = feedback,
         };
         scene.ConnectSeams(dim.GameObject);
 

@@ -20,7 +20,8 @@ internal static class WindowProbeRunner
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] args)
+    /// <summary>Starts the probe with its output redirected; the caller reads, waits or kills it.</summary>
+    public static Process Start(params string[] args)
     {
         Assert.True(File.Exists(ProbeDll), $"missing {ProbeDll}");
         ProcessStartInfo start;
@@ -41,8 +42,12 @@ internal static class WindowProbeRunner
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        return Process.Start(start)!;
+    }
 
-        using var process = Process.Start(start)!;
+    public static Result Run(params string[] args)
+    {
+        using var process = Start(args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         // A guard against a hung display, not a measurement.

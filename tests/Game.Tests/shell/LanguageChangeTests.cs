@@ -37,8 +37,10 @@ public sealed class LanguageChangeTests : IDisposable
 
             game.Click(game.Entry(chooser, Language.FR));
             game.Host.Advance(0.6f);
+            game.Sounds.Clear();
             game.Click(chooser.confirmButton!);
             game.Host.Advance(1f);
+            Assert.Contains(PopupSound.Whoosh2FINAL, game.Sounds);
 
             Assert.False(game.Navigation.IsOpen(nameof(LanguagePopupView)));
             Assert.True(game.Navigation.IsOpen(nameof(SettingsPopupView)));

@@ -42,6 +42,8 @@ internal sealed class MenuGame : IDisposable
     public List<(string Name, IReadOnlyDictionary<string, string>? Values)> MinimalEvents { get; } = new();
     public Dictionary<string, string> UserProperties { get; } = new();
     public List<int> Sounds { get; } = new();
+    public List<string> SentFeedback { get; } = new();
+    public List<(bool Like, string Text)> RatingAnswers { get; } = new();
 
     public UINavigation Navigation => Scene.Navigation;
     public string? CurrentScreen => Navigation.CurrentScreen?.ViewId;
@@ -68,6 +70,8 @@ internal sealed class MenuGame : IDisposable
         Resources.Root = TestAssets.Root;
         RaylibResources.Register();
         TextLocalisation.Reset();
+        // Storage tests cut the stored language off the tables; the menus need them joined.
+        LSh.TextLocalisationSetLanguage = TextLocalisation.SetLanguage;
         var links = new RecordingLinks();
         Links.Opener = links;
         beforeStart?.Invoke();
@@ -81,6 +85,8 @@ internal sealed class MenuGame : IDisposable
         Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
         Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
         PopupSound.Play = (sound, _) => game.Sounds.Add(sound);
+        Tracking.TrackFeedbackHandler = game.SentFeedback.Add;
+        AnalyticsTracking.FeedbackHandler = (like, text) => game.RatingAnswers.Add((like, text));
         scene.Start();
         return game;
     }
@@ -148,11 +154,12 @@ internal sealed class MenuGame : IDisposable
             Singleton<HeaderBar>.ResetInstance, Singleton<MenuActionUtility>.ResetInstance, Singleton<LanguageChangeService>.ResetInstance,
             Singleton<LanguagePopupView>.ResetInstance, Singleton<LanguageFullPagePopupView>.ResetInstance,
             Singleton<SettingsPopupView>.ResetInstance, Singleton<TermsAndConditionView>.ResetInstance,
+            Singleton<AskRatingView>.ResetInstance, Singleton<AskRatingView2>.ResetInstance, Singleton<FeedbackView>.ResetInstance,
             SingletonComponent<MainView>.ResetInstance, SingletonComponent<GameplayView>.ResetInstance,
             Singleton<AudioService>.ResetInstance, Singleton<Bootstrap>.ResetInstance, Singleton<SolutionManager>.ResetInstance,
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
-            Singleton<CrosswordDrawer>.ResetInstance,
+            Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
         }) reset();
         PlatformServices.ResetToDefaults();
         StartupViews.Reset();
@@ -183,6 +190,8 @@ internal sealed class MenuGame : IDisposable
         GameplayView.ToMainScreen = () => { };
         Links.Opener = new DesktopLinkOpener();
         Tracking.SendMinimalEventHandler = (_, _) => { };
+        Tracking.TrackFeedbackHandler = _ => { };
+        AnalyticsTracking.FeedbackHandler = (_, _) => { };
         Tracking.SetUserPropertyHandler = (_, _) => { };
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();

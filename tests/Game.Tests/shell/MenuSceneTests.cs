@@ -25,6 +25,8 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(chooser.confirmButton!.GameObject.ActiveSelf);
         Assert.False(chooser.closeButton!.ActiveSelf);
         Assert.All(chooser.Entries, e => Assert.NotNull(e.flag!.Sprite));
+        Assert.Equal(LanguageChooserPopup<LanguagePopupView>.ListedLanguages.Select(LanguageUtil.GetNativeLanguageName), chooser.Entries.Select(e => e.text!.Text.Length > 0 ? LanguageUtil.GetNativeLanguageName(e.buttonLanguage) : ""));
+        Assert.Contains("Deutsch", game.VisibleTexts);
 
         // A tap beside the list does not close a first choice.
         game.Navigation.BackgroundCloseClick();
@@ -39,8 +41,11 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal("Français", chooser.title!.Text);
         Assert.Equal(Language.EN, AS.Language);
 
+        game.Sounds.Clear();
         game.Click(chooser.confirmButton);
         Assert.True(game.UntilScreen(nameof(GameplayView)));
+        // A first choice closes without the closing whoosh.
+        Assert.DoesNotContain(PopupSound.Whoosh2FINAL, game.Sounds);
 
         Assert.Equal(Language.FR, AS.Language);
         Assert.Equal(Language.FR, LS.Get(SKe.Language));

@@ -82,7 +82,7 @@ public static class MainArt
         yield return ("Back", Or(Polygon((0.14f, 0.5f), (0.5f, 0.16f), (0.5f, 0.36f), (0.86f, 0.36f), (0.86f, 0.64f), (0.5f, 0.64f), (0.5f, 0.84f))));
         yield return ("Close", Or(Line(0.22f, 0.22f, 0.78f, 0.78f, 0.16f), Line(0.22f, 0.78f, 0.78f, 0.22f, 0.16f)));
         yield return ("Settings", Gear());
-        yield return ("Shop", Or(Minus(Circle(0.5f, 0.5f, 0.38f), Circle(0.5f, 0.5f, 0.28f)), Rect(0.45f, 0.3f, 0.55f, 0.7f)));
+        yield return ("Shop", Or(RoundedRect(0.18f, 0.36f, 0.82f, 0.88f, 0.08f), Ring(0.5f, 0.38f, 0.2f, 0.07f)));
         yield return ("Progress", Star(0.5f, 0.53f, 0.4f));
         yield return ("Profile", Or(Circle(0.5f, 0.34f, 0.17f), Minus(Circle(0.5f, 0.92f, 0.36f), Rect(0, 0.88f, 1, 1))));
         yield return ("SignIn", Or(Circle(0.42f, 0.34f, 0.16f), Minus(Circle(0.42f, 0.9f, 0.33f), Rect(0, 0.86f, 1, 1)), Rect(0.72f, 0.3f, 0.8f, 0.6f), Rect(0.61f, 0.41f, 0.91f, 0.49f)));
