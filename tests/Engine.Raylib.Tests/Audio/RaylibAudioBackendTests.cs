@@ -15,7 +15,11 @@ public sealed partial class RaylibAudioBackendTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var config = Path.Combine(Path.GetTempPath(), "quillmarch-null-audio.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
+        // Test processes running side by side share this file: replace it whole (a rename), so none can
+        // read it empty halfway through another's write and find no default device.
+        var fresh = config + "." + Environment.ProcessId;
+        File.WriteAllText(fresh, "pcm.!default { type null }\n");
+        File.Move(fresh, config, overwrite: true);
         // Native code reads the environment directly: .NET's own setter would not reach it.
         SetEnv("ALSA_CONFIG_PATH", config, 1);
     }

@@ -4,9 +4,14 @@ using Quillmarch.WindowProbe;
 namespace Quillmarch.Engine.Raylib.Tests;
 
 /// <summary>Every language's own name and sentences in seven scripts, set through the game's SetText in a real window.</summary>
-public class LanguageWindowTests
+public class LanguageWindowTests : IDisposable
 {
-    private static readonly string Png = Path.Combine(Path.GetTempPath(), "quillmarch-languages.png");
+    // Each test its own folder: test runs side by side on one machine never read each other's captures.
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmarch-languages-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Png => Path.Combine(folder, "languages.png");
 
     private sealed record ShownLabel(string What, int X, int Y, int W, int H, string Font, string Glyphs, string Text);
 

@@ -3,9 +3,14 @@ using System.Text.Json;
 namespace Quillmarch.Engine.Raylib.Tests;
 
 /// <summary>The dictionary and word-report popups in a real window, on the database seeded from the checkout's assets.</summary>
-public class LevelsetsWindowTests
+public class LevelsetsWindowTests : IDisposable
 {
-    private static readonly string Out = Path.Combine(Path.GetTempPath(), "quillmarch-levelsets");
+    // Each test its own folder: test runs side by side on one machine never read each other's captures.
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmarch-levelsets-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Out => folder;
 
     private static string Assets()
     {

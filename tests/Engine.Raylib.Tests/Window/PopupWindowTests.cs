@@ -4,10 +4,15 @@ using Quillmarch.WindowProbe;
 namespace Quillmarch.Engine.Raylib.Tests;
 
 /// <summary>A popup of the navigation fixture opening in a real window: held early in its open animation, then fully open.</summary>
-public class PopupWindowTests
+public class PopupWindowTests : IDisposable
 {
-    private static readonly string MidPng = Path.Combine(Path.GetTempPath(), "quillmarch-popup-mid.png");
-    private static readonly string OpenPng = Path.Combine(Path.GetTempPath(), "quillmarch-popup-open.png");
+    // Each test its own folder: test runs side by side on one machine never read each other's captures.
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmarch-popup-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string MidPng => Path.Combine(folder, "mid.png");
+    private string OpenPng => Path.Combine(folder, "open.png");
 
     [WindowFact]
     public void APopupGrowsAndFadesInOverTheScreen()

@@ -5,9 +5,14 @@ using Quillmarch.WindowProbe;
 namespace Quillmarch.Engine.Raylib.Tests;
 
 /// <summary>The whole UI drawn in a real window: pictures, sliced panel, text in five scripts, button, list, blur.</summary>
-public class UiFixtureTests
+public class UiFixtureTests : IDisposable
 {
-    private static readonly string Png = Path.Combine(Path.GetTempPath(), "quillmarch-ui-fixture.png");
+    // Each test its own folder: test runs side by side on one machine never read each other's captures.
+    private readonly string folder = Directory.CreateTempSubdirectory("quillmarch-ui-fixture-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Png => Path.Combine(folder, "ui-fixture.png");
 
     [WindowFact]
     public void TheFixtureSceneLooksAsBuilt()

@@ -3,7 +3,10 @@ using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
-/// <summary>A fresh store and application state per test; the seams back to doing nothing.</summary>
+/// <summary>
+/// A fresh store and application state per test; the seams do nothing during the test and are handed back
+/// wired as at launch afterwards, so later tests that change the language still switch the string table.
+/// </summary>
 public abstract class StorageTestBase : IDisposable
 {
     protected StorageTestBase()
@@ -15,6 +18,7 @@ public abstract class StorageTestBase : IDisposable
     {
         foreach (var key in SKe.All) key.ResetListeners();
         Reset();
+        TextLocalisation.ConnectLanguageChange();
     }
 
     private static void Reset()
