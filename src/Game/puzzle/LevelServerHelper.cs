@@ -113,21 +113,8 @@ public static class LevelServerHelper
         }
 
         // Written whole under another name and then renamed, so a half-written file is never taken for a level.
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".part";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                var bytes = Encoding.UTF8.GetBytes(FilePrefix + json);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        // A temporary name of its own per write, so two writers of one level never share one.
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(FilePrefix + json), path + "." + Guid.NewGuid().ToString("N") + ".part");
         return true;
     }
 
