@@ -32,16 +32,11 @@ public partial class Wallet
         coin.Color = CoinColor;
         coin.RaycastTarget = false;
 
-        var amount = new GameObject("Amount", rect, typeof(RectTransform)).AddComponent<Label>();
+        var amount = GameplayFonts.CentredLabel(rect, "Amount", 60, Color.White);
         amount.RectTransform.AnchorMin = new Vector2(0f, 0f);
         amount.RectTransform.AnchorMax = new Vector2(1f, 1f);
         amount.RectTransform.OffsetMin = new Vector2(100, 0);
         amount.RectTransform.OffsetMax = new Vector2(-20, 0);
-        amount.Font = GameplayFonts.Bold;
-        amount.FontSize = 60;
-        amount.Alignment = TextAnchor.MiddleCenter;
-        amount.Color = Color.White;
-        amount.RaycastTarget = false;
 
         var wallet = go.AddComponent<Wallet>();
         wallet.coinAmountText = amount;

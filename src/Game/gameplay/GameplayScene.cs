@@ -47,13 +47,8 @@ public sealed class GameplayScene
         backdrop.Sprite = GameplaySprites.VerticalGradient(BackdropTop, BackdropBottom);
         backdrop.RaycastTarget = false;
 
-        var levelLabel = new GameObject("LevelName", root, typeof(RectTransform)).AddComponent<Label>();
+        var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
         Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
-        levelLabel.Font = GameplayFonts.Bold;
-        levelLabel.FontSize = 72;
-        levelLabel.Alignment = TextAnchor.MiddleCenter;
-        levelLabel.Color = Color.White.WithAlpha(0.9f);
-        levelLabel.RaycastTarget = false;
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -89,13 +84,8 @@ public sealed class GameplayScene
         var bonusImage = bonusGo.AddComponent<Image>();
         bonusImage.Sprite = GameplaySprites.Disc;
         bonusImage.Color = Color.White.WithAlpha(0.22f);
-        var bonusCount = new GameObject("Count", bonusRect, typeof(RectTransform)).AddComponent<Label>();
+        var bonusCount = GameplayFonts.CentredLabel(bonusRect, "Count", 60, Color.White);
         bonusCount.RectTransform.StretchToParent();
-        bonusCount.Font = GameplayFonts.Bold;
-        bonusCount.FontSize = 60;
-        bonusCount.Alignment = TextAnchor.MiddleCenter;
-        bonusCount.Color = Color.White;
-        bonusCount.RaycastTarget = false;
         var bonus = bonusGo.AddComponent<BonusWordsButton>();
         bonus.countText = bonusCount;
         bonus.SetNumberOfBonusWords(0);

@@ -48,14 +48,9 @@ public partial class LevelCompleteView
 
     private static Label Text(RectTransform parent, string name, Vector2 position, int size, Color color)
     {
-        var label = new GameObject(name, parent, typeof(RectTransform)).AddComponent<Label>();
+        var label = GameplayFonts.CentredLabel(parent, name, size, color);
         label.RectTransform.SizeDelta = new Vector2(780, 150);
         label.RectTransform.AnchoredPosition = position;
-        label.Font = GameplayFonts.Bold;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.RaycastTarget = false;
         return label;
     }
 }

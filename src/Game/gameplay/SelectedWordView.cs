@@ -257,13 +257,8 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         background.PixelsPerUnitMultiplier = 0.45f;
         background.RaycastTarget = false;
         background.Enabled = false;
-        var label = new GameObject("Word", go.Transform, typeof(RectTransform)).AddComponent<Label>();
+        var label = GameplayFonts.CentredLabel(go.Transform, "Word", 88, Color.White);
         label.RectTransform.StretchToParent();
-        label.Font = GameplayFonts.Bold;
-        label.FontSize = 88;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Color.White;
-        label.RaycastTarget = false;
         var view = go.AddComponent<SelectedWordView>();
         view.canvasGroup = go.GetComponent<CanvasGroup>();
         view.backgroundImage = background;
