@@ -43,7 +43,8 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         base.Dispose();
     }
 
-    private static void ResetStartup()
+    /// <summary>The loader, the platform layers and every start-up seam back to their defaults.</summary>
+    internal static void ResetStartup()
     {
         Singleton<GameLoader>.ResetInstance();
         Singleton<ABTestService>.ResetInstance();

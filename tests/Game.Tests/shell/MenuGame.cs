@@ -161,17 +161,7 @@ internal sealed class MenuGame : IDisposable
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
         }) reset();
-        PlatformServices.ResetToDefaults();
-        StartupViews.Reset();
-        SignIn.Reset();
-        SessionTracking.Reset();
-        StartupAds.Service = StartupAds.None;
-        SelectLevelset.HandleLevelset = _ => { };
-        InitializeApplicationConstants.ConfigureWorldTour = () => { };
-        GameSettings.Reload();
-        AC.Reset();
-        ActionLogger.Reset();
-        ConnectivityProbe.Reset();
+        LoaderTestBase.ResetStartup();
         RemoteConfig.Reset();
         RemoteConfigRepository.Database = null;
         Bootstrap.ResetState();
