@@ -5,7 +5,7 @@ namespace Quillmarch.Desktop;
 
 /// <summary>
 /// Composes the scene the executable runs: the services the start-up needs, the canvas with the menus,
-/// the board's popups over them, and the loading screen, which starts the game.
+/// the board's popups over them, the level loop (background, level-complete popup, wallet), and the loading screen, which starts the game.
 /// </summary>
 public static class GameScene
 {
@@ -25,6 +25,7 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        LevelLoop.Build((RectTransform)canvas.Transform, popups);
         menus.Start();
         return canvas;
     }

@@ -8,23 +8,18 @@ namespace Quillmarch.TestSupport;
 /// </summary>
 public static class CrashWriterProcess
 {
-    /// <summary>Starts <paramref name="writerDll"/> with the arguments, kills it <paramref name="delayMs"/> after its first ack, returns every ack line.</summary>
-    public static List<string> RunAndKill(string writerDll, IReadOnlyList<string> arguments, int delayMs)
+    /// <summary>
+    /// Starts <paramref name="writerDll"/> with the arguments, kills it <paramref name="delayMs"/> after its first ack, returns every ack line.
+    /// It must ack within <paramref name="firstAckWithin"/> (default 30 s) and still run at the kill, unless <paramref name="mayStopFirst"/>:
+    /// a writer with little left to do may be done before either.
+    /// </summary>
+    public static List<string> RunAndKill(string writerDll, IReadOnlyList<string> arguments, int delayMs,
+        TimeSpan? firstAckWithin = null, bool mayStopFirst = false)
     {
-        Assert.True(File.Exists(writerDll), $"missing {writerDll}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writerDll);
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-
         var acks = new List<string>();
         var firstAck = new ManualResetEventSlim();
         var errors = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = start };
+        using var process = Start(writerDll, arguments);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not { } line || !line.StartsWith("ack ", StringComparison.Ordinal)) return;
@@ -35,16 +30,15 @@ public static class CrashWriterProcess
         {
             if (e.Data is not null) lock (errors) errors.AppendLine(e.Data);
         };
-        process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
             var waited = Stopwatch.StartNew();
-            while (!firstAck.Wait(20) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) { }
-            Assert.True(firstAck.IsSet, $"the writer never acknowledged a write (exited: {process.HasExited}); stderr: {errors}");
+            while (!firstAck.Wait(20) && !process.HasExited && waited.Elapsed < (firstAckWithin ?? TimeSpan.FromSeconds(30))) { }
+            if (!mayStopFirst) Assert.True(firstAck.IsSet, $"the writer never acknowledged a write (exited: {process.HasExited}); stderr: {errors}");
             Thread.Sleep(delayMs);
-            Assert.False(process.HasExited, $"the writer stopped by itself; stderr: {errors}");
+            if (!mayStopFirst) Assert.False(process.HasExited, $"the writer stopped by itself; stderr: {errors}");
         }
         finally
         {
@@ -52,6 +46,21 @@ public static class CrashWriterProcess
             process.WaitForExit(); // also drains the output still in the pipe
         }
         lock (acks) return acks.ToList();
+    }
+
+    /// <summary>Starts <paramref name="writerDll"/> under the dotnet host with both outputs redirected; the caller must read them.</summary>
+    public static Process Start(string writerDll, IReadOnlyList<string> arguments)
+    {
+        Assert.True(File.Exists(writerDll), $"missing {writerDll}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writerDll);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return Process.Start(start)!;
     }
 
     /// <summary>The path of a writer built beside the running tests.</summary>

@@ -16,6 +16,7 @@ namespace Quillmarch.WindowProbe;
 ///   gameplay-stop DATA N        the same, announcing "stored" after N words, then running until killed
 ///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
 ///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
+///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
 /// </summary>
@@ -36,6 +37,7 @@ public static class Program
                 ["gameplay-stop", var data, var words] => GameplayRun.Play(data, null, int.Parse(words)),
                 ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
+                ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 _ => Usage(),
             };

@@ -11,5 +11,6 @@ public static class Verbs
         ["database"] = new Database.DatabaseVerb(),
         ["levels"] = new Levels.LevelsVerb(),
         ["art"] = new Art.ArtVerb(),
+        ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
     };
 }

@@ -164,7 +164,7 @@ public sealed class GameplayScene
         Wheel.Create();
         Drawer.ShowWheel();
         Drawer.ShowButtons(0.5f);
-        LevelLabel.SetText($"Level {Bootstrap.LevelInformation!.LevelId}", AS.Language);
+        LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 

@@ -63,9 +63,7 @@ public sealed class LocalIdentityStore : IIdentityService
             }
         }
         var created = NewUserId();
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(new Dictionary<string, string> { ["userId"] = created }));
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["userId"] = created }));
         return created;
     }
 

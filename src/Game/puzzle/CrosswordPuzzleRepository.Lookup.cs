@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -7,7 +8,8 @@ public static partial class CrosswordPuzzleRepository
     /// <summary>Numbers above this are entries of the next-levels collection.</summary>
     public const int LevelsetLevelCount = 2000;
 
-    public const string NextLevelsCollection = "nextLevels";
+    /// <summary>The next-levels collection: its folder under "Levels" bears its database name.</summary>
+    public const string NextLevelsCollection = LevelsetRepository.NextLevels;
 
     private const string LevelsFolder = "Levels";
 
@@ -63,8 +65,12 @@ public static partial class CrosswordPuzzleRepository
             if (!string.IsNullOrEmpty(collection) && !IsPlainName(collection)) Log.Warning($"Levelset name rejected: {collection}");
             return null;
         }
-        return Path.Combine(DataFolder.Path, LevelsFolder, language.ToString(), collection, $"{number}.bytes");
+        return LevelFilePath(DataFolder.Path, language, collection, number);
     }
+
+    /// <summary>"Levels/{code}/{collection}/{number}.bytes" under <paramref name="root"/>: the one layout the downloads write and the look-up reads.</summary>
+    internal static string LevelFilePath(string root, Language language, string collection, int number) =>
+        Path.Combine(root, LevelsFolder, language.ToString(), collection, number.ToString(CultureInfo.InvariantCulture) + ".bytes");
 
     /// <summary>Packaged level (n mod 700) + 701.</summary>
     public static int FallbackNumber(int levelIndex) => ((levelIndex % FallbackCount) + FallbackCount) % FallbackCount + FallbackFirst;

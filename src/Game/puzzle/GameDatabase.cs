@@ -48,13 +48,5 @@ public static class GameDatabase
     }
 
     /// <summary>True when the key can stand as one path segment: non-empty, bounded, and none of the characters the database reserves.</summary>
-    public static bool IsSingleKey(string? key)
-    {
-        if (string.IsNullOrEmpty(key) || System.Text.Encoding.UTF8.GetByteCount(key) > DatabasePath.MaxKeyBytes) return false;
-        foreach (var c in key)
-        {
-            if (c is '/' or '.' or '#' or '$' or '[' or ']' || char.IsControl(c)) return false;
-        }
-        return true;
-    }
+    public static bool IsSingleKey(string? key) => DatabasePath.IsKey(key);
 }

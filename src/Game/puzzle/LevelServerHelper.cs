@@ -11,8 +11,8 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelServerHelper
 {
-    public const string FilePrefix = "base64encoded|";
-    private const int NextLevelsFrom = 2000;
+    public const string FilePrefix = Level.Base64Marker;
+    private const int NextLevelsFrom = CrosswordPuzzleRepository.LevelsetLevelCount;
 
     /// <summary>Copied by <see cref="LevelServer"/> on the main thread, so jobs never ask the engine.</summary>
     public static string PersistentDataPath { get; set; } = "";
@@ -81,8 +81,7 @@ public static class LevelServerHelper
 
     /// <summary>"Levels/{language}/{collection}/{number}.bytes" under the data folder.</summary>
     public static string LevelFilePath(Language language, string collection, int number) =>
-        Path.Combine(PersistentDataPath, "Levels", language.ToString(), collection,
-            number.ToString(CultureInfo.InvariantCulture) + ".bytes");
+        CrosswordPuzzleRepository.LevelFilePath(PersistentDataPath, language, collection, number);
 
     private static async Task Fetch(TaskCompletionSource<bool> done, string path, Language language, string collection, int number)
     {
@@ -114,21 +113,8 @@ public static class LevelServerHelper
         }
 
         // Written whole under another name and then renamed, so a half-written file is never taken for a level.
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".part";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                var bytes = Encoding.UTF8.GetBytes(FilePrefix + json);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        // A temporary name of its own per write, so two writers of one level never share one.
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(FilePrefix + json), path + "." + Guid.NewGuid().ToString("N") + ".part");
         return true;
     }
 

@@ -9,4 +9,13 @@ public static class GameplayStats
     public static void BonusFound() => IncreaseStat("bonus_count");
     public static void SecretFound() => IncreaseStat("secret_count");
     public static void IncreaseStat(string statName) => IncreaseStatHandler(statName);
+
+    /// <summary>Opens the statistics of one attempt at a level; replaced by the analytics service.</summary>
+    public static Action<string> StartGameSessionHandler { get; set; } = _ => { };
+
+    public static Action RenewSessionHandler { get; set; } = () => { };
+
+    public static void StartGameSession(string key) => StartGameSessionHandler(key);
+
+    public static void RenewSession() => RenewSessionHandler();
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quillmarch.ContentBuilder.Database;
 using Quillmarch.ContentBuilder.Levels;
+using Quillmarch.ContentBuilder.Tests.Levels;
 using VeyraGames;
 
 namespace Quillmarch.ContentBuilder.Tests.Database;
@@ -115,5 +116,23 @@ public class DatabaseContentTests : IClassFixture<TinyWordNet>
     {
         AS.Language = Language.EN;
         Assert.Equal(DatabaseVerb.EnglishLevelset, RemoteConfigManager.Levelset.LevelsetId);
+    }
+
+    [Fact]
+    public void ThePackagedLevelsAreReadFromTheArchiveTheLevelsVerbWrites()
+    {
+        var levels = LevelGenerator.Generate(Language.EN, Fixtures.Words(), 5, seed: 9, firstNumber: 1);
+        var file = Path.Combine(Directory.CreateTempSubdirectory("packaged-").FullName, "EN");
+        try
+        {
+            File.WriteAllBytes(file, LevelArchive.Write("EN", levels.Select(l => l.ByteArray)));
+
+            Assert.Equal(levels.Select(l => l.ByteArray), DatabaseVerb.PackagedLevels(file, Language.EN).Select(l => l.ByteArray));
+            Assert.Empty(DatabaseVerb.PackagedLevels(file + ".missing", Language.EN));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+        }
     }
 }

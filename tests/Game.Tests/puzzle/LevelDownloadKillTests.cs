@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Quillmarch.Engine;
+using Quillmarch.TestSupport;
 using VeyraGames;
 using Child = Quillmarch.LevelDownloadChild.Program;
 
@@ -41,52 +41,20 @@ public class LevelDownloadKillTests
         return files.Length;
     }
 
-    private static void RunAndKill(string dataPath, int delayMs)
-    {
-        using var process = Start(dataPath);
-        var firstAck = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("ack ", StringComparison.Ordinal) == true) firstAck.Set(); };
-        process.BeginOutputReadLine();
-        try
-        {
-            var waited = Stopwatch.StartNew();
-            while (!firstAck.Wait(20) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) { }
-            Thread.Sleep(delayMs);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(); // SIGKILL on Unix
-            process.WaitForExit();
-        }
-    }
+    // A later run may find most files there already and finish before the kill.
+    private static void RunAndKill(string dataPath, int delayMs) =>
+        CrashWriterProcess.RunAndKill(ChildDll, Arguments(dataPath), delayMs, TimeSpan.FromSeconds(60), mayStopFirst: true);
 
     private static void RunToEnd(string dataPath)
     {
-        using var process = Start(dataPath);
+        using var process = CrashWriterProcess.Start(ChildDll, Arguments(dataPath));
         process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the download never finished");
         Assert.Equal(0, process.ExitCode);
     }
 
-    private static Process Start(string dataPath)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "Quillmarch.LevelDownloadChild.dll");
-        Assert.True(File.Exists(child), $"missing {child}");
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(dataPath);
-        start.ArgumentList.Add(Levels.ToString());
-        var process = new Process { StartInfo = start };
-        process.Start();
-        return process;
-    }
+    private static string ChildDll => CrashWriterProcess.Beside("Quillmarch.LevelDownloadChild.dll");
 
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static string[] Arguments(string dataPath) => [dataPath, Levels.ToString()];
 }

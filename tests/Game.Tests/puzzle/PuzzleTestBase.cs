@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Framework;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Puzzle;
@@ -6,14 +7,6 @@ namespace Quillmarch.Game.Tests.Puzzle;
 /// <summary>A fresh host and data folder, English, the seams at their defaults and crash reports recorded.</summary>
 public abstract class PuzzleTestBase : IDisposable
 {
-    protected sealed class RecordingCrashReporter : ICrashReporter
-    {
-        public readonly List<Exception> NonFatals = new();
-        public void Log(string message) { }
-        public void SetCustomKey(string key, string value) { }
-        public void RecordNonFatal(Exception exception) => NonFatals.Add(exception);
-    }
-
     protected readonly RecordingCrashReporter Reports = new();
     protected readonly TestHost Host;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -34,7 +33,7 @@ public sealed class DatabaseVerb : IVerb
     {
         var options = Options.Parse(args);
         var language = Language.EN;
-        var packaged = PackagedLevels(Path.Combine(RepoPaths.Assets, "LanguageData", "EN", "EN"), language);
+        var packaged = PackagedLevels(Path.Combine(RepoPaths.Assets, LevelLoader.ResourcePath(language)), language);
         Console.WriteLine($"{packaged.Count} packaged levels");
 
         // A wheel used by a packaged level is ruled out, so no database level repeats one.
@@ -65,19 +64,12 @@ public sealed class DatabaseVerb : IVerb
         return 0;
     }
 
-    /// <summary>The packaged archive's levels (a zip whose entries are JSON lists of level strings); none when there is no archive.</summary>
+    /// <summary>The packaged archive's levels, read as the game reads them; none when there is no archive.</summary>
     internal static List<Level> PackagedLevels(string archive, Language language)
     {
-        var levels = new List<Level>();
-        if (!File.Exists(archive)) return levels;
-        using var zip = ZipFile.OpenRead(archive);
-        foreach (var entry in zip.Entries)
-        {
-            using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
-            var texts = JsonSerializer.Deserialize<List<string>>(reader.ReadToEnd()) ?? [];
-            levels.AddRange(texts.Select(t => Level.FromText(language, t, "")).OfType<Level>());
-        }
-        return levels;
+        if (!File.Exists(archive)) return [];
+        using var stream = File.OpenRead(archive);
+        return LevelLoader.ReadArchive(stream).Select(t => Level.FromText(language, t, "")).OfType<Level>().ToList();
     }
 
     internal static IEnumerable<string> BoardWords(Level level) =>

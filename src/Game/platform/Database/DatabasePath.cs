@@ -31,14 +31,25 @@ public static class DatabasePath
     public static void CheckKey(string key)
     {
         if (key.Length == 0) throw new ArgumentException("A database key is empty");
-        foreach (var c in key)
-        {
-            if (c is '.' or '#' or '$' or '[' or ']' or '/' || char.IsControl(c))
-                throw new ArgumentException($"Database key \"{Printable(key)}\" contains '{Printable(c.ToString())}', which keys can't hold");
-        }
+        if (ReservedIn(key) is { } c)
+            throw new ArgumentException($"Database key \"{Printable(key)}\" contains '{Printable(c.ToString())}', which keys can't hold");
         var bytes = Encoding.UTF8.GetByteCount(key);
         if (bytes > MaxKeyBytes)
             throw new ArgumentException($"Database key \"{key[..32]}…\" is {bytes} bytes long; at most {MaxKeyBytes} are allowed");
+    }
+
+    /// <summary>True when <see cref="CheckKey"/> would take the key: non-empty, bounded, and none of the reserved characters.</summary>
+    public static bool IsKey(string? key) =>
+        !string.IsNullOrEmpty(key) && ReservedIn(key) is null && Encoding.UTF8.GetByteCount(key) <= MaxKeyBytes;
+
+    /// <summary>The first character of the key that keys can't hold, or null.</summary>
+    private static char? ReservedIn(string key)
+    {
+        foreach (var c in key)
+        {
+            if (c is '.' or '#' or '$' or '[' or ']' or '/' || char.IsControl(c)) return c;
+        }
+        return null;
     }
 
     /// <summary>Keys that are 32-bit integers come first in numeric order, then the rest in ordinal order.</summary>

@@ -373,7 +373,7 @@ public sealed class EmbeddedDatabase : IDisposable
             }
             try
             {
-                WriteAtomically(FilePath, bytes);
+                AtomicFile.Write(FilePath, bytes);
                 lock (gate)
                 {
                     lastSave = sinceStart.Elapsed;
@@ -392,19 +392,6 @@ public sealed class EmbeddedDatabase : IDisposable
                 }
             }
         }
-    }
-
-    // Whole file to a temporary one, synced, then renamed over the old: a crash leaves the old file or the new one, never half of either.
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
     }
 
     private sealed class Listener(EmbeddedDatabaseClient client, object sender, string[] segments, QuerySpec querySpec, Delegate handler, bool isValue)

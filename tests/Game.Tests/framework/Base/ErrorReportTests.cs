@@ -6,17 +6,6 @@ namespace Quillmarch.Game.Tests.Framework;
 
 public class ErrorReportTests : IDisposable
 {
-    private sealed class RecordingCrashReporter : ICrashReporter
-    {
-        public readonly List<string> Lines = new();
-        public readonly Dictionary<string, string> Keys = new();
-        public readonly List<Exception> NonFatals = new();
-
-        public void Log(string message) => Lines.Add(message);
-        public void SetCustomKey(string key, string value) => Keys[key] = value;
-        public void RecordNonFatal(Exception exception) => NonFatals.Add(exception);
-    }
-
     private readonly RecordingCrashReporter reporter = new();
 
     public ErrorReportTests()

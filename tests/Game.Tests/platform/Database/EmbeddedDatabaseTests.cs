@@ -268,6 +268,25 @@ public class EmbeddedDatabaseTests
         Assert.Throws<ArgumentException>(() => { _ = db.Reference("a").SetRawJsonValueAsync("""{"ok":{"no#pe":1}}"""); });
     }
 
+    [Theory]
+    [InlineData("level42", true)]
+    [InlineData("1458", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("a/b", false)]
+    [InlineData("b.c", false)]
+    [InlineData("a#b", false)]
+    [InlineData("$key", false)]
+    [InlineData("[0]", false)]
+    [InlineData("y]", false)]
+    [InlineData("tab\there", false)]
+    public void TheKeyTestAnswersAsTheKeyCheckDecides(string? key, bool valid)
+    {
+        Assert.Equal(valid, DatabasePath.IsKey(key));
+        if (valid) DatabasePath.CheckKey(key!);
+        else Assert.Throws<ArgumentException>(() => DatabasePath.CheckKey(key ?? ""));
+    }
+
     [Fact]
     public void TheServerTimestampBecomesTheClocksUtcMilliseconds()
     {

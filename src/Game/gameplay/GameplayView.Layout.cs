@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+public partial class GameplayView
+{
+    /// <summary>
+    /// The gameplay screen as a direct child of <paramref name="screens"/>: the level's scene, the per-level
+    /// components the scene does not carry, and the level-start views' manager. The level's services are
+    /// moved beside the scene so that closing the screen (which switches the components off) leaves the
+    /// broker and the gameplay state running.
+    /// </summary>
+    public static GameplayView Build(RectTransform screens, Canvas rootCanvas)
+    {
+        var go = new GameObject("GameplayView", screens, typeof(RectTransform), typeof(CanvasGroup));
+        go.SetActive(false);
+        var rect = (RectTransform)go.Transform;
+        rect.StretchToParent();
+        go.AddComponent<GameScreen>();
+
+        var scene = GameplayScene.Build(rect);
+        // The level's line and drawer work in the root canvas's units.
+        scene.Line.canvas = rootCanvas;
+        scene.Drawer.canvas = rootCanvas;
+        scene.Bootstrap.Transform.SetParent(rect, false);
+        var backdrop = scene.Root.Children.Select(c => c.GameObject.GetComponent<Image>()).FirstOrDefault(i => i is not null && i.GameObject.Name == "Backdrop");
+
+        var tracking = Component<TrackingManager>(scene.Root, "TrackingManager");
+        var actions = Component<GameplayActionsManager>(scene.Root, "GameplayActionsManager");
+        var wheel = Component<WheelManager>(scene.Root, "WheelManager");
+        wheel.wheelView = scene.Wheel;
+
+        var viewsManager = new GameObject("GameplayViewsManager", rect, typeof(RectTransform)).AddComponent<GameplayViewsManager>();
+
+        var view = go.AddComponent<GameplayView>();
+        view.scene = scene;
+        view.singlePlayerBroker = scene.Broker;
+        view.trackingManager = tracking;
+        view.gameplayActionsManager = actions;
+        view.wheelManager = wheel;
+        view.viewsManager = viewsManager;
+        view.backdrop = backdrop;
+        view.levelNameText = scene.LevelLabel;
+        view.levelNameHiddenPosition = scene.LevelLabel.Transform.LocalPosition;
+        view.levelNamePosition = scene.LevelLabel.Transform.LocalPosition;
+
+        SinglePlayerBroker.ToMainScreen = () => ToMainScreen();
+        GameBroker.BuyPowerUpHandler = Wallet.BuyPowerUp;
+        GameBroker.PowerUpAmountHandler = Wallet.PowerUpAmount;
+        return view;
+    }
+
+    private static T Component<T>(RectTransform parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name, parent, typeof(RectTransform));
+        go.SetActive(false);
+        return go.AddComponent<T>();
+    }
+}

@@ -1,0 +1,60 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// Puts the level-after-level loop into a scene: the shared background and the canvas service behind
+/// everything, the gameplay screen and the level-complete popup among the screens, the wallet's coin counter,
+/// and the links between them. A finished level leads through the main screen's play button when the
+/// scene has a main screen; without one the next level opens as soon as the level-complete popup has closed.
+/// </summary>
+public static class LevelLoop
+{
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+
+    /// <summary>
+    /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
+    /// (a navigation root); the gameplay screen is built with the other screens (<see cref="GameplayView.Build(RectTransform, Canvas)"/>).
+    /// </summary>
+    public static Parts Build(RectTransform canvas, RectTransform popups)
+    {
+        var canvasService = new GameObject("CanvasService", canvas, typeof(RectTransform)).AddComponent<CanvasService>();
+        canvasService.DefaultCanvas = canvas.GameObject.GetComponent<Canvas>();
+        canvasService.UICanvas = canvasService.DefaultCanvas;
+        var background = BackgroundView.Build(canvas);
+        var levelComplete = LevelCompleteView.Build(popups);
+        var wallet = Wallet.Build(canvas);
+        Connect(canvas);
+        background.GameObject.SetActive(true);
+        wallet.GameObject.SetActive(true);
+        return new Parts(levelComplete, wallet, background, canvasService);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
+    }
+
+    private static void Connect(RectTransform canvas)
+    {
+        bool hasMainScreen() => canvas.GameObject.GetComponentInChildren<MainView>(true) is not null;
+
+        StartupViews.MarkFirstSinglePlayerOpening = () => GameplayView.IsFirstSinglePlayerOpening = true;
+        if (!hasMainScreen())
+        {
+            MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
+            StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+            StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
+            GameplayView.ToMainScreen = () => { };
+        }
+        InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
+        MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
+        SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();
+        LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
+        {
+            // Next frame: the navigator is still closing this popup while its callback runs.
+            if (!hasMainScreen()) GameplayView.Instance?.StartRoutine(NextFrame(MenuActionUtility.PlayLevel));
+        });
+    }
+}

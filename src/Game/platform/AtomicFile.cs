@@ -1,0 +1,29 @@
+namespace VeyraGames;
+
+/// <summary>
+/// Whole-file writes that a crash cannot tear: the bytes go to a temporary file, are synced, and the
+/// temporary file is renamed over the target. A reader finds the old file or the new one, never half
+/// of either, and a failed write leaves no temporary file behind.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> through <paramref name="temporary"/> (default: path + ".tmp").</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? temporary = null)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        temporary ??= path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Gameplay;
+
+/// <summary>
+/// The level-after-level loop on the headless host: a navigator over the screens, the gameplay screen and
+/// the level-complete popup put in by <see cref="LevelLoop"/>, and levels 1 to 3 served as downloads.
+/// </summary>
+internal sealed class LevelLoopGame : IDisposable
+{
+    private readonly IAudioBackend previousAudio = AudioSystem.Backend;
+
+    private LevelLoopGame(TestHost host, GameplayView gameplay, LevelLoop.Parts parts, UINavigation navigation)
+    {
+        Host = host;
+        Gameplay = gameplay;
+        Parts = parts;
+        Navigation = navigation;
+    }
+
+    public TestHost Host { get; }
+    public GameplayView Gameplay { get; }
+    public LevelLoop.Parts Parts { get; }
+    public UINavigation Navigation { get; }
+    public GameplayScene Scene => Gameplay.scene!;
+    public CrosswordPuzzle Puzzle => Bootstrap.Puzzle!;
+    public List<string> AdsShown { get; } = new();
+
+    public static Level NumberedLevel(int number) => number switch
+    {
+        2 => Level("DOGS", ("DOGS", Direction.Horizontal, 0, 0), ("GOD", Direction.Vertical, 2, 0)),
+        3 => Level("RATE", ("RATE", Direction.Horizontal, 0, 0), ("TEA", Direction.Vertical, 2, 0)),
+        _ => GameplayGame.CatsLevel(),
+    };
+
+    private static Level Level(string letters, params (string Word, Direction Direction, int X, int Y)[] words)
+    {
+        var level = new Level(Language.EN, letters, 4, 3);
+        foreach (var w in words) level.Add(new Word(w.Word, w.Direction, w.X, w.Y));
+        return level;
+    }
+
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false)
+    {
+        ResetStatics();
+        var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
+        AudioSystem.Backend = new Framework.RecordingAudioBackend();
+        AS.Language = Language.EN;
+        for (int n = 1; n <= 3; n++) ServeAsDownloaded(NumberedLevel(n), n);
+        if (level > 3) ServeAsDownloaded(NumberedLevel(level), level);
+        if (dataFolder is null) LS.Set(SKe.Level, level);
+
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        var canvasRect = (RectTransform)canvas.Transform;
+        var screens = (RectTransform)new GameObject("Screens", canvasRect, typeof(RectTransform)).Transform;
+        screens.StretchToParent();
+        var audio = AudioService.Build(clips: Enum.GetValues<Audio>().Where(a => a != Audio.None)
+            .Select(a => (AudioClip?)new AudioClip(a.ToString(), 0.05f)).ToList());
+        audio.GameObject.SetActive(true);
+        var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
+        var parts = LevelLoop.Build(canvasRect, screens);
+        gameplay.GameObject.SetActive(true);
+        var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
+        navigation.Initialize(screens.GameObject);
+        var game = new LevelLoopGame(host, gameplay, parts, navigation);
+        InterstitialAds.ShowHandler = (placement, done) =>
+        {
+            game.AdsShown.Add(placement);
+            done(AdViewResult.NotDisplayed);
+        };
+        host.Step();
+        MenuActionUtility.PlayLevel();
+        host.Advance(2f);
+        return game;
+    }
+
+    private static void ServeAsDownloaded(Level level, int levelNumber)
+    {
+        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, levelNumber)
+            ?? throw new InvalidOperationException("The English levelset has no download folder.");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
+    }
+
+    public static void ResetStatics()
+    {
+        Bootstrap.ResetState();
+        SolutionManager.ResetCounters();
+        SinglePlayerBroker.ResetState();
+        HypeMessageViewV2.ResetIndex();
+        PuzzleSeams.Reset();
+        AS.Reset();
+        AS.Language = Language.EN;
+        GameplaySeams.Reset();
+        WalletSeams.Reset();
+        MenuSeams.Reset();
+        StartupViews.Reset();
+        GameplayView.ResetStatics();
+        LevelCompleteView.ResetStatics();
+        SinglePlayerCompleteView.ResetStatics();
+        GameplayViewsManager.ResetStatics();
+        SessionService.Reset();
+        Wallet.ResetStatics();
+        BackgroundView.Handler = BackgroundView.None;
+        InterstitialAds.ShowHandler = (_, done) => done(AdViewResult.NotDisplayed);
+        InGameProgressService.HardLevelRule = (_, _) => false;
+        InGameProgressService.NewProgress = false;
+        LevelEndScreens.OpenLevelComplete = () => { };
+        LevelEndScreens.OpenSaveProgress = () => { };
+        MenuActionUtility.ToGameplayScreen = () => { };
+        Singleton<AudioService>.ResetInstance();
+        Singleton<Bootstrap>.ResetInstance();
+        Singleton<SolutionManager>.ResetInstance();
+        Singleton<LetterBoxManager>.ResetInstance();
+        Singleton<CrosswordView>.ResetInstance();
+        Singleton<WheelView>.ResetInstance();
+        Singleton<DragManager>.ResetInstance();
+        Singleton<LineManager>.ResetInstance();
+        Singleton<SelectedWordView>.ResetInstance();
+        Singleton<CrosswordDrawer>.ResetInstance();
+        SingletonComponent<GameplayView>.ResetInstance();
+        Singleton<GameplayViewsManager>.ResetInstance();
+        Singleton<LevelCompleteView>.ResetInstance();
+        Singleton<SinglePlayerCompleteView>.ResetInstance();
+        Singleton<TrackingManager>.ResetInstance();
+        Singleton<WheelManager>.ResetInstance();
+        Singleton<GameplayActionsManager>.ResetInstance();
+        Singleton<Wallet>.ResetInstance();
+        Singleton<BackgroundView>.ResetInstance();
+        Singleton<CanvasService>.ResetInstance();
+        Singleton<UINavigation>.ResetInstance();
+    }
+
+    public List<WheelLetterView> LettersOf(string word)
+    {
+        var free = Scene.Broker.WheelLetters.ToList();
+        var views = new List<WheelLetterView>();
+        foreach (var c in word)
+        {
+            var view = free.First(v => v.Letter == c);
+            free.Remove(view);
+            views.Add(view);
+        }
+        return views;
+    }
+
+    public void Spell(string word, float settleSeconds = 1.5f)
+    {
+        Host.DragThrough(LettersOf(word).Select(v => Host.WindowPointOf((RectTransform)v.Transform)).ToList());
+        Host.Advance(settleSeconds);
+    }
+
+    public void SolveAll()
+    {
+        foreach (var word in Puzzle.BoardWords.Where(w => !Puzzle.IsSolved(w)).ToList()) Spell(word);
+    }
+
+    public bool Playable => !Bootstrap.IsGameplayLocked && !Bootstrap.IsLevelFinished && Navigation.IsGamePlay;
+
+    public void Dispose()
+    {
+        AudioSystem.Backend = previousAudio;
+        Host.Dispose();
+        ResetStatics();
+    }
+}

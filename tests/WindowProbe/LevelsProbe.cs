@@ -1,0 +1,265 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Raylib;
+using VeyraGames;
+
+namespace Quillmarch.WindowProbe;
+
+/// <summary>
+/// The game's own scene (menus, gameplay screen, level loop) in a real window, levels 1 to 3 played in a row
+/// by mouse drags aimed at the wheel letters, each next level started with a click on the main screen's play
+/// button. Captures each stage and prints what the window test checks: the start view chosen, the words
+/// found, the level-complete view, the next level and the wallet's balance.
+/// </summary>
+internal sealed class LevelsProbe
+{
+    private const int Levels = 3;
+    private const int FramesPerLeg = 4;
+    private const float SettleSeconds = 1.4f;
+
+    private readonly GameLoop loop;
+    private readonly Queue<Func<bool>> steps = new();
+    private readonly string outFolder;
+    private RaylibRenderer? window;
+    private Canvas canvas = null!;
+    private float waitUntil;
+
+    private LevelsProbe(GameLoop loop, string outFolder)
+    {
+        this.loop = loop;
+        this.outFolder = outFolder;
+    }
+
+    public static int Run(string dataFolder, string outFolder, string assets)
+    {
+        Log.WriteToConsole = false;
+        Directory.CreateDirectory(outFolder);
+        DataFolder.Use(dataFolder);
+        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
+        Preferences.Store = prefs;
+        Resources.Root = assets;
+        RaylibResources.Register();
+        // A player who has chosen English already: the game opens on the main screen.
+        if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(Language.EN);
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        var probe = new LevelsProbe(loop, outFolder);
+        probe.Build();
+        probe.Script();
+        var code = RaylibWindowHost.Run(loop, LaunchOptions.Parse(["--frames", "9000"]),
+            opened: renderer =>
+            {
+                probe.window = renderer;
+                ui.Renderer = renderer;
+            },
+            afterFrame: _ => probe.Tick(),
+            window: new RaylibWindowOptions { Hidden = true });
+        ui.Detach();
+        (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
+        Preferences.Store = new MemoryPreferencesStore();
+        if (code != 0) return code;
+        return probe.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+    }
+
+    private void Build()
+    {
+        AudioService.Build().GameObject.SetActive(true);
+        FontService.Build().GameObject.SetActive(true);
+        new GameObject("Services").AddComponent<ABTestService>();
+        new GameObject("Worker").AddComponent<Worker>();
+        new GameObject("LevelServer").AddComponent<LevelServer>();
+        var canvasGo = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        canvas = canvasGo.GetComponent<Canvas>()!;
+        var menus = MenuScene.Build(canvasGo);
+        var popups = (RectTransform)canvasGo.Transform.Find("Popups")!;
+        LevelLoop.Build((RectTransform)canvasGo.Transform, popups);
+        menus.Start();
+    }
+
+    private void Script()
+    {
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
+        Wait(1.5f);
+        steps.Enqueue(() => Capture("main-start"));
+        for (int level = 1; level <= Levels; level++) PlayLevel(level);
+        steps.Enqueue(() =>
+        {
+            Console.WriteLine($"gold {Wallet.GoldAmount} shown {Wallet.Instance?.coinAmountText?.Text}");
+            Console.WriteLine("stored level " + LSh.CurrentLevel);
+            return true;
+        });
+        steps.Enqueue(() =>
+        {
+            Application.Quit();
+            return true;
+        });
+    }
+
+    private void PlayLevel(int level)
+    {
+        ClickPlay();
+        Until(() => Playable() && Bootstrap.LevelInformation?.LevelId == level, 20f, $"level {level} playable");
+        steps.Enqueue(() =>
+        {
+            var choice = GameplayViewsManager.Instance?.LastChoice ?? GameplayViews.None;
+            Console.WriteLine($"level {level} start-view {choice} words {string.Join(",", Bootstrap.Puzzle!.BoardWords)} gold {Wallet.GoldAmount}");
+            return Capture($"level{level}-start");
+        });
+        steps.Enqueue(() =>
+        {
+            foreach (var word in Bootstrap.Puzzle!.BoardWords) Drag(word);
+            return true;
+        });
+        Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of level {level}");
+        Wait(0.8f);
+        steps.Enqueue(() =>
+        {
+            Console.WriteLine($"level {level} complete, next {LSh.CurrentLevel}");
+            return Capture($"level{level}-complete");
+        });
+        Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false
+                    && UINavigation.Instance.CurrentScreen?.ViewId == nameof(MainView), 20f, $"the main screen after level {level}");
+        Wait(1f);
+        steps.Enqueue(() =>
+        {
+            var steps = LevelCompleteView.Instance?.singlePlayerCompleteView?.Steps ?? new List<string>();
+            Console.WriteLine($"level {level} sequence {string.Join(",", steps)}; gold {Wallet.GoldAmount}");
+            return Capture($"level{level}-main");
+        });
+    }
+
+    private static bool Playable() => Bootstrap.IsGameplay && !Bootstrap.IsGameplayLocked;
+
+    private void ClickPlay()
+    {
+        steps.Enqueue(() =>
+        {
+            var button = MainView.Instance?.mainButtonView?.button;
+            if (button is null) return false;
+            var point = canvas.WorldToWindow(button.Transform.Position);
+            loop.Input.Enqueue(InputEvent.Down(point));
+            loop.Input.Enqueue(InputEvent.Up(point));
+            return true;
+        });
+    }
+
+    /// <summary>Presses on the first letter, moves through the others a few frames per leg, releases on the last.</summary>
+    private void Drag(string word)
+    {
+        // Queued behind the step that runs now, in order.
+        var legs = new List<Func<bool>>();
+        List<Vector2>? points = null;
+        legs.Add(() =>
+        {
+            points = LetterPoints(word);
+            loop.Input.Enqueue(InputEvent.Down(points[0]));
+            return true;
+        });
+        for (int leg = 1; leg < word.Length; leg++)
+        {
+            int at = leg;
+            for (int k = 1; k <= FramesPerLeg; k++)
+            {
+                int step = k;
+                legs.Add(() =>
+                {
+                    loop.Input.Enqueue(InputEvent.Move(Vector2.Lerp(points![at - 1], points[at], step / (float)FramesPerLeg)));
+                    return true;
+                });
+            }
+        }
+        legs.Add(() =>
+        {
+            loop.Input.Enqueue(InputEvent.Up(points![^1]));
+            return true;
+        });
+        bool started = false;
+        legs.Add(() =>
+        {
+            if (!started)
+            {
+                started = true;
+                waitUntil = Time.time + SettleSeconds;
+            }
+            return Time.time >= waitUntil;
+        });
+        pending.AddRange(legs);
+    }
+
+    private readonly List<Func<bool>> pending = new();
+
+    private List<Vector2> LetterPoints(string word)
+    {
+        var free = Bootstrap.CurrentBroker!.WheelLetters.ToList();
+        var points = new List<Vector2>();
+        foreach (var c in word)
+        {
+            var view = free.First(v => v.Letter == c);
+            free.Remove(view);
+            points.Add(canvas.WorldToWindow(view.Transform.Position));
+        }
+        return points;
+    }
+
+    private void Until(Func<bool> condition, float seconds, string what)
+    {
+        bool started = false;
+        float limit = 0f;
+        steps.Enqueue(() =>
+        {
+            if (!started)
+            {
+                started = true;
+                limit = Time.time + seconds;
+            }
+            if (condition()) return true;
+            if (Time.time > limit)
+            {
+                Console.Error.WriteLine("probe failed: no " + what);
+                Application.Quit();
+            }
+            return false;
+        });
+    }
+
+    private void Wait(float seconds)
+    {
+        bool started = false;
+        steps.Enqueue(() =>
+        {
+            if (!started)
+            {
+                started = true;
+                waitUntil = Time.time + seconds;
+            }
+            return Time.time >= waitUntil;
+        });
+    }
+
+    private bool Capture(string name)
+    {
+        if (window is null) return true;
+        var pixels = window.CaptureFrame(out var w, out var h);
+        if (pixels is null) return false;
+        PngFile.Save(Path.Combine(outFolder, name + ".png"), pixels, w, h);
+        Console.WriteLine($"capture {name} {w}x{h}");
+        return true;
+    }
+
+    private void Tick()
+    {
+        // Drags queued by a step run before the rest of the script.
+        if (pending.Count > 0)
+        {
+            if (pending[0]()) pending.RemoveAt(0);
+            return;
+        }
+        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Error.WriteLine("probe failed: " + why);
+        return 1;
+    }
+}
