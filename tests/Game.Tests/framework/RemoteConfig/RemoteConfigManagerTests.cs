@@ -6,7 +6,11 @@ namespace Quillmarch.Game.Tests.Framework;
 
 public class RemoteConfigManagerTests : IDisposable
 {
-    public void Dispose() => PlatformServices.ResetToDefaults();
+    public void Dispose()
+    {
+        PlatformServices.ResetToDefaults();
+        LaunchParameters.Restore();
+    }
 
     private sealed class MapService : IRemoteConfigService
     {

@@ -28,5 +28,6 @@ public abstract class StorageTestBase : IDisposable
         RemoteProgress.Service = RemoteProgress.None;
         AuthCurrentUser.UserIdSource = () => null;
         LSh.TextLocalisationSetLanguage = _ => { };
+        LaunchParameters.Restore();
     }
 }
