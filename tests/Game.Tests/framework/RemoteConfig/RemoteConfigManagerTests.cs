@@ -6,11 +6,7 @@ namespace Quillmarch.Game.Tests.Framework;
 
 public class RemoteConfigManagerTests : IDisposable
 {
-    public void Dispose()
-    {
-        PlatformServices.ResetToDefaults();
-        LaunchParameters.Restore();
-    }
+    public void Dispose() => PlatformServices.ResetToDefaults();
 
     private sealed class MapService : IRemoteConfigService
     {

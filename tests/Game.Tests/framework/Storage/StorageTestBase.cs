@@ -28,6 +28,5 @@ public abstract class StorageTestBase : IDisposable
         RemoteProgress.Service = RemoteProgress.None;
         AuthCurrentUser.UserIdSource = () => null;
         LSh.TextLocalisationSetLanguage = _ => { };
-        LaunchParameters.Restore();
     }
 }
