@@ -71,8 +71,6 @@ internal sealed class GameplayGame : IDisposable
 
     private static void ResetStatics()
     {
-        // Parameters keep their values in memory; read them back from the empty store the last host left.
-        RemoteConfigManager.InitializeParameters();
         Bootstrap.ResetState();
         SolutionManager.ResetCounters();
         SinglePlayerBroker.ResetState();

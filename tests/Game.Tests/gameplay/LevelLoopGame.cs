@@ -86,9 +86,6 @@ internal sealed class LevelLoopGame : IDisposable
 
     public static void ResetStatics()
     {
-        // Parameters keep their values in memory; an earlier test's stored or set value (a wand level of 8)
-        // would otherwise outlive its store. Read back from the empty store the last host left behind.
-        RemoteConfigManager.InitializeParameters();
         Bootstrap.ResetState();
         SolutionManager.ResetCounters();
         SinglePlayerBroker.ResetState();

@@ -47,8 +47,6 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
     {
         Singleton<GameLoader>.ResetInstance();
         Singleton<ABTestService>.ResetInstance();
-        // Parameters keep their values in memory; read them back from the empty store the last host left.
-        RemoteConfigManager.InitializeParameters();
         PlatformServices.ResetToDefaults();
         StartupViews.Reset();
         SignIn.Reset();

@@ -161,9 +161,6 @@ internal sealed class MenuGame : IDisposable
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
         }) reset();
-        // A launch holds the parameters' defaults until the remote-config task loads the stored ones; the first
-        // run's chooser is picked before that task, so a compact chooser set by an earlier test must not linger.
-        RemoteConfigManager.InitializeParameters();
         PlatformServices.ResetToDefaults();
         StartupViews.Reset();
         SignIn.Reset();
