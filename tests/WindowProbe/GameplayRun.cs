@@ -15,14 +15,12 @@ internal sealed class GameplayRun
     private const float StartSeconds = 2.5f;
     private const float SettleSeconds = 1.6f;
     private const float LastWordSettleSeconds = 1.0f;
-    private const int FramesPerLeg = 4;
 
     private readonly GameLoop loop;
     private readonly Queue<Func<bool>> steps = new();
     private GameplayScene scene = null!;
     private Canvas canvas = null!;
     private RaylibRenderer? window;
-    private float waitUntil;
 
     private GameplayRun(GameLoop loop) => this.loop = loop;
 
@@ -144,48 +142,10 @@ internal sealed class GameplayRun
         }
     }
 
-    /// <summary>Presses on the first letter, moves through the others a few frames per leg, releases on the last.</summary>
     private void Drag(string word, string? captureFolder = null)
     {
-        List<Vector2>? points = null;
-        steps.Enqueue(() =>
-        {
-            points = LetterPoints(word);
-            loop.Input.Enqueue(InputEvent.Down(points[0]));
-            return true;
-        });
-        for (int leg = 1; leg < word.Length; leg++)
-        {
-            int at = leg;
-            for (int k = 1; k <= FramesPerLeg; k++)
-            {
-                int step = k;
-                steps.Enqueue(() =>
-                {
-                    loop.Input.Enqueue(InputEvent.Move(Vector2.Lerp(points![at - 1], points[at], step / (float)FramesPerLeg)));
-                    return true;
-                });
-            }
-        }
-        if (captureFolder is not null) steps.Enqueue(() => Capture(captureFolder, "dragging"));
-        steps.Enqueue(() =>
-        {
-            loop.Input.Enqueue(InputEvent.Up(points![^1]));
-            return true;
-        });
-    }
-
-    private List<Vector2> LetterPoints(string word)
-    {
-        var free = scene.Broker.WheelLetters.ToList();
-        var points = new List<Vector2>();
-        foreach (var c in word)
-        {
-            var view = free.First(v => v.Letter == c);
-            free.Remove(view);
-            points.Add(canvas.WorldToWindow(view.Transform.Position));
-        }
-        return points;
+        var beforeRelease = captureFolder is null ? null : new Func<bool>(() => Capture(captureFolder, "dragging"));
+        foreach (var step in ProbeSteps.Drag(loop, canvas, () => scene.Broker.WheelLetters, word, beforeRelease)) steps.Enqueue(step);
     }
 
     private void PrintCells(string word)
@@ -200,19 +160,7 @@ internal sealed class GameplayRun
         Console.WriteLine($"wheel {wheel.X:0} {wheel.Y:0}");
     }
 
-    private void Wait(float seconds)
-    {
-        bool started = false;
-        steps.Enqueue(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                waitUntil = Time.time + seconds;
-            }
-            return Time.time >= waitUntil;
-        });
-    }
+    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
 
     private void Quit() => steps.Enqueue(() =>
     {
@@ -220,15 +168,7 @@ internal sealed class GameplayRun
         return true;
     });
 
-    private bool Capture(string? outFolder, string name)
-    {
-        if (outFolder is null || window is null) return true;
-        var pixels = window.CaptureFrame(out var w, out var h);
-        if (pixels is null) return false;
-        PngFile.Save(Path.Combine(outFolder, name + ".png"), pixels, w, h);
-        Console.WriteLine($"capture {name} {w}x{h}");
-        return true;
-    }
+    private bool Capture(string? outFolder, string name) => ProbeSteps.Capture(window, outFolder, name);
 
     private void Tick()
     {

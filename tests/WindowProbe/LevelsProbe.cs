@@ -14,7 +14,6 @@ namespace Quillmarch.WindowProbe;
 internal sealed class LevelsProbe
 {
     private const int Levels = 3;
-    private const int FramesPerLeg = 4;
     private const float SettleSeconds = 1.4f;
 
     private readonly GameLoop loop;
@@ -22,7 +21,6 @@ internal sealed class LevelsProbe
     private readonly string outFolder;
     private RaylibRenderer? window;
     private Canvas canvas = null!;
-    private float waitUntil;
 
     private LevelsProbe(GameLoop loop, string outFolder)
     {
@@ -143,63 +141,14 @@ internal sealed class LevelsProbe
         });
     }
 
-    /// <summary>Presses on the first letter, moves through the others a few frames per leg, releases on the last.</summary>
     private void Drag(string word)
     {
         // Queued behind the step that runs now, in order.
-        var legs = new List<Func<bool>>();
-        List<Vector2>? points = null;
-        legs.Add(() =>
-        {
-            points = LetterPoints(word);
-            loop.Input.Enqueue(InputEvent.Down(points[0]));
-            return true;
-        });
-        for (int leg = 1; leg < word.Length; leg++)
-        {
-            int at = leg;
-            for (int k = 1; k <= FramesPerLeg; k++)
-            {
-                int step = k;
-                legs.Add(() =>
-                {
-                    loop.Input.Enqueue(InputEvent.Move(Vector2.Lerp(points![at - 1], points[at], step / (float)FramesPerLeg)));
-                    return true;
-                });
-            }
-        }
-        legs.Add(() =>
-        {
-            loop.Input.Enqueue(InputEvent.Up(points![^1]));
-            return true;
-        });
-        bool started = false;
-        legs.Add(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                waitUntil = Time.time + SettleSeconds;
-            }
-            return Time.time >= waitUntil;
-        });
-        pending.AddRange(legs);
+        pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
+        pending.Add(ProbeSteps.Wait(SettleSeconds));
     }
 
     private readonly List<Func<bool>> pending = new();
-
-    private List<Vector2> LetterPoints(string word)
-    {
-        var free = Bootstrap.CurrentBroker!.WheelLetters.ToList();
-        var points = new List<Vector2>();
-        foreach (var c in word)
-        {
-            var view = free.First(v => v.Letter == c);
-            free.Remove(view);
-            points.Add(canvas.WorldToWindow(view.Transform.Position));
-        }
-        return points;
-    }
 
     private void Until(Func<bool> condition, float seconds, string what)
     {
@@ -222,29 +171,9 @@ internal sealed class LevelsProbe
         });
     }
 
-    private void Wait(float seconds)
-    {
-        bool started = false;
-        steps.Enqueue(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                waitUntil = Time.time + seconds;
-            }
-            return Time.time >= waitUntil;
-        });
-    }
+    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
 
-    private bool Capture(string name)
-    {
-        if (window is null) return true;
-        var pixels = window.CaptureFrame(out var w, out var h);
-        if (pixels is null) return false;
-        PngFile.Save(Path.Combine(outFolder, name + ".png"), pixels, w, h);
-        Console.WriteLine($"capture {name} {w}x{h}");
-        return true;
-    }
+    private bool Capture(string name) => ProbeSteps.Capture(window, outFolder, name);
 
     private void Tick()
     {

@@ -106,9 +106,12 @@ internal sealed class GameplayGame : IDisposable
     public Vector2 PointOf(WheelLetterView view) => Host.WindowPointOf((RectTransform)view.Transform);
 
     /// <summary>The wheel letters that spell the word, each letter view used once.</summary>
-    public List<WheelLetterView> LettersOf(string word)
+    public List<WheelLetterView> LettersOf(string word) => LettersOf(WheelLetters, word);
+
+    /// <summary>The letters of the given wheel that spell the word, each letter view used once.</summary>
+    public static List<WheelLetterView> LettersOf(IEnumerable<WheelLetterView> wheel, string word)
     {
-        var free = WheelLetters.ToList();
+        var free = wheel.ToList();
         var views = new List<WheelLetterView>();
         foreach (var c in word)
         {
@@ -133,7 +136,7 @@ internal sealed class GameplayGame : IDisposable
     public bool IsShown(string word) => Puzzle.GetPositionsForWord(word)!.All(c => BoxAt(c.X, c.Y).IsFound);
 
     /// <summary>Puts the level where the lookup finds a downloaded level of the current levelset first.</summary>
-    private static void ServeAsDownloaded(Level level, int levelNumber)
+    public static void ServeAsDownloaded(Level level, int levelNumber)
     {
         var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, levelNumber)
             ?? throw new InvalidOperationException("The English levelset has no download folder.");

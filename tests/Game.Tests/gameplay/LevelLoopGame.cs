@@ -48,8 +48,8 @@ internal sealed class LevelLoopGame : IDisposable
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
         AudioSystem.Backend = new Framework.RecordingAudioBackend();
         AS.Language = Language.EN;
-        for (int n = 1; n <= 3; n++) ServeAsDownloaded(NumberedLevel(n), n);
-        if (level > 3) ServeAsDownloaded(NumberedLevel(level), level);
+        for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
+        if (level > 3) GameplayGame.ServeAsDownloaded(NumberedLevel(level), level);
         if (dataFolder is null) LS.Set(SKe.Level, level);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
@@ -74,14 +74,6 @@ internal sealed class LevelLoopGame : IDisposable
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
         return game;
-    }
-
-    private static void ServeAsDownloaded(Level level, int levelNumber)
-    {
-        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, levelNumber)
-            ?? throw new InvalidOperationException("The English levelset has no download folder.");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, level.ToBytes());
     }
 
     public static void ResetStatics()
@@ -133,18 +125,7 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<UINavigation>.ResetInstance();
     }
 
-    public List<WheelLetterView> LettersOf(string word)
-    {
-        var free = Scene.Broker.WheelLetters.ToList();
-        var views = new List<WheelLetterView>();
-        foreach (var c in word)
-        {
-            var view = free.First(v => v.Letter == c);
-            free.Remove(view);
-            views.Add(view);
-        }
-        return views;
-    }
+    public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);
 
     public void Spell(string word, float settleSeconds = 1.5f)
     {
