@@ -57,8 +57,7 @@ public sealed class LocalIdentityStore : IIdentityService
             }
             catch (JsonException e)
             {
-                var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-                File.Move(path, aside, overwrite: true);
+                DamagedFile.MoveAside(path);
                 Log.Error($"[LocalIdentityStore] {FileName} could not be read ({e.Message}); moved aside, a new anonymous user is created");
             }
         }

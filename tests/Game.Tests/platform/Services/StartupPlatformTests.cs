@@ -40,6 +40,21 @@ public sealed class StartupPlatformTests : IDisposable
     }
 
     [Fact]
+    public void TwoCorruptIdentityFilesInOneSecondAreBothKept()
+    {
+        using var host = TestHost.Start();
+        var file = Path.Combine(host.DataPath, LocalIdentityStore.FileName);
+        foreach (var damaged in new[] { "{\"userId\":", "not json" })
+        {
+            File.WriteAllText(file, damaged);
+            host.Wait(new LocalIdentityStore().SignInAnonymouslyAsync());
+        }
+
+        var kept = Directory.GetFiles(host.DataPath, LocalIdentityStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(["not json", "{\"userId\":"], kept);
+    }
+
+    [Fact]
     public void AnEnvironmentVariableOverridesTheSettingsFile()
     {
         using var host = TestHost.Start();
