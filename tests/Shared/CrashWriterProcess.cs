@@ -52,7 +52,7 @@ public static class CrashWriterProcess
     public static Process Start(string writerDll, IReadOnlyList<string> arguments)
     {
         Assert.True(File.Exists(writerDll), $"missing {writerDll}");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -66,12 +66,4 @@ public static class CrashWriterProcess
     /// <summary>The path of a writer built beside the running tests.</summary>
     public static string Beside(string dllName) => Path.Combine(AppContext.BaseDirectory, dllName);
 
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
 }

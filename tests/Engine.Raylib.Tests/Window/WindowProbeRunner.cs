@@ -1,3 +1,4 @@
+using Quillmarch.TestSupport;
 using System.Diagnostics;
 
 namespace Quillmarch.Engine.Raylib.Tests;
@@ -27,7 +28,7 @@ internal static class WindowProbeRunner
         ProcessStartInfo start;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            start = new ProcessStartInfo(DotnetHost());
+            start = new ProcessStartInfo(DotnetHost.Path);
         }
         else
         {
@@ -35,7 +36,7 @@ internal static class WindowProbeRunner
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");
-            start.ArgumentList.Add(DotnetHost());
+            start.ArgumentList.Add(DotnetHost.Path);
         }
         start.ArgumentList.Add(ProbeDll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -70,14 +71,6 @@ internal static class WindowProbeRunner
         return null;
     }
 
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
 }
 
 /// <summary>A fact that is skipped, with the reason, where no window can be opened.</summary>
