@@ -57,7 +57,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
     {
         var wordCells = puzzle!.GetAllPositionsAsSet();
         var (columns, rows) = (puzzle.Dimensions.X, puzzle.Dimensions.Y);
-        bool rightToLeft = AS.Language is Language.HE or Language.AR;
+        bool rightToLeft = TextExtensions.IsRightToLeft(AS.Language);
         for (int y = 0; y < rows; y++)
         {
             for (int i = 0; i < columns; i++)
