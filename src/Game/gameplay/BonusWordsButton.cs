@@ -3,12 +3,17 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>The bonus-word counter beside the wheel as the solution manager drives it: the count of bonus words found.</summary>
-public class BonusWordsButton : VeyraBehaviour
+public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
 {
+    public AmountIndicatorView? amountIndicatior;
+    public Image? progressImage;
+    public GameObject? particle;
     public Label? countText;
     private int count;
 
     public int Count => count;
+
+    protected override void Act() { }
 
     public void SetNumberOfBonusWords(int number)
     {
