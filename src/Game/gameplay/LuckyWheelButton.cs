@@ -1,7 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Quillmarch.Engine;
+using Color = Quillmarch.Engine.Color;
+
 namespace VeyraGames;
 
-/// <summary>The lucky-wheel button of a single-player level.</summary>
+/// <summary>
+/// The lucky-wheel button of a single-player level: opens the wheel, or the gold video offer when no
+/// free turn is left; shows the doubling countdown and the spins granted during play.
+/// </summary>
 public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
 {
-    protected override void Act() { }
+    public const string FreeGoldPopupId = "HundoRewardedPopupView";
+
+    public LuckyWheelX2Timer? luckyWheelX2Timer;
+    public RectTransform? addingSpinTransform;
+    public Label[] addingSpinTexts = [];
+    public GuruDummyAnimation addingSpinCountAnimation = new();
+
+    protected override void Act()
+    {
+        if (!MenuSeams.HasSpin())
+        {
+            GameplaySeams.TryOpenPopup(FreeGoldPopupId);
+            return;
+        }
+        if (MenuActionUtility.Instance is { } menu) menu.OpenLucky(button);
+        else Log.Info("[Gameplay] No menu actions in the scene to open the lucky wheel");
+    }
+
+    /// <summary>No badge here: the button only shows and hides, and a new level starts without the countdown.</summary>
+    public override void SetEnabled(bool isEnabled)
+    {
+        Initialize();
+        this.isEnabled = isEnabled;
+        if (canvasGroup is not null) canvasGroup.Alpha = isEnabled ? 1f : 0f;
+        GameObject.SetActive(isEnabled);
+        luckyWheelX2Timer?.Hide();
+    }
+
+    public void Open2X() => luckyWheelX2Timer?.Show();
+
+    /// <summary>Gives back <paramref name="count"/> of the spins used in the current window and shows "+count" rising from the button.</summary>
+    public void AddSpin(int count)
+    {
+        LS.Set(SKe.LuckyWheelSpinCount, Math.Max(0, LS.Get(SKe.LuckyWheelSpinCount) - count));
+        if (addingSpinTransform is null) return;
+
+        var container = addingSpinTransform;
+        var settings = addingSpinCountAnimation;
+        container.GameObject.SetActive(true);
+        var start = container.LocalPosition;
+        foreach (var label in addingSpinTexts)
+        {
+            label.Color = label.Color.WithAlpha(1f);
+            label.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
+            AddTween(container.DOLocalMoveY(start.Y + settings.Distance, settings.Duration)
+                .SetEase(settings.Curve)
+                .OnComplete(() => AddTween(label.DOFade(0f, 0.15f)
+                    .SetEase(settings.Curve)
+                    .OnComplete(() =>
+                    {
+                        container.GameObject.SetActive(false);
+                        container.LocalPosition = start;
+                        label.Color = label.Color.WithAlpha(1f);
+                    }))));
+        }
+    }
+
+    /// <summary>
+    /// The button as the gameplay screen shows it: a translucent disc above the bonus-words button with a
+    /// wheel icon, the countdown badge and the rising spin label. Inactive until the actions manager enables it.
+    /// </summary>
+    public static LuckyWheelButton Build(RectTransform parent)
+    {
+        var go = new GameObject("LuckyWheelButton", parent, typeof(RectTransform), typeof(CanvasGroup));
+        go.SetActive(false);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(-430, 770);
+        rect.SizeDelta = new Vector2(130, 130);
+        var disc = go.AddComponent<Image>();
+        disc.Sprite = GameplaySprites.Disc;
+        disc.Color = Color.White.WithAlpha(0.22f);
+        var buttonComponent = go.AddComponent<Button>();
+        buttonComponent.TargetGraphic = disc;
+
+        var icon = new GameObject("Icon", rect, typeof(RectTransform)).AddComponent<Image>();
+        icon.RectTransform.SizeDelta = new Vector2(84, 84);
+        icon.Sprite = GameplaySprites.Ring;
+        icon.Color = Color.FromBytes(255, 206, 84);
+        icon.RaycastTarget = false;
+        var hub = new GameObject("Hub", icon.RectTransform, typeof(RectTransform)).AddComponent<Image>();
+        hub.RectTransform.SizeDelta = new Vector2(26, 26);
+        hub.Sprite = GameplaySprites.Disc;
+        hub.Color = icon.Color;
+        hub.RaycastTarget = false;
+
+        var timer = BuildTimer(rect);
+
+        var spinGo = new GameObject("AddingSpin", rect, typeof(RectTransform));
+        var spinRect = (RectTransform)spinGo.Transform;
+        spinRect.AnchoredPosition = new Vector2(0, 80);
+        spinRect.SizeDelta = new Vector2(160, 70);
+        var spinLabel = GameplayFonts.CentredLabel(spinRect, "SpinCount", 56, Color.White);
+        spinLabel.RectTransform.StretchToParent();
+        spinLabel.RaycastTarget = false;
+        spinGo.SetActive(false);
+
+        var lucky = go.AddComponent<LuckyWheelButton>();
+        lucky.button = buttonComponent;
+        lucky.canvasGroup = go.GetComponent<CanvasGroup>();
+        lucky.luckyWheelX2Timer = timer;
+        lucky.addingSpinTransform = spinRect;
+        lucky.addingSpinTexts = [spinLabel];
+        return lucky;
+    }
+
+    private static LuckyWheelX2Timer BuildTimer(RectTransform parent)
+    {
+        var go = new GameObject("X2Timer", parent, typeof(RectTransform));
+        var content = new GameObject("Content", (RectTransform)go.Transform, typeof(RectTransform));
+        var contentRect = (RectTransform)content.Transform;
+        contentRect.AnchoredPosition = new Vector2(0, -78);
+        contentRect.SizeDelta = new Vector2(150, 46);
+        var plate = content.AddComponent<Image>();
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Color = Color.FromBytes(214, 64, 96);
+        plate.RaycastTarget = false;
+        var time = GameplayFonts.CentredLabel(contentRect, "Time", 30, Color.White);
+        time.RectTransform.StretchToParent();
+        time.RaycastTarget = false;
+        content.SetActive(false);
+        var timer = go.AddComponent<LuckyWheelX2Timer>();
+        timer.content = content;
+        timer.timerContent = time.GameObject;
+        timer.timerText = time;
+        return timer;
+    }
 }
