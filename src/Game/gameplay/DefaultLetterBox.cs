@@ -192,9 +192,11 @@ public class DefaultLetterBox : LetterBox
         GameplaySound.Play(Audio.Dong);
         Container.LocalScale = Vector3.Zero;
         HandOverStar();
-        // The aim's shot is drawn by the targeted hint; the plate grows when it lands.
-        AddTween(Container.DOScale(letterScale, 0.2f));
-        if (targetAnimation is not null) Destroy(targetAnimation);
+        // The plate grows when the aim's shot lands; the aim removes itself afterwards.
+        var aim = targetAnimation != null ? targetAnimation.GetComponent<TargetedHintAnimation>() : null;
+        targetAnimation = null;
+        if (aim is not null) aim.Shoot(() => AddTween(Container.DOScale(letterScale, 0.2f)));
+        else AddTween(Container.DOScale(letterScale, 0.2f));
         SendGemToWallet();
     }
 
@@ -328,12 +330,9 @@ public class DefaultLetterBox : LetterBox
 
     public override void LightUp()
     {
-        targetAnimation = new GameObject("TargetedHintAim", Transform, typeof(RectTransform));
+        if (targetAnimation != null) Destroy(targetAnimation);
+        targetAnimation = TargetedHintAnimation.Build(Transform, Bootstrap.LetterSize).GameObject;
         targetAnimation.Transform.SetSiblingIndex(1);
-        var ring = targetAnimation.AddComponent<Image>();
-        ring.Sprite = GameplaySprites.Ring;
-        ring.Color = DuplicateColor;
-        ((RectTransform)targetAnimation.Transform).SizeDelta = new Vector2(Bootstrap.LetterSize * 0.5f);
     }
 
     public override void LightOff()

@@ -7,7 +7,16 @@ namespace VeyraGames;
 /// </summary>
 public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
 {
-    public IGameplayActionButton? clueNext, cluePrev, shuffle, hint, targetedHint, wand, bonusWordsButton, findWord, finish, luckyWheelButton;
+    public ClueNext? clueNext;
+    public CluePrev? cluePrev;
+    public Shuffle? shuffle;
+    public Hint? hint;
+    public TargetedHint? targetedHint;
+    public Wand? wand;
+    public BonusWordsButton? bonusWordsButton;
+    public FindWord? findWord;
+    public Finish? finish;
+    public LuckyWheelButton? luckyWheelButton;
 
     private int level;
 
@@ -31,6 +40,30 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
     public bool IsFindWordButtonEnabled => false;
     public bool IsFinishButtonEnabled => false;
     public bool IsLuckyWheelButtonEnabled => IsSinglePlayer && level >= Config.LuckyWheelButtonEnableLevel;
+
+    /// <summary>
+    /// The buttons start inactive, so none of them wakes and registers itself; the manager does it for them
+    /// and the tutorials and hooks reach them through their instances all the same.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        RegisterButtons();
+    }
+
+    public void RegisterButtons()
+    {
+        if (clueNext is not null) Singleton<ClueNext>.SetInstance(clueNext);
+        if (cluePrev is not null) Singleton<CluePrev>.SetInstance(cluePrev);
+        if (shuffle is not null) Singleton<Shuffle>.SetInstance(shuffle);
+        if (hint is not null) Singleton<Hint>.SetInstance(hint);
+        if (targetedHint is not null) Singleton<TargetedHint>.SetInstance(targetedHint);
+        if (wand is not null) Singleton<Wand>.SetInstance(wand);
+        if (bonusWordsButton is not null) Singleton<BonusWordsButton>.SetInstance(bonusWordsButton);
+        if (findWord is not null) Singleton<FindWord>.SetInstance(findWord);
+        if (finish is not null) Singleton<Finish>.SetInstance(finish);
+        if (luckyWheelButton is not null) Singleton<LuckyWheelButton>.SetInstance(luckyWheelButton);
+    }
 
     public override void Initialize(GameBroker broker)
     {

@@ -21,6 +21,17 @@ public sealed class GameplayScene
     private const float PreviewY = -1070f;
     private const float WheelY = 420f;
     private const float WheelDiameter = 680f;
+    private const float ButtonSize = 130f;
+    private const float BadgeSize = 54f;
+    private const float ButtonAlpha = 0.22f;
+    // The shuffle's own image handling fades it between 20 and 103 of 255.
+    private const float ShuffleAlpha = 103f / 255f;
+
+    public static readonly Color BadgeColor = Color.FromBytes(232, 62, 84);
+    public static readonly Color PriceColor = Color.FromBytes(255, 214, 92);
+    public static readonly Color HintRingColor = Color.FromBytes(255, 214, 92);
+    public static readonly Color GlowColor = Color.FromBytes(255, 236, 150, 110);
+    public static readonly Color CoinColor = Color.FromBytes(255, 196, 64);
 
     public required RectTransform Root { get; init; }
     public required Bootstrap Bootstrap { get; init; }
@@ -34,6 +45,10 @@ public sealed class GameplayScene
     public required SelectedWordView Preview { get; init; }
     public required CrosswordDrawer Drawer { get; init; }
     public required BonusWordsButton BonusButton { get; init; }
+    public required Shuffle Shuffle { get; init; }
+    public required Hint Hint { get; init; }
+    public required TargetedHint TargetedHint { get; init; }
+    public required Wand Wand { get; init; }
     public required Label LevelLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
@@ -78,17 +93,19 @@ public sealed class GameplayScene
         var centreRect = (RectTransform)centre.Transform;
         centreRect.SizeDelta = Vector2.Zero;
 
-        var bonusGo = new GameObject("BonusButton", root, typeof(RectTransform));
-        var bonusRect = (RectTransform)bonusGo.Transform;
-        Anchor(bonusRect, new Vector2(0.5f, 0f), new Vector2(-430, 140), new Vector2(130, 130));
-        var bonusImage = bonusGo.AddComponent<Image>();
-        bonusImage.Sprite = GameplaySprites.Disc;
-        bonusImage.Color = Color.White.WithAlpha(0.22f);
-        var bonusCount = GameplayFonts.CentredLabel(bonusRect, "Count", 60, Color.White);
-        bonusCount.RectTransform.StretchToParent();
-        var bonus = bonusGo.AddComponent<BonusWordsButton>();
-        bonus.countText = bonusCount;
-        bonus.SetNumberOfBonusWords(0);
+        var bonus = BuildBonusButton(root);
+        var bonusRect = (RectTransform)bonus.Transform;
+        var shuffle = ActionButton<Shuffle>(root, "ShuffleButton", new Vector2(-430, 560), ActionIcons.Shuffle, PowerUpType.None, ShuffleAlpha);
+        var hint = ActionButton<Hint>(root, "HintButton", new Vector2(430, 140), ActionIcons.Bulb, PowerUpType.Hint, ButtonAlpha);
+        hint.progress = ProgressRing((RectTransform)hint.Transform, HintRingColor);
+        hint.glow = Glow((RectTransform)hint.Transform);
+        hint.softerGlow = Glow((RectTransform)hint.Transform);
+        var targetedHint = ActionButton<TargetedHint>(root, "TargetedHintButton", new Vector2(430, 350), ActionIcons.Target, PowerUpType.TargetedHint, ButtonAlpha);
+        targetedHint.glow = Glow((RectTransform)targetedHint.Transform);
+        var wand = ActionButton<Wand>(root, "WandButton", new Vector2(430, 560), ActionIcons.Wand, PowerUpType.Wand, ButtonAlpha);
+        wand.glow = Glow((RectTransform)wand.Transform);
+        wand.animationRoot = root;
+        wand.animationTemplate = SpellTemplate(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
 
@@ -120,6 +137,10 @@ public sealed class GameplayScene
         drawer.wheelImage = wheelImage;
         drawer.canvas = lineManager.canvas;
         drawer.bonusButton = bonusRect;
+        drawer.shuffleButton = (RectTransform)shuffle.Transform;
+        drawer.hintButton = (RectTransform)hint.Transform;
+        drawer.targetedHintButton = (RectTransform)targetedHint.Transform;
+        drawer.wandButton = (RectTransform)wand.Transform;
         drawer.targetPosition = (RectTransform)buttonTarget.Transform;
         services.SetActive(true);
 
@@ -127,7 +148,7 @@ public sealed class GameplayScene
         {
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
-            LevelLabel = levelLabel,
+            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LevelLabel = levelLabel,
         };
     }
 
@@ -156,6 +177,139 @@ public sealed class GameplayScene
         Drawer.ShowButtons(0.5f);
         LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
+    }
+
+    /// <summary>The bonus-word counter: its count in the middle, a badge, a fill ring and the coin burst it plays.</summary>
+    private static BonusWordsButton BuildBonusButton(RectTransform root)
+    {
+        var bonusGo = new GameObject("BonusButton", root, typeof(RectTransform));
+        var bonusRect = (RectTransform)bonusGo.Transform;
+        Anchor(bonusRect, new Vector2(0.5f, 0f), new Vector2(-430, 140), new Vector2(ButtonSize, ButtonSize));
+        var bonusImage = bonusGo.AddComponent<Image>();
+        bonusImage.Sprite = GameplaySprites.Disc;
+        bonusImage.Color = Color.White.WithAlpha(ButtonAlpha);
+        var ring = ProgressRing(bonusRect, CoinColor);
+        var bonusCount = GameplayFonts.CentredLabel(bonusRect, "Count", 60, Color.White);
+        bonusCount.RectTransform.StretchToParent();
+        var badge = Badge(bonusRect, PowerUpType.None);
+        var bonus = bonusGo.AddComponent<BonusWordsButton>();
+        bonus.countText = bonusCount;
+        bonus.amountIndicatior = badge;
+        bonus.progressImage = ring;
+        bonus.particle = CoinBurst(bonusRect);
+        bonus.SetNumberOfBonusWords(0);
+        return bonus;
+    }
+
+    /// <summary>
+    /// A round button beside the wheel: a translucent disc that takes the click, a white pictogram, and for
+    /// a paid power-up the stock badge and the gold price under it. It starts off; the level start enables it.
+    /// </summary>
+    private static T ActionButton<T>(RectTransform root, string name, Vector2 position, Sprite icon, PowerUpType powerUp, float discAlpha)
+        where T : GameplayActionButton<T>, new()
+    {
+        var go = new GameObject(name, root, typeof(RectTransform), typeof(CanvasGroup));
+        go.SetActive(false);
+        var rect = (RectTransform)go.Transform;
+        Anchor(rect, new Vector2(0.5f, 0f), position, new Vector2(ButtonSize, ButtonSize));
+        var disc = go.AddComponent<Image>();
+        disc.Sprite = GameplaySprites.Disc;
+        disc.Color = Color.White.WithAlpha(discAlpha);
+        var iconImage = new GameObject("Icon", rect, typeof(RectTransform)).AddComponent<Image>();
+        iconImage.Sprite = icon;
+        iconImage.RaycastTarget = false;
+        iconImage.RectTransform.SizeDelta = new Vector2(ButtonSize * 0.58f);
+        var button = go.AddComponent<Button>();
+        var action = go.AddComponent<T>();
+        action.button = button;
+        action.canvasGroup = go.GetComponent<CanvasGroup>();
+        if (powerUp != PowerUpType.None) action.amounIndicatorView = Badge(rect, powerUp, PriceLabel(rect));
+        return action;
+    }
+
+    private static AmountIndicatorView Badge(RectTransform button, PowerUpType powerUp, Label? price = null)
+    {
+        var go = new GameObject("Badge", button, typeof(RectTransform), typeof(CanvasGroup));
+        var rect = (RectTransform)go.Transform;
+        rect.AnchoredPosition = new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f);
+        rect.SizeDelta = new Vector2(BadgeSize, BadgeSize);
+        var circle = go.AddComponent<Image>();
+        circle.Sprite = GameplaySprites.Disc;
+        circle.Color = BadgeColor;
+        circle.RaycastTarget = false;
+        var count = GameplayFonts.CentredLabel(rect, "Amount", 34, Color.White);
+        count.RectTransform.StretchToParent();
+        var canvasGroup = go.GetComponent<CanvasGroup>()!;
+        canvasGroup.Alpha = 0f;
+        canvasGroup.BlocksRaycasts = false;
+        var badge = go.AddComponent<AmountIndicatorView>();
+        badge.powerUpType = powerUp;
+        badge.canvasGroup = canvasGroup;
+        badge.text = count;
+        badge.priceText = price;
+        return badge;
+    }
+
+    private static Label PriceLabel(RectTransform button)
+    {
+        var price = GameplayFonts.CentredLabel(button, "Price", 32, PriceColor);
+        price.RectTransform.AnchoredPosition = new Vector2(0, -ButtonSize * 0.5f - 22f);
+        price.RectTransform.SizeDelta = new Vector2(ButtonSize, 40);
+        return price;
+    }
+
+    private static Image ProgressRing(RectTransform button, Color color)
+    {
+        var ring = new GameObject("Progress", button, typeof(RectTransform)).AddComponent<Image>();
+        ring.RectTransform.StretchToParent();
+        ring.Sprite = GameplaySprites.Ring;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0f;
+        ring.Color = color;
+        ring.RaycastTarget = false;
+        return ring;
+    }
+
+    private static GameObject Glow(RectTransform button)
+    {
+        var glow = new GameObject("Glow", button, typeof(RectTransform)).AddComponent<Image>();
+        glow.Transform.SetSiblingIndex(0);
+        glow.RectTransform.SizeDelta = new Vector2(ButtonSize * 1.35f);
+        glow.Sprite = GameplaySprites.Disc;
+        glow.Color = GlowColor;
+        glow.RaycastTarget = false;
+        glow.GameObject.SetActive(false);
+        return glow.GameObject;
+    }
+
+    private static GameObject CoinBurst(RectTransform button)
+    {
+        var burst = new GameObject("CoinBurst", button, typeof(RectTransform));
+        for (int i = 0; i < 6; i++)
+        {
+            float angle = i * MathF.Tau / 6f;
+            var coin = new GameObject("Coin", burst.Transform, typeof(RectTransform)).AddComponent<Image>();
+            coin.Sprite = GameplaySprites.Disc;
+            coin.Color = CoinColor;
+            coin.RaycastTarget = false;
+            coin.RectTransform.SizeDelta = new Vector2(22, 22);
+            coin.RectTransform.AnchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ButtonSize * 0.45f;
+        }
+        burst.SetActive(false);
+        return burst;
+    }
+
+    /// <summary>The wand's spell: a large star the wand copies over the board while it casts.</summary>
+    private static GameObject SpellTemplate(RectTransform root)
+    {
+        var spell = new GameObject("WandSpell", root, typeof(RectTransform)).AddComponent<Image>();
+        Anchor(spell.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
+        spell.Sprite = ActionIcons.Star;
+        spell.Color = GlowColor.WithAlpha(0.8f);
+        spell.RaycastTarget = false;
+        spell.GameObject.SetActive(false);
+        return spell.GameObject;
     }
 
     private static RectTransform Marker(RectTransform parent, string name, float y)

@@ -28,6 +28,11 @@ public partial class GameplayView
 
         var tracking = Component<TrackingManager>(scene.Root, "TrackingManager");
         var actions = Component<GameplayActionsManager>(scene.Root, "GameplayActionsManager");
+        actions.shuffle = scene.Shuffle;
+        actions.hint = scene.Hint;
+        actions.targetedHint = scene.TargetedHint;
+        actions.wand = scene.Wand;
+        actions.bonusWordsButton = scene.BonusButton;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
 

@@ -1,15 +1,170 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
 namespace VeyraGames;
 
 /// <summary>The paid targeted hint: lights every unfound box and reveals the one the player taps.</summary>
-public class TargetedHint : GameplayActionButton<TargetedHint>
+public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
 {
+    /// <summary>The release that ends the button's own click comes within this time and is not the tap.</summary>
+    private const float TapGuardSeconds = 0.1f;
+
     /// <summary>Tutorial mode: a tap reveals without payment and cannot be cancelled.</summary>
     public static bool Tutorial;
 
-    protected override void Act() { }
+    public GameObject? glow;
+    public bool isOn;
+    public float lastClickTime;
+    public bool isAfterTutorial;
+
+    private Tween? tween;
+
+    public bool IsOn => isOn;
+
+    public override void SetEnabled(bool isEnabled)
+    {
+        base.SetEnabled(isEnabled);
+        if (canvasGroup is not null) canvasGroup.Alpha = 1f;
+        if (!isAfterTutorial)
+        {
+            isOn = false;
+            lastClickTime = 0f;
+        }
+        glow?.SetActive(false);
+    }
+
+    protected override void Act()
+    {
+        if ((isOn && Tutorial) || BoardActions.IsAnyPopupOpen) return;
+        var broker = Bootstrap.CurrentBroker;
+        if (broker is null || broker.CheckCompleted()) return;
+        if (isOn)
+        {
+            Dismiss();
+            return;
+        }
+        GameplaySound.Play(Audio.HintsArrowBtn);
+        // Nothing is paid until a box is tapped; a player who cannot pay goes to the shop instead.
+        if (!Wallet.CanAffordPowerUp(PowerUpType.TargetedHint))
+        {
+            WalletSeams.OpenShopForInsufficientGold();
+            return;
+        }
+        if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);
+        StartTargeting(broker);
+    }
 
     /// <summary>The free targeting of the tutorials.</summary>
-    public void TutorialAct() { }
+    public void TutorialAct()
+    {
+        if (isOn)
+        {
+            Dismiss();
+            return;
+        }
+        GameplaySound.Play(Audio.HintsArrowBtn);
+        if (Bootstrap.CurrentBroker is { } broker) StartTargeting(broker);
+        isAfterTutorial = true;
+    }
 
-    public void Dismiss() { }
+    private void StartTargeting(GameBroker broker)
+    {
+        Bootstrap.LockGameplay();
+        var candidates = BoardActions.Candidates(broker);
+        if (candidates.Count == 0)
+        {
+            Bootstrap.UnlockGameplay();
+            return;
+        }
+        foreach (var box in candidates) box.LightUp();
+        GameplaySound.Play(Audio.HintsArrowGlow);
+        lastClickTime = Time.time;
+        isOn = true;
+        tween = BoardActions.PressPunch(Transform, tween);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!isOn || !TryGetRelease(out var screen) || Time.time - lastClickTime < TapGuardSeconds) return;
+        var broker = Bootstrap.CurrentBroker;
+        var target = broker is null ? null : BoardActions.Candidates(broker)
+            .FirstOrDefault(box => box.Transform is RectTransform rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screen));
+        if (target is not null) RevealTapped(target);
+        Dismiss();
+    }
+
+    private static bool TryGetRelease(out Vector2 screen)
+    {
+        if (Input.GetMouseButtonUp(0))
+        {
+            screen = Input.mousePosition;
+            return true;
+        }
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Phase != TouchPhase.Ended) continue;
+            screen = touch.Position;
+            return true;
+        }
+        screen = default;
+        return false;
+    }
+
+    private void RevealTapped(LetterBox box)
+    {
+        if (!Tutorial)
+        {
+            HookSeams.OnUsedHint();
+            // The stock or gold can be gone by the time of the tap; an unpaid tap reveals nothing.
+            if (!Wallet.BuyPowerUp(PowerUpType.TargetedHint)) return;
+        }
+        LetterBoxManager.Instance?.TargetedHint(box);
+        lastClickTime = Time.time;
+        isOn = false;
+        amounIndicatorView?.Used();
+        GameplayStats.IncreaseStat("hint2");
+        GameplayStats.IncreaseStat("hint_count");
+        Tracking.TrackHintUsed("reveal_targeted_letter");
+        Tutorial = false;
+        CompleteTutorialForm();
+    }
+
+    /// <summary>Leaves targeting mode without revealing; the tutorial's targeting cannot be left.</summary>
+    public void Dismiss()
+    {
+        if (Tutorial) return;
+        isOn = false;
+        lastClickTime = Time.time;
+        Bootstrap.UnlockGameplay();
+        foreach (var box in Bootstrap.CurrentBroker?.LetterBoxViews ?? new List<LetterBox>())
+            if (box != null) box.LightOff();
+        CompleteTutorialForm();
+    }
+
+    private static void CompleteTutorialForm()
+    {
+        if (UINavigation.Exists() && UINavigation.Instance!.IsOpen(nameof(TargetedHintTutorialView2)))
+            TargetedHintTutorialView2.Instance?.Complete();
+    }
+
+    public void Glow() => glow?.SetActive(true);
+
+    public void SetAlpha(float alpha)
+    {
+        Initialize();
+        if (canvasGroup is not null) canvasGroup.Alpha = alpha;
+    }
+
+    // ---- word-guru reward receiver ----
+
+    /// <summary>The word-guru event is not in the game yet, so there is no registry to join.</summary>
+    public void RegisterGuruReward() { }
+
+    /// <summary>A claimed word-guru reward of the targeted hint's type: one unit, whatever the reward says.</summary>
+    public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation) =>
+        Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
+
+    public void StopGuruRewardAnimation(int amount) { }
 }

@@ -5,15 +5,6 @@ namespace Quillmarch.Game.Tests.Gameplay;
 
 public sealed class ActionButtonsEnablingTests : IDisposable
 {
-    private sealed class FakeButton : IGameplayActionButton
-    {
-        public bool? Enabled;
-        public void SetEnabled(bool isEnabled) => Enabled = isEnabled;
-        public void RemoveAmountIndicator() { }
-        public void ShowAmountIndicatior() { }
-        public void Execute() { }
-    }
-
     private readonly TestHost host;
 
     public ActionButtonsEnablingTests()
@@ -39,16 +30,30 @@ public sealed class ActionButtonsEnablingTests : IDisposable
         LS.Set(SKe.Level, level);
         InGameProgressService.HardLevelRule = (_, _) => hard;
         AS.Level = level;
-        var buttons = Enumerable.Range(0, 5).Select(_ => new FakeButton()).ToArray();
         var go = new GameObject("Actions");
         go.SetActive(false);
         var manager = go.AddComponent<GameplayActionsManager>();
-        (manager.shuffle, manager.hint, manager.targetedHint, manager.wand, manager.luckyWheelButton) =
-            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        manager.shuffle = Button<Shuffle>();
+        manager.hint = Button<Hint>();
+        manager.targetedHint = Button<TargetedHint>();
+        manager.wand = Button<Wand>();
+        manager.luckyWheelButton = Button<LuckyWheelButton>();
 
         manager.Initialize(null!);
 
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
-        Assert.Equal([shuffle, hint, targeted, wand, lucky], buttons.Select(b => b.Enabled!.Value));
+        Assert.Equal([shuffle, hint, targeted, wand, lucky],
+            [manager.shuffle.IsEnabled, manager.hint.IsEnabled, manager.targetedHint.IsEnabled, manager.wand.IsEnabled, manager.luckyWheelButton.IsEnabled]);
+        // A disabled button neither draws nor takes clicks: its object is off.
+        Assert.Equal([shuffle, hint, targeted, wand, lucky],
+            [manager.shuffle.GameObject.ActiveSelf, manager.hint.GameObject.ActiveSelf, manager.targetedHint.GameObject.ActiveSelf,
+             manager.wand.GameObject.ActiveSelf, manager.luckyWheelButton.GameObject.ActiveSelf]);
+    }
+
+    private static T Button<T>() where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name, null, typeof(RectTransform));
+        go.SetActive(false);
+        return go.AddComponent<T>();
     }
 }
