@@ -49,6 +49,7 @@ public sealed class GameplayScene
     public required Hint Hint { get; init; }
     public required TargetedHint TargetedHint { get; init; }
     public required Wand Wand { get; init; }
+    public required LuckyWheelButton LuckyWheel { get; init; }
     public required Label LevelLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
@@ -106,6 +107,8 @@ public sealed class GameplayScene
         wand.glow = Glow((RectTransform)wand.Transform);
         wand.animationRoot = root;
         wand.animationTemplate = SpellTemplate(root);
+        var luckyWheel = LuckyWheelButton.Build(root);
+        RewardedAdsHook.Build(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
 
@@ -148,7 +151,7 @@ public sealed class GameplayScene
         {
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
-            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LevelLabel = levelLabel,
+            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel,
         };
     }
 

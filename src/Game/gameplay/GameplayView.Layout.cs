@@ -33,10 +33,12 @@ public partial class GameplayView
         actions.targetedHint = scene.TargetedHint;
         actions.wand = scene.Wand;
         actions.bonusWordsButton = scene.BonusButton;
+        actions.luckyWheelButton = scene.LuckyWheel;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
 
         var viewsManager = new GameObject("GameplayViewsManager", rect, typeof(RectTransform)).AddComponent<GameplayViewsManager>();
+        viewsManager.luckyWheelButton = scene.LuckyWheel.button;
 
         var view = go.AddComponent<GameplayView>();
         view.scene = scene;
