@@ -23,6 +23,9 @@ public static class LevelLoop
         canvasService.UICanvas = canvasService.DefaultCanvas;
         var background = BackgroundView.Build(canvas);
         var levelComplete = LevelCompleteView.Build(popups);
+        new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
+        BonusWordsPopupView.Build(popups);
+        GemRewardPopupView.Build(popups);
         var wallet = Wallet.Build(canvas);
         Connect(canvas);
         background.GameObject.SetActive(true);
@@ -48,6 +51,7 @@ public static class LevelLoop
             StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
             GameplayView.ToMainScreen = () => { };
         }
+        GameplaySeams.GiveGemReward = (amount, done) => GemRewardPopupView.Pay(amount, done, 0.3f, null, false, false, true, false);
         InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
         MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
         SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();

@@ -21,7 +21,8 @@ public class SolveWordReactionTests
 
         game.Spell("CAST");
         Assert.Equal(1, game.Scene.BonusButton.Count);
-        Assert.Equal(new[] { "GameWallet" }, game.TakeSounds());
+        // Each of its four letters lands in the bonus button with a coin.
+        Assert.Equal(new[] { "GameWallet", "Coin", "Coin", "Coin", "Coin" }, game.TakeSounds());
         Assert.Equal(new uint[] { 1 }, game.WrongCounts);
 
         game.Spell("CAST");
