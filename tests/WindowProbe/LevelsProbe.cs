@@ -77,6 +77,13 @@ internal sealed class LevelsProbe
     private void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
+        steps.Enqueue(() =>
+        {
+            // One bonus word short of a full bonus cache, so that the run shows the cache paying into the wallet.
+            var cache = BonusCacheService.Instance!;
+            LS.Set(SKe.BonusCacheGoldAmount, (float)(cache.CacheBoxMaxGold - GemConfig.CacheBoxBonusWordReward));
+            return true;
+        });
         Wait(1.5f);
         steps.Enqueue(() => Capture("main-start"));
         for (int level = 1; level <= Levels; level++) PlayLevel(level);
@@ -96,12 +103,37 @@ internal sealed class LevelsProbe
     private void PlayLevel(int level)
     {
         ClickPlay();
-        Until(() => Playable() && Bootstrap.LevelInformation?.LevelId == level, 20f, $"level {level} playable");
+        Until(() => Bootstrap.IsGameplay && Bootstrap.LevelInformation?.LevelId == level,
+            20f, $"level {level} started");
+        Wait(1.2f);
         steps.Enqueue(() =>
         {
             var choice = GameplayViewsManager.Instance?.LastChoice ?? GameplayViews.None;
-            Console.WriteLine($"level {level} start-view {choice} words {string.Join(",", Bootstrap.Puzzle!.BoardWords)} gold {Wallet.GoldAmount}");
+            var puzzle = Bootstrap.Puzzle!;
+            Console.WriteLine($"level {level} start-view {choice} open {TopPopup()} words {string.Join(",", puzzle.BoardWords)} bonus {string.Join(",", puzzle.BonusWords)} gold {Wallet.GoldAmount}");
             return Capture($"level{level}-start");
+        });
+        // The action tutorials are cards with a confirmation; the first level's guide plays beside the board.
+        steps.Enqueue(() =>
+        {
+            if (FindButton("GotItButton") is not { } gotIt) return true;
+            Click(gotIt);
+            Console.WriteLine($"level {level} tutorial confirmed");
+            return true;
+        });
+        Until(Playable, 10f, $"level {level} playable");
+        Wait(5f);
+        steps.Enqueue(() =>
+        {
+            Console.WriteLine($"level {level} playable, hint {Enabled(Hint.Instance)} shuffle {Enabled(Shuffle.Instance)} open {TopPopup()}");
+            return Capture($"level{level}-playable");
+        });
+        steps.Enqueue(() =>
+        {
+            var puzzle = Bootstrap.Puzzle!;
+            if (level >= 2 && !LS.HasMilestoneReached(Milestone.FirstBonusWordFound) && puzzle.BonusWords.Count > 0)
+                FindBonusWord(level, puzzle.BonusWords[0]);
+            return true;
         });
         steps.Enqueue(() =>
         {
@@ -126,17 +158,62 @@ internal sealed class LevelsProbe
         });
     }
 
+    /// <summary>The bonus word fills the cache: its popup opens full, Collect pays through the gem shower.</summary>
+    private void FindBonusWord(int level, string word)
+    {
+        Drag(word);
+        pending.Add(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == true);
+        pending.Add(ProbeSteps.Wait(1.5f));
+        pending.Add(() =>
+        {
+            Console.WriteLine($"level {level} bonus {word} cache {BonusCacheService.Instance!.FinalGoldAmount}/{BonusCacheService.Instance.CacheBoxMaxGold} gold {Wallet.GoldAmount}");
+            return Capture($"level{level}-bonus-cache");
+        });
+        pending.Add(() =>
+        {
+            if (FindButton("Collect") is not { } collect) return false;
+            Click(collect);
+            return true;
+        });
+        pending.Add(ProbeSteps.Wait(1.2f));
+        pending.Add(() =>
+        {
+            Console.WriteLine($"level {level} collecting, shown {Wallet.Instance?.coinAmountText?.Text}");
+            return Capture($"level{level}-bonus-paid");
+        });
+        pending.Add(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == false && Playable());
+        pending.Add(ProbeSteps.Wait(3.5f));
+        pending.Add(() =>
+        {
+            Console.WriteLine($"level {level} collected, gold {Wallet.GoldAmount} shown {Wallet.Instance?.coinAmountText?.Text} cache {BonusCacheService.Instance!.FinalGoldAmount}/{BonusCacheService.Instance.CacheBoxMaxGold}");
+            return Capture($"level{level}-bonus-collected");
+        });
+    }
+
+    private static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
+
+    private static bool Enabled(IGameplayActionButton? button) => button is Behaviour b && b.GameObject.ActiveInHierarchy;
+
+    /// <summary>An active button of that name on the topmost open popup.</summary>
+    private static Button? FindButton(string name) =>
+        (UINavigation.Instance?.TopMostPopup as Component)?.GetComponentsInChildren<Button>()
+            .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
+
+    private void Click(Component target)
+    {
+        var point = canvas.WorldToWindow(target.Transform.Position);
+        loop.Input.Enqueue(InputEvent.Down(point));
+        loop.Input.Enqueue(InputEvent.Up(point));
+    }
+
     private static bool Playable() => Bootstrap.IsGameplay && !Bootstrap.IsGameplayLocked;
 
     private void ClickPlay()
     {
         steps.Enqueue(() =>
         {
-            var button = MainView.Instance?.mainButtonView?.button;
-            if (button is null) return false;
-            var point = canvas.WorldToWindow(button.Transform.Position);
-            loop.Input.Enqueue(InputEvent.Down(point));
-            loop.Input.Enqueue(InputEvent.Up(point));
+            if (MainView.Instance?.mainButtonView?.button is not { } button) return false;
+            Click(button);
             return true;
         });
     }
