@@ -23,6 +23,7 @@ public static class LevelLoop
         canvasService.UICanvas = canvasService.DefaultCanvas;
         var background = BackgroundView.Build(canvas);
         var levelComplete = LevelCompleteView.Build(popups);
+        TutorialPopups.Build(popups);
         var wallet = Wallet.Build(canvas);
         Connect(canvas);
         background.GameObject.SetActive(true);
