@@ -47,11 +47,24 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
 
     private void PlaceCopy()
     {
+        if (tutorialButton is null || Target is null) return;
+        FollowButton();
+        tutorialButton.GameObject.SetActive(true);
+        tutorialButton.OnClick.AddListener(Complete);
+    }
+
+    // The copy sits in the popup's content, which is still growing in when the copy is placed.
+    protected override void Update()
+    {
+        base.Update();
+        if (!completing && tutorialButton is not null && tutorialButton.GameObject.ActiveSelf) FollowButton();
+    }
+
+    private void FollowButton()
+    {
         if (tutorialButton is null || Target is not { } target) return;
         var at = target.Transform.Position;
         tutorialButton.Transform.Position = new Vector3(at.X, at.Y, Transform.Position.Z);
-        tutorialButton.GameObject.SetActive(true);
-        tutorialButton.OnClick.AddListener(Complete);
     }
 
     /// <summary>The press on the copy: closes the tutorial and runs the action for free.</summary>
