@@ -92,10 +92,10 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
         switch (choice)
         {
             case GameplayViews.GameplayTutorial: Show("GameplayTutorialView2", TutorialDelaySeconds, unlock: true); break;
-            case GameplayViews.ShuffleTutorial: Show("ShuffleTutorialView", wait); break;
-            case GameplayViews.HintTutorial: Show("HintTutorialView", wait); break;
-            case GameplayViews.TargetedHintTutorial: Show("TargetedHintTutorialView", wait); break;
-            case GameplayViews.WandTutorial: Show("WandTutorialView", wait); break;
+            case GameplayViews.ShuffleTutorial: Show(TutorialForm("ShuffleTutorialView"), wait); break;
+            case GameplayViews.HintTutorial: Show(TutorialForm("HintTutorialView"), wait); break;
+            case GameplayViews.TargetedHintTutorial: Show(TutorialForm("TargetedHintTutorialView"), wait); break;
+            case GameplayViews.WandTutorial: Show(TutorialForm("WandTutorialView"), wait); break;
             case GameplayViews.AskRatingPopup:
                 Show(RemoteConfigManager.NewRateUsOn.Value <= 0 ? "AskRatingView" : "AskRatingView2", wait);
                 break;
@@ -108,6 +108,9 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
                 break;
         }
     }
+
+    // The highlighted-button forms set the header themselves, which the gameplay screen leaves to them under the same switch.
+    private static string TutorialForm(string firstForm) => RemoteConfigManager.NewTutorials.Value > 0 ? firstForm + "2" : firstForm;
 
     /// <summary>Set when the word-counting event's popup is opened from a level start.</summary>
     public static bool DadiRiveFromGameplay;

@@ -24,7 +24,9 @@ public static class LevelLoop
         var background = BackgroundView.Build(canvas);
         var levelComplete = LevelCompleteView.Build(popups);
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
+        TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var wallet = Wallet.Build(canvas);
         Connect(canvas);

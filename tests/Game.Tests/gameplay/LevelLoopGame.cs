@@ -42,14 +42,17 @@ internal sealed class LevelLoopGame : IDisposable
         return level;
     }
 
-    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false)
+    /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
+    /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
         AudioSystem.Backend = new Framework.RecordingAudioBackend();
         AS.Language = Language.EN;
+        if (!tutorials) MarkTutorialsDone();
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
-        if (level > 3) GameplayGame.ServeAsDownloaded(NumberedLevel(level), level);
+        if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
         if (dataFolder is null) LS.Set(SKe.Level, level);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
@@ -74,6 +77,13 @@ internal sealed class LevelLoopGame : IDisposable
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
         return game;
+    }
+
+    private static void MarkTutorialsDone()
+    {
+        foreach (var done in new[] { Milestone.GameplayTutorialCompleted, Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted,
+                     Milestone.TargetedHintTutorialCompleted, Milestone.WandTutorialCompleted, Milestone.WelcomeGiftCompleted })
+            LS.Milestone(done);
     }
 
     public static void ResetStatics()

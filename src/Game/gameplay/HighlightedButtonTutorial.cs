@@ -1,0 +1,114 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// The highlighted-button form of an action tutorial: a copy of the action's button is laid over the real
+/// one, and pressing it performs the action for free. The copy then moves beside the real button, which
+/// takes over once the free action has run.
+/// </summary>
+public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
+    where T : HighlightedButtonTutorial<T, TButton>
+    where TButton : GameplayActionButton<TButton>
+{
+    private const float PlaceCopySeconds = 0.35f;
+    private const float ActAfterSeconds = 0.3f;
+    private const float HandOverSeconds = 1.1f;
+    private const float ParticleSeconds = 1.8f;
+
+    public Button? gotItButton;
+    public Label? text;
+    public TButton? button;
+    public Button? tutorialButton;
+    public GameObject? clickParticle;
+    public GameObject? arrow;
+
+    private bool completing;
+
+    protected abstract string TrackingStep { get; }
+    protected abstract Milestone Done { get; }
+    protected abstract void FreeAction(TButton target);
+
+    protected TButton? Target => button ?? GameplayActionButton<TButton>.Instance;
+
+    protected override void OnOpenStart()
+    {
+        completing = false;
+        HeaderView.HideAll();
+        tutorialButton?.GameObject.SetActive(false);
+        Target?.SetEnabled(false);
+        gotItButton?.OnClick.AddListener(OnBackClick);
+        if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
+        InvokeLater(PlaceCopy, PlaceCopySeconds);
+    }
+
+    protected override void OnCloseStart() => gotItButton?.OnClick.RemoveListener(OnBackClick);
+
+    private void PlaceCopy()
+    {
+        if (tutorialButton is null || Target is null) return;
+        FollowButton();
+        tutorialButton.GameObject.SetActive(true);
+        tutorialButton.OnClick.AddListener(Complete);
+    }
+
+    // The copy sits in the popup's content, which is still growing in when the copy is placed.
+    protected override void Update()
+    {
+        base.Update();
+        if (!completing && tutorialButton is not null && tutorialButton.GameObject.ActiveSelf) FollowButton();
+    }
+
+    private void FollowButton()
+    {
+        if (tutorialButton is null || Target is not { } target) return;
+        var at = target.Transform.Position;
+        tutorialButton.Transform.Position = new Vector3(at.X, at.Y, Transform.Position.Z);
+    }
+
+    /// <summary>The press on the copy: closes the tutorial and runs the action for free.</summary>
+    public void Complete()
+    {
+        if (completing) return;
+        completing = true;
+        tutorialButton?.OnClick.RemoveListener(Complete);
+        StartRoutine(CompleteNextFrame());
+    }
+
+    private System.Collections.IEnumerator CompleteNextFrame()
+    {
+        yield return null;
+        Tracking.TrackTutorialComplete(TrackingStep);
+        TutorialSteps.HeaderAfterTutorial();
+        LS.Milestone(Done);
+        Bootstrap.UnlockGameplay();
+
+        var target = Target;
+        var copy = tutorialButton;
+        if (copy is not null && target is not null) TutorialSteps.MoveBeside(copy.Transform, target.Transform);
+        arrow?.SetActive(false);
+        if (target is not null)
+        {
+            target.SetEnabled(true);
+            TutorialSteps.SetAlpha(target, 0f);
+            HandOver(target, copy);
+        }
+        GameObject.SetActive(false);
+    }
+
+    private void HandOver(TButton target, Button? copy)
+    {
+        var particle = clickParticle;
+        var steps = Tweens.Sequence().SetTarget(target);
+        steps.AppendInterval(ActAfterSeconds);
+        steps.AppendCallback(() => FreeAction(target));
+        steps.AppendInterval(HandOverSeconds);
+        steps.AppendCallback(() =>
+        {
+            if (copy is not null && EngineObject.IsAlive(copy)) Destroy(copy.GameObject);
+            target.SetEnabled(true);
+            TutorialSteps.ShowParticle(particle, target.Transform, ParticleSeconds);
+        });
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+public partial class HintTutorialView
+{
+    /// <summary>The card under <paramref name="popups"/>, inactive: the hint's icon, the letter it would reveal and the confirmation.</summary>
+    public static HintTutorialView Build(RectTransform popups)
+    {
+        var shell = TutorialUi.ActionCardShell(popups, nameof(HintTutorialView), "?", null, TextNames.HintUseText2);
+        var view = shell.Popup.AddComponent<HintTutorialView>();
+        view.text = TutorialUi.LetterTile(shell.Card, "Letter", 170f, new Vector2(0, 20));
+        view.gotItButton = shell.GotItButton;
+        view.animationItem = shell.Flight;
+        view.canvas = TutorialUi.FlightCanvas(popups);
+        view.objects.Add(shell.Icon.GameObject);
+        view.preventBackgroundClose = true;
+        return view;
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+public partial class ShuffleTutorialView
+{
+    private const int LetterCount = 4;
+
+    /// <summary>The card under <paramref name="popups"/>, inactive: the shuffle's icon, the wheel's first four letters and the confirmation.</summary>
+    public static ShuffleTutorialView Build(RectTransform popups)
+    {
+        var shell = TutorialUi.ActionCardShell(popups, nameof(ShuffleTutorialView), "~", TextNames.shuffleTitle, TextNames.shuffleShort);
+        var view = shell.Popup.AddComponent<ShuffleTutorialView>();
+        view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20));
+        view.gotItButton = shell.GotItButton;
+        // No flight: the shuffle's button is on the board from the start.
+        Destroy(shell.Flight.GameObject);
+        view.preventBackgroundClose = true;
+        return view;
+    }
+}

@@ -1,0 +1,76 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>What the action tutorials share: the wheel's letters, the icon flight and the header they leave.</summary>
+public static class TutorialSteps
+{
+    public static IReadOnlyList<WheelLetterView> WheelLetters =>
+        (IReadOnlyList<WheelLetterView>?)Bootstrap.CurrentBroker?.WheelLetters ?? Array.Empty<WheelLetterView>();
+
+    public static string FirstWheelLetter() => WheelLetters.Count > 0 ? WheelLetters[0].Letter.ToString() : "";
+
+    /// <summary>Each field shows the wheel letter of its index; a field past the wheel's end gets a random letter of the language.</summary>
+    public static void FillLetters(IReadOnlyList<Label?> fields)
+    {
+        var wheel = WheelLetters;
+        var alphabet = CharsLookup.CharsForLanguage.TryGetValue(AS.Language, out var chars) ? chars : CharsLookup.CharsForLanguage[Language.EN];
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (fields[i] is not { } field) continue;
+            char letter = i < wheel.Count ? wheel[i].Letter : alphabet[Common.Random.Next(alphabet.Length)];
+            field.Text = letter.ToString();
+        }
+    }
+
+    /// <summary>
+    /// Sends a copy of the icon from the template's place onto the button. Without a button (or a template)
+    /// there is nothing to fly to, so nothing flies.
+    /// </summary>
+    public static void FlyIcon<T>(TutorialIconAnimation? template, Transform? canvas, GameplayActionButton<T>? button)
+        where T : GameplayActionButton<T>
+    {
+        if (template is null || button is null || !EngineObject.IsAlive(button)) return;
+        var copy = EngineObject.Instantiate(template, canvas ?? template.Transform.Parent);
+        copy.Transform.Position = template.Transform.Position;
+        copy.GameObject.SetActive(true);
+        copy.Play(button.Transform, button);
+    }
+
+    /// <summary>The header the highlighted-button tutorials leave: back and shop on, all else off.</summary>
+    public static void HeaderAfterTutorial() => HeaderView.ToState(true, false, false, true, false, false, false);
+
+    public static void DestroyAll(IEnumerable<GameObject?> objects)
+    {
+        foreach (var item in objects)
+        {
+            if (item is not null && EngineObject.IsAlive(item)) EngineObject.Destroy(item);
+        }
+    }
+
+    /// <summary>Moves the copy into the real button's parent, just after it, keeping its place on screen.</summary>
+    public static void MoveBeside(Transform copy, Transform real)
+    {
+        if (real.Parent is not { } parent) return;
+        copy.SetParent(parent, worldPositionStays: true);
+        copy.SetSiblingIndex(real.GetSiblingIndex() + 1);
+    }
+
+    public static void SetAlpha<T>(GameplayActionButton<T> button, float alpha) where T : GameplayActionButton<T>
+    {
+        button.Initialize();
+        if (button.canvasGroup is not null) button.canvasGroup.Alpha = alpha;
+    }
+
+    /// <summary>Shows the press effect on the button for a while.</summary>
+    public static void ShowParticle(GameObject? particle, Transform on, float seconds)
+    {
+        if (particle is null || !EngineObject.IsAlive(particle)) return;
+        particle.Transform.Position = on.Position;
+        particle.SetActive(true);
+        Tweens.Sequence().SetTarget(particle).AppendInterval(seconds).AppendCallback(() =>
+        {
+            if (EngineObject.IsAlive(particle)) particle.SetActive(false);
+        });
+    }
+}

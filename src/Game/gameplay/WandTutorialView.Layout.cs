@@ -1,0 +1,23 @@
+using System.Numerics;
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+public partial class WandTutorialView
+{
+    private const int LetterCount = 5;
+
+    /// <summary>The card under <paramref name="popups"/>, inactive: the wand's icon, the letters it reveals at once and the confirmation.</summary>
+    public static WandTutorialView Build(RectTransform popups)
+    {
+        var shell = TutorialUi.ActionCardShell(popups, nameof(WandTutorialView), "*", TextNames.wandTitle, TextNames.hint3Short);
+        var view = shell.Popup.AddComponent<WandTutorialView>();
+        view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20), 130f);
+        view.gotItButton = shell.GotItButton;
+        view.animationItem = shell.Flight;
+        view.canvas = TutorialUi.FlightCanvas(popups);
+        view.objects.Add(shell.Icon.GameObject);
+        view.preventBackgroundClose = true;
+        return view;
+    }
+}

@@ -1,0 +1,44 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>Greets the player once with gold and a hint and a targeted hint; claiming (or the back action) pays.</summary>
+public partial class WelcomeGiftView : GamePopupView<WelcomeGiftView>
+{
+    public Button? claimButton;
+    public GameObject? gem;
+    public Label? goldAmountText;
+
+    private bool claimed;
+
+    // The navigator closes it with all popups once the gold has landed.
+    protected override void OnCloseEnd() { }
+
+    protected override void OnOpenStart()
+    {
+        claimed = false;
+        claimButton?.OnClick.AddListener(OnBackClick);
+        if (goldAmountText is not null) goldAmountText.Text = $"X {Config.WelcomeGiftGoldAmount}";
+    }
+
+    /// <summary>Pays the gift; the view stays until the gold animation has ended.</summary>
+    public override void OnBackClick()
+    {
+        // A second press while the gold flies would pay twice.
+        if (claimed) return;
+        claimed = true;
+        claimButton?.OnClick.RemoveListener(OnBackClick);
+        LS.Milestone(Milestone.WelcomeGiftCompleted);
+        GameplaySeams.GiveGemReward(Config.WelcomeGiftGoldAmount, AfterGold);
+    }
+
+    private static void AfterGold()
+    {
+        Wallet.AddPowerUpAmount(PowerUpType.Hint, 1);
+        Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
+        UINavigation.Instance?.CloseAllPopups();
+        Bootstrap.UnlockGameplay();
+        BackgroundView.Unblur();
+        HeaderView.ToState(true, false, false, true, false, false, false);
+    }
+}
