@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What a level's start and end ask of subsystems that are not in the game yet (powers, boosters, the
-/// word-counting event, the progress chain's rewards, the gem reward popup). Each owner sets its entry
+/// word-counting event, the progress chain's rewards). Each owner sets its entry
 /// when it lands; the defaults are those of a game without that feature, so a level still runs end to end.
 /// </summary>
 public static class GameplaySeams
@@ -26,16 +26,6 @@ public static class GameplaySeams
 
     /// <summary>Gives the rewards of the reached chain item.</summary>
     public static Action GiveChainRewards { get; set; } = () => { };
-
-    /// <summary>
-    /// Pays gold with the flying-gem popup, then calls the completion. Until that popup is in the game
-    /// the gold goes straight to the wallet.
-    /// </summary>
-    public static Action<int, Action> GiveGemReward { get; set; } = (amount, done) =>
-    {
-        Wallet.EarnedGold(amount, GoldAnimationType.LevelComplete);
-        done();
-    };
 
     /// <summary>The sun collects the level's brilliance on the main screen.</summary>
     public static Action<int> CollectBrilliance { get; set; } = _ => { };
@@ -72,11 +62,6 @@ public static class GameplaySeams
         CurrentProgressItem = () => ProgressItemType.Normal;
         MoveChain = () => MenuSeams.DrawChain(true);
         GiveChainRewards = () => { };
-        GiveGemReward = (amount, done) =>
-        {
-            Wallet.EarnedGold(amount, GoldAnimationType.LevelComplete);
-            done();
-        };
         CollectBrilliance = _ => { };
         SunButtonLocked = false;
     }

@@ -143,7 +143,7 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        GameplaySeams.GiveGemReward(amount, () => ContinueProgress());
+        GemRewardPopupView.Pay(amount, () => ContinueProgress(), 0.3f, null, false, false, true, false);
     }
 
     /// <summary>Closes this popup by name.</summary>

@@ -53,7 +53,6 @@ public static class LevelLoop
             StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
             GameplayView.ToMainScreen = () => { };
         }
-        GameplaySeams.GiveGemReward = (amount, done) => GemRewardPopupView.Pay(amount, done, 0.3f, null, false, false, true, false);
         InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
         MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
         SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();

@@ -98,7 +98,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         if (MenuSeams.TriggeredDiamondBoost()) amount *= 2;
         Step("country-change gold " + amount);
         stop = true;
-        GameplaySeams.GiveGemReward(amount, ContinueRoutine);
+        GemRewardPopupView.Pay(amount, ContinueRoutine, 0.3f, null, false, false, RemoteConfigManager.X2BoosterOn.Value > 0, false);
         yield return WaitForStopFlag();
     }
 

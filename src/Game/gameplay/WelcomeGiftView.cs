@@ -29,7 +29,7 @@ public partial class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         claimed = true;
         claimButton?.OnClick.RemoveListener(OnBackClick);
         LS.Milestone(Milestone.WelcomeGiftCompleted);
-        GameplaySeams.GiveGemReward(Config.WelcomeGiftGoldAmount, AfterGold);
+        GemRewardPopupView.Pay(Config.WelcomeGiftGoldAmount, AfterGold, 0.5f, gem, false, false, false, false);
     }
 
     private static void AfterGold()

@@ -30,16 +30,11 @@ public sealed class ActionTutorialTests : IDisposable
         popup.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "GotItButton");
 
     /// <summary>A button beside the wheel with its badge, as the board will have it.</summary>
-    private static T ActionButton<T>(LevelLoopGame game) where T : GameplayActionButton<T>, new()
+    /// <summary>The scene's own button, which the level start registered.</summary>
+    private static T ActionButton<T>(LevelLoopGame game) where T : GameplayActionButton<T>
     {
-        var root = (RectTransform)game.Gameplay.Transform;
-        var rect = PuzzleUi.Rect(root, typeof(T).Name, new Vector2(150, 150), new Vector2(400, -700), components: typeof(CanvasGroup));
-        rect.GameObject.AddComponent<Image>();
-        var badge = PuzzleUi.Rect(rect, "Badge", new Vector2(60, 60)).GameObject.AddComponent<AmountIndicatorView>();
-        var button = rect.GameObject.AddComponent<T>();
-        button.amounIndicatorView = badge;
         game.Host.Step();
-        return button;
+        return GameplayActionButton<T>.Instance ?? throw new InvalidOperationException(typeof(T).Name + " is not in the scene");
     }
 
     [Fact]
@@ -105,6 +100,8 @@ public sealed class ActionTutorialTests : IDisposable
         using var game = LevelLoopGame.Start(level: 4, tutorials: true);
         var view = TargetedHintTutorialView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(TargetedHintTutorialView)));
+        EngineObject.Destroy(TargetedHint.Instance!.GameObject);
+        game.Host.Step();
         game.Host.Click((RectTransform)GotIt(view.GameObject).Transform);
         game.Host.Advance(1f);
         Assert.True(game.Playable);
@@ -167,16 +164,23 @@ public sealed class ActionTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheWelcomeGiftPaysItsGoldOnceThenOneHintAndOneTargetedHint()
+    public void TheWelcomeGiftPaysItsGoldOnceUndoubledThenOneHintAndOneTargetedHint()
     {
-        var paid = new List<int>();
         using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
-        GameplaySeams.GiveGemReward = (amount, done) =>
+        var x2Booster = GemRewardPopupView.IsX2BoosterActive;
+        GemRewardPopupView.IsX2BoosterActive = () => true;
+        try
         {
-            paid.Add(amount);
-            Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
-            done();
-        };
+            ClaimTheWelcomeGift(game);
+        }
+        finally
+        {
+            GemRewardPopupView.IsX2BoosterActive = x2Booster;
+        }
+    }
+
+    private static void ClaimTheWelcomeGift(LevelLoopGame game)
+    {
         var view = WelcomeGiftView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(WelcomeGiftView)));
         Assert.Equal($"X {Config.WelcomeGiftGoldAmount}", view.goldAmountText!.Text);
@@ -184,8 +188,7 @@ public sealed class ActionTutorialTests : IDisposable
 
         view.claimButton!.OnClick.Invoke();
         view.OnBackClick();
-        game.Host.Advance(1f);
-        Assert.Equal([Config.WelcomeGiftGoldAmount], paid);
+        game.Host.Advance(6f);
         Assert.Equal(gold + Config.WelcomeGiftGoldAmount, Wallet.GoldAmount);
         Assert.Equal(hints + 1, Wallet.PowerUpAmount(PowerUpType.Hint));
         Assert.Equal(targeted + 1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));

@@ -53,8 +53,8 @@ public class GemRewardPopupViewTests
         int gold = Wallet.GoldAmount;
         var done = new List<string>();
 
-        GameplaySeams.GiveGemReward(30, () => done.Add("first"));
-        GameplaySeams.GiveGemReward(7, () => done.Add("second"));
+        GemRewardPopupView.Pay(30, () => done.Add("first"), 0.3f, null, false, false, true, false);
+        GemRewardPopupView.Pay(7, () => done.Add("second"), 0.3f, null, false, false, true, false);
         Assert.Equal(gold + 7, Wallet.GoldAmount);
         Assert.Equal(new[] { "second" }, done);
         game.Host.Advance(5f);
