@@ -39,6 +39,9 @@ internal sealed class LevelsProbe
         RaylibResources.Register();
         // A player who has chosen English already: the game opens on the main screen.
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(Language.EN);
+        // One bonus word short of a full bonus cache (read when the cache starts), so that the run shows the cache paying into the wallet.
+        if (LS.Get(SKe.CacheBoxMaxGold) < 0)
+            LS.Set(SKe.BonusCacheGoldAmount, (float)(GemConfig.CacheBoxStartMax - GemConfig.CacheBoxBonusWordReward));
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
         var probe = new LevelsProbe(loop, outFolder);
@@ -77,13 +80,6 @@ internal sealed class LevelsProbe
     private void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
-        steps.Enqueue(() =>
-        {
-            // One bonus word short of a full bonus cache, so that the run shows the cache paying into the wallet.
-            var cache = BonusCacheService.Instance!;
-            LS.Set(SKe.BonusCacheGoldAmount, (float)(cache.CacheBoxMaxGold - GemConfig.CacheBoxBonusWordReward));
-            return true;
-        });
         Wait(1.5f);
         steps.Enqueue(() => Capture("main-start"));
         for (int level = 1; level <= Levels; level++) PlayLevel(level);
@@ -103,7 +99,7 @@ internal sealed class LevelsProbe
     private void PlayLevel(int level)
     {
         ClickPlay();
-        Until(() => Bootstrap.IsGameplay && Bootstrap.LevelInformation?.LevelId == level,
+        Until(() => UINavigation.Instance?.IsInGamePlay == true && !Bootstrap.IsLevelFinished && Bootstrap.LevelInformation?.LevelId == level,
             20f, $"level {level} started");
         Wait(1.2f);
         steps.Enqueue(() =>
@@ -206,7 +202,10 @@ internal sealed class LevelsProbe
         loop.Input.Enqueue(InputEvent.Up(point));
     }
 
-    private static bool Playable() => Bootstrap.IsGameplay && !Bootstrap.IsGameplayLocked;
+    // The first level's guide stays open while the player drags through it.
+    private static bool Playable() =>
+        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
+        && TopPopup() is "none" or nameof(GameplayTutorialView2);
 
     private void ClickPlay()
     {

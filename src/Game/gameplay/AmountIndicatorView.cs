@@ -25,7 +25,8 @@ public class AmountIndicatorView : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        startPosition = Transform.LocalPosition;
+        // A badge on an inactive button has not been laid out yet: its anchored position is the one that holds.
+        startPosition = Transform is RectTransform rect ? new Vector3(rect.AnchoredPosition, 0f) : Transform.LocalPosition;
     }
 
     protected override void OnEnable()
@@ -53,7 +54,8 @@ public class AmountIndicatorView : Behaviour
     public void StartItem()
     {
         Transform.LocalScale = Vector3.One;
-        Transform.LocalPosition = startPosition;
+        if (Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(startPosition.X, startPosition.Y);
+        else Transform.LocalPosition = startPosition;
         if (text is not null) text.Text = amount.ToString(CultureInfo.InvariantCulture);
         if (canvasGroup is not null) canvasGroup.Alpha = amount <= 0 ? 0f : 1f;
         WritePrice();

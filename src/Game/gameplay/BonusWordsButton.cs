@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine;
 
@@ -18,7 +17,6 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     public Image? progressImage;
     public GameObject? particle;
     /// <summary>A plain count label for scenes without a badge.</summary>
-    public Label? countText;
 
     private int count;
     private readonly List<GameObject> bursts = new();
@@ -89,7 +87,6 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     {
         ShownCount = value;
         amountIndicatior?.SetAmount(value);
-        if (countText is not null) countText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     // The letters of the word just formed, taken from the word preview, fly one by one into the button.

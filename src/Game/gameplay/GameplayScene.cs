@@ -182,7 +182,7 @@ public sealed class GameplayScene
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 
-    /// <summary>The bonus-word counter: its count in the middle, a badge, a fill ring and the coin burst it plays.</summary>
+    /// <summary>The bonus-word counter: a star, the count badge, a fill ring and the coin burst it plays.</summary>
     private static BonusWordsButton BuildBonusButton(RectTransform root)
     {
         var bonusGo = new GameObject("BonusButton", root, typeof(RectTransform));
@@ -192,11 +192,12 @@ public sealed class GameplayScene
         bonusImage.Sprite = GameplaySprites.Disc;
         bonusImage.Color = Color.White.WithAlpha(ButtonAlpha);
         var ring = ProgressRing(bonusRect, CoinColor);
-        var bonusCount = GameplayFonts.CentredLabel(bonusRect, "Count", 60, Color.White);
-        bonusCount.RectTransform.StretchToParent();
+        var icon = new GameObject("Icon", bonusRect, typeof(RectTransform)).AddComponent<Image>();
+        icon.Sprite = ActionIcons.Star;
+        icon.RaycastTarget = false;
+        icon.RectTransform.SizeDelta = new Vector2(ButtonSize * 0.5f);
         var badge = Badge(bonusRect, PowerUpType.None);
         var bonus = bonusGo.AddComponent<BonusWordsButton>();
-        bonus.countText = bonusCount;
         bonus.amountIndicatior = badge;
         bonus.progressImage = ring;
         bonus.particle = CoinBurst(bonusRect);

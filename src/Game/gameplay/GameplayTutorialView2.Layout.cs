@@ -28,13 +28,11 @@ public partial class GameplayTutorialView2
         var line1 = DashedLine(content, "DashedLine1", canvas);
         var line2 = DashedLine(content, "DashedLine2", canvas);
 
-        var hand = PuzzleUi.Rect(content, "Hand", new Vector2(120, 120));
-        var handImage = PuzzleUi.Panel(hand, "Image", new Vector2(120, 120), Color.White.WithAlpha(0f));
-        handImage.Sprite = GameplaySprites.Disc;
+        // A ring around the letter rather than a finger over it, so the letter stays readable.
+        var hand = PuzzleUi.Rect(content, "Hand", new Vector2(150, 150));
+        var handImage = PuzzleUi.Panel(hand, "Image", new Vector2(150, 150), TutorialUi.Accent.WithAlpha(0f));
+        handImage.Sprite = GameplaySprites.Ring;
         handImage.RaycastTarget = false;
-        var ring = PuzzleUi.Panel(handImage.RectTransform, "Ring", new Vector2(150, 150), TutorialUi.Accent);
-        ring.Sprite = GameplaySprites.Ring;
-        ring.RaycastTarget = false;
 
         var view = go.AddComponent<GameplayTutorialView2>();
         view.handTransform = hand;

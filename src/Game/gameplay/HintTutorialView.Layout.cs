@@ -8,7 +8,7 @@ public partial class HintTutorialView
     /// <summary>The card under <paramref name="popups"/>, inactive: the hint's icon, the letter it would reveal and the confirmation.</summary>
     public static HintTutorialView Build(RectTransform popups)
     {
-        var shell = TutorialUi.ActionCardShell(popups, nameof(HintTutorialView), "?", null, TextNames.HintUseText2);
+        var shell = TutorialUi.ActionCardShell(popups, nameof(HintTutorialView), ActionIcons.Bulb, null, TextNames.HintUseText2);
         var view = shell.Popup.AddComponent<HintTutorialView>();
         view.text = TutorialUi.LetterTile(shell.Card, "Letter", 170f, new Vector2(0, 20));
         view.gotItButton = shell.GotItButton;

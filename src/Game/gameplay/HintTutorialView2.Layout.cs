@@ -13,7 +13,7 @@ public partial class HintTutorialView2
         var view = go.AddComponent<HintTutorialView2>();
         view.text = letter;
         view.arrow = TutorialUi.Arrow(card, new Vector2(0, -220));
-        view.tutorialButton = TutorialUi.ButtonCopy(content, "?");
+        view.tutorialButton = TutorialUi.ButtonCopy(content, ActionIcons.Bulb);
         view.clickParticle = TutorialUi.ClickParticle(TutorialUi.FlightCanvas(popups));
         view.preventBackgroundClose = true;
         return view;

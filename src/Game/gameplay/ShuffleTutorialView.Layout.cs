@@ -10,7 +10,7 @@ public partial class ShuffleTutorialView
     /// <summary>The card under <paramref name="popups"/>, inactive: the shuffle's icon, the wheel's first four letters and the confirmation.</summary>
     public static ShuffleTutorialView Build(RectTransform popups)
     {
-        var shell = TutorialUi.ActionCardShell(popups, nameof(ShuffleTutorialView), "~", TextNames.shuffleTitle, TextNames.shuffleShort);
+        var shell = TutorialUi.ActionCardShell(popups, nameof(ShuffleTutorialView), ActionIcons.Shuffle, TextNames.shuffleTitle, TextNames.shuffleShort);
         var view = shell.Popup.AddComponent<ShuffleTutorialView>();
         view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20));
         view.gotItButton = shell.GotItButton;

@@ -13,7 +13,7 @@ public partial class ShuffleTutorialView2
         TutorialUi.Localised(card, "Message", TextNames.shuffleShort, new Vector2(820, 110), 54, Color.White, new Vector2(0, 130));
         var view = go.AddComponent<ShuffleTutorialView2>();
         view.letterFields = TutorialUi.LetterRow(card, 4, new Vector2(0, -60));
-        view.button = TutorialUi.ButtonCopy(content, "~");
+        view.button = TutorialUi.ButtonCopy(content, ActionIcons.Shuffle);
         view.clickParticle = TutorialUi.ClickParticle(TutorialUi.FlightCanvas(popups));
         view.preventBackgroundClose = true;
         return view;

@@ -20,7 +20,7 @@ public partial class TargetedHintTutorialView2
         view.text = letter;
         view.messageBox = card;
         view.arrowObject = TutorialUi.Arrow(card, new Vector2(0, -220));
-        view.tutorialButton = TutorialUi.ButtonCopy(content, "+");
+        view.tutorialButton = TutorialUi.ButtonCopy(content, ActionIcons.Target);
         view.clickParticle = TutorialUi.ClickParticle(TutorialUi.FlightCanvas(popups));
         view.preventBackgroundClose = true;
         view.preventBlur = true;

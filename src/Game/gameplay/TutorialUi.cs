@@ -88,7 +88,17 @@ internal static class TutorialUi
         return label;
     }
 
-    /// <summary>The round picture of an action: a disc with its glyph.</summary>
+    /// <summary>The round picture of an action: a disc with the pictogram its button carries.</summary>
+    public static Image Icon(RectTransform parent, string name, Sprite pictogram, float size, Vector2 position)
+    {
+        var disc = PuzzleUi.Panel(parent, name, new Vector2(size, size), IconColor, position);
+        disc.Sprite = GameplaySprites.Disc;
+        disc.RaycastTarget = false;
+        Pictogram(disc.RectTransform, pictogram, size);
+        return disc;
+    }
+
+    /// <summary>A disc with a glyph, for pictures that have no drawn pictogram.</summary>
     public static Image Icon(RectTransform parent, string name, string glyph, float size, Vector2 position)
     {
         var disc = PuzzleUi.Panel(parent, name, new Vector2(size, size), IconColor, position);
@@ -100,8 +110,16 @@ internal static class TutorialUi
         return disc;
     }
 
+    private static void Pictogram(RectTransform disc, Sprite pictogram, float size)
+    {
+        var image = new GameObject("Pictogram", disc, typeof(RectTransform)).AddComponent<Image>();
+        image.Sprite = pictogram;
+        image.RaycastTarget = false;
+        image.RectTransform.SizeDelta = new Vector2(size * 0.6f);
+    }
+
     /// <summary>The template of the icon flight, inactive, at the icon's place on the card.</summary>
-    public static TutorialIconAnimation FlightTemplate(RectTransform parent, string glyph, Vector2 position)
+    public static TutorialIconAnimation FlightTemplate(RectTransform parent, Sprite pictogram, Vector2 position)
     {
         var rect = PuzzleUi.Rect(parent, "IconFlight", new Vector2(170, 170), position);
         rect.GameObject.SetActive(false);
@@ -109,7 +127,7 @@ internal static class TutorialUi
         animation.trail = Effect(rect, "Trail", 60f, Accent.WithAlpha(0.6f));
         animation.stars = Effect(rect, "Stars", 240f, Accent.WithAlpha(0.35f));
         animation.spawn = Effect(rect, "Spawn", 200f, Color.White.WithAlpha(0.5f));
-        animation.icon = Icon(rect, "Icon", glyph, 150f, Vector2.Zero);
+        animation.icon = Icon(rect, "Icon", pictogram, 150f, Vector2.Zero);
         return animation;
     }
 
@@ -132,13 +150,13 @@ internal static class TutorialUi
     /// The card of an action tutorial: the action's icon on top (with the inactive template of its flight in
     /// the same place), its title and description, and the confirmation button at the bottom.
     /// </summary>
-    public static ActionCard ActionCardShell(RectTransform popups, string name, string glyph, TextNames? title, TextNames description)
+    public static ActionCard ActionCardShell(RectTransform popups, string name, Sprite pictogram, TextNames? title, TextNames description)
     {
         var (go, content) = Shell(popups, name);
         var card = Card(content, new Vector2(900, 1080), new Vector2(0, 80));
         var iconPosition = new Vector2(0, 380);
-        var icon = Icon(card, "ActionIcon", glyph, 200f, iconPosition);
-        var flight = FlightTemplate(card, glyph, iconPosition);
+        var icon = Icon(card, "ActionIcon", pictogram, 200f, iconPosition);
+        var flight = FlightTemplate(card, pictogram, iconPosition);
         if (title is { } titleKey) Localised(card, "Title", titleKey, new Vector2(820, 110), 80, Accent, new Vector2(0, 200));
         Localised(card, "Description", description, new Vector2(820, 180), 54, Color.White, new Vector2(0, -190));
         var gotIt = GotIt(card, new Vector2(0, -400));
@@ -146,13 +164,11 @@ internal static class TutorialUi
     }
 
     /// <summary>The round copy of an action's button that a highlighted tutorial lays over the real one, inactive.</summary>
-    public static Button ButtonCopy(RectTransform parent, string glyph)
+    public static Button ButtonCopy(RectTransform parent, Sprite pictogram)
     {
         var disc = PuzzleUi.Panel(parent, "TutorialButton", new Vector2(150, 150), IconColor);
         disc.Sprite = GameplaySprites.Disc;
-        var glyphLabel = GameplayFonts.CentredLabel(disc.RectTransform, "Glyph", 92, Color.White);
-        glyphLabel.RectTransform.StretchToParent();
-        glyphLabel.Text = glyph;
+        Pictogram(disc.RectTransform, pictogram, 150f);
         var ring = PuzzleUi.Panel(disc.RectTransform, "Highlight", new Vector2(190, 190), Accent);
         ring.Sprite = GameplaySprites.Ring;
         ring.RaycastTarget = false;

@@ -10,7 +10,7 @@ public partial class WandTutorialView
     /// <summary>The card under <paramref name="popups"/>, inactive: the wand's icon, the letters it reveals at once and the confirmation.</summary>
     public static WandTutorialView Build(RectTransform popups)
     {
-        var shell = TutorialUi.ActionCardShell(popups, nameof(WandTutorialView), "*", TextNames.wandTitle, TextNames.hint3Short);
+        var shell = TutorialUi.ActionCardShell(popups, nameof(WandTutorialView), ActionIcons.Wand, TextNames.wandTitle, TextNames.hint3Short);
         var view = shell.Popup.AddComponent<WandTutorialView>();
         view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20), 130f);
         view.gotItButton = shell.GotItButton;

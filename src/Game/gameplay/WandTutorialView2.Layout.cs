@@ -13,7 +13,7 @@ public partial class WandTutorialView2
         var view = go.AddComponent<WandTutorialView2>();
         view.text = letter;
         view.arrow = TutorialUi.Arrow(card, new Vector2(0, -220));
-        view.tutorialButton = TutorialUi.ButtonCopy(content, "*");
+        view.tutorialButton = TutorialUi.ButtonCopy(content, ActionIcons.Wand);
         view.clickParticle = TutorialUi.ClickParticle(TutorialUi.FlightCanvas(popups));
         view.preventBackgroundClose = true;
         return view;

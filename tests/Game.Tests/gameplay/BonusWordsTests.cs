@@ -16,7 +16,7 @@ public class BonusWordsTests
         Assert.True(LS.HasMilestoneReached(Milestone.FirstBonusWordFound));
         Assert.True(game.Button.IsEnabled);
         Assert.Equal(1, game.Button.ShownCount);
-        Assert.Equal("1", game.Button.countText!.Text);
+        Assert.Equal("1", game.Button.amountIndicatior!.text!.Text);
         Assert.Equal(1f, game.Cache.GoldAmount);
         Assert.True(game.PopupOpen);
         Assert.True(Bootstrap.IsGameplayLocked);
