@@ -18,6 +18,7 @@ public class AmountIndicatorView : Behaviour
     public int amount;
 
     private Tween? tween;
+    private bool startTaken;
     private Action<int>? listener;
 
     public int Amount => amount;
@@ -25,7 +26,15 @@ public class AmountIndicatorView : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        // A badge on an inactive button has not been laid out yet: its anchored position is the one that holds.
+        TakeStartPosition();
+    }
+
+    // A disabled button redraws its badge before the badge has ever woken, so the place is taken on first use.
+    // On a button that has not been laid out yet, the anchored position is the one that holds.
+    private void TakeStartPosition()
+    {
+        if (startTaken) return;
+        startTaken = true;
         startPosition = Transform is RectTransform rect ? new Vector3(rect.AnchoredPosition, 0f) : Transform.LocalPosition;
     }
 
@@ -53,6 +62,7 @@ public class AmountIndicatorView : Behaviour
 
     public void StartItem()
     {
+        TakeStartPosition();
         Transform.LocalScale = Vector3.One;
         if (Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(startPosition.X, startPosition.Y);
         else Transform.LocalPosition = startPosition;

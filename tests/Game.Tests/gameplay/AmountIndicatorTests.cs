@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -18,6 +19,22 @@ public sealed class AmountIndicatorTests
         Assert.Equal("5", badge.text.Text);
         badge.Used();
         Assert.Equal("4", badge.text.Text);
+    }
+
+    [Fact]
+    public void TheBadgeStandsOnTheButtonsUpperRightCornerOnceTheButtonIsEnabled()
+    {
+        // Level 1 starts with the hint off, so its badge is redrawn before it has ever woken.
+        using var game = ActionButtonsGame.Start(level: 1, hints: 1);
+        var hint = game.Scene.Hint;
+        Assert.False(hint.IsEnabled);
+        hint.SetEnabled(true);
+        game.Host.Advance(2f);
+        var badge = hint.amounIndicatorView!;
+        var button = (RectTransform)hint.Transform;
+
+        var offset = badge.Transform.Position - button.Position;
+        Assert.True(offset.X > 20f && offset.Y > 20f, $"the badge stands {offset} from the button's centre");
     }
 
     [Fact]
