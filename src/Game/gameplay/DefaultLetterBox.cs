@@ -119,6 +119,7 @@ public class DefaultLetterBox : LetterBox
     {
         bool wasFound = IsFound;
         SendGemToWallet();
+        HideRewardedHook();
         IsMoving = true;
         HandOverStar();
         if (letterCanvas is not null && Puzzle is not null) letterCanvas.SortingOrder = Puzzle.SolvedPositionCount + 50;
@@ -183,6 +184,13 @@ public class DefaultLetterBox : LetterBox
         IsFound = true;
         HandOverStar();
         SendGemToWallet();
+        HideRewardedHook();
+    }
+
+    /// <summary>A revealed letter can no longer be bought with an advertisement.</summary>
+    private void HideRewardedHook()
+    {
+        if (HasRewardedHook) RewardedAdsHook.Instance?.Hide();
     }
 
     public override void OnFoundViaTargetedHint()
@@ -198,6 +206,7 @@ public class DefaultLetterBox : LetterBox
         if (aim is not null) aim.Shoot(() => AddTween(Container.DOScale(letterScale, 0.2f)));
         else AddTween(Container.DOScale(letterScale, 0.2f));
         SendGemToWallet();
+        HideRewardedHook();
     }
 
     public override void OnSecretFound(int charIdx)

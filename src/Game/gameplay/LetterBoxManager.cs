@@ -26,6 +26,7 @@ public class LetterBoxManager : Singleton<LetterBoxManager>
 
     private void Reveal(LetterBox box, bool targeted)
     {
+        if (box.HasRewardedHook) RewardedAdsHook.Instance?.Close();
         if (targeted) box.OnFoundViaTargetedHint();
         else box.OnFoundViaHint();
         if (puzzle is null) return;

@@ -278,6 +278,28 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         Assert.False(hook.button!.Enabled);
     }
 
+    [Fact]
+    public void AHintOnTheOffersLetterClosesTheOfferAndAWordThroughItHidesIt()
+    {
+        using var game = GameplayGame.Start();
+        var hook = ShowHook(game);
+        game.Scene.Board.LetterBox(hook.Index, out var box);
+
+        LetterBoxManager.Instance!.Hint(box!);
+        Assert.False(hook.IsActive);
+        Assert.False(box!.HasRewardedHook);
+        Assert.Equal(1, LS.Get(SKe.LastOpenedRewardedHookLevel));
+
+        LS.Set(SKe.LastOpenedRewardedHookLevel, 0);
+        hook.Show();
+        Assert.True(hook.IsActive);
+        var word = game.Puzzle.BoardWords.First(w => game.Puzzle.Lookup[w].Contains(hook.Index) && !game.Puzzle.IsSolved(w));
+        game.Spell(word);
+        game.Host.Advance(1f);
+        Assert.False(hook.IsActive);
+        Assert.Equal(0, LS.Get(SKe.LastOpenedRewardedHookLevel));
+    }
+
     // ---- clue game's list buttons ----
 
     [Fact]
