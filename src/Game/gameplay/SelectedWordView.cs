@@ -232,7 +232,9 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         bool freeHint = abValue == 1;
         var labels = freeHint ? dailyFreeHintTexts : bonusSpinChanceTexts;
         var banner = freeHint ? dailyFreeHintBanner : bonusSpinChanceBanner;
-        foreach (var label in labels) label.SetText(label.Text.Replace('＋', '+'), AS.Language);
+        // From the key each time: the label's own text may already be converted for a right-to-left language.
+        var message = TextLocalisation.Text(freeHint ? TextNames.DailyFreeHint : TextNames.BonusSpinChance).Replace('＋', '+');
+        foreach (var label in labels) label.SetText(message, AS.Language);
         banner?.SetActive(true);
         if (!freeHint) return;
         AddPowerUpHandler(PowerUpType.TargetedHint, 1);

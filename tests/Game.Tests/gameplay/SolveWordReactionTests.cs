@@ -91,4 +91,26 @@ public class SolveWordReactionTests
         }
         Assert.Contains(seen, s => s < 0.9f);
     }
+
+    [Theory]
+    [InlineData(1, TextNames.DailyFreeHint)]
+    [InlineData(2, TextNames.BonusSpinChance)]
+    public void ADailyHintBannerShowsItsKeysTextEveryTimeItOpens(int abValue, TextNames key)
+    {
+        using var game = GameplayGame.Start();
+        var preview = game.Scene.Preview;
+        var banner = new Quillmarch.Engine.GameObject("Banner", preview.Transform, typeof(Quillmarch.Engine.RectTransform));
+        var label = banner.AddComponent<Quillmarch.Engine.Label>();
+        label.Text = "left over";
+        preview.dailyFreeHintBanner = preview.bonusSpinChanceBanner = banner;
+        preview.dailyFreeHintTexts = [label];
+        preview.bonusSpinChanceTexts = [label];
+
+        preview.ShowDailyHintBanner(abValue);
+        var shown = label.Text;
+        preview.ShowDailyHintBanner(abValue);
+
+        Assert.Equal(TextLocalisation.Text(key).Replace('＋', '+'), shown);
+        Assert.Equal(shown, label.Text);
+    }
 }
