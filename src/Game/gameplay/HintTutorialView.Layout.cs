@@ -9,13 +9,8 @@ public partial class HintTutorialView
     public static HintTutorialView Build(RectTransform popups)
     {
         var shell = TutorialUi.ActionCardShell(popups, nameof(HintTutorialView), ActionIcons.Bulb, null, TextNames.HintUseText2);
-        var view = shell.Popup.AddComponent<HintTutorialView>();
+        var view = OnCard(popups, shell);
         view.text = TutorialUi.LetterTile(shell.Card, "Letter", 170f, new Vector2(0, 20));
-        view.gotItButton = shell.GotItButton;
-        view.animationItem = shell.Flight;
-        view.canvas = TutorialUi.FlightCanvas(popups);
-        view.objects.Add(shell.Icon.GameObject);
-        view.preventBackgroundClose = true;
         return view;
     }
 }

@@ -10,13 +10,10 @@ public partial class ShuffleTutorialView
     /// <summary>The card under <paramref name="popups"/>, inactive: the shuffle's icon, the wheel's first four letters and the confirmation.</summary>
     public static ShuffleTutorialView Build(RectTransform popups)
     {
-        var shell = TutorialUi.ActionCardShell(popups, nameof(ShuffleTutorialView), ActionIcons.Shuffle, TextNames.shuffleTitle, TextNames.shuffleShort);
-        var view = shell.Popup.AddComponent<ShuffleTutorialView>();
-        view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20));
-        view.gotItButton = shell.GotItButton;
         // No flight: the shuffle's button is on the board from the start.
-        Destroy(shell.Flight.GameObject);
-        view.preventBackgroundClose = true;
+        var shell = TutorialUi.ActionCardShell(popups, nameof(ShuffleTutorialView), ActionIcons.Shuffle, TextNames.shuffleTitle, TextNames.shuffleShort);
+        var view = OnCard(popups, shell, flies: false);
+        view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20));
         return view;
     }
 }

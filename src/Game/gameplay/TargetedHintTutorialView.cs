@@ -3,21 +3,15 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>Introduces the targeted hint at its level; on closing its icon flies onto the targeted-hint button.</summary>
-public partial class TargetedHintTutorialView : ActionTutorialView<TargetedHintTutorialView>
+public partial class TargetedHintTutorialView : ActionTutorialView<TargetedHintTutorialView, TargetedHint>
 {
     public Label? text;
-    public TargetedHint? button;
 
     protected override string TrackingStep => "TargetedHint";
     protected override Milestone Done => Milestone.TargetedHintTutorialCompleted;
 
-    private TargetedHint? Target => button ?? TargetedHint.Instance;
-
-    protected override void Prepare()
+    protected override void FillLetters()
     {
         if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
-        Target?.SetEnabled(false);
     }
-
-    protected override void Unveil() => FlyTo(Target);
 }

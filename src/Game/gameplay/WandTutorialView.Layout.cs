@@ -11,13 +11,8 @@ public partial class WandTutorialView
     public static WandTutorialView Build(RectTransform popups)
     {
         var shell = TutorialUi.ActionCardShell(popups, nameof(WandTutorialView), ActionIcons.Wand, TextNames.wandTitle, TextNames.hint3Short);
-        var view = shell.Popup.AddComponent<WandTutorialView>();
+        var view = OnCard(popups, shell);
         view.letterFields = TutorialUi.LetterRow(shell.Card, LetterCount, new Vector2(0, 20), 130f);
-        view.gotItButton = shell.GotItButton;
-        view.animationItem = shell.Flight;
-        view.canvas = TutorialUi.FlightCanvas(popups);
-        view.objects.Add(shell.Icon.GameObject);
-        view.preventBackgroundClose = true;
         return view;
     }
 }

@@ -49,19 +49,26 @@ public sealed class HintTests
         Assert.Equal(0, game.ShopOpened);
     }
 
-    [Fact]
-    public void WithoutStockOrGoldTheHintOpensTheShopAndRevealsNothing()
+    [Theory]
+    [InlineData(PowerUpType.Hint)]
+    [InlineData(PowerUpType.Wand)]
+    public void WithoutStockOrGoldARevealingButtonOpensTheShopRevealsNothingAndTakesNoLock(PowerUpType powerUp)
     {
-        using var game = ActionButtonsGame.Start(gold: 0, hints: 0);
+        using var game = ActionButtonsGame.Start(gold: 0, hints: 0, wands: 0);
         int found = game.Found;
+        var (button, badge) = powerUp == PowerUpType.Hint
+            ? ((Quillmarch.Engine.Component)game.Scene.Hint, game.Scene.Hint.amounIndicatorView)
+            : (game.Scene.Wand, game.Scene.Wand.amounIndicatorView);
 
-        game.Click(game.Scene.Hint);
-        game.Host.Advance(1f);
+        game.Click(button);
+        game.Host.Advance(2.5f);
 
         Assert.Equal(1, game.ShopOpened);
         Assert.Equal(found, game.Found);
-        Assert.Equal(0f, game.Scene.Hint.amounIndicatorView!.canvasGroup!.Alpha);
+        Assert.Equal(0f, badge!.canvasGroup!.Alpha);
         Assert.Empty(game.HintsTracked);
+        Assert.False(Bootstrap.BackLocked);
+        Assert.False(Bootstrap.IsGameplayLocked);
     }
 
     [Fact]

@@ -93,18 +93,4 @@ public sealed class WandTests
         Assert.False(game.Scene.Wand.IsAnimating);
         Assert.Empty(game.HintsTracked);
     }
-
-    [Fact]
-    public void WithoutStockOrGoldTheWandOpensTheShopAndTakesNoLock()
-    {
-        using var game = ActionButtonsGame.Start(gold: 0, wands: 0);
-        int found = game.Found;
-
-        game.Click(game.Scene.Wand);
-        game.Host.Advance(2.5f);
-
-        Assert.Equal(1, game.ShopOpened);
-        Assert.Equal(found, game.Found);
-        Assert.False(Bootstrap.BackLocked);
-    }
 }
