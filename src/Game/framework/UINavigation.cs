@@ -48,12 +48,18 @@ public class UINavigation : Singleton<UINavigation>
     {
         // Escape is the desktop's back button.
         backSource = UISystem.Current?.EventSystem;
-        if (backSource is not null) backSource.BackAction += OnBackClick;
+        if (backSource is not null) backSource.BackAction += OnBackKey;
+    }
+
+    // The back key does nothing while gameplay holds the back action (a running wand, a highlighted tutorial).
+    private void OnBackKey()
+    {
+        if (!Bootstrap.BackLocked) OnBackClick();
     }
 
     protected override void OnDisable()
     {
-        if (backSource is not null) backSource.BackAction -= OnBackClick;
+        if (backSource is not null) backSource.BackAction -= OnBackKey;
         backSource = null;
     }
 

@@ -16,15 +16,13 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     public AmountIndicatorView? amountIndicatior;
     public Image? progressImage;
     public GameObject? particle;
-    /// <summary>A plain count label for scenes without a badge.</summary>
-
     private int count;
     private readonly List<GameObject> bursts = new();
 
     /// <summary>The bonus words found in the level; the badge catches up when the flying letters land.</summary>
     public int Count => count;
 
-    /// <summary>The number the badge (or the plain label) shows.</summary>
+    /// <summary>The number the badge shows.</summary>
     public int ShownCount { get; private set; }
 
     private static BonusCacheService? Cache => BonusCacheService.Exists() ? BonusCacheService.Instance : null;

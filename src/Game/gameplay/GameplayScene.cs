@@ -197,7 +197,10 @@ public sealed class GameplayScene
         icon.RaycastTarget = false;
         icon.RectTransform.SizeDelta = new Vector2(ButtonSize * 0.5f);
         var badge = Badge(bonusRect, PowerUpType.None);
+        var click = bonusGo.AddComponent<Button>();
+        click.TargetGraphic = bonusImage;
         var bonus = bonusGo.AddComponent<BonusWordsButton>();
+        bonus.button = click;
         bonus.amountIndicatior = badge;
         bonus.progressImage = ring;
         bonus.particle = CoinBurst(bonusRect);

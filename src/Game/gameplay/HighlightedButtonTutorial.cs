@@ -35,6 +35,8 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
     protected override void OnOpenStart()
     {
         completing = false;
+        // Only the press on the highlighted copy ends this tutorial: a back action would leave play locked.
+        Bootstrap.BackLocked = true;
         HeaderView.HideAll();
         tutorialButton?.GameObject.SetActive(false);
         Target?.SetEnabled(false);
@@ -110,5 +112,11 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
             target.SetEnabled(true);
             TutorialSteps.ShowParticle(particle, target.Transform, ParticleSeconds);
         });
+    }
+
+    protected override void OnDisable()
+    {
+        Bootstrap.BackLocked = false;
+        base.OnDisable();
     }
 }

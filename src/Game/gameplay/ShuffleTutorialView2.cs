@@ -17,6 +17,8 @@ public partial class ShuffleTutorialView2 : GamePopupView<ShuffleTutorialView2>
     protected override void OnOpenStart()
     {
         completing = false;
+        // Only the press on the highlighted copy ends this tutorial: a back action would leave play locked.
+        Bootstrap.BackLocked = true;
         HeaderView.HideAll();
         LS.Milestone(Milestone.ShuffleTutorialCompleted);
         if (button is not null)
@@ -56,5 +58,11 @@ public partial class ShuffleTutorialView2 : GamePopupView<ShuffleTutorialView2>
         TutorialSteps.HeaderAfterTutorial();
         Bootstrap.UnlockGameplay();
         Navigation?.ClosePopup(ViewId);
+    }
+
+    protected override void OnDisable()
+    {
+        Bootstrap.BackLocked = false;
+        base.OnDisable();
     }
 }

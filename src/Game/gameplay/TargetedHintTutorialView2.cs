@@ -31,6 +31,8 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
     protected override void OnOpenStart()
     {
         halfway = completing = false;
+        // Only the press on the highlighted copy ends this tutorial: a back action would leave play locked.
+        Bootstrap.BackLocked = true;
         HeaderView.HideAll();
         if (tutorialButton is not null)
         {
@@ -122,4 +124,10 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
         Bootstrap.CurrentBroker?.LetterBoxViews.Where(b => b is not null && EngineObject.IsAlive(b)).ToList() ?? new List<LetterBox>();
 
     private float Lift() => MessageLiftSceneUnits * WheelView.LocalUnitsPerSceneUnit * Transform.LossyScale.Y;
+
+    protected override void OnDisable()
+    {
+        Bootstrap.BackLocked = false;
+        base.OnDisable();
+    }
 }

@@ -37,6 +37,8 @@ public partial class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         Wallet.AddPowerUpAmount(PowerUpType.Hint, 1);
         Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
         UINavigation.Instance?.CloseAllPopups();
+        // A claim by the back key has already taken the card off the stack, so closing all popups misses it.
+        if (Instance is { } card && card.GameObject.ActiveSelf) card.GameObject.SetActive(false);
         Bootstrap.UnlockGameplay();
         BackgroundView.Unblur();
         HeaderView.ToState(true, false, false, true, false, false, false);

@@ -149,8 +149,12 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
 
     protected override void OnDisable()
     {
-        // Closed at once by the navigator before the shower ended: the gold is still the player's.
+        // Closed at once by the navigator before the shower ended: the gold is still the player's, and the
+        // caller still goes on (a level-end sequence waits for it).
         Credit();
+        var done = onComplete;
+        onComplete = null;
+        done?.Invoke();
         base.OnDisable();
     }
 

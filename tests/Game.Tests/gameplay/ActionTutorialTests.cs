@@ -136,6 +136,7 @@ public sealed class ActionTutorialTests : IDisposable
         Assert.False(hint.IsEnabled);
         Assert.Equal(hint.Transform.Position.X, copy.Transform.Position.X, 2);
 
+        int found = game.Puzzle.SolvedPositionCount;
         copy.OnClick.Invoke();
         game.Host.Advance(0.5f);
         Assert.False(game.Navigation.IsOpen(nameof(HintTutorialView2)));
@@ -146,6 +147,8 @@ public sealed class ActionTutorialTests : IDisposable
         Assert.False(EngineObject.IsAlive(copy));
         Assert.True(hint.IsEnabled);
         Assert.Equal(1f, hint.canvasGroup!.Alpha);
+        // The free hint revealed one letter.
+        Assert.Equal(found + 1, game.Puzzle.SolvedPositionCount);
     }
 
     [Fact]
@@ -194,6 +197,42 @@ public sealed class ActionTutorialTests : IDisposable
         Assert.Equal(targeted + 1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
         Assert.True(LS.HasMilestoneReached(Milestone.WelcomeGiftCompleted));
         Assert.Equal(0, game.Navigation.CurrentPopupCount);
+        Assert.True(game.Playable);
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesAHighlightedTutorialOpenUntilItsCopyIsPressed()
+    {
+        RemoteConfigManager.NewTutorials.Value = 1;
+        using var game = LevelLoopGame.Start(level: 3, tutorials: true);
+        game.Host.Advance(0.5f);
+        Assert.True(game.Navigation.IsOpen(nameof(HintTutorialView2)));
+
+        game.Host.UI.EventSystem.RaiseBack();
+        game.Host.Advance(0.5f);
+        Assert.True(game.Navigation.IsOpen(nameof(HintTutorialView2)));
+        Assert.True(Bootstrap.IsGameplayLocked);
+
+        HintTutorialView2.Instance!.tutorialButton!.OnClick.Invoke();
+        game.Host.Advance(2f);
+        Assert.False(game.Navigation.IsOpen(nameof(HintTutorialView2)));
+        Assert.False(Bootstrap.BackLocked);
+        Assert.True(game.Playable);
+    }
+
+    [Fact]
+    public void ClaimingTheWelcomeGiftWithTheBackKeyPaysAndPutsTheCardAway()
+    {
+        using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
+        game.Host.Advance(0.5f);
+        Assert.True(game.Navigation.IsOpen(nameof(WelcomeGiftView)));
+        int gold = Wallet.GoldAmount;
+
+        game.Host.UI.EventSystem.RaiseBack();
+        game.Host.Advance(6f);
+
+        Assert.Equal(gold + Config.WelcomeGiftGoldAmount, Wallet.GoldAmount);
+        Assert.False(WelcomeGiftView.Instance!.GameObject.ActiveSelf);
         Assert.True(game.Playable);
     }
 }

@@ -165,7 +165,7 @@ public class BonusWordsTests
         game.Loop.Spell("CAST");
         Assert.False(game.PopupOpen);
 
-        game.Button.Execute();
+        game.Host.Click((Quillmarch.Engine.RectTransform)game.Button.Transform);
         game.Host.Advance(1f);
         Assert.True(game.PopupOpen);
 

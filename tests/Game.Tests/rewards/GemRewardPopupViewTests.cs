@@ -65,6 +65,6 @@ public class GemRewardPopupViewTests
         game.Navigation.ClosePopup(GemRewardPopupView.PopupName);
         game.Host.Advance(5f);
         Assert.Equal(gold + 42, Wallet.GoldAmount);
-        Assert.DoesNotContain("cut", done);
+        Assert.Single(done, d => d == "cut");
     }
 }
