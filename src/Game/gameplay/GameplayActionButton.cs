@@ -46,6 +46,13 @@ public abstract class GameplayActionButton<T> : Singleton<T>, IGameplayActionBut
         amounIndicatorView?.StartItem();
     }
 
+    /// <summary>Shows or hides the button by its canvas group alone, leaving it enabled (the tutorials lay a copy over it).</summary>
+    public void SetAlpha(float alpha)
+    {
+        Initialize();
+        if (canvasGroup is not null) canvasGroup.Alpha = alpha;
+    }
+
     public virtual void RemoveAmountIndicator()
     {
         if (amounIndicatorView is not null) amounIndicatorView.Transform.LocalScale = System.Numerics.Vector3.Zero;

@@ -185,25 +185,11 @@ public sealed class GameplayScene
     /// <summary>The bonus-word counter: a star, the count badge, a fill ring and the coin burst it plays.</summary>
     private static BonusWordsButton BuildBonusButton(RectTransform root)
     {
-        var bonusGo = new GameObject("BonusButton", root, typeof(RectTransform));
-        var bonusRect = (RectTransform)bonusGo.Transform;
-        Anchor(bonusRect, new Vector2(0.5f, 0f), new Vector2(-430, 140), new Vector2(ButtonSize, ButtonSize));
-        var bonusImage = bonusGo.AddComponent<Image>();
-        bonusImage.Sprite = GameplaySprites.Disc;
-        bonusImage.Color = Color.White.WithAlpha(ButtonAlpha);
-        var ring = ProgressRing(bonusRect, CoinColor);
-        var icon = new GameObject("Icon", bonusRect, typeof(RectTransform)).AddComponent<Image>();
-        icon.Sprite = ActionIcons.Star;
-        icon.RaycastTarget = false;
-        icon.RectTransform.SizeDelta = new Vector2(ButtonSize * 0.5f);
-        var badge = Badge(bonusRect, PowerUpType.None);
-        var click = bonusGo.AddComponent<Button>();
-        click.TargetGraphic = bonusImage;
-        var bonus = bonusGo.AddComponent<BonusWordsButton>();
-        bonus.button = click;
-        bonus.amountIndicatior = badge;
-        bonus.progressImage = ring;
-        bonus.particle = CoinBurst(bonusRect);
+        var bonus = ActionButton<BonusWordsButton>(root, "BonusButton", new Vector2(-430, 140), ActionIcons.Star, PowerUpType.None, ButtonAlpha);
+        var rect = (RectTransform)bonus.Transform;
+        bonus.amountIndicatior = Badge(rect, PowerUpType.None);
+        bonus.progressImage = ProgressRing(rect, CoinColor);
+        bonus.particle = CoinBurst(rect);
         bonus.SetNumberOfBonusWords(0);
         return bonus;
     }

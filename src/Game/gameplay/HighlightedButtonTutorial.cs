@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -65,8 +64,7 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
     private void FollowButton()
     {
         if (tutorialButton is null || Target is not { } target) return;
-        var at = target.Transform.Position;
-        tutorialButton.Transform.Position = new Vector3(at.X, at.Y, Transform.Position.Z);
+        TutorialSteps.Follow(tutorialButton.Transform, target.Transform, Transform.Position.Z);
     }
 
     /// <summary>The press on the copy: closes the tutorial and runs the action for free.</summary>
@@ -93,7 +91,7 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
         if (target is not null)
         {
             target.SetEnabled(true);
-            TutorialSteps.SetAlpha(target, 0f);
+            target.SetAlpha(0f);
             HandOver(target, copy);
         }
         GameObject.SetActive(false);
@@ -106,12 +104,7 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
         steps.AppendInterval(ActAfterSeconds);
         steps.AppendCallback(() => FreeAction(target));
         steps.AppendInterval(HandOverSeconds);
-        steps.AppendCallback(() =>
-        {
-            if (copy is not null && EngineObject.IsAlive(copy)) Destroy(copy.GameObject);
-            target.SetEnabled(true);
-            TutorialSteps.ShowParticle(particle, target.Transform, ParticleSeconds);
-        });
+        steps.AppendCallback(() => TutorialSteps.HandBack(copy, target, particle, ParticleSeconds));
     }
 
     protected override void OnDisable()

@@ -62,12 +62,6 @@ public class Hint : GameplayActionButton<Hint>, IDadiRiveReward
 
     public void SofterGlow(bool isActive) => softerGlow?.SetActive(isActive);
 
-    public void SetAlpha(float alpha)
-    {
-        Initialize();
-        if (canvasGroup is not null) canvasGroup.Alpha = alpha;
-    }
-
     public void Progress(float amount)
     {
         if (progress is not null) progress.FillAmount = amount;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -34,8 +33,7 @@ public partial class ShuffleTutorialView2 : GamePopupView<ShuffleTutorialView2>
     {
         base.Update();
         if (completing || button is null || Shuffle.Instance is not { } shuffle) return;
-        var at = shuffle.Transform.Position;
-        button.Transform.Position = new Vector3(at.X, at.Y, button.Transform.Position.Z);
+        TutorialSteps.Follow(button.Transform, shuffle.Transform, button.Transform.Position.Z);
     }
 
     /// <summary>The press on the copy: a free shuffle, then the tutorial closes.</summary>

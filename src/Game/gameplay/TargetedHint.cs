@@ -19,8 +19,6 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
 
     private Tween? tween;
 
-    public bool IsOn => isOn;
-
     public override void SetEnabled(bool isEnabled)
     {
         base.SetEnabled(isEnabled);
@@ -150,12 +148,6 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
     }
 
     public void Glow() => glow?.SetActive(true);
-
-    public void SetAlpha(float alpha)
-    {
-        Initialize();
-        if (canvasGroup is not null) canvasGroup.Alpha = alpha;
-    }
 
     // ---- word-guru reward receiver ----
 

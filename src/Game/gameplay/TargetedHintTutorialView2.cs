@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -48,8 +47,7 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
     {
         base.Update();
         if (completing || tutorialButton is null || Target is not { } target) return;
-        var at = target.Transform.Position;
-        tutorialButton.Transform.Position = new Vector3(at.X, at.Y, tutorialButton.Transform.Position.Z);
+        TutorialSteps.Follow(tutorialButton.Transform, target.Transform, tutorialButton.Transform.Position.Z);
     }
 
     /// <summary>The press on the copy: the free, not cancellable targeting starts.</summary>
@@ -74,7 +72,7 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
         if (target is not null)
         {
             target.SetEnabled(true);
-            TutorialSteps.SetAlpha(target, 0f);
+            target.SetAlpha(0f);
             if (messageBox is not null) AddTween(messageBox.DOMoveY(target.Transform.Position.Y + Lift(), 0.2f));
         }
         foreach (var box in LetterBoxes) box.ToUpperLayer();
@@ -95,7 +93,7 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
         if (target is not null)
         {
             target.SetEnabled(true);
-            TutorialSteps.SetAlpha(target, 0f);
+            target.SetAlpha(0f);
         }
         Bootstrap.UnlockGameplay();
         TutorialSteps.DestroyAll(objects);
@@ -112,12 +110,8 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
     private void HandOver(TargetedHint target, Button? copy)
     {
         var particle = clickParticle;
-        Tweens.Sequence().SetTarget(target).AppendInterval(HandOverSeconds).AppendCallback(() =>
-        {
-            if (copy is not null && EngineObject.IsAlive(copy)) Destroy(copy.GameObject);
-            target.SetEnabled(true);
-            TutorialSteps.ShowParticle(particle, target.Transform, ParticleSeconds);
-        });
+        Tweens.Sequence().SetTarget(target).AppendInterval(HandOverSeconds)
+            .AppendCallback(() => TutorialSteps.HandBack(copy, target, particle, ParticleSeconds));
     }
 
     private static IEnumerable<LetterBox> LetterBoxes =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -56,10 +57,20 @@ public static class TutorialSteps
         copy.SetSiblingIndex(real.GetSiblingIndex() + 1);
     }
 
-    public static void SetAlpha<T>(GameplayActionButton<T> button, float alpha) where T : GameplayActionButton<T>
+    /// <summary>Keeps a highlighted copy over the real button at the given depth, wherever the layout moves it.</summary>
+    public static void Follow(Transform copy, Transform real, float depth)
     {
-        button.Initialize();
-        if (button.canvasGroup is not null) button.canvasGroup.Alpha = alpha;
+        var at = real.Position;
+        copy.Position = new Vector3(at.X, at.Y, depth);
+    }
+
+    /// <summary>The real button takes over from its highlighted copy: the copy goes, the button is back with its press effect.</summary>
+    public static void HandBack<T>(Button? copy, GameplayActionButton<T> button, GameObject? particle, float particleSeconds)
+        where T : GameplayActionButton<T>
+    {
+        if (copy is not null && EngineObject.IsAlive(copy)) EngineObject.Destroy(copy.GameObject);
+        button.SetEnabled(true);
+        ShowParticle(particle, button.Transform, particleSeconds);
     }
 
     /// <summary>Shows the press effect on the button for a while.</summary>

@@ -22,8 +22,6 @@ public class Wand : GameplayActionButton<Wand>
 
     private Tween? tween;
 
-    public bool IsAnimating => animating;
-
     public override void SetEnabled(bool isEnabled)
     {
         base.SetEnabled(isEnabled);
@@ -116,10 +114,4 @@ public class Wand : GameplayActionButton<Wand>
     }
 
     public void Glow() => glow?.SetActive(true);
-
-    public void SetAlpha(float alpha)
-    {
-        Initialize();
-        if (canvasGroup is not null) canvasGroup.Alpha = alpha;
-    }
 }

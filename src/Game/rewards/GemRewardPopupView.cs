@@ -46,13 +46,8 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     public static void Pay(int gemAmount, Action? onComplete, float startScale, GameObject? startObject, bool backgroundOn, bool spawn, bool X2Boost, bool isPointed)
     {
         var popup = FromScene();
-        if (popup is null)
-        {
-            Wallet.EarnedGold(Doubled(gemAmount, X2Boost), GoldAnimationType.LevelComplete);
-            onComplete?.Invoke();
-            return;
-        }
-        popup.GiveGemReward(gemAmount, onComplete, startScale, startObject, backgroundOn, spawn, X2Boost, isPointed);
+        if (popup is null) PayAtOnce(gemAmount, X2Boost, onComplete);
+        else popup.GiveGemReward(gemAmount, onComplete, startScale, startObject, backgroundOn, spawn, X2Boost, isPointed);
     }
 
     public void GiveGemReward(int gemAmount, Action? onComplete, float startScale, GameObject? startObject, bool backgroundOn, bool spawn, bool X2Boost, bool isPointed)
@@ -62,8 +57,7 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
         // at once: storing it over the running one would lose one of the two.
         if (navigation is null || pending || navigation.IsOpen(ViewId))
         {
-            Wallet.EarnedGold(Doubled(gemAmount, X2Boost), GoldAnimationType.LevelComplete);
-            onComplete?.Invoke();
+            PayAtOnce(gemAmount, X2Boost, onComplete);
             return;
         }
         this.gemAmount = gemAmount;
@@ -162,6 +156,12 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     {
         foreach (var gem in gems) Destroy(gem);
         gems.Clear();
+    }
+
+    private static void PayAtOnce(int gemAmount, bool x2Boost, Action? onComplete)
+    {
+        Wallet.EarnedGold(Doubled(gemAmount, x2Boost), GoldAnimationType.LevelComplete);
+        onComplete?.Invoke();
     }
 
     private static int Doubled(int amount, bool x2Boost) => x2Boost && IsX2BoosterActive() ? amount * 2 : amount;

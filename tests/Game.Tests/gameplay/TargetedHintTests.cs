@@ -13,7 +13,7 @@ public sealed class TargetedHintTests
 
         game.Click(game.Scene.TargetedHint);
         // The release that ended the button's click came at once and is not the tap.
-        Assert.True(game.Scene.TargetedHint.IsOn);
+        Assert.True(game.Scene.TargetedHint.isOn);
         Assert.Equal(1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
         Assert.True(Bootstrap.IsGameplayLocked);
 
@@ -26,7 +26,7 @@ public sealed class TargetedHintTests
         Assert.Equal(found + 1, game.Found);
         Assert.Equal(0, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
         Assert.Equal(500, Wallet.GoldAmount);
-        Assert.False(game.Scene.TargetedHint.IsOn);
+        Assert.False(game.Scene.TargetedHint.isOn);
         Assert.False(Bootstrap.IsGameplayLocked);
         Assert.Equal(["reveal_targeted_letter"], game.HintsTracked);
     }
@@ -42,7 +42,7 @@ public sealed class TargetedHintTests
         game.TapBeside();
         game.Host.Advance(0.5f);
 
-        Assert.False(game.Scene.TargetedHint.IsOn);
+        Assert.False(game.Scene.TargetedHint.isOn);
         Assert.Equal(found, game.Found);
         Assert.Equal(1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
         Assert.False(Bootstrap.IsGameplayLocked);
@@ -63,7 +63,7 @@ public sealed class TargetedHintTests
         game.Click(revealed);
         game.Host.Advance(0.5f);
 
-        Assert.False(game.Scene.TargetedHint.IsOn);
+        Assert.False(game.Scene.TargetedHint.isOn);
         Assert.Equal(found, game.Found);
         Assert.Equal(500, Wallet.GoldAmount);
     }
@@ -78,7 +78,7 @@ public sealed class TargetedHintTests
         game.Click(game.Scene.TargetedHint);
         game.Host.Advance(0.5f);
 
-        Assert.False(game.Scene.TargetedHint.IsOn);
+        Assert.False(game.Scene.TargetedHint.isOn);
         Assert.Equal(1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
     }
 
@@ -90,7 +90,7 @@ public sealed class TargetedHintTests
         game.Click(game.Scene.TargetedHint);
 
         Assert.Equal(1, game.ShopOpened);
-        Assert.False(game.Scene.TargetedHint.IsOn);
+        Assert.False(game.Scene.TargetedHint.isOn);
         Assert.False(Bootstrap.IsGameplayLocked);
     }
 }

@@ -51,14 +51,14 @@ public sealed class WandTests
         int found = game.Found;
 
         game.Click(game.Scene.Wand);
-        Assert.True(game.Scene.Wand.IsAnimating);
+        Assert.True(game.Scene.Wand.animating);
         Assert.True(Bootstrap.BackLocked);
         game.Host.Advance(2.5f);
 
         Assert.Equal(found + 5, game.Found);
         Assert.Equal(0, Wallet.PowerUpAmount(PowerUpType.Wand));
         Assert.Equal(500, Wallet.GoldAmount);
-        Assert.False(game.Scene.Wand.IsAnimating);
+        Assert.False(game.Scene.Wand.animating);
         Assert.False(Bootstrap.BackLocked);
         Assert.False(Bootstrap.IsGameplayLocked);
         Assert.Equal(["wand"], game.HintsTracked);
@@ -90,7 +90,7 @@ public sealed class WandTests
 
         Assert.Equal(words + 1, game.Puzzle.SolvedWords.Count);
         Assert.Equal(0, game.ShopOpened);
-        Assert.False(game.Scene.Wand.IsAnimating);
+        Assert.False(game.Scene.Wand.animating);
         Assert.Empty(game.HintsTracked);
     }
 }
