@@ -14,6 +14,9 @@ public class Singleton<T> : VeyraBehaviour where T : Singleton<T>
     /// <summary>Whether a live instance is registered; searches nothing.</summary>
     public static bool Exists() => SingletonSlot<T>.Exists();
 
+    /// <summary>The registered instance, or null without searching or warning (for callers that may run without it).</summary>
+    public static T? Registered => SingletonSlot<T>.Exists() ? SingletonSlot<T>.Get() : null;
+
     /// <summary>Registers this object's instance unless another live one is registered.</summary>
     public bool SetInstance() => SingletonSlot<T>.Register(GetComponentInstance());
 

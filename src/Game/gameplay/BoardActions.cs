@@ -10,7 +10,7 @@ public static class BoardActions
     public static List<LetterBox> Candidates(GameBroker broker) =>
         broker.LetterBoxViews.Where(b => b != null && !b.IsFound && !b.IsEmpty).ToList();
 
-    public static bool IsAnyPopupOpen => UINavigation.Exists() && UINavigation.Instance!.IsAnyPopupOpen();
+    public static bool IsAnyPopupOpen => UINavigation.Registered?.IsAnyPopupOpen() == true;
 
     /// <summary>The press of a paid button: a short inward punch, then the scale is put back in case it was cut short.</summary>
     public static Tween PressPunch(Transform button, Tween? running, Action? onEnd = null)

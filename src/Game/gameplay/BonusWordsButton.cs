@@ -25,8 +25,6 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     /// <summary>The number the badge shows.</summary>
     public int ShownCount { get; private set; }
 
-    private static BonusCacheService? Cache => BonusCacheService.Exists() ? BonusCacheService.Instance : null;
-
     protected override void Act()
     {
         CanvasService.Instance?.ToUI(GameObject, true);
@@ -45,7 +43,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
 
     public void BonusWordFound(bool isSecret)
     {
-        Cache?.BonusWordFound(isSecret);
+        BonusCacheService.Registered?.BonusWordFound(isSecret);
         SetEnabled(true);
         count = Bootstrap.Puzzle?.NumberOfSolvedBonusWords ?? count + 1;
         if (!LS.HasMilestoneReached(Milestone.FirstBonusWordFound))
@@ -75,7 +73,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
 
     private float CacheFill()
     {
-        var cache = Cache;
+        var cache = BonusCacheService.Registered;
         if (cache is null) return progressImage?.FillAmount ?? 0f;
         int cap = cache.CacheBoxMaxGold;
         return cap > 0 ? (float)cache.FinalGoldAmount / cap : 0f;
@@ -90,7 +88,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     // The letters of the word just formed, taken from the word preview, fly one by one into the button.
     private void FlyLetters()
     {
-        var preview = SelectedWordView.Exists() ? SelectedWordView.Instance : null;
+        var preview = SelectedWordView.Registered;
         var label = preview?.Text;
         var parent = Transform.Parent;
         if (preview is null || label is null || string.IsNullOrEmpty(label.Text) || parent is null) return;

@@ -28,8 +28,6 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
     public ProgressAnimator? progressAnimator;
     public CanvasGroup? reportCanvas;
 
-    private static BonusCacheService? Cache => BonusCacheService.Exists() ? BonusCacheService.Instance : null;
-
     /// <summary>The rows shown, in list order (word, marked secret).</summary>
     public IReadOnlyList<BonusWord> Rows => bonusWordsLayout is null
         ? Array.Empty<BonusWord>()
@@ -58,7 +56,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
 
     private void DrawCache()
     {
-        var cache = Cache;
+        var cache = BonusCacheService.Registered;
         bool full = cache?.IsFull ?? false;
         bonusCacheDescriptionText?.SetText("", AS.Language);
         goldAmountText?.SetText($"x{cache?.CacheBoxMaxGold ?? 0}", AS.Language);
@@ -72,7 +70,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
 
     protected override void OnOpenEnd()
     {
-        var cache = Cache;
+        var cache = BonusCacheService.Registered;
         bool full = cache?.IsFull ?? false;
         bonusCacheDescriptionText?.SetText(TextLocalisation.Text(full ? TextNames.ingame270 : TextNames.bonusCachePlay2), AS.Language);
         if (cache is not null && progressAnimator?.slider is not null && cache.CacheBoxMaxGold > 0)
@@ -102,14 +100,14 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         reportButton?.OnClick.RemoveListener(ReportPopup);
         collectButton?.OnClick.RemoveListener(Collect);
         collectX2Button?.OnClick.RemoveListener(CollectX2);
-        if (BonusWordsButton.Exists() && BonusWordsButton.Instance is { } button)
+        if (BonusWordsButton.Registered is { } button)
             CanvasService.Instance?.ToDefault(button.GameObject, false);
     }
 
     /// <summary>Pays a full cache once through the gem popup; a cache that is not full does nothing.</summary>
     public void Collect()
     {
-        var cache = Cache;
+        var cache = BonusCacheService.Registered;
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
@@ -122,7 +120,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
     /// <summary>Pays a full cache twice over once a rewarded advertisement has been watched to its end.</summary>
     public void CollectX2()
     {
-        var cache = Cache;
+        var cache = BonusCacheService.Registered;
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
@@ -143,7 +141,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
     private void AfterCollected()
     {
         BackgroundView.Unblur();
-        if (BonusWordsButton.Exists()) BonusWordsButton.Instance?.UpdateCacheSize();
+        BonusWordsButton.Registered?.UpdateCacheSize();
         var navigation = Navigation;
         if (navigation is null || !navigation.IsOpen(ViewId)) return;
         if (ReferenceEquals(navigation.TopMostPopup, this)) navigation.OnBackClick();

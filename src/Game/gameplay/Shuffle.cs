@@ -36,7 +36,7 @@ public class Shuffle : GameplayActionButton<Shuffle>
         if (!subscribed)
         {
             image ??= GetComponent<Image>();
-            dragManager = DragManager.Exists() ? DragManager.Instance : null;
+            dragManager = DragManager.Registered;
             if (dragManager is not null) dragManager.OnDragChange += OnDragChange;
             subscribed = true;
         }

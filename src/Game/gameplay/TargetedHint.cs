@@ -143,7 +143,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
 
     private static void CompleteTutorialForm()
     {
-        if (UINavigation.Exists() && UINavigation.Instance!.IsOpen(nameof(TargetedHintTutorialView2)))
+        if (UINavigation.Registered?.IsOpen(nameof(TargetedHintTutorialView2)) == true)
             TargetedHintTutorialView2.Instance?.Complete();
     }
 

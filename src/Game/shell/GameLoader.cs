@@ -143,7 +143,7 @@ public partial class GameLoader : Singleton<GameLoader>
         var cloud = _tasksConfig.First(t => t.Value == 15).Key;
         yield return WaitForTask(StartTask(cloud), cloud.AllowedWaitTimeInSeconds);
         UpdateProgress(15);
-        var navigation = UINavigation.Exists() ? UINavigation.Instance : null;
+        var navigation = UINavigation.Registered;
         if (navigation != null) navigation.Initialize(screensContainer.Select(root => root.GameObject).ToArray());
 
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected))
@@ -164,7 +164,7 @@ public partial class GameLoader : Singleton<GameLoader>
         }
 
         LSh.TextLocalisationSetLanguage(AS.Language);
-        var abTests = ABTestService.Exists() ? ABTestService.Instance : null;
+        var abTests = ABTestService.Registered;
         if (abTests != null) yield return Guarded(abTests.StartTests(), nameof(ABTestService));
         yield return null;
         yield return Guarded(StartupViews.DownloadMiniGameLevels(LSh.CurrentLevel), "the mini-game download");
@@ -292,7 +292,7 @@ public partial class GameLoader : Singleton<GameLoader>
 
     private bool SomethingElseIsOpen()
     {
-        var navigation = UINavigation.Exists() ? UINavigation.Instance : null;
+        var navigation = UINavigation.Registered;
         if (navigation == null) return false;
         return navigation.CurrentScreen is { } screen && screen.ViewId != "MainView" || navigation.IsAnyPopupOpen();
     }

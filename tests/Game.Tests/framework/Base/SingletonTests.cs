@@ -50,6 +50,21 @@ public class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void RegisteredAnswersOnlyTheRegisteredInstanceAndNeverWarns()
+    {
+        using var host = TestHost.Start();
+        var go = new GameObject("popup");
+        go.SetActive(false);
+        var popup = go.AddComponent<PopupLike>();
+
+        Assert.Null(PopupLike.Registered);
+        Assert.Empty(host.LogsAt(LogLevel.Warning));
+
+        go.SetActive(true);
+        Assert.Same(popup, PopupLike.Registered);
+    }
+
+    [Fact]
     public void AServiceFoundBeforeItsCreationHookConfirmsItsOwnRegistration()
     {
         using var host = TestHost.Start();
