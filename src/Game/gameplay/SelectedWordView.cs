@@ -97,19 +97,27 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public void WordFound()
     {
         if (ForceSelect) return;
+        PopAndShrink(() =>
+        {
+            bool praise = EarnsPraise(Common.Random.Next(0, 100));
+            RemoveTextAndBackground();
+            if (praise) StartRoutine(Praise(false));
+        });
+    }
+
+    // One sequence for the pop, the shrink and what follows, so a new selection stops all of it
+    // and the next word is never blanked by a clearing left over from this one.
+    private void PopAndShrink(Action shrunk)
+    {
         currentWord = "";
         KillCurrent();
-        // One sequence for the pop, the shrink and the clearing, so a new selection stops all of it
-        // and the next word is never blanked by a clearing left over from this one.
         currentAnim = Tweens.Sequence()
             .Append(Transform.DOScale(1.1f, 0.2f))
             .Append(Transform.DOScale(0f, 0.3f))
             .AppendCallback(() =>
             {
                 currentAnim = null;
-                bool praise = EarnsPraise(Common.Random.Next(0, 100));
-                RemoveTextAndBackground();
-                if (praise) StartRoutine(Praise(false));
+                shrunk();
             });
         AddTween(currentAnim);
     }
@@ -126,19 +134,12 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public void SecretWordFound()
     {
         if (ForceSelect) return;
-        currentWord = "";
-        KillCurrent();
-        currentAnim = Tweens.Sequence()
-            .Append(Transform.DOScale(1.1f, 0.2f))
-            .Append(Transform.DOScale(0f, 0.3f))
-            .AppendCallback(() =>
-            {
-                currentAnim = null;
-                RemoveTextAndBackground();
-                if (RemoteConfigManager.SecretWordBannerOn.Value <= 0) StartRoutine(Praise(true));
-                else ShowSecretWordBanner();
-            });
-        AddTween(currentAnim);
+        PopAndShrink(() =>
+        {
+            RemoveTextAndBackground();
+            if (RemoteConfigManager.SecretWordBannerOn.Value <= 0) StartRoutine(Praise(true));
+            else ShowSecretWordBanner();
+        });
     }
 
     private IEnumerator Praise(bool isSecret)
