@@ -45,16 +45,7 @@ internal sealed class GameplayRun
         var run = new GameplayRun(loop);
         run.Build();
         run.Script(outFolder, stopAfterWords, restoreOnly);
-        var options = LaunchOptions.Parse(["--frames", stopAfterWords is null ? "3000" : "100000"]);
-        var code = RaylibWindowHost.Run(loop, options,
-            opened: renderer =>
-            {
-                run.window = renderer;
-                ui.Renderer = renderer;
-            },
-            afterFrame: _ => run.Tick(),
-            window: new RaylibWindowOptions { Hidden = true });
-        ui.Detach();
+        var code = ProbeSteps.RunHidden(loop, ui, stopAfterWords is null ? 3000 : 100000, renderer => run.window = renderer, run.Tick);
         Preferences.Store = new MemoryPreferencesStore();
         if (code != 0) return code;
         return run.steps.Count == 0 ? 0 : Fail("the run ended before its script");

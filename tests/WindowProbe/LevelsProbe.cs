@@ -47,15 +47,7 @@ internal sealed class LevelsProbe
         var probe = new LevelsProbe(loop, outFolder);
         probe.Build();
         probe.Script();
-        var code = RaylibWindowHost.Run(loop, LaunchOptions.Parse(["--frames", "9000"]),
-            opened: renderer =>
-            {
-                probe.window = renderer;
-                ui.Renderer = renderer;
-            },
-            afterFrame: _ => probe.Tick(),
-            window: new RaylibWindowOptions { Hidden = true });
-        ui.Detach();
+        var code = ProbeSteps.RunHidden(loop, ui, 9000, renderer => probe.window = renderer, probe.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         if (code != 0) return code;

@@ -182,20 +182,12 @@ public static class LevelsetsProbe
 
         int next = 0;
         double start = -1;
-        var code = RaylibWindowHost.Run(loop, LaunchOptions.Parse(["--frames", "3000"]),
-            opened: renderer =>
-            {
-                window = renderer;
-                ui.Renderer = renderer;
-            },
-            afterFrame: _ =>
-            {
-                if (start < 0) start = Time.unscaledTimeAsDouble;
-                double t = Time.unscaledTimeAsDouble - start;
-                while (next < steps.Count && steps[next].At <= t) steps[next++].Run();
-            },
-            window: new RaylibWindowOptions { Hidden = true });
-        ui.Detach();
+        var code = ProbeSteps.RunHidden(loop, ui, 3000, renderer => window = renderer, () =>
+        {
+            if (start < 0) start = Time.unscaledTimeAsDouble;
+            double t = Time.unscaledTimeAsDouble - start;
+            while (next < steps.Count && steps[next].At <= t) steps[next++].Run();
+        });
         Console.WriteLine("saved " + string.Join(",", saved));
         return code != 0 ? code : saved.Count == 6 ? 0 : 1;
     }

@@ -44,16 +44,7 @@ internal sealed class MenuRun
         run.Build();
         if (firstRun) run.FirstRun(outFolder);
         else run.NextRun(outFolder);
-        var options = LaunchOptions.Parse(["--frames", "3000"]);
-        var code = RaylibWindowHost.Run(loop, options,
-            opened: renderer =>
-            {
-                run.window = renderer;
-                ui.Renderer = renderer;
-            },
-            afterFrame: _ => run.Tick(),
-            window: new RaylibWindowOptions { Hidden = true });
-        ui.Detach();
+        var code = ProbeSteps.RunHidden(loop, ui, 3000, renderer => run.window = renderer, run.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         Log.CloseFile();

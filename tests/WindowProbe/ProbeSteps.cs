@@ -13,6 +13,25 @@ internal static class ProbeSteps
 {
     public const int FramesPerLeg = 4;
 
+    /// <summary>
+    /// Runs the game's scene in a hidden window for at most that many frames: the UI draws into the window once it
+    /// opens, <paramref name="opened"/> gets the window's renderer (for captures), <paramref name="tick"/> runs after
+    /// every frame. Answers the window host's exit code.
+    /// </summary>
+    public static int RunHidden(GameLoop loop, UISystem ui, int frames, Action<RaylibRenderer> opened, Action tick)
+    {
+        var code = RaylibWindowHost.Run(loop, LaunchOptions.Parse(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]),
+            opened: renderer =>
+            {
+                opened(renderer);
+                ui.Renderer = renderer;
+            },
+            afterFrame: _ => tick(),
+            window: new RaylibWindowOptions { Hidden = true });
+        ui.Detach();
+        return code;
+    }
+
     /// <summary>Done once the given seconds of game time have passed since the step first ran.</summary>
     public static Func<bool> Wait(float seconds)
     {
