@@ -157,7 +157,7 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
         if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 

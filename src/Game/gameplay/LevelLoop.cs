@@ -10,7 +10,8 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas,
+        ProgressSummaryView Summary, PowerService Powers);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -26,13 +27,23 @@ public static class LevelLoop
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        LevelUpPopupView.Build(popups);
+        PowerDetailPopupView.Build(popups);
+        PowerInfoPopupView.Build(popups);
+        XPInfoPopupView.Build(popups);
+        CollectGemPopupView.Build(popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
+        var summary = ProgressSummaryView.Build(canvas);
         var wallet = Wallet.Build(canvas);
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var powers = PowerService.Build(canvas, (RectTransform)(gameplay?.Transform ?? canvas));
         Connect(canvas);
         background.GameObject.SetActive(true);
+        summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService);
+        powers.GameObject.SetActive(true);
+        return new Parts(levelComplete, wallet, background, canvasService, summary, powers);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the avatar pictures. Until they land the install's
+/// actions, local notifications, the connectivity check, the leaderboards and the avatar pictures. Until they land the install's
 /// anonymous user is signed in through <see cref="PlatformServices.Identity"/>.
 /// </summary>
 public sealed class AccountSeams : SeamSet
@@ -27,6 +27,15 @@ public sealed class AccountSeams : SeamSet
 
     /// <summary>Starts the connectivity probe thread when ads and its switch are on; true when a thread was started.</summary>
     public Func<bool> StartConnectivityProbe { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    // ---- leaderboards ----
+
+    /// <summary>Adds points to a board's periods and total; until the boards land only the total is kept.</summary>
+    public Action<LeaderboardType, int> AddLeaderboardPoints { get; set; } =
+        Placeholder<Action<LeaderboardType, int>>(UserScoreService.AddToTotal);
+
+    /// <summary>A board's all-time total.</summary>
+    public Func<LeaderboardType, int> LeaderboardPoints { get; set; } = Placeholder<Func<LeaderboardType, int>>(UserScoreService.StoredTotal);
 
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);

@@ -91,4 +91,7 @@ public sealed class AnalyticsSeams : SeamSet
 
     /// <summary>Refreshes the active-minutes user property.</summary>
     public Action TrackGeneralDuration { get; set; } = Placeholder<Action>(() => { });
+
+    /// <summary>The "power_apply" and "powerApply" events of levels spent on a power.</summary>
+    public Action<PowerType, int> PowerApply { get; set; } = Placeholder<Action<PowerType, int>>((_, _) => { });
 }

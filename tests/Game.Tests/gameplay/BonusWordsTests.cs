@@ -100,7 +100,7 @@ public class BonusWordsTests
         Assert.Equal(20, game.Cache.CacheBoxMaxGold);
         // A second tap finds the cache empty.
         game.Popup.collectButton.OnClick.Invoke();
-        game.Host.Advance(3f);
+        game.Host.Advance(5f);
 
         Assert.Equal(gold + 10, Wallet.GoldAmount);
         Assert.False(game.GemPopupOpen);
@@ -147,7 +147,7 @@ public class BonusWordsTests
         game.OpenPopup();
 
         game.Popup.collectX2Button!.OnClick.Invoke();
-        game.Host.Advance(3f);
+        game.Host.Advance(5f);
 
         Assert.Equal(new[] { RewardedAds.BonusCacheRewarded }, placements);
         Assert.Equal(gold + paid, Wallet.GoldAmount);

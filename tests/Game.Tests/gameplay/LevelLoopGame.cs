@@ -104,6 +104,10 @@ internal sealed class LevelLoopGame : IDisposable
         GameplayViewsManager.ResetStatics();
         SessionService.Reset();
         Wallet.ResetStatics();
+        Gem.ResetStatics();
+        PowerService.ResetStatics();
+        SunAnimationView.ResetStatics();
+        ProfilePopupView.PageType = ProfilePageType.Stats;
         BackgroundView.Handler = BackgroundView.None;
         InGameProgressService.NewProgress = false;
         Singleton<AudioService>.ResetInstance();
@@ -124,6 +128,16 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<WheelManager>.ResetInstance();
         Singleton<GameplayActionsManager>.ResetInstance();
         Singleton<Wallet>.ResetInstance();
+        Singleton<PowerService>.ResetInstance();
+        Singleton<ProgressSummaryView>.ResetInstance();
+        Singleton<PowersView>.ResetInstance();
+        Singleton<LevelUpPopupView>.ResetInstance();
+        Singleton<PowerDetailPopupView>.ResetInstance();
+        Singleton<PowerInfoPopupView>.ResetInstance();
+        Singleton<XPInfoPopupView>.ResetInstance();
+        Singleton<CollectGemPopupView>.ResetInstance();
+        Singleton<ProfilePopupView>.ResetInstance();
+        Singleton<GemRewardPopupView>.ResetInstance();
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();

@@ -25,20 +25,19 @@ public sealed class SeamTests : IDisposable
         "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards", "WorldTour.CurrentProgressItem",
         "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
         // world tour: the cloud save
-        "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
-        // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance",
+        "WorldTour.RemoteProgress", "WorldTour.FlushRecentProgress", "WorldTour.FlushLevel",
         // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
+        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
+        // accounts: sign-in, remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
-        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe", "Accounts.AvatarPicture",
+        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
+        "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
         // analytics: the event sinks, gameplay statistics and sessions
         "Analytics.LogScreen", "Analytics.SendMinimalEvent", "Analytics.SetUserProperty", "Analytics.TrackRateInAppStore",
         "Analytics.TrackFeedback", "Analytics.TrackConfigLevelset", "Analytics.TrackConfigLevelset2", "Analytics.TrackConfigTest2",
@@ -47,6 +46,7 @@ public sealed class SeamTests : IDisposable
         "Analytics.LevelsetTrack", "Analytics.LanguageSelected", "Analytics.FeedbackShow", "Analytics.Feedback",
         "Analytics.TrackLevelsetDownloadWindow", "Analytics.TrackTest2", "Analytics.BeforeConsent", "Analytics.IncreaseStat",
         "Analytics.StartGameSession", "Analytics.RenewSession", "Analytics.StartAppSession", "Analytics.TrackGeneralDuration",
+        "Analytics.PowerApply",
         // multiplayer
         "Multiplayer.SearchNewGame",
         // mini games
