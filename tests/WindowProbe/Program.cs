@@ -19,6 +19,8 @@ namespace Quillmarch.WindowProbe;
 ///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
+///                               with the summary and the level-up, a point spent, a hard level's board gems
 /// </summary>
 public static class Program
 {
@@ -39,6 +41,7 @@ public static class Program
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -51,7 +54,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         return 2;
     }
 

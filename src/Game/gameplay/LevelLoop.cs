@@ -35,9 +35,11 @@ public static class LevelLoop
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var summary = ProgressSummaryView.Build(canvas);
+        // Under the popups: the level-up popup opens over the strip.
+        if (popups.Parent == canvas) summary.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         var wallet = Wallet.Build(canvas);
         var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
-        var powers = PowerService.Build(canvas, (RectTransform)(gameplay?.Transform ?? canvas));
+        var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
         Connect(canvas);
         background.GameObject.SetActive(true);
         summary.GameObject.SetActive(true);

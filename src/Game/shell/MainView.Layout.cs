@@ -88,7 +88,7 @@ public partial class MainView
     }
 
     /// <summary>Where the sun stands, above the logo to the right.</summary>
-    public static readonly Vector2 SunPlace = new(370, 580);
+    public static readonly Vector2 SunPlace = new(360, 540);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

@@ -20,9 +20,10 @@ public partial class Gem
 
         var second = Coin(go.Transform, "Gem2", size);
         second.RectTransform.AnchoredPosition = new Vector2(15f, -15f);
-        second.Transform.LocalScale = Vector3.Zero;
         var pulse = second.GameObject.AddComponent<PulseAnimation>();
         pulse.Enabled = false;
+        // Hidden until the gem is made double.
+        second.Transform.LocalScale = Vector3.Zero;
         var first = Coin(go.Transform, "Gem1", size);
 
         var splash = PuzzleUi.Panel(go.Transform, "Splash", new Vector2(size * 1.6f, size * 1.6f), SplashColor.WithAlpha(0.8f));

@@ -13,6 +13,8 @@ public partial class Gem : VeyraBehaviour
 {
     /// <summary>The letter size at which a gem keeps its built size.</summary>
     public const float ReferenceLetterSize = 180f;
+    /// <summary>A board gem's size on a letter box of the reference size.</summary>
+    public const float BoardSize = 110f;
     public const float FlightSeconds = 0.5f;
     public const float SecondGemFlightSeconds = 0.4f;
     public const float SecondGemLagSeconds = 0.1f;

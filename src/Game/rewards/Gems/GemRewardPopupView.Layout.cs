@@ -63,8 +63,9 @@ public partial class GemRewardPopupView
         var main = Gem.Build(root, MainGemSize, "MainGem");
         main.GameObject.SetActive(false);
 
+        // The white amount stands on its black shadow and grows with it.
         var black = PuzzleUi.Text(root, "GoldText", new Vector2(600, 160), 110, Color.Black, new Vector2(4, 56));
-        var white = PuzzleUi.Text(root, "GoldText2", new Vector2(600, 160), 110, Color.White, new Vector2(0, 60));
+        var white = PuzzleUi.Text(black.Transform, "GoldText2", new Vector2(600, 160), 110, Color.White, new Vector2(-4, 4));
         black.RaycastTarget = white.RaycastTarget = false;
 
         var shower = go.AddComponent<GemCollect>();

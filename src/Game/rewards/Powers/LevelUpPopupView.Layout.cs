@@ -9,7 +9,8 @@ public partial class LevelUpPopupView
     public static LevelUpPopupView Build(RectTransform popups)
     {
         var (go, content) = TutorialUi.Shell(popups, nameof(LevelUpPopupView));
-        var card = TutorialUi.Card(content, new Vector2(900, 1100), new Vector2(0, 40));
+        // Below the experience summary's strip, which stays for a moment after the popup opens.
+        var card = TutorialUi.Card(content, new Vector2(900, 1100), new Vector2(0, -60));
         TutorialUi.Localised(card, "Title", TextNames.LevelUp, new Vector2(820, 130), 96, TutorialUi.Accent, new Vector2(0, 430));
         var sunPosition = PuzzleUi.Rect(card, "SunPosition", new Vector2(Sun.Size, Sun.Size), new Vector2(0, 130));
         var sun = SunAnimationView.Build(sunPosition, "Sun", Vector2.Zero);
@@ -18,7 +19,7 @@ public partial class LevelUpPopupView
         powers.GameObject.Name = "PowersButton";
         var next = TutorialUi.GotIt(card, new Vector2(0, -480), TextNames.ButtonText7);
         next.GameObject.Name = "ContinueButton";
-        next.GetComponent<Image>()!.Color = PowerArt.Plate.WithAlpha(1f);
+        next.GetComponent<Image>()!.Color = PowerUi.Soft;
 
         var view = go.AddComponent<LevelUpPopupView>();
         view.sunPosition = sunPosition.GameObject;

@@ -16,7 +16,10 @@ public partial class PowerButton
         level.Sprite = GameplaySprites.Disc;
         level.RaycastTarget = false;
         var levelText = PowerUi.Text(level.RectTransform, "Level", new Vector2(70, 70), 36, Color.White, Vector2.Zero);
-        var name = PowerUi.Text(plate.RectTransform, "PowerName", new Vector2(230, 90), 42, Color.White, new Vector2(55, 0));
+        var name = PowerUi.Text(plate.RectTransform, "PowerName", new Vector2(270, 90), 36, Color.White, new Vector2(70, 0));
+        name.BestFit = true;
+        name.MinFontSize = 20;
+        name.MaxFontSize = 36;
         name.RaycastTarget = levelText.RaycastTarget = false;
         var plus = PowerUi.Glyph(plate.RectTransform, "PlusButton", "+", 80, new Vector2(195, 60), PowerUi.Confirm);
 

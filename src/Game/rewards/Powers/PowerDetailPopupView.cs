@@ -81,13 +81,19 @@ public partial class PowerDetailPopupView : PowerPopupView<PowerDetailPopupView>
         }
 
         UpdateView();
-        if (iconsGrid is not null)
+        SelectInRow(iconsGrid, powerType);
+    }
+
+    /// <summary>In a row of all powers: the shown power selected, each with its stored level and no plus mark.</summary>
+    public static void SelectInRow(Transform? row, PowerType shown)
+    {
+        if (row is null) return;
+        foreach (var icon in row.GameObject.GetComponentsInChildren<PowerIcon>(true))
         {
-            foreach (var icon in iconsGrid.GameObject.GetComponentsInChildren<PowerIcon>(true))
-            {
-                if (icon.PowerType == powerType) icon.Select();
-                else icon.Deselect();
-            }
+            if (icon.PowerType == shown) icon.Select();
+            else icon.Deselect();
+            icon.SetLevelText(PowerService.GetLevel(icon.PowerType));
+            icon.ShowPlus(false);
         }
     }
 
@@ -130,17 +136,22 @@ public partial class PowerDetailPopupView : PowerPopupView<PowerDetailPopupView>
     public static int NextBonus(PowerDetail detail, int shownLevel, int next) =>
         detail.MaxLevel <= 0 ? detail.PowerAmountByLevel * (shownLevel + 1) : next;
 
-    /// <summary>The description at the shown level with its number emphasised.</summary>
+    /// <summary>
+    /// The description at the shown level with its number emphasised. Before the first level the text tells what
+    /// each level does, so its number is the change one level makes (as the info popup shows it); the value at
+    /// level 0 (nothing, or minutes of a gift that does not come yet) would contradict it.
+    /// </summary>
     public static string Description(PowerDetail detail, int shownLevel, int number)
     {
         var key = shownLevel <= 0 ? detail.DescText : detail.DescText2;
-        return TextLocalisation.Text(key, false).Replace("xx", Emphasis).Replace("xx", number.ToString());
+        int shown = shownLevel <= 0 ? detail.PowerAmountByLevel : number;
+        return TextLocalisation.Text(key, false).Replace("xx", Emphasis).Replace("xx", shown.ToString());
     }
 
     /// <summary>The unspent-points line: every "1", then every "2", of the table's text becomes the count; empty without points.</summary>
     public static string UnspentText(int unspent)
     {
-        if (unspent == 0) return "";
+        if (unspent <= 0) return "";
         var text = TextLocalisation.Text(unspent > 1 ? TextNames.UnspentPowersx : TextNames.UnspentPowers1, false);
         return text.Replace("1", unspent.ToString()).Replace("2", unspent.ToString());
     }

@@ -53,10 +53,17 @@ public partial class PowerIcon : VeyraBehaviour
         plus.LocalScale = Vector3.One;
         _tween = plus.DOPunchScale(new Vector3(-0.2f), 0.2f, 2, 0.3f).OnComplete(() => plus.LocalScale = Vector3.One);
         AddTween(_tween);
+        ShowPlus(status);
+        spawningEffect?.SetActive(false);
+    }
+
+    /// <summary>The plus mark shown or transparent, without its pop.</summary>
+    public void ShowPlus(bool status)
+    {
+        if (plusButton is null) return;
         // The mark is a picture with a "+" on it, so its whole group fades rather than the picture alone.
         if (plusButton.GetComponent<CanvasGroup>() is { } group) group.Alpha = status ? 1f : 0f;
         else if (plusButton.GetComponent<Image>() is { } image) image.Color = Color.White.WithAlpha(status ? 1f : 0f);
-        spawningEffect?.SetActive(false);
     }
 
     public void PlayAnim()

@@ -25,12 +25,7 @@ public partial class PowerInfoPopupView : PowerPopupView<PowerInfoPopupView>
         var text = TextLocalisation.Text(powerDetail.DescText, false)
             .Replace("xx", PowerDetailPopupView.Emphasis).Replace("xx", powerDetail.PowerAmountByLevel.ToString());
         powerDesc?.SetText(text, AS.Language);
-        if (iconsGrid is null) return;
-        foreach (var icon in iconsGrid.GameObject.GetComponentsInChildren<PowerIcon>(true))
-        {
-            if (icon.PowerType == powerType) icon.Select();
-            else icon.Deselect();
-        }
+        PowerDetailPopupView.SelectInRow(iconsGrid, powerType);
     }
 
     public void OK() => Navigation?.OnBackClick();

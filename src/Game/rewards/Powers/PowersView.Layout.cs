@@ -27,15 +27,15 @@ public partial class PowersView
         var slider = PowerUi.Bar(xp, "XPSlider", new Vector2(800, 46), new Vector2(0, -60));
         var xpProgress = PowerUi.Text(xp, "XPProgressText", new Vector2(800, 60), 40, Color.White, new Vector2(0, -120));
 
-        var tutorial = PuzzleUi.Rect(col, "Tutorial", new Vector2(1000, 560));
-        var tutorialPlate = PuzzleUi.Panel(tutorial, "Plate", new Vector2(960, 540), PowerUi.Card);
+        var tutorial = PuzzleUi.Rect(col, "Tutorial", new Vector2(1000, 640));
+        var tutorialPlate = PuzzleUi.Panel(tutorial, "Plate", new Vector2(960, 630), PowerUi.Card);
         MenuUi.Rounded(tutorialPlate);
-        PowerUi.Localised(tutorial, "TutorialTitle", TextNames.PowerTutorial1, new Vector2(900, 110), 72, TutorialUi.Accent, new Vector2(0, 200));
-        PowerUi.Localised(tutorial, "Line1", TextNames.PowersTut1, new Vector2(900, 70), 44, Color.White, new Vector2(0, 100));
-        PowerUi.Localised(tutorial, "Line2", TextNames.PowersTut2, new Vector2(900, 70), 44, Color.White, new Vector2(0, 30));
-        PowerUi.Localised(tutorial, "Line3", TextNames.PowersTut3, new Vector2(900, 70), 44, Color.White, new Vector2(0, -40));
-        var tutorialText = PowerUi.Text(tutorial, "TutorialText", new Vector2(900, 110), 44, TutorialUi.Accent, new Vector2(0, -130));
-        var next = PowerUi.Button(tutorial, "TutorialNextButton", TextNames.NextText, new Vector2(420, 120), new Vector2(0, -220), PowerUi.Confirm);
+        PowerUi.Localised(tutorial, "TutorialTitle", TextNames.PowerTutorial1, new Vector2(900, 100), 68, TutorialUi.Accent, new Vector2(0, 245));
+        PowerUi.Localised(tutorial, "Line1", TextNames.PowersTut1, new Vector2(900, 70), 40, Color.White, new Vector2(0, 160));
+        PowerUi.Localised(tutorial, "Line2", TextNames.PowersTut2, new Vector2(900, 70), 40, Color.White, new Vector2(0, 95));
+        PowerUi.Localised(tutorial, "Line3", TextNames.PowersTut3, new Vector2(900, 100), 40, Color.White, new Vector2(0, 15));
+        var tutorialText = PowerUi.Text(tutorial, "TutorialText", new Vector2(900, 110), 40, TutorialUi.Accent, new Vector2(0, -95));
+        var next = PowerUi.Button(tutorial, "TutorialNextButton", TextNames.NextText, new Vector2(420, 120), new Vector2(0, -230), PowerUi.Confirm);
 
         var unspent = PowerUi.Text(col, "UnspentText", new Vector2(1000, 70), 46, TutorialUi.Accent, Vector2.Zero);
 

@@ -5,6 +5,9 @@ namespace VeyraGames;
 
 public partial class ProgressSummaryView
 {
+    /// <summary>Above every letter box's own sorting (50 and up).</summary>
+    public const int SortingOrder = 200;
+
     private static readonly Color StripColor = Color.FromBytes(16, 22, 52, 220);
     private static readonly Color BarBack = Color.FromBytes(255, 255, 255, 50);
     private static readonly Color BarFill = Color.FromBytes(255, 196, 64);
@@ -17,6 +20,10 @@ public partial class ProgressSummaryView
     {
         var root = PuzzleUi.Rect(canvas, nameof(ProgressSummaryView), new Vector2(900, 150), new Vector2(0, -330), new Vector2(0.5f, 1f));
         root.GameObject.SetActive(false);
+        // Above the board's letters, which sort on their own canvases; the popups open below the strip.
+        var layer = root.GameObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = SortingOrder;
 
         var strip = PuzzleUi.Rect(root, "Container", new Vector2(900, 150), components: typeof(CanvasGroup));
         var group = strip.GetComponent<CanvasGroup>()!;

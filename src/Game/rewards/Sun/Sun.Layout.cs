@@ -5,7 +5,7 @@ namespace VeyraGames;
 
 public partial class Sun
 {
-    public const float Size = 300f;
+    public const float Size = 240f;
     private static readonly Color BodyColor = Color.FromBytes(255, 206, 84);
     private static readonly Color GlowColor = Color.FromBytes(255, 226, 140, 90);
     private static readonly Color InkColor = Color.FromBytes(112, 58, 10);
@@ -19,7 +19,7 @@ public partial class Sun
         var root = PuzzleUi.Rect(parent, name, new Vector2(Size, Size));
         root.GameObject.SetActive(false);
 
-        var glow = PuzzleUi.Panel(root, "Glow", new Vector2(Size * 1.25f, Size * 1.25f), GlowColor);
+        var glow = PuzzleUi.Panel(root, "Glow", new Vector2(Size * 1.18f, Size * 1.18f), GlowColor);
         glow.Sprite = GameplaySprites.Disc;
         var track = PuzzleUi.Panel(root, "Track", new Vector2(Size, Size), Color.White.WithAlpha(0.25f));
         track.Sprite = GameplaySprites.Ring;
@@ -30,8 +30,13 @@ public partial class Sun
         ring.FillAmount = 0f;
         MenuUi.Picture(root, "Body", "Sun", new Vector2(Size * 0.9f, Size * 0.9f), fallback: BodyColor);
 
-        var caption = PuzzleUi.Text(root, "Text", new Vector2(Size * 0.8f, Size * 0.7f), 40, InkColor);
+        var caption = PuzzleUi.Text(root, "Text", new Vector2(Size * 0.8f, Size * 0.72f), 30, InkColor);
         caption.RichText = true;
+        // One line, made smaller where a language's caption is long.
+        caption.WordWrap = false;
+        caption.BestFit = true;
+        caption.MinFontSize = 14;
+        caption.MaxFontSize = 30;
 
         var burst = PuzzleUi.Panel(root, "FullRing", new Vector2(Size, Size), Color.White);
         burst.Sprite = GameplaySprites.Ring;
