@@ -45,8 +45,10 @@ internal sealed class LevelLoopGame : IDisposable
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
+    /// <param name="profile">Adds the menus' profile popup, whose powers page the level-up popup leads to.</param>
+    /// <param name="beforeStart">Prepares storage and configuration before the scene is built (the powers, the experience).</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null)
+        Action? seams = null, bool profile = false, Action? beforeStart = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -56,6 +58,7 @@ internal sealed class LevelLoopGame : IDisposable
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
         if (dataFolder is null) LS.Set(SKe.Level, level);
+        beforeStart?.Invoke();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var canvasRect = (RectTransform)canvas.Transform;
@@ -66,6 +69,7 @@ internal sealed class LevelLoopGame : IDisposable
         audio.GameObject.SetActive(true);
         var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
+        if (profile) ProfilePopupView.Build(screens);
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
