@@ -54,7 +54,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         SessionTracking.Reset();
         StartupAds.Service = StartupAds.None;
         SelectLevelset.HandleLevelset = _ => { };
-        InitializeApplicationConstants.ConfigureWorldTour = () => { };
+        InitializeApplicationConstants.ConfigureWorldTour = WorldTourData.Configure;
         GameSettings.Reload();
         AC.Reset();
         ActionLogger.Reset();

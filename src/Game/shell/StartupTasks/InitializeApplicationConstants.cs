@@ -5,8 +5,8 @@ namespace VeyraGames;
 /// <summary>Builds the tour table and fills the application constants.</summary>
 public sealed class InitializeApplicationConstants : IGameTaskAsync
 {
-    /// <summary>Builds the world tour's table; set by the world tour, nothing until then.</summary>
-    public static Action ConfigureWorldTour { get; set; } = () => { };
+    /// <summary>Builds the world tour; tests record the call instead.</summary>
+    public static Action ConfigureWorldTour { get; set; } = WorldTourData.Configure;
 
     public float AllowedWaitTimeInSeconds { get; set; } = 4.9f;
 
@@ -16,9 +16,10 @@ public sealed class InitializeApplicationConstants : IGameTaskAsync
         {
             ConfigureWorldTour();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // The tour falls back to its own defaults; start-up does not depend on it.
+            // A partly built tour still answers; start-up does not depend on it.
+            Quillmarch.Engine.Log.Error($"[WorldTour] The tour was not built: {e.Message}");
         }
         AC.PersistentDataPath = Quillmarch.Engine.DataFolder.Path;
         AC.StreamingDataPath = Quillmarch.Engine.Resources.Root;
