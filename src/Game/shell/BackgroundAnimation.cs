@@ -16,8 +16,8 @@ public class BackgroundAnimation : VeyraBehaviour
     private Tween? previous;
     private CanvasService? listenedService;
 
-    /// <summary>Asks the picture service to fetch the pictures ahead; set by the world tour's downloads.</summary>
-    public static Action DownloadBefore { get; set; } = () => { };
+    /// <summary>Asks the picture service to fetch the pictures ahead.</summary>
+    public static Action DownloadBefore { get; set; } = () => BackgroundImageService.Registered?.DownloadBefore();
 
     protected override void Start()
     {

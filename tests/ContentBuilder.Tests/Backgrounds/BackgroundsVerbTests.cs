@@ -1,33 +1,33 @@
 using Quillmarch.ContentBuilder.Backgrounds;
+using Quillmarch.Scenery;
 using VeyraGames;
 
 namespace Quillmarch.ContentBuilder.Tests.Backgrounds;
 
 public sealed class BackgroundsVerbTests
 {
-    private static readonly Dictionary<int, byte[]> Small = BackgroundsVerb.Build(108, 192).ToDictionary(p => p.Id, p => p.Png);
-
     [Fact]
-    public void EveryPackagedBackgroundIdHasAPicture() =>
-        Assert.Equal(BackgroundPictures.PreInstalledImages.Order(), Small.Keys.Order());
-
-    [Fact]
-    public void TheSameIdDrawsTheSamePictureAndEveryIdItsOwn()
+    public void EveryLocationOfTheTourHasAPlaceToPaint()
     {
-        var again = BackgroundsVerb.Build(108, 192).ToDictionary(p => p.Id, p => p.Png);
-        Assert.All(Small, p => Assert.Equal(p.Value, again[p.Key]));
-        Assert.Equal(Small.Count, Small.Values.Select(Convert.ToBase64String).Distinct().Count());
+        var ids = BackgroundsVerb.LocationIds().ToList();
+        Assert.Equal(368, ids.Count);
+        Assert.All(ids.Concat(BackgroundImages.PreInstalledImages), id => Assert.True(Places.Has(id), $"no scene for {id}"));
     }
 
     [Fact]
-    public void TheCommittedPicturesAreTheGeneratorsOutputAtFullSize()
+    public void TheCommittedPicturesAreTheBuildersOutput()
     {
-        var folder = Path.Combine(RepoPaths.Assets, "Backgrounds", "FullSize");
-        foreach (var (id, png) in BackgroundsVerb.Build())
+        var folder = Path.Combine(RepoPaths.Assets, "Backgrounds");
+        var built = BackgroundsVerb.Build().ToList();
+        foreach (var (path, bytes) in built)
         {
-            var file = Path.Combine(folder, id + ".png");
+            var file = Path.Combine(folder, path);
             Assert.True(File.Exists(file), $"missing {file}; run: contentbuilder backgrounds");
-            Assert.Equal(png, File.ReadAllBytes(file));
+            Assert.True(bytes.SequenceEqual(File.ReadAllBytes(file)), $"{path} differs from what the builder paints; run: contentbuilder backgrounds");
         }
+        // Nothing else is packaged there: the other full-size pictures are painted or downloaded on demand.
+        var expected = built.Select(p => p.Path).ToHashSet();
+        var committed = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'));
+        Assert.Empty(committed.Where(f => !expected.Contains(f)));
     }
 }

@@ -44,7 +44,9 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
-    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null)
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
+        ICloudFileStore? pictures = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -67,6 +69,11 @@ internal sealed class LevelLoopGame : IDisposable
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
+        if (pictures is not null)
+        {
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
         InterstitialAds.ShowHandler = (placement, done) =>
         {
@@ -133,6 +140,9 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);

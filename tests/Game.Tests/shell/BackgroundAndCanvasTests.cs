@@ -79,7 +79,7 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         Assert.Equal(before, layer.image1transform.SizeDelta);
         Assert.Equal(0.5f, layer.Alpha, 3);
         Assert.Equal(1, fetches);
-        BackgroundAnimation.DownloadBefore = () => { };
+        BackgroundAnimation.DownloadBefore = () => BackgroundImageService.Registered?.DownloadBefore();
     }
 
     [Fact]
