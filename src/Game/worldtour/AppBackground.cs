@@ -13,14 +13,18 @@ public static class AppBackground
     public static Texture? GetGradient(int locationCountryOrder)
     {
         gradients ??= new Dictionary<int, Texture?>();
-        int key = ((locationCountryOrder % GradientCount) + GradientCount) % GradientCount;
+        int key = GradientKey(locationCountryOrder);
         if (!gradients.TryGetValue(key, out var texture))
         {
-            texture = Resources.Load<Texture>($"{BackgroundImages.GradientsFolder}/{key}");
+            texture = Resources.Load<Texture>(GradientPath(locationCountryOrder));
             gradients[key] = texture;
         }
         return texture;
     }
+
+    public static string GradientPath(int locationCountryOrder) => $"{BackgroundImages.GradientsFolder}/{GradientKey(locationCountryOrder)}";
+
+    private static int GradientKey(int countryOrder) => ((countryOrder % GradientCount) + GradientCount) % GradientCount;
 
     /// <summary>The background of a single-player level; 0 or less means the stored current level.</summary>
     public static BackgroundImage GetForSinglePlayerLevel(int levelId)

@@ -197,7 +197,7 @@ public class BackgroundImageService : Singleton<BackgroundImageService>
     {
         void Later(object? _)
         {
-            if (this != null) InvokeLater(() => SignIn.Login((_, _) => { }), DelayedLoginSeconds);
+            if (this != null) InvokeLater(() => Seams.Accounts.Login((_, _) => { }), DelayedLoginSeconds);
         }
         if (mainThread is null) return;
         mainThread.Post(Later, null);

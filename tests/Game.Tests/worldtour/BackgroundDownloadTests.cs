@@ -224,11 +224,22 @@ public sealed class BackgroundDownloadTests : StorageTestBase
     [InlineData(15, 7)]
     public void EveryEighthCountrySharesAGradient(int countryOrder, int gradient)
     {
-        AppBackground.ResetForTests();
-        AppBackground.GetGradient(countryOrder);
-        AppBackground.GetGradient(countryOrder);
-        // Looked up once and remembered, even though this test run has no picture loader.
-        Assert.Single(host.LogsAt(LogLevel.Error), l => l.Contains($"Backgrounds/Gradients/{gradient})"));
+        Assert.Equal($"Backgrounds/Gradients/{gradient}", AppBackground.GradientPath(countryOrder));
+        var previousRoot = Resources.Root;
+        Resources.Root = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            AppBackground.ResetForTests();
+            AppBackground.GetGradient(countryOrder);
+            AppBackground.GetGradient(countryOrder);
+            // Looked for once and remembered as absent.
+            Assert.Single(host.Logs, l => l.Message.Contains(AppBackground.GradientPath(countryOrder)));
+        }
+        finally
+        {
+            Resources.Root = previousRoot;
+            AppBackground.ResetForTests();
+        }
     }
 }
 
