@@ -48,7 +48,7 @@ public static class Landmarks
                 solid.Add(Rect(-0.7f, 0, -0.12f, 0.3f));
                 solid.Add(Poly(-0.72f, 0.3f, -0.1f, 0.3f, -0.41f, 0.42f));
                 solid.Add(Rect(0.12f, 0, 0.6f, 0.25f));
-                lights.Add(ArchBay(-0.06f, 0.06f, 0.72f, 0.82f, 0.76f).Take(4).ToArray());
+                lights.Add(ArchWindow(-0.06f, 0.06f, 0.72f, 0.82f));
                 break;
             case Mark.TvTower:
                 solid.Add(Poly(-0.06f, 0, 0.06f, 0, 0.03f, 0.75f, -0.03f, 0.75f));
@@ -180,7 +180,7 @@ public static class Landmarks
                 for (int i = 0; i < 10; i++)
                 {
                     float x0 = -1.4f + i * 0.29f, y0 = 0.05f + row * 0.27f;
-                    lights.Add(Dome(x0 + 0.1f, y0 + 0.1f, 0.08f, 0.08f, 8).Concat(new[] { (x0 + 0.02f, y0), (x0 + 0.18f, y0) }.Reverse()).ToArray());
+                    lights.Add(ArchWindow(x0 + 0.03f, x0 + 0.17f, y0 + 0.02f, y0 + 0.2f));
                 }
                 break;
             case Mark.Columns:
@@ -207,7 +207,7 @@ public static class Landmarks
                 solid.Add(Rect(-0.012f, 0.66f, 0.012f, 0.8f));
                 solid.Add(Rect(-0.05f, 0.72f, 0.05f, 0.74f));
                 solid.Add(Rect(0.35f, 0, 0.5f, 0.6f));
-                lights.Add(ArchBay(-0.08f, 0.08f, 0, 0.22f, 0.12f).Take(4).ToArray());
+                lights.Add(ArchWindow(-0.08f, 0.08f, 0, 0.22f));
                 break;
             case Mark.Church:
                 solid.Add(Rect(-0.5f, 0, 0.3f, 0.4f));
@@ -220,7 +220,7 @@ public static class Landmarks
                 solid.Add(Poly(-0.9f, 0, 0.6f, 0, 0.6f, 0.4f, 0.5f, 0.45f, 0.3f, 0.38f, -0.2f, 0.52f, -0.5f, 0.42f, -0.9f, 0.48f));
                 solid.Add(Rect(0.1f, 0, 0.35f, 0.85f));
                 solid.Add(Poly(0.1f, 0.85f, 0.16f, 0.92f, 0.22f, 0.86f, 0.28f, 0.93f, 0.35f, 0.85f));
-                for (int i = 0; i < 4; i++) lights.Add(ArchBay(-0.8f + i * 0.22f, -0.66f + i * 0.22f, 0.05f, 0.3f, 0.2f).Take(4).ToArray());
+                for (int i = 0; i < 4; i++) lights.Add(ArchWindow(-0.8f + i * 0.22f, -0.66f + i * 0.22f, 0.05f, 0.3f));
                 break;
             case Mark.Moai:
                 for (int i = 0; i < 5; i++)
@@ -277,14 +277,15 @@ public static class Landmarks
             case Mark.Baobabs:
                 for (int i = 0; i < 5; i++)
                 {
-                    float cx = -1.2f + i * 0.6f, h = random.Range(0.7f, 1f), w = random.Range(0.09f, 0.13f);
-                    solid.Add(Poly(cx - w, 0, cx + w, 0, cx + w * 0.8f, h, cx - w * 0.8f, h));
-                    for (int b = 0; b < 5; b++)
+                    float cx = -1.2f + i * 0.6f + random.Range(-0.08f, 0.08f), h = random.Range(0.65f, 1f), w = random.Range(0.08f, 0.12f);
+                    solid.Add(Poly(cx - w * 1.1f, 0, cx + w * 1.1f, 0, cx + w * 0.85f, h * 0.5f, cx + w * 0.75f, h, cx - w * 0.75f, h, cx - w * 0.85f, h * 0.5f));
+                    for (int b = 0; b < 6; b++)
                     {
-                        float bx = cx + (b - 2) * w * 0.6f;
-                        solid.Add(Poly(bx - 0.01f, h - 0.02f, bx + 0.01f, h - 0.02f, bx + (b - 2) * 0.05f + 0.01f, h + 0.1f, bx + (b - 2) * 0.05f - 0.01f, h + 0.1f));
+                        float a = MathF.PI * (0.15f + b * 0.14f), len = random.Range(0.12f, 0.22f);
+                        float bx = cx + MathF.Cos(a) * w * 0.6f, ex = cx + MathF.Cos(a) * (w + len), ey = h + MathF.Sin(a) * len * 0.8f;
+                        solid.Add(Poly(bx - 0.015f, h - 0.02f, bx + 0.015f, h - 0.02f, ex + 0.008f, ey, ex - 0.008f, ey));
+                        solid.Add(Ellipse(ex, ey + 0.015f, 0.06f, 0.03f, 12));
                     }
-                    solid.Add(Ellipse(cx, h + 0.06f, w * 1.8f, 0.05f, 16));
                 }
                 break;
             case Mark.Zebras: Animals(solid, random, 4, 0.6f, 0.42f, 0.08f, 0.25f); break;
@@ -494,7 +495,7 @@ public static class Landmarks
                 solid.Add(Dome(0, 0.55f, 0.3f, 0.35f));
                 solid.Add(Rect(-0.01f, 0.9f, 0.01f, 1.02f));
                 foreach (float cx in new[] { -0.55f, 0.55f }) { solid.Add(Rect(cx - 0.08f, 0.55f, cx + 0.08f, 0.63f)); solid.Add(Dome(cx, 0.63f, 0.08f, 0.08f, 10)); }
-                for (int i = 0; i < 5; i++) lights.Add(ArchBay(-0.6f + i * 0.25f, -0.45f + i * 0.25f, 0.22f, 0.48f, 0.36f).Take(4).ToArray());
+                for (int i = 0; i < 5; i++) lights.Add(ArchWindow(-0.6f + i * 0.25f, -0.45f + i * 0.25f, 0.22f, 0.48f));
                 break;
             case Mark.Ruins:
                 float rx = -1.5f;

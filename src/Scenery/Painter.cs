@@ -267,22 +267,40 @@ public static class Painter
     private static void Pillars(Picture p, SeededRandom r, float horizon, Rgb colour, Rgb haze, bool inWater)
     {
         int n = r.Int(6, 11);
+        var green = colour.Lerp(C(0x3E7A3A), 0.5f);
         for (int i = 0; i < n; i++)
         {
-            float depth = i / (float)n;
-            float cx = r.Next() * p.Width, bw = r.Range(0.05f, 0.12f) * p.Width * (0.6f + depth);
-            float top = horizon - r.Range(0.08f, 0.3f) * p.Height * (0.5f + depth);
+            float depth = (i + 1) / (float)n;
+            float cx = r.Next() * p.Width, bw = r.Range(0.07f, 0.16f) * p.Width * (0.6f + depth * 0.6f);
+            float top = horizon - r.Range(0.06f, 0.24f) * p.Height * (0.5f + depth);
             float bottom = horizon + (inWater ? 2f : 0.02f * p.Height);
-            var shape = new List<(float X, float Y)> { (cx - bw / 2, bottom) };
-            for (int k = 0; k <= 10; k++)
+            // Steep sides that lean a little and a rounded, bushy crown.
+            var shape = new List<(float X, float Y)> { (cx - bw * 0.55f, bottom) };
+            float lean = r.Range(-0.1f, 0.1f) * bw;
+            for (int k = 1; k <= 6; k++)
             {
-                float t = k / 10f;
-                float bulge = MathF.Sin(t * MathF.PI) * 0.2f;
-                shape.Add((cx - bw / 2 + bw * t, top - bw * (bulge + r.Range(0f, 0.08f))));
+                float t = k / 6f;
+                shape.Add((cx - bw * (0.55f - 0.1f * t) + lean * t + r.Range(-0.02f, 0.02f) * bw, bottom + (top - bottom) * t * 0.85f));
             }
-            shape.Add((cx + bw / 2, bottom));
-            var c = haze.Lerp(colour, 0.45f + 0.55f * depth);
-            p.FillPolygon(shape, (x, y) => c.Lerp(c.Scale(0.7f), Math.Clamp((y - top) / (bottom - top), 0f, 1f)));
+            for (int k = 0; k <= 12; k++)
+            {
+                float a = MathF.PI * (1f - k / 12f);
+                shape.Add((cx + lean + MathF.Cos(a) * bw * 0.45f, top + (top - bottom) * 0.0f - MathF.Sin(a) * bw * r.Range(0.25f, 0.4f)));
+            }
+            for (int k = 6; k >= 1; k--)
+            {
+                float t = k / 6f;
+                shape.Add((cx + bw * (0.55f - 0.1f * t) + lean * t + r.Range(-0.02f, 0.02f) * bw, bottom + (top - bottom) * t * 0.85f));
+            }
+            shape.Add((cx + bw * 0.55f, bottom));
+            var near = haze.Lerp(green, 0.35f + 0.6f * depth);
+            var rock = haze.Lerp(colour.Lerp(C(0x8A8A7A), 0.3f), 0.35f + 0.6f * depth);
+            float crown = top + (bottom - top) * 0.25f;
+            p.FillPolygon(shape, (x, y) =>
+            {
+                var c = y < crown ? near : rock.Lerp(near, 0.4f + 0.3f * MathF.Sin(x * 0.11f + i));
+                return c.Lerp(c.Scale(0.75f), Math.Clamp((y - top) / (bottom - top), 0f, 1f));
+            });
         }
     }
 
@@ -396,21 +414,23 @@ public static class Painter
         {
             var points = new List<(float X, float Y)>();
             float edge = side == 0 ? 0 : w;
+            float phase = r.Range(0f, 6f), reach = r.Range(0.09f, 0.15f);
             points.Add((edge, 0));
-            for (int k = 0; k <= 24; k++)
+            for (int k = 0; k <= 48; k++)
             {
-                float y = k / 24f * h;
-                float inward = (0.18f + 0.12f * MathF.Sin(k * 0.9f + side) + r.Range(0f, 0.06f)) * w * (0.6f + y / h * 0.8f);
+                float t = k / 48f, y = t * h;
+                // Ledges: the wall steps in and out in a few broad terraces.
+                float ledge = MathF.Round(MathF.Sin(t * 5f + phase) * 2f) * 0.025f;
+                float inward = (reach + ledge + 0.03f * MathF.Sin(t * 17f + phase)) * w * (0.55f + t * 0.9f);
                 points.Add((side == 0 ? inward : w - inward, y));
             }
             points.Add((edge, h));
-            var c = side == 0 ? colour.Lerp(light.Sun, 0.15f) : colour.Scale(0.7f);
-            p.FillPolygon(points, (x, y) => c.Lerp(c.Scale(0.6f), y / (float)h));
-            for (int k = 0; k < 14; k++)
+            var c = side == (light.SunX < 0.5f ? 0 : 1) ? colour.Lerp(light.Sun, 0.18f) : colour.Scale(0.72f);
+            p.FillPolygon(points, (x, y) =>
             {
-                float y = r.Next() * h;
-                p.FillRows((int)y, (int)y + 3, (_, _) => c.Scale(0.8f), 0f);
-            }
+                float strata = 0.92f + 0.08f * MathF.Sin(y * 0.045f + side * 2f);
+                return c.Scale(strata).Lerp(c.Scale(0.55f), y / (float)h);
+            });
         }
     }
 

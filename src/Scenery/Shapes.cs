@@ -55,6 +55,19 @@ public static class Shapes
         return points.ToArray();
     }
 
+    /// <summary>An opening with a round top: upright sides from y0 and a half circle spanning x0 to x1 at the top.</summary>
+    public static (float X, float Y)[] ArchWindow(float x0, float x1, float y0, float y1)
+    {
+        float r = (x1 - x0) / 2, spring = y1 - r;
+        var points = new List<(float X, float Y)> { (x0, y0), (x1, y0) };
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = MathF.PI * i / 10;
+            points.Add(((x0 + x1) / 2 + r * MathF.Cos(a), spring + r * MathF.Sin(a)));
+        }
+        return points.ToArray();
+    }
+
     /// <summary>A tiered roof: a wide sweeping eave narrowing to the top.</summary>
     public static (float X, float Y)[] Roof(float cx, float y0, float halfWidth, float height, float lift = 0.25f) => Poly(
         cx - halfWidth, y0 + height * lift, cx - halfWidth * 0.7f, y0 + height * 0.35f, cx - halfWidth * 0.25f, y0 + height,

@@ -254,6 +254,7 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
+        scene?.LocationLabel.SetText(GameplayScene.LocationCaption(WorldTourData.GetLocationForLevel(LSh.CurrentLevel)), AS.Language);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
