@@ -271,8 +271,10 @@ public static class Landmarks
                 }
                 break;
             case Mark.Palms:
-                foreach (float cx in new[] { -1.4f, -1.0f, 1.2f })
-                    Palm(solid, cx, random.Range(0.8f, 1.3f), random.Range(-0.25f, 0.25f));
+                // Two palms on one side and one on the other, framing the view.
+                float side = random.Chance(0.5f) ? 1f : -1f;
+                foreach (float cx in new[] { -0.52f * side, -0.36f * side, 0.5f * side })
+                    Palm(solid, cx, random.Range(0.6f, 0.95f), random.Range(0.05f, 0.2f) * (cx < 0 ? 1 : -1));
                 break;
             case Mark.Baobabs:
                 for (int i = 0; i < 5; i++)

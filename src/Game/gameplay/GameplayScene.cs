@@ -71,9 +71,10 @@ public sealed class GameplayScene
         var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
         Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
         // Where the level is on the tour, under the level's name and moving with it.
-        var locationLabel = GameplayFonts.CentredLabel(levelLabel.Transform, "LocationName", 34, Color.White.WithAlpha(0.85f));
-        Anchor(locationLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(740, 100));
-        locationLabel.WordWrap = true;
+        var locationLabel = GameplayFonts.CentredLabel(levelLabel.Transform, "LocationName", 32, Color.White.WithAlpha(0.85f));
+        Anchor(locationLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(820, 44));
+        // One line that shrinks to fit, so a long name never runs into the wheel.
+        locationLabel.WordWrap = false;
         locationLabel.BestFit = true;
 
         var top = Marker(root, "BoardTop", BoardTop);
