@@ -25,8 +25,10 @@ public sealed class HttpFileStore : ICloudFileStore
 
     public async Task<byte[]> GetBytesAsync(string objectPath, long maxBytes)
     {
-        // Each segment is escaped on its own: an object name can never climb out of the base path.
-        var relative = string.Join('/', objectPath.Split('/').Select(Uri.EscapeDataString));
+        // Each segment is escaped on its own, and dot segments are refused: an object name never leaves the base path.
+        var segments = objectPath.Split('/');
+        if (segments.Any(s => s is "" or "." or "..")) throw new ArgumentException($"Not an object name: {objectPath}", nameof(objectPath));
+        var relative = string.Join('/', segments.Select(Uri.EscapeDataString));
         using var response = await client.GetAsync(new Uri(baseAddress, relative), HttpCompletionOption.ResponseHeadersRead);
         response.EnsureSuccessStatusCode();
         if (response.Content.Headers.ContentLength is long declared && declared > maxBytes) throw new CloudObjectTooLargeException(objectPath, maxBytes);

@@ -28,6 +28,24 @@ public sealed class BackgroundsVerbTests
         // Nothing else is packaged there: the other full-size pictures are painted or downloaded on demand.
         var expected = built.Select(p => p.Path).ToHashSet();
         var committed = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'));
-        Assert.Empty(committed.Where(f => !expected.Contains(f)));
+        Assert.DoesNotContain(committed, f => !expected.Contains(f));
+        // Every place looks like itself: no two thumbnails are the same picture.
+        var thumbs = built.Where(p => p.Path.StartsWith("Thumbs/")).Select(p => Convert.ToBase64String(p.Bytes)).ToList();
+        Assert.Equal(thumbs.Count, thumbs.Distinct().Count());
+    }
+
+    [Fact]
+    public void FullSizePicturesAreWholePortraitJpegsWellUnderTheDownloadLimit()
+    {
+        var sample = BackgroundsVerb.LocationIds().Where((_, i) => i % 23 == 0).ToList();
+        var pictures = sample.AsParallel().AsOrdered().Select(id => (Id: id, Bytes: Places.FullSize(id))).ToList();
+        foreach (var (id, bytes) in pictures)
+        {
+            Assert.True(bytes.Length < BackgroundImageService.MaxBytes / 4, $"{id} takes {bytes.Length} bytes");
+            var decoded = Jpeg.Decode(bytes);
+            Assert.NotNull(decoded);
+            Assert.Equal((Places.Width, Places.Height), (decoded.Value.Width, decoded.Value.Height));
+        }
+        Assert.Equal(pictures[0].Bytes, Places.FullSize(sample[0]));
     }
 }
