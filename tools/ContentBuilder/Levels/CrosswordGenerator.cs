@@ -99,8 +99,6 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
         return best;
     }
 
-    // A few random draws first; once those hit used or poor wheels, every seed word once in a shuffled order,
-    // so a list runs dry only when no unused wheel is left at all.
     // The words come most common first, so those within the limit are a prefix.
     private List<string> CommonPart(IReadOnlyList<string> byRank, int rankLimit)
     {
@@ -108,6 +106,9 @@ public sealed class CrosswordGenerator(WordList words, int maxBonusWords = Cross
         while (count < byRank.Count && words.Rank(byRank[count]) <= rankLimit) count++;
         return byRank.Take(count).ToList();
     }
+
+    // A few random draws first; once those hit used or poor wheels, every seed word once in a shuffled order,
+    // so a list runs dry only when no unused wheel is left at all.
 
     private static IEnumerable<string> SeedOrder(IReadOnlyList<string> seeds, SeededRandom random)
     {
