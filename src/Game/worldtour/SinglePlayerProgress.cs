@@ -10,15 +10,6 @@ namespace VeyraGames;
 /// </summary>
 public static class SinglePlayerProgress
 {
-    /// <summary>Measures the general play time (sessions); replaced by the session service.</summary>
-    public static Action TrackGeneralDurationHandler { get; set; } = () => { };
-
-    /// <summary>Queues the level for the cloud save; replaced by the cloud-save service.</summary>
-    public static Action<int> FlushLevelHandler { get; set; } = _ => { };
-
-    /// <summary>Counts a completed level on a running level booster; replaced by the boosters.</summary>
-    public static Action AddLevelsToCurrentBoosterHandler { get; set; } = () => { };
-
     public static Cell[] GemPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.GemPositions)) : Array.Empty<Cell>();
 
     public static Cell[] FoundPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.FoundPositions)) : Array.Empty<Cell>();
@@ -79,7 +70,7 @@ public static class SinglePlayerProgress
             try
             {
                 Tracking.SetUserProperty("current_level", level.ToString(CultureInfo.InvariantCulture));
-                TrackGeneralDurationHandler();
+                SessionTracking.TrackGeneralDuration();
                 int hours = (int)Math.Round(LSh.HoursAfterInstall, MidpointRounding.ToEven);
                 if (hours > LS.Get(SKe.HoursPlayed))
                 {
@@ -93,7 +84,7 @@ public static class SinglePlayerProgress
             }
         }
         ResetLevelProgress();
-        FlushLevelHandler(level);
+        Seams.WorldTour.FlushLevel(level);
     }
 
     public static void SetLevelAdmin(int level)
@@ -108,7 +99,7 @@ public static class SinglePlayerProgress
         try
         {
             SetLevel(LSh.CurrentLevel + 1);
-            AddLevelsToCurrentBoosterHandler();
+            Seams.Rewards.AddLevelToCurrentBooster();
         }
         catch (Exception e)
         {
