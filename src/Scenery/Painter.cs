@@ -484,7 +484,7 @@ public static class Painter
         Mark.Skyline or Mark.MarinaBay or Mark.Kremlin or Mark.Parliament => 0.2f,
         Mark.Tower or Mark.Minaret or Mark.BellTower or Mark.TvTower or Mark.Lighthouse or Mark.Church or Mark.Village => 0.28f,
         Mark.Balloons => 0.14f,
-        Mark.Palms => 0.36f,
+        Mark.Palms => 0.3f,
         Mark.Zebras or Mark.Camels or Mark.Elephants or Mark.Flamingo or Mark.Car or Mark.Boats or Mark.Houseboats or Mark.Tent => 0.09f,
         Mark.Giraffes or Mark.Cacti or Mark.Cedars or Mark.Tree or Mark.Baobabs => 0.2f,
         Mark.Basalt or Mark.Huts or Mark.Stilts or Mark.Train or Mark.Chalets or Mark.Houses or Mark.Kasbah => 0.12f,
