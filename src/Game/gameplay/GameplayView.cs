@@ -225,7 +225,8 @@ public partial class GameplayView : GameView<GameplayView>
                 pictures.DownloadBefore();
             }
             yield return new WaitForSeconds(0.2f);
-            image = CurrentBackground();
+            // The same place again: a random earlier one would not be the picture just fetched.
+            image = image.Location is { } fetched && Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.Get(fetched) : CurrentBackground();
             UINavigation.Instance?.HideProgressBar();
         }
         // The scene's own gradient stands in where no picture is there.

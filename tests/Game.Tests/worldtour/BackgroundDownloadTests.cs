@@ -256,5 +256,8 @@ public sealed class GameplayPictureTests : IDisposable
         Assert.Contains("BackgroundImages/21.jpg", store.Requests);
         Assert.True(File.Exists(BackgroundImages.DownloadPath(21)));
         Assert.Equal(8, BackgroundView.Instance!.firstLayer!.image1!.Texture!.Width);
+        var place = WorldTourData.GetLocationForLevel(21);
+        Assert.Equal(GameplayScene.LocationCaption(place), game.Scene.LocationLabel.Text);
+        Assert.Contains(WorldTourData.GetLocationName(place), game.Scene.LocationLabel.Text);
     }
 }
