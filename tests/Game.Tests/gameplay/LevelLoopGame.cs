@@ -44,11 +44,12 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
     /// <param name="profile">Adds the menus' profile popup, whose powers page the level-up popup leads to.</param>
     /// <param name="beforeStart">Prepares storage and configuration before the scene is built (the powers, the experience).</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null, bool profile = false, Action? beforeStart = null)
+        Action? seams = null, ICloudFileStore? pictures = null, bool profile = false, Action? beforeStart = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -73,6 +74,11 @@ internal sealed class LevelLoopGame : IDisposable
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
+        if (pictures is not null)
+        {
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
         Seams.Economy.ShowInterstitial = (placement, done) =>
         {
@@ -145,6 +151,9 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);
