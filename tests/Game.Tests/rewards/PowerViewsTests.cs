@@ -204,6 +204,7 @@ public sealed class PowerViewsTests
     [InlineData(PowerType.Brilliance, 0, 1)]
     [InlineData(PowerType.Speed, 0, 1)]
     [InlineData(PowerType.Patience, 0, 2)]
+    [InlineData(PowerType.Luck, 0, 0)] // one text at every level: its value
     [InlineData(PowerType.Accuracy, 3, 6)]
     [InlineData(PowerType.Speed, 2, 33)]
     public void BeforeItsFirstLevelAPowerTellsWhatEachLevelDoes(PowerType power, int shownLevel, int number)

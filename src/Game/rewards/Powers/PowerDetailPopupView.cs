@@ -137,14 +137,15 @@ public partial class PowerDetailPopupView : PowerPopupView<PowerDetailPopupView>
         detail.MaxLevel <= 0 ? detail.PowerAmountByLevel * (shownLevel + 1) : next;
 
     /// <summary>
-    /// The description at the shown level with its number emphasised. Before the first level the text tells what
-    /// each level does, so its number is the change one level makes (as the info popup shows it); the value at
-    /// level 0 (nothing, or minutes of a gift that does not come yet) would contradict it.
+    /// The description at the shown level with its number emphasised. Before the first level a power with a text
+    /// of its own for level 0 tells what each level does, so its number is the change one level makes (as the
+    /// info popup shows it); the value at level 0 (nothing, or minutes of a gift that does not come yet) would
+    /// contradict it. A power with one text for every level (Luck) shows its value.
     /// </summary>
     public static string Description(PowerDetail detail, int shownLevel, int number)
     {
         var key = shownLevel <= 0 ? detail.DescText : detail.DescText2;
-        int shown = shownLevel <= 0 ? detail.PowerAmountByLevel : number;
+        int shown = shownLevel <= 0 && detail.DescText != detail.DescText2 ? detail.PowerAmountByLevel : number;
         return TextLocalisation.Text(key, false).Replace("xx", Emphasis).Replace("xx", shown.ToString());
     }
 
