@@ -15,7 +15,7 @@ internal sealed class PowersProbe : ScriptedProbe
     public const string Powers = "1|8|1";
     private const int FirstLevel = 2;
     /// <summary>Two power levels earned (spent on the two gifts below), a few points short of the third.</summary>
-    private const int Experience = 60;
+    private const int Experience = 62;
 
     private PowersProbe(GameLoop loop, string outFolder) : base(loop, outFolder) { }
 
