@@ -116,6 +116,24 @@ public class GemRewardPopupViewTests
     }
 
     [Fact]
+    public void GoingToTheBackgroundDuringAShowerLeavesTheGoldInTheWalletAndTheCompletionToRunOnce()
+    {
+        using var game = BonusGame.Start();
+        int gold = Wallet.GoldAmount;
+        int completions = 0;
+        game.GemPopup.GiveGemReward(12, () => completions++, 0.3f, null, false, false, false, false);
+        game.Host.Advance(1f);
+
+        game.Host.Loop.SetPaused(true);
+        Assert.Equal(gold + 12, LS.Get(SKe.GoldAmount));
+        game.Host.Loop.SetPaused(false);
+        game.Host.Advance(ShowerSeconds);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(gold + 12, Wallet.GoldAmount);
+    }
+
+    [Fact]
     public void TheAmountCountsDownByTheUndoubledStepAsTheGemsArrive()
     {
         using var game = BonusGame.Start();
