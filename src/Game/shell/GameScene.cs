@@ -16,6 +16,7 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
+        new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
         var analytics = new GameObject("Analytics");
         analytics.AddComponent<SessionService>();
         analytics.AddComponent<ProUserService>();

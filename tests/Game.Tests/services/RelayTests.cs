@@ -18,6 +18,7 @@ public sealed class RelayTests : AnalyticsTestBase
 
     public override void Dispose()
     {
+        WaitForAnswers();
         Environment.SetEnvironmentVariable("QUILLMARCH_RELAY_URL", null);
         Environment.SetEnvironmentVariable("QUILLMARCH_RELAY_DATASET_ID", null);
         server.Dispose();
@@ -65,12 +66,18 @@ public sealed class RelayTests : AnalyticsTestBase
         Tracking.SendImpressionData(0.25f, "TestNetwork", "rewarded");
 
         Assert.True(server.WaitFor(1));
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (Tracking.RelayRequestsInFlight > 0 && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        WaitForAnswers();
         var error = Assert.Single(host.LogsAt(LogLevel.Error), l => l.StartsWith("Error: ", StringComparison.Ordinal));
         Assert.Contains("500", error);
         Assert.DoesNotContain("123456789012345", error);
         Assert.Single(server.Requests);
+    }
+
+    /// <summary>The relay's answers come on the wall clock; a request still in flight would reach the next test.</summary>
+    private static void WaitForAnswers()
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (Tracking.RelayRequestsInFlight > 0 && DateTime.UtcNow < deadline) Thread.Sleep(10);
     }
 
     [Theory]
