@@ -79,7 +79,8 @@ public sealed class EventOutbox : IDisposable
         Limits = limits ?? new EventOutboxLimits();
         queue = Channel.CreateBounded<(string, byte[])>(new BoundedChannelOptions(Limits.MaxQueuedEvents)
         {
-            FullMode = BoundedChannelFullMode.DropWrite,
+            // TryWrite then answers false when full, where the dropping modes would claim to have taken the event.
+            FullMode = BoundedChannelFullMode.Wait,
             SingleReader = true,
         });
         worker = Task.Run(RunAsync);

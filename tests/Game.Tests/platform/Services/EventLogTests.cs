@@ -146,4 +146,30 @@ public class EventLogTests
     [InlineData("")]
     public void ALogFileNameCannotLeaveTheLogsFolder(string fileName)
         => Assert.ThrowsAny<ArgumentException>(() => new JsonLinesLog(fileName));
+
+    [Fact]
+    public void AFileThatPassesItsSizeIsRotatedAndOnlyTheNewestFilesAreKept()
+    {
+        using var host = TestHost.Start();
+        var limit = JsonLinesLog.MaxFileBytes;
+        JsonLinesLog.MaxFileBytes = 400;
+        try
+        {
+            var social = new FileSocialEvents();
+            for (int i = 0; i < 40; i++) social.LogAppEvent("e" + i, new Dictionary<string, object?> { ["n"] = i });
+
+            var logs = Path.Combine(host.DataPath, "logs");
+            var names = Directory.GetFiles(logs, "social-events*").Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(["social-events.1.jsonl", "social-events.2.jsonl", "social-events.3.jsonl", "social-events.jsonl"], names);
+            Assert.All(names, n => Assert.True(new FileInfo(Path.Combine(logs, n!)).Length <= 400));
+            var newest = JsonLinesLog.ReadAll(LogPath(host, FileSocialEvents.FileName));
+            Assert.Equal("e39", (string?)newest[^1]["name"]);
+            var rotated = JsonLinesLog.ReadAll(Path.Combine(logs, "social-events.1.jsonl"));
+            Assert.Equal((int)newest[0]["parameters"]!["n"]! - 1, (int)rotated[^1]["parameters"]!["n"]!);
+        }
+        finally
+        {
+            JsonLinesLog.MaxFileBytes = limit;
+        }
+    }
 }
