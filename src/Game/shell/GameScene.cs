@@ -3,9 +3,9 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas with the menus,
-/// the board's popups over them, the level loop (background, level-complete popup, wallet), and the loading
-/// screen, which starts the game when <see cref="MenuScene.Start"/> is called.
+/// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
+/// with the menus, the board's popups over them, the level loop (background, level-complete popup, wallet), and
+/// the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
 {
