@@ -149,6 +149,12 @@ internal sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        // The picture service listens to the stored level; destroyed, it lets go, so a later test's level change starts no download.
+        if (Singleton<BackgroundImageService>.Registered is { } pictures)
+        {
+            EngineObject.Destroy(pictures.GameObject);
+            Host.Step();
+        }
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Host.Dispose();
         // The whole game's level server queues downloads on the worker's threads, which outlive the host.
