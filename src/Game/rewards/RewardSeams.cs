@@ -48,6 +48,12 @@ public sealed class RewardSeams : SeamSet
     /// <summary>The picture of a collected item, for an avatar that shows one.</summary>
     public Func<int, Sprite?> CollectedItemPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
 
+    /// <summary>The collectable star timers started in the current level.</summary>
+    public Func<int> CollectableTimerCount { get; set; } = Placeholder<Func<int>>(() => 0);
+
+    /// <summary>The collected stars absorbed into the level's progress bar.</summary>
+    public Func<int> CollectableAbsorbedCount { get; set; } = Placeholder<Func<int>>(() => 0);
+
     // ---- the word-counting event ----
 
     public Func<bool> DadiRiveActive { get; set; } = Placeholder<Func<bool>>(() => false);

@@ -112,7 +112,8 @@ internal sealed class LevelLoopGame : IDisposable
         GameplayView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
-        SessionService.Reset();
+        SessionService.ResetForTests();
+        GameplayStats.ResetForTests();
         Wallet.ResetStatics();
         Gem.ResetStatics();
         PowerService.ResetStatics();

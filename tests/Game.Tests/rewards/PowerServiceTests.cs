@@ -9,18 +9,19 @@ public sealed class PowerServiceTests : IDisposable
     private static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0);
     private readonly TestHost host = TestHost.Start(date: Start);
     private readonly List<(string Key, int Value)> cloud = new();
-    private readonly List<(PowerType Power, int Added)> applied = new();
+    private readonly Services.AnalyticsRecorder analytics;
 
     public PowerServiceTests()
     {
         Seams.Reset();
         PowerService.ResetStatics();
         Seams.WorldTour.RemoteProgress = new RecordingProgress(cloud);
-        Seams.Analytics.PowerApply = (power, added) => applied.Add((power, added));
+        analytics = Services.AnalyticsRecorder.Install();
     }
 
     public void Dispose()
     {
+        analytics.Dispose();
         host.Dispose();
         Seams.Reset();
         PowerService.ResetStatics();
@@ -131,7 +132,15 @@ public sealed class PowerServiceTests : IDisposable
 
         Assert.Equal(2, PowerService.GetLevel(PowerType.Speed));
         Assert.Contains(("power_level_Speed", 2), cloud);
-        Assert.Equal(new[] { (PowerType.Speed, 2) }, applied);
+        // Both events carry every power's level, then the level played, the power and the levels added.
+        foreach (var sent in new[] { analytics.Single("A", "power_apply"), analytics.Single("P", "powerApply") })
+        {
+            Assert.Equal(new[] { "p0", "p1", "p2", "p3", "p4", "p5", "plEarned", "plSpent", "puzzleLevel", "increasedPower", "addedLevel", "language" },
+                sent.Keys);
+            Assert.Equal("p4", sent["increasedPower"]?.ToString());
+            Assert.Equal("2", sent["addedLevel"]?.ToString());
+            Assert.Equal("2", sent["p4"]?.ToString());
+        }
         Assert.Equal(Start, LS.Get(PowerService.TimerKey(PowerType.Speed), DateTime.MinValue));
         Assert.Equal(Start.AddMinutes(33), PowerService.GetGiftTime(PowerType.Speed));
 

@@ -31,6 +31,7 @@ public sealed class SeamTests : IDisposable
         "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
+        "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
@@ -38,17 +39,8 @@ public sealed class SeamTests : IDisposable
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
         "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
-        // analytics: the event sinks, gameplay statistics and sessions
-        "Analytics.LogScreen", "Analytics.SendMinimalEvent", "Analytics.SetUserProperty", "Analytics.TrackRateInAppStore",
-        "Analytics.TrackFeedback", "Analytics.TrackConfigLevelset", "Analytics.TrackConfigLevelset2", "Analytics.TrackConfigTest2",
-        "Analytics.TrackLevelsetDownload", "Analytics.TrackABTest", "Analytics.TrackFirstSession", "Analytics.AppOpenShowTrial",
-        "Analytics.PushOptIn", "Analytics.TrackTutorialComplete", "Analytics.TrackHintUsed", "Analytics.TrackLevelEvent",
-        "Analytics.LevelsetTrack", "Analytics.LanguageSelected", "Analytics.FeedbackShow", "Analytics.Feedback",
-        "Analytics.TrackLevelsetDownloadWindow", "Analytics.TrackTest2", "Analytics.BeforeConsent", "Analytics.IncreaseStat",
-        "Analytics.StartGameSession", "Analytics.RenewSession", "Analytics.StartAppSession", "Analytics.TrackGeneralDuration",
-        "Analytics.PowerApply",
         // multiplayer
-        "Multiplayer.SearchNewGame",
+        "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
     ];

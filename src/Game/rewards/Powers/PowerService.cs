@@ -158,6 +158,7 @@ public partial class PowerService : Singleton<PowerService>
         SetTimer(powerType, false);
         Seams.WorldTour.FlushRecentProgress();
         Tracking.PowerApply(powerType, currentIncreased);
+        AnalyticsTracking.PowerApply(powerType, currentIncreased);
     }
 
     public static int TotalLevelSpent() => AllPowers.Sum(GetLevel);
@@ -175,9 +176,9 @@ public partial class PowerService : Singleton<PowerService>
     }
 
     /// <summary>The levels for analytics: "p0" … "p5", then "plEarned" and "plSpent".</summary>
-    public static Dictionary<string, object> Summary()
+    public static Dictionary<string, object?> Summary()
     {
-        var summary = new Dictionary<string, object>();
+        var summary = new Dictionary<string, object?>();
         foreach (var power in AllPowers) summary["p" + (int)power] = GetLevel(power);
         summary["plEarned"] = TotalLevelEarned(-1);
         summary["plSpent"] = TotalLevelSpent();
