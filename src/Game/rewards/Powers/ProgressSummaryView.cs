@@ -29,9 +29,6 @@ public partial class ProgressSummaryView : Singleton<ProgressSummaryView>, IDadi
     /// <summary>Raised with this receiver when a reward-registry grant of stars is done (at once).</summary>
     public Action<IDadiRiveReward>? OnGuruRewardClaimed { get; set; }
 
-    /// <summary>The callback held until the strip moves out or the level-up popup takes it.</summary>
-    public bool HoldsContinuation => _onComplete is not null;
-
     protected override void Awake()
     {
         RegisterGuruReward();
