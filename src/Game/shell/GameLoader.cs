@@ -162,6 +162,8 @@ public partial class GameLoader : Singleton<GameLoader>
             yield return RunTask(task);
             UpdateProgress(value);
         }
+        // After the levelset step, so the check builds the very level the board would.
+        Call(() => InGameProgressService.CompleteStoredLevel(), "the stored level's completion check");
 
         LSh.TextLocalisationSetLanguage(AS.Language);
         var abTests = ABTestService.Registered;

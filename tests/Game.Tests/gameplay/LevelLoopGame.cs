@@ -44,16 +44,20 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
-    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null)
+    /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
+    /// <param name="beforePlay">Runs just before the level is opened.</param>
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
+        IPreferencesStore? preferences = null, Action? beforePlay = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
+        if (preferences is not null) Preferences.Store = preferences;
         AudioSystem.Backend = new Framework.RecordingAudioBackend();
         AS.Language = Language.EN;
         if (!tutorials) MarkTutorialsDone();
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
-        if (dataFolder is null) LS.Set(SKe.Level, level);
+        if (dataFolder is null && preferences is null) LS.Set(SKe.Level, level);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var canvasRect = (RectTransform)canvas.Transform;
@@ -74,6 +78,7 @@ internal sealed class LevelLoopGame : IDisposable
             done(AdViewResult.NotDisplayed);
         };
         host.Step();
+        beforePlay?.Invoke();
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
         return game;

@@ -53,6 +53,42 @@ public class LevelProgressTests
     }
 
     [Fact]
+    public void ProgressStoredForAnotherLevelOfTheSameNumberIsNeitherDrawnNorKept()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-gameplay-").FullName;
+        try
+        {
+            using (var game = GameplayGame.Start(dataFolder: folder, filePreferences: true))
+                game.Spell("CATS");
+
+            // The same number now reads as another level, as when a damaged download gives way to the packaged one.
+            var other = new Level(Language.EN, "DOGS", 4, 3);
+            other.Add(new Word("DOGS", Direction.Horizontal, 0, 0));
+            other.Add(new Word("GOD", Direction.Vertical, 2, 0));
+            using var again = GameplayGame.Start(level: other, dataFolder: folder, filePreferences: true);
+            Assert.Empty(again.Puzzle.SolvedPositions);
+            Assert.False(again.BoxAt(0, 0).IsFound);
+            Assert.Equal("", LS.Get(SKe.FoundPositions));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void StoredCellsOffTheBoardAreNotDrawn()
+    {
+        using var game = GameplayGame.Start();
+        LS.Set(SKe.FoundPositions, "0,0;1,0;5,7");
+        game.Scene.StartLevel();
+        game.Host.Advance(1f);
+
+        Assert.Empty(game.Puzzle.SolvedPositions);
+        Assert.False(game.BoxAt(0, 0).IsFound);
+    }
+
+    [Fact]
     public void FillingTheBoardCompletesTheLevelOnceAdvancesItAndLocksTheWheel()
     {
         using var game = GameplayGame.Start();

@@ -77,6 +77,27 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Empty(game.Host.LogsAt(LogLevel.Error));
     }
 
+    [Fact]
+    public void ALevelWhoseLastWordWasStoredJustBeforeTheGameClosedCountsAsFinishedAtTheNextStartOnce()
+    {
+        const string everyCell = "0,0;1,0;2,0;3,0;1,1;1,2;3,1;3,2"; // the whole board of the served level
+        using (var game = MenuGame.Start(folder, () =>
+        {
+            MenuGame.ReturningPlayer(Language.EN, 4);
+            LS.Set(SKe.FoundPositions, everyCell);
+            LS.Set(SKe.NotGivenReward, 5);
+        }))
+        {
+            Assert.True(game.UntilScreen(nameof(MainView)));
+            Assert.Equal("LEVEL 5", game.Scene.Main.mainButtonView!.buttonText!.Text);
+            Assert.Equal((5, 13, ""), (LSh.CurrentLevel, LS.Get(SKe.NotGivenReward), LS.Get(SKe.FoundPositions)));
+            Assert.Single(game.Host.LogsAt(LogLevel.Info), l => l.Contains("Level 4 was complete when the game closed", StringComparison.Ordinal));
+        }
+        using var next = MenuGame.Start(folder);
+        Assert.True(next.UntilScreen(nameof(MainView)));
+        Assert.Equal((5, 13), (LSh.CurrentLevel, LS.Get(SKe.NotGivenReward)));
+    }
+
     private static bool[] Flags(HeaderBar header) =>
         new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
             .Select(b => header.TopState[b!.Name]).ToArray();
