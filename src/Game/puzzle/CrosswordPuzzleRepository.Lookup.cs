@@ -11,7 +11,7 @@ public static partial class CrosswordPuzzleRepository
     /// <summary>The next-levels collection: its folder under "Levels" bears its database name.</summary>
     public const string NextLevelsCollection = LevelsetRepository.NextLevels;
 
-    private const string LevelsFolder = "Levels";
+    internal const string LevelsFolder = "Levels";
 
     // Packaged levels 701 to 1400 stand in for every number no other source has.
     private const int FallbackCount = 700;

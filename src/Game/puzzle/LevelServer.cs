@@ -19,7 +19,9 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
-        if (Instance == this) SelectLevelset.HandleLevelset = HandleLevelset;
+        if (Instance != this) return;
+        SelectLevelset.HandleLevelset = HandleLevelset;
+        LevelServerHelper.RemoveUnfinishedDownloads(LevelServerHelper.PersistentDataPath);
     }
 
     protected override void OnEnable()

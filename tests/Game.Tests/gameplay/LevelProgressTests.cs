@@ -89,6 +89,28 @@ public class LevelProgressTests
     }
 
     [Fact]
+    public void WhenNoWriteReachesTheDiskTheWordsStillCountTheLevelCompletesAndItIsSavedOnceWritesWorkAgain()
+    {
+        using var game = GameplayGame.Start();
+        var store = new Framework.RefusingStore(Preferences.Store);
+        Preferences.Store = store;
+        int levelCompleteViews = 0;
+        LevelEndScreens.OpenLevelComplete = () => levelCompleteViews++;
+
+        foreach (var word in new[] { "CATS", "ACT", "SAT" }) game.Spell(word);
+
+        Assert.True(game.Host.Until(() => levelCompleteViews == 1, 5f), "the level never completed");
+        Assert.True(store.Refused > 1);
+        Assert.Equal(2, LSh.CurrentLevel);
+        Assert.Single(game.Host.LogsAt(LogLevel.Error), l => l.StartsWith("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Equal(1, store.Inner.GetInt("Level_EN", 1));
+
+        store.Refusing = false;
+        Preferences.Save();
+        Assert.Equal((2, 8), (store.Inner.GetInt("Level_EN"), store.Inner.GetInt("NotGivenReward")));
+    }
+
+    [Fact]
     public void FillingTheBoardCompletesTheLevelOnceAdvancesItAndLocksTheWheel()
     {
         using var game = GameplayGame.Start();

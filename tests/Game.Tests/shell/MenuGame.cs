@@ -174,6 +174,7 @@ internal sealed class MenuGame : IDisposable
         MenuSeams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
+        SaveFailureNotice.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         MenuActionUtility.ToGameplayScreen = () => { };

@@ -98,6 +98,32 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal((5, 13), (LSh.CurrentLevel, LS.Get(SKe.NotGivenReward)));
     }
 
+    [Fact]
+    public void AStoreThatTakesNoWriteIsFoundAtStartAndThePlayerIsToldOnceInTheirLanguageAfterLoading()
+    {
+        Framework.RefusingStore? store = null;
+        var toasts = new List<(string Text, float At)>();
+        using var game = MenuGame.Start(folder, () =>
+        {
+            MenuGame.ReturningPlayer(Language.FR, 2);
+            Preferences.Store = store = new Framework.RefusingStore(Preferences.Store);
+            Assert.False(Preferences.CheckWritable()); // as the executable checks it before the game starts
+            ToastMessageService.Handler = (text, _, _, _) => toasts.Add((text, Time.time));
+        });
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        var told = Assert.Single(toasts);
+        Assert.Equal(TextLocalisation.Text(TextNames.ProgressNotSavedText, Language.FR), told.Text);
+
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        LS.Set(SKe.GoldAmount, 50); // another refused write: logged and told no more
+        game.Host.Advance(2f);
+        Assert.Single(toasts);
+        Assert.Single(game.Host.LogsAt(LogLevel.Error), l => l.StartsWith("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Equal(50, LS.Get(SKe.GoldAmount));
+        Assert.True(store!.Refused > 1);
+    }
+
     private static bool[] Flags(HeaderBar header) =>
         new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
             .Select(b => header.TopState[b!.Name]).ToArray();

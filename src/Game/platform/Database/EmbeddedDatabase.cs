@@ -285,6 +285,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private void Load(string? seedJson)
     {
+        if (FilePath is not null) AtomicFile.RemoveLeftover(FilePath);
         if (FilePath is not null && File.Exists(FilePath))
         {
             try

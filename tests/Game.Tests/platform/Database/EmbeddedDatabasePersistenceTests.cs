@@ -27,13 +27,14 @@ public class EmbeddedDatabasePersistenceTests
     }
 
     [Fact]
-    public void FlushLeavesTheWholeTreeInTheFileAndALeftoverTemporaryFileIsIgnored()
+    public void FlushLeavesTheWholeTreeInTheFileAndALeftoverTemporaryFileIsRemovedAtOpen()
     {
         using var host = TestHost.Start();
         var file = Path.Combine(host.DataPath, "db", "game.json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file + ".tmp", "{half a wri"); // what a crash mid-save would leave
         using var store = new EmbeddedDatabase(file, seedJson: "{}");
+        Assert.False(File.Exists(file + ".tmp"));
         var db = store.CreateClient();
 
         host.Wait(db.Reference("a").SetValueAsync("b"));
