@@ -26,6 +26,8 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder, out string holder)
     {
         holder = "";
+        // Record locks are what this build's platforms offer; where the runtime has none, the folder goes unguarded.
+        if (OperatingSystem.IsMacOS()) return new DataFolderLock(null);
         var path = Path.Combine(folder, FileName);
         FileStream stream;
         try
