@@ -122,7 +122,7 @@ public sealed class StartupBadInputTests : LoaderTestBase
                 StartLoader();
                 Assert.True(host.Until(() => StartupComplete(host), 30f));
                 var client = (EmbeddedDatabaseClient)PlatformServices.Database!;
-                Wait(host, client.Reference("config/global/HighFrameRate").SetValueAsync(30));
+                Wait(host, client.Store.CreatePrivilegedClient().Reference("config/global/HighFrameRate").SetValueAsync(30)); // as an operator would
                 client.Store.Dispose();
             }
             PlatformServices.ResetToDefaults();
