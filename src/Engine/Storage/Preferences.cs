@@ -122,17 +122,19 @@ public static class Preferences
     /// <summary>
     /// Runs <paramref name="writes"/> as one step of the store: a crash leaves all of them or none.
     /// Reads inside see the writes made so far. When <paramref name="writes"/> throws, its writes are
-    /// dropped and the exception goes on. Nested calls join the outermost. Main thread: a write of
-    /// another thread made meanwhile joins the step.
+    /// dropped and the exception goes on. A nested call becomes part of the outermost step; when it
+    /// throws, only its own writes are dropped. Main thread: a write of another thread made meanwhile
+    /// joins the step.
     /// </summary>
     public static void Transaction(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        Dictionary<string, PreferenceEntry?>? before;
+        Dictionary<string, PreferenceEntry?> before;
         bool clearBefore;
         lock (gate)
         {
-            before = transactionDepth == 0 ? new Dictionary<string, PreferenceEntry?>(unsaved, StringComparer.Ordinal) : null;
+            // Nothing reaches the store while a step is open, so the kept writes are all there is to put back.
+            before = new Dictionary<string, PreferenceEntry?>(unsaved, StringComparer.Ordinal);
             clearBefore = clearPending;
             transactionDepth++;
         }
@@ -145,12 +147,9 @@ public static class Preferences
             lock (gate)
             {
                 transactionDepth--;
-                if (before is not null)
-                {
-                    unsaved.Clear();
-                    foreach (var (key, entry) in before) unsaved[key] = entry;
-                    clearPending = clearBefore;
-                }
+                unsaved.Clear();
+                foreach (var (key, entry) in before) unsaved[key] = entry;
+                clearPending = clearBefore;
             }
             throw;
         }

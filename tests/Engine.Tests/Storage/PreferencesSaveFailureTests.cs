@@ -72,6 +72,16 @@ public sealed class PreferencesSaveFailureTests : IDisposable
         Preferences.Transaction(() =>
         {
             Preferences.SetInt("level", 5);
+            try
+            {
+                Preferences.Transaction(() =>
+                {
+                    Preferences.SetString("cells", "0,0");
+                    throw new InvalidOperationException("an inner step fails");
+                });
+            }
+            catch (InvalidOperationException) { }
+            Assert.False(Preferences.HasKey("cells")); // the inner step's write is gone, the outer one's stays
             // Nothing reaches the file before the step ends, so a crash here leaves level 4 and no reward.
             using var other = SqlitePreferencesStore.Open(DbPath);
             Assert.Equal(4, other.GetInt("level"));
@@ -81,6 +91,7 @@ public sealed class PreferencesSaveFailureTests : IDisposable
         store.Dispose();
         using var reopened = SqlitePreferencesStore.Open(DbPath);
         Assert.Equal((5, 6), (reopened.GetInt("level"), reopened.GetInt("reward")));
+        Assert.False(reopened.HasKey("cells"));
     }
 
     [WriteProtectedFact]
