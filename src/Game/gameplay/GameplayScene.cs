@@ -50,6 +50,10 @@ public sealed class GameplayScene
     public required TargetedHint TargetedHint { get; init; }
     public required Wand Wand { get; init; }
     public required LuckyWheelButton LuckyWheel { get; init; }
+    public required ClueNext ClueNext { get; init; }
+    public required CluePrev CluePrev { get; init; }
+    public required FindWord FindWord { get; init; }
+    public required Finish Finish { get; init; }
     public required Label LevelLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
@@ -108,6 +112,11 @@ public sealed class GameplayScene
         wand.animationRoot = root;
         wand.animationTemplate = SpellTemplate(root);
         var luckyWheel = LuckyWheelButton.Build(root);
+        // The clue game's list buttons and the two development buttons stay off in a single-player level.
+        var cluePrev = ActionButton<CluePrev>(root, "CluePrevButton", new Vector2(-430, 770), ActionIcons.Previous, PowerUpType.None, ButtonAlpha);
+        var clueNext = ActionButton<ClueNext>(root, "ClueNextButton", new Vector2(430, 770), ActionIcons.Next, PowerUpType.None, ButtonAlpha);
+        var findWord = ActionButton<FindWord>(root, "FindWordButton", new Vector2(-430, 980), ActionIcons.Target, PowerUpType.None, ButtonAlpha);
+        var finish = ActionButton<Finish>(root, "FinishButton", new Vector2(430, 980), ActionIcons.Star, PowerUpType.None, ButtonAlpha);
         RewardedAdsHook.Build(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
@@ -152,6 +161,7 @@ public sealed class GameplayScene
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
             Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel,
+            ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish,
         };
     }
 

@@ -30,18 +30,6 @@ public partial class GameplayView : GameView<GameplayView>
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
-    /// <summary>Makes the main screen current; the scene sets it.</summary>
-    public static Action ToMainScreen { get; set; } = DefaultToMainScreen;
-
-    private static void DefaultToMainScreen()
-    {
-        try { UINavigation.Instance?.ToScreen<MainView>(); }
-        catch (KeyNotFoundException) { Log.Info("[Gameplay] No main screen in the scene; staying on the level"); }
-    }
-
-    /// <summary>Starts the interstitial preload; set by the ad service.</summary>
-    public static Action LoadInterstitialAd { get; set; } = () => { };
-
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
     private Tween? _levelNameTween;
@@ -60,7 +48,7 @@ public partial class GameplayView : GameView<GameplayView>
         InvokeLater(() =>
         {
             ActionLogger.Log("LoadInterG");
-            LoadInterstitialAd();
+            Seams.Economy.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
         switch (Bootstrap.GameMode)
@@ -76,6 +64,7 @@ public partial class GameplayView : GameView<GameplayView>
                 Bootstrap.UnlockGameplay();
                 break;
         }
+        ScreenSleepControl.ScreenNeverSleep();
         Tracking.TrackRetention();
     }
 
@@ -93,6 +82,7 @@ public partial class GameplayView : GameView<GameplayView>
         StopRoutine(configuring);
         configuring = null;
         StopManagers();
+        ScreenSleepControl.ResetScreenSleepSetting();
     }
 
     private void StopManagers()
@@ -167,9 +157,9 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplaySeams.TryOpenPopup("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
             yield return WaitForPopupsThenPause();
-        if (GameplaySeams.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
+        if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
         if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
         broker.Initialize();
@@ -291,7 +281,5 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
-        LoadInterstitialAd = () => { };
-        ToMainScreen = DefaultToMainScreen;
     }
 }

@@ -20,7 +20,8 @@ public class LevelServer : Singleton<LevelServer>
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
         if (Instance != this) return;
-        SelectLevelset.HandleLevelset = HandleLevelset;
+        // Through the instance, so a destroyed server is never called.
+        Seams.Shell.HandleLevelset = language => Registered?.HandleLevelset(language);
         LevelServerHelper.RemoveUnfinishedDownloads(LevelServerHelper.PersistentDataPath);
     }
 
@@ -95,7 +96,6 @@ public class LevelServer : Singleton<LevelServer>
     protected override void OnDestroy()
     {
         StopListening();
-        if (Instance == this) SelectLevelset.HandleLevelset = _ => { };
         base.OnDestroy();
     }
 }

@@ -15,15 +15,6 @@ public static class SinglePlayerProgress
     /// <summary>The hash of the level the in-level progress belongs to; empty when none is stored (or it predates this key).</summary>
     internal static readonly StorageKey<string> ProgressLevelHash = SKUtil.CreateKey<string>("ProgressLevelHash", "", true, false);
 
-    /// <summary>Measures the general play time (sessions); replaced by the session service.</summary>
-    public static Action TrackGeneralDurationHandler { get; set; } = () => { };
-
-    /// <summary>Queues the level for the cloud save; replaced by the cloud-save service.</summary>
-    public static Action<int> FlushLevelHandler { get; set; } = _ => { };
-
-    /// <summary>Counts a completed level on a running level booster; replaced by the boosters.</summary>
-    public static Action AddLevelsToCurrentBoosterHandler { get; set; } = () => { };
-
     public static Cell[] GemPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.GemPositions)) : Array.Empty<Cell>();
 
     public static Cell[] FoundPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.FoundPositions)) : Array.Empty<Cell>();
@@ -107,7 +98,7 @@ public static class SinglePlayerProgress
             try
             {
                 Tracking.SetUserProperty("current_level", level.ToString(CultureInfo.InvariantCulture));
-                TrackGeneralDurationHandler();
+                SessionTracking.TrackGeneralDuration();
                 int hours = (int)Math.Round(LSh.HoursAfterInstall, MidpointRounding.ToEven);
                 if (hours > LS.Get(SKe.HoursPlayed))
                 {
@@ -121,7 +112,7 @@ public static class SinglePlayerProgress
             }
         }
         ResetLevelProgress();
-        FlushLevelHandler(level);
+        Seams.WorldTour.FlushLevel(level);
     }
 
     public static void SetLevelAdmin(int level) => Preferences.Transaction(() =>
@@ -136,7 +127,7 @@ public static class SinglePlayerProgress
         try
         {
             SetLevel(LSh.CurrentLevel + 1);
-            AddLevelsToCurrentBoosterHandler();
+            Seams.Rewards.AddLevelToCurrentBooster();
         }
         catch (Exception e)
         {

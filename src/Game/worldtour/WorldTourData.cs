@@ -1,9 +1,7 @@
 namespace VeyraGames;
 
-/// <summary>The tour's location of a level; until the tour table is in place, levels have no location.</summary>
+/// <summary>The tour's location of a level, through <see cref="WorldTourSeams.LocationForLevel"/>; none until the tour table is in place.</summary>
 public static class WorldTourData
 {
-    public static Func<int, Location?> LocationForLevel { get; set; } = _ => null;
-
-    public static Location? GetLocationForLevel(int level) => LocationForLevel(level);
+    public static Location? GetLocationForLevel(int level) => Seams.WorldTour.LocationForLevel(level);
 }

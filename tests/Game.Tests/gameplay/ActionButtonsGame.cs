@@ -16,7 +16,7 @@ internal sealed class ActionButtonsGame : IDisposable
     public TestHost Host => Game.Host;
     public GameplayScene Scene => Game.Scene;
     public CrosswordPuzzle Puzzle => Game.Puzzle;
-    public int ShopOpened { get; private set; }
+    public int ShopOpened => Host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
     public List<string> HintsTracked { get; } = new();
 
     public static ActionButtonsGame Start(int level = 6, int gold = 0, int hints = 0, int targetedHints = 0, int wands = 0)
@@ -24,8 +24,7 @@ internal sealed class ActionButtonsGame : IDisposable
         ResetStatics();
         var game = LevelLoopGame.Start(level);
         var actions = new ActionButtonsGame(game);
-        WalletSeams.OpenShopForInsufficientGold = () => actions.ShopOpened++;
-        Tracking.HintUsedHandler = actions.HintsTracked.Add;
+        Seams.Analytics.TrackHintUsed = actions.HintsTracked.Add;
         LS.Set(SKe.GoldAmount, gold);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, hints);
         Wallet.SetPowerUpAmount(PowerUpType.TargetedHint, targetedHints);
@@ -48,8 +47,7 @@ internal sealed class ActionButtonsGame : IDisposable
 
     public static void ResetStatics()
     {
-        HookSeams.Reset();
-        Tracking.HintUsedHandler = _ => { };
+        Seams.Reset();
         TargetedHint.Tutorial = false;
         Singleton<Hint>.ResetInstance();
         Singleton<TargetedHint>.ResetInstance();

@@ -44,10 +44,11 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
+    /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
     /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
     /// <param name="beforePlay">Runs just before the level is opened.</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        IPreferencesStore? preferences = null, Action? beforePlay = null)
+        Action? seams = null, IPreferencesStore? preferences = null, Action? beforePlay = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -72,11 +73,12 @@ internal sealed class LevelLoopGame : IDisposable
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
-        InterstitialAds.ShowHandler = (placement, done) =>
+        Seams.Economy.ShowInterstitial = (placement, done) =>
         {
             game.AdsShown.Add(placement);
             done(AdViewResult.NotDisplayed);
         };
+        seams?.Invoke();
         host.Step();
         beforePlay?.Invoke();
         MenuActionUtility.PlayLevel();
@@ -100,23 +102,14 @@ internal sealed class LevelLoopGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        GameplaySeams.Reset();
-        WalletSeams.Reset();
-        MenuSeams.Reset();
-        StartupViews.Reset();
+        Seams.Reset();
         GameplayView.ResetStatics();
-        LevelCompleteView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
         SessionService.Reset();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
-        InterstitialAds.ShowHandler = (_, done) => done(AdViewResult.NotDisplayed);
-        InGameProgressService.HardLevelRule = (_, _) => false;
         InGameProgressService.NewProgress = false;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        LevelEndScreens.OpenSaveProgress = () => { };
-        MenuActionUtility.ToGameplayScreen = () => { };
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();
         Singleton<SolutionManager>.ResetInstance();

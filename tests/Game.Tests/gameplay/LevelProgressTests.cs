@@ -95,7 +95,7 @@ public class LevelProgressTests
         var store = new Framework.RefusingStore(Preferences.Store);
         Preferences.Store = store;
         int levelCompleteViews = 0;
-        LevelEndScreens.OpenLevelComplete = () => levelCompleteViews++;
+        Seams.Shell.OpenLevelComplete = () => levelCompleteViews++;
 
         foreach (var word in new[] { "CATS", "ACT", "SAT" }) game.Spell(word);
 
@@ -115,7 +115,7 @@ public class LevelProgressTests
     {
         using var game = GameplayGame.Start();
         int levelCompleteViews = 0;
-        LevelEndScreens.OpenLevelComplete = () => levelCompleteViews++;
+        Seams.Shell.OpenLevelComplete = () => levelCompleteViews++;
 
         game.Spell("CATS");
         game.Spell("ACT");

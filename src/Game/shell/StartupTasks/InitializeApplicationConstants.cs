@@ -5,16 +5,13 @@ namespace VeyraGames;
 /// <summary>Builds the tour table and fills the application constants.</summary>
 public sealed class InitializeApplicationConstants : IGameTaskAsync
 {
-    /// <summary>Builds the world tour's table; set by the world tour, nothing until then.</summary>
-    public static Action ConfigureWorldTour { get; set; } = () => { };
-
     public float AllowedWaitTimeInSeconds { get; set; } = 4.9f;
 
     public Task<GameTaskResult> Run()
     {
         try
         {
-            ConfigureWorldTour();
+            Seams.WorldTour.ConfigureWorldTour();
         }
         catch (Exception)
         {

@@ -1,15 +1,15 @@
 using Quillmarch.Engine;
-using VeyraGames;
 
-namespace Quillmarch.Desktop;
+namespace VeyraGames;
 
 /// <summary>
 /// Composes the scene the executable runs: the services the start-up needs, the canvas with the menus,
-/// the board's popups over them, the level loop (background, level-complete popup, wallet), and the loading screen, which starts the game.
+/// the board's popups over them, the level loop (background, level-complete popup, wallet), and the loading
+/// screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
 {
-    public static GameObject Build()
+    public static MenuScene Build()
     {
         AudioService.Build().GameObject.SetActive(true);
         FontService.Build().GameObject.SetActive(true);
@@ -26,7 +26,6 @@ public static class GameScene
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
-        menus.Start();
-        return canvas;
+        return menus;
     }
 }
