@@ -103,6 +103,7 @@ public sealed class StartupFailureTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData(":97")]
+    [InlineData("nonsense")]
     public void AWindowRunWithoutADisplaySaysWhatToDoInstead(string display)
     {
         var run = GameProcess.Run(["--frames", "3", "--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = display });
