@@ -14,11 +14,6 @@ internal static class GameProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "quillmarch.dll");
 
-    public sealed record Result(int ExitCode, string Output, string Errors)
-    {
-        public string All => Output + Errors;
-    }
-
     /// <summary>Why the game cannot be run as another user here; null when it can (or need not be).</summary>
     public static readonly string? Unprivileged = !Environment.IsPrivilegedProcess ? null
         : FindOnPath("setpriv") is null ? "running as root, and setpriv is missing to start the game as another user" : null;
@@ -89,36 +84,16 @@ internal static class GameProcess
         return Process.Start(start)!;
     }
 
-    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool ordinaryUser = false,
+    public static ChildProcess.Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool ordinaryUser = false,
         bool window = false)
     {
         using var process = Start(args, environment, ordinaryUser, window);
         return Finish(process);
     }
 
-    public static Result Finish(Process process)
-    {
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a run that hangs, not a measurement.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not end");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
+    public static ChildProcess.Result Finish(Process process) => ChildProcess.Finish(process, "the game");
 
-    public static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static string? FindOnPath(string name) => ChildProcess.FindOnPath(name);
 }
 
 /// <summary>A start that opens a window; skipped with the reason where none can open.</summary>

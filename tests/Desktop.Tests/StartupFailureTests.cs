@@ -1,3 +1,4 @@
+using Quillmarch.TestSupport;
 using Quillmarch.Engine;
 
 namespace Quillmarch.Desktop.Tests;
@@ -33,7 +34,7 @@ public sealed class StartupFailureTests : IDisposable
         GameProcess.SetMode(Prefs, GameProcess.ReadWrite);
     }
 
-    private static void AssertNoStackTrace(GameProcess.Result run)
+    private static void AssertNoStackTrace(ChildProcess.Result run)
     {
         Assert.DoesNotContain("Unhandled exception", run.All);
         Assert.DoesNotContain("   at ", run.All);
