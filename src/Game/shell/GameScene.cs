@@ -16,6 +16,7 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
+        new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);

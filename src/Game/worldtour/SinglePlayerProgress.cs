@@ -85,11 +85,15 @@ public static class SinglePlayerProgress
         LS.Set(ProgressLevelHash, "");
     });
 
-    /// <summary>One step of the store: the next level never opens with the cells of the last one.</summary>
+    /// <summary>
+    /// Stores the current language's level (a level below 1 as 1) as one step of the store: the next level never
+    /// opens with the cells of the last one.
+    /// </summary>
     public static void SetLevel(int level) => Preferences.Transaction(() => StoreLevel(level));
 
     private static void StoreLevel(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         if (LS.Get(SKe.MaxLevel) < level)
@@ -117,6 +121,7 @@ public static class SinglePlayerProgress
 
     public static void SetLevelAdmin(int level) => Preferences.Transaction(() =>
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         ResetLevelProgress();

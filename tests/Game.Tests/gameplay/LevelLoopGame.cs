@@ -44,11 +44,12 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
     /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
     /// <param name="beforePlay">Runs just before the level is opened.</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null, IPreferencesStore? preferences = null, Action? beforePlay = null)
+        Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -72,6 +73,11 @@ internal sealed class LevelLoopGame : IDisposable
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
+        if (pictures is not null)
+        {
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
         Seams.Economy.ShowInterstitial = (placement, done) =>
         {
@@ -131,6 +137,9 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);
