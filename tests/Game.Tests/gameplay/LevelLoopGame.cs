@@ -140,6 +140,8 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundImageService>.ResetInstance();
         BackgroundImageService.ResetForTests();
         PlatformServices.Files = null!;
+        // The level changes of a run may queue picture downloads; none may wait in the shared queue for another test.
+        Worker.ResetForTests();
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);
