@@ -156,6 +156,27 @@ public class BonusWordsTests
         Assert.Equal(paid == 0, game.PopupOpen);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCacheIsEmptiedInTheStepThatCreditsItsGold(bool withVideo)
+    {
+        using var game = BonusGame.Start();
+        Seams.Economy.ShowRewardedAd = (_, _, done) => done(AdViewResult.Viewed);
+        game.FillCache(10);
+        int gold = Wallet.GoldAmount;
+        game.OpenPopup();
+
+        if (withVideo) game.Popup.CollectX2();
+        else game.Popup.Collect();
+
+        // While the gems fly the gold is the player's and the cache is empty: a crash now pays nothing twice.
+        Assert.True(game.GemPopupOpen);
+        Assert.Equal(gold + (withVideo ? 20 : 10), Wallet.GoldAmount);
+        Assert.Equal(0f, LS.Get(SKe.BonusCacheGoldAmount));
+        Assert.Equal(20, game.Cache.CacheBoxMaxGold);
+    }
+
     [Fact]
     public void TheButtonOpensTheListAndTheReportTakesTheLevelsWords()
     {

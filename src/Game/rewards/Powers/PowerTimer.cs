@@ -103,15 +103,22 @@ public partial class PowerTimer : VeyraBehaviour
     private static void ClaimGold()
     {
         int gift = CollectGemPopupView.GiftAmount;
-        PowerService.SetTimer(PowerType.Patience, true);
-        Wallet.EarnedGold(gift, GoldAnimationType.LevelCompleteWithReward);
+        // The claim and the gift are one step of the store: a crash leaves the gift due or paid, never lost.
+        Preferences.Transaction(() =>
+        {
+            PowerService.SetTimer(PowerType.Patience, true);
+            Wallet.EarnedGold(gift, GoldAnimationType.LevelCompleteWithReward);
+        });
         CollectGemPopupView.Open(gift);
     }
 
     private static void ClaimStar()
     {
-        PowerService.SetTimer(PowerType.Speed, true);
-        Wallet.SetPowerUpAmount(PowerUpType.Star, Wallet.PowerUpAmount(PowerUpType.Star) + 1);
+        Preferences.Transaction(() =>
+        {
+            PowerService.SetTimer(PowerType.Speed, true);
+            Wallet.SetPowerUpAmount(PowerUpType.Star, Wallet.PowerUpAmount(PowerUpType.Star) + 1);
+        });
         Seams.Rewards.ShowStarGift(() =>
         {
             PowerService.SetTimer(PowerType.Speed, true);

@@ -100,8 +100,12 @@ public partial class ProgressSummaryView : Singleton<ProgressSummaryView>, IDadi
         int amount = LS.Get(SKe.NotGivenReward);
         int efficiency = PowerService.GetLevel(PowerType.Efficiency);
         if (PowerService.IsOn && efficiency >= 1) amount = PowerService.WithEfficiencyBonus(amount, efficiency);
-        UserScoreService.AddPoints(LeaderboardType.Brilliance, amount);
-        LS.Set(SKe.NotGivenReward, 0);
+        // One step of the store: a crash pays the points and forgets them, or does neither.
+        Preferences.Transaction(() =>
+        {
+            UserScoreService.AddPoints(LeaderboardType.Brilliance, amount);
+            LS.Set(SKe.NotGivenReward, 0);
+        });
         return (before, amount);
     }
 
