@@ -13,10 +13,16 @@ public static class HookSeams
 
     public static Action OnUsedHint { get; set; } = () => { };
 
+    /// <summary>An interstitial or app-open advertisement goes on screen, and has ended.</summary>
+    public static Action ToAd { get; set; } = () => { };
+    public static Action FromAd { get; set; } = () => { };
+
     internal static void Reset()
     {
         HintReminded = () => false;
         Interacted = _ => { };
         OnUsedHint = () => { };
+        ToAd = () => { };
+        FromAd = () => { };
     }
 }

@@ -110,7 +110,7 @@ public partial class Wallet : Singleton<Wallet>
         int balance = GoldAmount;
         if (balance < price)
         {
-            WalletSeams.OpenShopForInsufficientGold();
+            ShopPopupView.OpenForInsufficientGold();
             return false;
         }
         Tracking.TrackSpendCredits(type.ToString(), price);

@@ -1,7 +1,7 @@
 namespace VeyraGames;
 
 /// <summary>
-/// What the wallet asks of the powers, the shop and the daily hint boost before they are in the game.
+/// What the wallet asks of the powers and the daily hint boost before they are in the game.
 /// Each owner sets its entry when it lands; the defaults are those of a game without the feature.
 /// </summary>
 public static class WalletSeams
@@ -12,35 +12,14 @@ public static class WalletSeams
     /// <summary>The player's Accuracy power level; 0 while powers are off.</summary>
     public static Func<int> AccuracyLevel { get; set; } = () => 0;
 
-    /// <summary>Opens the shop because the gold did not cover a purchase.</summary>
-    public static Action OpenShopForInsufficientGold { get; set; } = OpenShopPopup;
-
     /// <summary>The daily hint boost check of the gold-churn experiments, run after a paid purchase.</summary>
     public static Action DailyHintBoostCheck { get; set; } = () => { };
-
-    /// <summary>Set when the shop was opened because the gold did not cover a purchase; the shop reads and clears it.</summary>
-    public static bool OpenedForInsufficientGold;
-
-    private static void OpenShopPopup()
-    {
-        OpenedForInsufficientGold = true;
-        try
-        {
-            UINavigation.Instance?.OpenPopup("ShopPopupView");
-        }
-        catch (KeyNotFoundException)
-        {
-            Quillmarch.Engine.Log.Info("[Wallet] Not enough gold; the shop is not in the game yet");
-        }
-    }
 
     /// <summary>Back to the defaults (tests).</summary>
     internal static void Reset()
     {
         BrillianceLevel = () => 0;
         AccuracyLevel = () => 0;
-        OpenShopForInsufficientGold = OpenShopPopup;
         DailyHintBoostCheck = () => { };
-        OpenedForInsufficientGold = false;
     }
 }

@@ -26,6 +26,9 @@ public partial class GameplayView : GameView<GameplayView>
     public Label? levelNameText;
     public Vector3 levelNameHiddenPosition;
     public Vector3 levelNamePosition;
+    public GameObject? offlineWarningButton;
+
+    private const float OnlineCheckSeconds = 0.3f;
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
@@ -38,9 +41,6 @@ public partial class GameplayView : GameView<GameplayView>
         try { UINavigation.Instance?.ToScreen<MainView>(); }
         catch (KeyNotFoundException) { Log.Info("[Gameplay] No main screen in the scene; staying on the level"); }
     }
-
-    /// <summary>Starts the interstitial preload; set by the ad service.</summary>
-    public static Action LoadInterstitialAd { get; set; } = () => { };
 
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
@@ -60,15 +60,17 @@ public partial class GameplayView : GameView<GameplayView>
         InvokeLater(() =>
         {
             ActionLogger.Log("LoadInterG");
-            LoadInterstitialAd();
+            AdsService.Registered?.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
+        offlineWarningButton?.SetActive(false);
         switch (Bootstrap.GameMode)
         {
             case GameMode.SinglePlayer:
                 ReportLevelStart();
                 if (singlePlayerBroker is null) return;
                 Initialize(singlePlayerBroker);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureSinglePlayer());
                 break;
             default:
@@ -221,6 +223,36 @@ public partial class GameplayView : GameView<GameplayView>
         // The scene's own gradient stands in where no picture is there.
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(texture is null ? 1f : 0f);
         yield return BackgroundView.AdjustForGameplay(texture, BackgroundFadeSeconds);
+        yield return OnlineCheck();
+    }
+
+    /// <summary>The offline popup when the ad networks cannot be reached: the blocking error until they answer, else the warning at most twice.</summary>
+    private IEnumerator OnlineCheck()
+    {
+        if (Bootstrap.IsMultiplayer) yield break;
+        if (AdsService.ShouldShowError)
+        {
+            AnalyticsTracking.TrackOffline(2);
+            RequireInternetConnectionView.Open(error: true);
+            while (AdsService.IsOffline) yield return new WaitForSeconds(OnlineCheckSeconds);
+            Navigation?.HideProgressBar();
+            Navigation?.ClosePopup(RequireInternetConnectionView.PopupName);
+            ConnectivityProbe.DecreaseInterval();
+            yield break;
+        }
+        if (AdsService.ShouldShowWarning)
+        {
+            AnalyticsTracking.TrackOffline(1);
+            LS.Set(SKe.WarningCount, LSh.WarningCount + 1);
+            offlineWarningButton?.SetActive(true);
+            RequireInternetConnectionView.Open(error: false);
+            while (Navigation is { } navigation && navigation.IsOpen(RequireInternetConnectionView.PopupName))
+                yield return new WaitForSeconds(OnlineCheckSeconds);
+            ConnectivityProbe.DecreaseInterval();
+            yield break;
+        }
+        if (AdsService.IsOffline) AnalyticsTracking.TrackOffline(0);
+        ConnectivityProbe.DecreaseInterval();
     }
 
     private static IEnumerator DownloadLevelIfMissing()
@@ -291,7 +323,6 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
-        LoadInterstitialAd = () => { };
         ToMainScreen = DefaultToMainScreen;
     }
 }

@@ -45,7 +45,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
         // Nothing is paid until a box is tapped; a player who cannot pay goes to the shop instead.
         if (!Wallet.CanAffordPowerUp(PowerUpType.TargetedHint))
         {
-            WalletSeams.OpenShopForInsufficientGold();
+            ShopPopupView.OpenForInsufficientGold();
             return;
         }
         if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);

@@ -19,6 +19,12 @@ public static class ConnectivityProbe
 
     public static bool IsRunning => running;
 
+    /// <summary>The probe's last answer whether the ad networks can be reached; no answer yet counts as not online.</summary>
+    public static Func<bool> IsOnline { get; set; } = () => false;
+
+    /// <summary>Makes the probe ask sooner after the offline warning; replaced by the network tracker.</summary>
+    public static Action DecreaseInterval { get; set; } = () => { };
+
     /// <summary>
     /// Starts the probe at most once per run: the switches are set again after a cloud restore and from
     /// the development panel, and a second thread would probe beside the first.
@@ -35,5 +41,7 @@ public static class ConnectivityProbe
         running = false;
         IsABOn = false;
         Start = () => false;
+        IsOnline = () => false;
+        DecreaseInterval = () => { };
     }
 }

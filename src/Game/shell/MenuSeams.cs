@@ -58,10 +58,6 @@ public static class MenuSeams
     public static bool RegisterFromGameplay;
     public static bool GuruFromGameplay;
 
-    /// <summary>The bottom banner advertisement of the menu.</summary>
-    public static Action ShowBanner { get; set; } = () => { };
-    public static Action HideBanners { get; set; } = () => { };
-
     /// <summary>Fades the gameplay background back to the menu's over the given seconds.</summary>
     public static Action<float> ReturnToMenuBackground { get; set; } = _ => { };
 
@@ -91,8 +87,6 @@ public static class MenuSeams
         TriggeredDiamondBoost = () => false;
         SearchNewGame = _ => Log.Info("[Menu] No multiplayer search yet");
         GuruShowableLocked = () => false;
-        ShowBanner = () => { };
-        HideBanners = () => { };
         ReturnToMenuBackground = _ => { };
         SetGoldAmount = _ => { };
         SetNotificationsEnabled = _ => { };

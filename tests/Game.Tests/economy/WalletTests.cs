@@ -14,20 +14,23 @@ public sealed class WalletTests : IDisposable
 
     private readonly TestHost host = TestHost.Start();
     private readonly RecordingRemote remote = new();
-    private int shopOpenings;
 
     public WalletTests()
     {
         Singleton<Wallet>.ResetInstance();
         WalletSeams.Reset();
         RemoteProgress.Service = remote;
-        WalletSeams.OpenShopForInsufficientGold = () => shopOpenings++;
+        ShopPopupView.OpenedForInsufficientGold = false;
     }
+
+    /// <summary>The wallet asked for the shop because the gold was short (no navigator here, so nothing opens).</summary>
+    private static bool ShopAsked => ShopPopupView.OpenedForInsufficientGold;
 
     public void Dispose()
     {
         RemoteProgress.Service = RemoteProgress.None;
         WalletSeams.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
         Singleton<Wallet>.ResetInstance();
         host.Dispose();
     }
@@ -50,7 +53,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(Wallet.BuyPowerUp(PowerUpType.Hint));
         Assert.Equal(10_000 - 100, Wallet.GoldAmount);
-        Assert.Equal(0, shopOpenings);
+        Assert.False(ShopAsked);
     }
 
     [Theory]
@@ -65,16 +68,15 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(bought, Wallet.CanAffordPowerUp(type));
         Assert.Equal(bought, Wallet.BuyPowerUp(type));
         Assert.Equal(goldLeft, Wallet.GoldAmount);
-        Assert.Equal(bought ? 0 : 1, shopOpenings);
+        Assert.Equal(!bought, ShopAsked);
     }
 
     [Fact]
-    public void TheDefaultShortageOpensTheShopFlaggedForInsufficientGold()
+    public void AShortageOpensTheShopFlaggedForInsufficientGold()
     {
-        WalletSeams.Reset();
         Wallet.SetPowerUpAmount(PowerUpType.Wand, 0);
         Assert.False(Wallet.BuyPowerUp(PowerUpType.Wand));
-        Assert.True(WalletSeams.OpenedForInsufficientGold);
+        Assert.True(ShopPopupView.OpenedForInsufficientGold);
     }
 
     [Theory]

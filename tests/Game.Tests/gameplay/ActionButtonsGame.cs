@@ -24,7 +24,8 @@ internal sealed class ActionButtonsGame : IDisposable
         ResetStatics();
         var game = LevelLoopGame.Start(level);
         var actions = new ActionButtonsGame(game);
-        WalletSeams.OpenShopForInsufficientGold = () => actions.ShopOpened++;
+        // The shop reports every opening.
+        Tracking.ViewShopHandler = () => actions.ShopOpened++;
         Tracking.HintUsedHandler = actions.HintsTracked.Add;
         LS.Set(SKe.GoldAmount, gold);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, hints);

@@ -26,7 +26,13 @@ internal sealed class LevelLoopGame : IDisposable
     public UINavigation Navigation { get; }
     public GameplayScene Scene => Gameplay.scene!;
     public CrosswordPuzzle Puzzle => Bootstrap.Puzzle!;
-    public List<string> AdsShown { get; } = new();
+    /// <summary>The scripted ad network under the scene's ad service.</summary>
+    public Economy.ScriptedAdsSdk Ads { get; private set; } = null!;
+
+    /// <summary>The local store under the scene's purchase service, in the test's data folder.</summary>
+    public LocalStore Store { get; private set; } = null!;
+
+    public int InterstitialRequests => Economy.AdsFixture.InterstitialRequests(Host);
 
     public static Level NumberedLevel(int number) => number switch
     {
@@ -62,17 +68,18 @@ internal sealed class LevelLoopGame : IDisposable
         var audio = AudioService.Build(clips: Enum.GetValues<Audio>().Where(a => a != Audio.None)
             .Select(a => (AudioClip?)new AudioClip(a.ToString(), 0.05f)).ToList());
         audio.GameObject.SetActive(true);
+        var ads = new Economy.ScriptedAdsSdk();
+        PlatformServices.Ads = ads;
+        var store = new LocalStore();
+        PlatformServices.Store = store;
         var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
-        var game = new LevelLoopGame(host, gameplay, parts, navigation);
-        InterstitialAds.ShowHandler = (placement, done) =>
-        {
-            game.AdsShown.Add(placement);
-            done(AdViewResult.NotDisplayed);
-        };
+        var game = new LevelLoopGame(host, gameplay, parts, navigation) { Ads = ads, Store = store };
+        // As the ads step of start-up leaves it once the network has started.
+        AS.AdsInitialized = true;
         host.Step();
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
@@ -106,7 +113,13 @@ internal sealed class LevelLoopGame : IDisposable
         SessionService.Reset();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
-        InterstitialAds.ShowHandler = (_, done) => done(AdViewResult.NotDisplayed);
+        Economy.AdsFixture.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
+        PlatformServices.Store = null!;
+        Singleton<ShopService>.ResetInstance();
+        Singleton<ShopPopupView>.ResetInstance();
+        Singleton<MovingPacksView>.ResetInstance();
+        Singleton<RequireInternetConnectionView>.ResetInstance();
         InGameProgressService.HardLevelRule = (_, _) => false;
         InGameProgressService.NewProgress = false;
         LevelEndScreens.OpenLevelComplete = () => { };

@@ -9,6 +9,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
 {
     private readonly Action<string, float, Action?, ToastPosition> previousToast = ToastMessageService.Handler;
     private readonly List<string> toasts = new();
+    private readonly Action<string, IReadOnlyDictionary<string, string>?> previousMinimal = Tracking.SendMinimalEventHandler;
 
     public OtherGameplayButtonsTests()
     {
@@ -19,12 +20,13 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     public void Dispose()
     {
         ToastMessageService.Handler = previousToast;
+        Tracking.SendMinimalEventHandler = previousMinimal;
         ResetButtons();
     }
 
     private static void ResetButtons()
     {
-        RewardedAds.Reset();
+        Economy.AdsFixture.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
         ClueNext.Next = () => { };
         CluePrev.Prev = () => { };
@@ -215,18 +217,17 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var cell = hook.Index;
         Assert.True(game.Scene.Board.LetterBox(cell, out var box));
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
-        var placements = new List<string>();
-        int loads = 0;
-        RewardedAds.ShowHandler = (placement, toast, done) =>
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        Economy.AdsFixture.NextVideo(sdk, result);
+        var attempts = new List<string>();
+        Tracking.SendMinimalEventHandler = (name, values) =>
         {
-            placements.Add(placement + (toast ? " with toast" : ""));
-            done(result);
+            if (name is "rewardedAttempt") attempts.Add(values!["placement"]);
         };
-        RewardedAds.LoadHandler = () => loads++;
         game.TakeSounds();
 
         game.Host.Click((RectTransform)hook.Transform);
-        Assert.Equal([RewardedAds.LuckyWheelRewarded], placements);
+        Assert.Equal([nameof(AdsPlacement.LuckyWheelRewarded)], attempts);
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions); // the board waits a moment after the callback
         game.Host.Advance(0.7f);
 
@@ -240,7 +241,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         Assert.Equal(viewed ? 1 : 0, LS.Get(SKe.LastOpenedRewardedHookLevel));
         Assert.Equal(viewed, game.TakeSounds().Contains(nameof(Audio.LampBtnNGlow)));
         Assert.Equal(result == AdViewResult.NotDisplayed ? [TextLocalisation.Text(TextNames.ingametext1)] : [], toasts);
-        Assert.Equal(1, loads);
+        // The next video is asked for once the offer has its answer.
+        Assert.Equal(1, sdk.Rewarded[0].Loads);
     }
 
     [Fact]
@@ -248,13 +250,15 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     {
         using var game = GameplayGame.Start();
         var hook = ShowHook(game);
-        Action<AdViewResult>? pending = null;
-        RewardedAds.ShowHandler = (_, _, done) => pending = done;
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        var zone = sdk.Rewarded[0];
+        zone.MakeReady("ADMOB", 3.0);
         hook.Execute();
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
 
         hook.Hide();
-        pending!(AdViewResult.Viewed);
+        zone.RaiseCompleted();
+        zone.RaiseDismissed();
         game.Host.Advance(0.7f);
 
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions);

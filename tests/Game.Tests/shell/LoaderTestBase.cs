@@ -52,7 +52,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         StartupViews.Reset();
         SignIn.Reset();
         SessionTracking.Reset();
-        StartupAds.Service = StartupAds.None;
+        Economy.AdsFixture.Reset();
         SelectLevelset.HandleLevelset = _ => { };
         InitializeApplicationConstants.ConfigureWorldTour = () => { };
         GameSettings.Reload();
