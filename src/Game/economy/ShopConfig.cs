@@ -54,6 +54,12 @@ public static class ShopConfig
         return ProductId.none;
     }
 
+    /// <summary>Forgets the prices the store attached (tests).</summary>
+    internal static void ForgetStoreInformation()
+    {
+        foreach (var product in ShopProducts.Values) product.SetStoreInformation(null, null);
+    }
+
     /// <summary>Every product as announced to the store: only no-ads is not consumed.</summary>
     public static IReadOnlyList<ProductDefinition> StoreDefinitions() =>
         Enum.GetValues<ProductId>()

@@ -297,7 +297,7 @@ public class ShopService : Singleton<ShopService>
         string TransactionId, int Gold, int GemsCollected, int Hints, int TargetedHints, int Wands, int Stars,
         bool HasAds, DateTime NoAdsUntil, bool HasUserShopped, bool Starter1, bool Starter2, bool Starter3, bool Starter4);
 
-    private static void BeginGrant(string transactionId)
+    internal static void BeginGrant(string transactionId)
     {
         var journal = new GrantJournal(transactionId, LS.Get(SKe.GoldAmount), LS.Get(SKe.GemsCollected),
             LS.Get(SKe.HintAmount), LS.Get(SKe.TargetedHintAmount), LS.Get(SKe.WandAmount), LS.Get(SKe.StarAmount),

@@ -157,6 +157,9 @@ public sealed class LocalStore : IPurchaseStore
         });
     }
 
+    /// <summary>The charged orders still waiting for the game's confirmation.</summary>
+    public IReadOnlyList<StoreOrder> PendingOrders() => Ledger.Orders.Where(o => !o.Confirmed).Select(ToOrder).ToList();
+
     public void Purchase(string productId)
     {
         if (!products.TryGetValue(productId, out var product))
