@@ -45,6 +45,9 @@ public class AdsService : Singleton<AdsService>
 
     public bool IsBannerVisible => bannerExecuter is { IsVisible: true };
 
+    /// <summary>The room the banner takes at the bottom of the screen while it is visible, in reference canvas units.</summary>
+    public float BannerReserve => IsBannerVisible ? PlatformServices.Ads.Banner.Height : 0f;
+
     public bool IsAppOpenReady => appOpenExecutor is { IsReady: true };
 
     /// <summary>Failed loads and failed shows since the last success; both raise it, any success clears it.</summary>

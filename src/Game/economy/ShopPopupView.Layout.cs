@@ -68,7 +68,7 @@ public partial class ShopPopupView
         scroll.Horizontal = false;
 
         var packs = BuildPacks(content, group);
-        var random = PuzzleUi.Rect(content, "RandomRow", new Vector2(ContentWidth, TileHeight), components: typeof(HorizontalLayoutGroup));
+        var random = PuzzleUi.Rect(content, "RandomRow", new Vector2(ContentWidth, TileHeight), components: [typeof(HorizontalLayoutGroup), typeof(CanvasGroup)]);
         var randomLayout = random.GetComponent<HorizontalLayoutGroup>()!;
         randomLayout.Spacing = 30f;
         randomLayout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -106,7 +106,7 @@ public partial class ShopPopupView
 
     private static GameObject Row(RectTransform content, string name, ProductId[] products)
     {
-        var row = PuzzleUi.Rect(content, name, new Vector2(ContentWidth, TileHeight), components: typeof(HorizontalLayoutGroup));
+        var row = PuzzleUi.Rect(content, name, new Vector2(ContentWidth, TileHeight), components: [typeof(HorizontalLayoutGroup), typeof(CanvasGroup)]);
         var layout = row.GetComponent<HorizontalLayoutGroup>()!;
         layout.Spacing = 30f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -210,7 +210,7 @@ public partial class ShopPopupView
     /// <summary>The starter-pack strip: one wide card per pack, the progress dots, the final star and the no-ads tooltip.</summary>
     private static MovingPacksView BuildPacks(RectTransform content, VerticalLayoutGroup group)
     {
-        var strip = PuzzleUi.Rect(content, "MovingPacks", new Vector2(ContentWidth, MovingPacksView.FirstPackHeight));
+        var strip = PuzzleUi.Rect(content, "MovingPacks", new Vector2(ContentWidth, MovingPacksView.FirstPackHeight), components: typeof(CanvasGroup));
         var views = new List<ShopProductView>();
         foreach (var (id, titleText) in Packs)
         {

@@ -150,9 +150,16 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
     {
         if (!LSh.HasAds) AddOnce(extraItem1);
         if (LS.Get(SKe.HasBoughtStarterPack4)) AddOnce(extraItem2);
-        foreach (var item in longVersionItems) item.Transform.LocalScale = Vector3.Zero;
-        foreach (var item in shortVersionItems) item.Transform.LocalScale = new Vector3(targetItemScale);
+        foreach (var item in longVersionItems) SetScale(item, 0f);
+        foreach (var item in shortVersionItems) SetScale(item, targetItemScale);
         RefreshLayout();
+    }
+
+    /// <summary>Scales an item; one at scale 0 is out of sight and, since a point can still fall on it, out of reach too.</summary>
+    private static void SetScale(GameObject item, float scale)
+    {
+        item.Transform.LocalScale = new Vector3(scale);
+        if (item.GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = scale > 0f;
     }
 
     private void AddOnce(GameObject? item)
@@ -211,11 +218,12 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
     {
         PopupSound.Play((int)Audio.WindowOpen, 1f);
         foreach (var item in shortVersionItems)
-            if (!longVersionItems.Any(l => l.Name == item.Name)) AddTween(item.Transform.DOScale(0f, 0.6f));
+            if (!longVersionItems.Any(l => l.Name == item.Name)) AddTween(item.Transform.DOScale(0f, 0.6f).OnComplete(() => SetScale(item, 0f)));
         bool first = true;
         foreach (var item in longVersionItems)
         {
             if (item.Transform.LocalScale.X != 0f) continue;
+            if (item.GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = true;
             var grow = first && verticalLayoutGroup is not null
                 ? item.Transform.DOScale(targetItemScale, 0.6f, verticalLayoutGroup)
                 : item.Transform.DOScale(targetItemScale, 0.6f);

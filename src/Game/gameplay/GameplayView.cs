@@ -30,6 +30,9 @@ public partial class GameplayView : GameView<GameplayView>
 
     private const float OnlineCheckSeconds = 0.3f;
 
+    /// <summary>How far the level's lowest buttons already stand above the bottom edge; the banner takes the rest of its height.</summary>
+    private const float BottomClearance = 60f;
+
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
@@ -85,6 +88,15 @@ public partial class GameplayView : GameView<GameplayView>
     {
         gameBroker = broker;
         Bootstrap.CurrentBroker = broker;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The banner stands below the level: the wheel and its buttons move up out of its way.
+        if (scene is null) return;
+        float reserve = Math.Max(0f, (AdsService.Registered?.BannerReserve ?? 0f) - BottomClearance);
+        if (scene.Root.OffsetMin.Y != reserve) scene.Root.OffsetMin = new Vector2(0f, reserve);
     }
 
     public override void OnViewClose()

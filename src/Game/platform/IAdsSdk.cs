@@ -44,6 +44,9 @@ public interface IBannerAds
     /// <summary>An impression; null when the network gives no data.</summary>
     event Action<AdImpression?>? Impression;
 
+    /// <summary>How tall the banner stands at the bottom of the safe area, in units of the 1080-wide reference canvas.</summary>
+    float Height { get; }
+
     void LoadAtBottom();
 
     void Show();

@@ -12,6 +12,8 @@ public sealed class SimulatedBanner : IBannerAds
     /// <summary>The strip's height in canvas units.</summary>
     public const float StripHeight = 150f;
 
+    public float Height => StripHeight;
+
     private static readonly Color StripColor = Color.FromBytes(246, 246, 250);
     private static readonly Color AccentColor = Color.FromBytes(64, 150, 230);
 
