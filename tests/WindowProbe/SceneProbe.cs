@@ -53,16 +53,8 @@ internal abstract class SceneProbe
 
     private void Build()
     {
-        AudioService.Build().GameObject.SetActive(true);
-        FontService.Build().GameObject.SetActive(true);
-        new GameObject("Services").AddComponent<ABTestService>();
-        new GameObject("Worker").AddComponent<Worker>();
-        new GameObject("LevelServer").AddComponent<LevelServer>();
-        var canvasGo = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        canvas = canvasGo.GetComponent<Canvas>()!;
-        var menus = MenuScene.Build(canvasGo);
-        var popups = (RectTransform)canvasGo.Transform.Find("Popups")!;
-        LevelLoop.Build((RectTransform)canvasGo.Transform, popups);
+        var menus = GameScene.Build();
+        canvas = menus.Canvas.GetComponent<Canvas>()!;
         menus.Start();
     }
 

@@ -55,13 +55,13 @@ public class AdsService : Singleton<AdsService>
 
     /// <summary>Offline by the ad network's failures, while the connectivity check is on and does not report online.</summary>
     public static bool IsOffline =>
-        AdsConfig.HasAds && ConnectivityProbe.IsABOn && AdFailureCount >= Config.AdLoadFailCount && !ConnectivityProbe.IsOnline();
+        AdsConfig.HasAds && ConnectivityProbe.IsABOn && AdFailureCount >= Config.AdLoadFailCount && !Seams.Accounts.ConnectivityOnline();
 
     public static bool ShouldShowWarning => IsOffline && AdFailureCount > 0 && LSh.WarningCount < 2;
 
     public static bool ShouldShowError => IsOffline && AdFailureCount > 2 && LSh.WarningCount > 1;
 
-    public static bool IsTrackerOffline => !ConnectivityProbe.IsOnline();
+    public static bool IsTrackerOffline => !Seams.Accounts.ConnectivityOnline();
 
     public Action? OnRewardedLoaded
     {

@@ -88,7 +88,7 @@ public abstract class FullScreenAdExecutor : AdObject
             InterstitialView!.Show(placement.ToString());
             AfterShow(placement);
             LSh.AdLoadSucceeded();
-            Hooks(HookSeams.ToAd);
+            Hooks(Seams.Economy.HookToAd);
             ShowStarted(placement);
             Completion(AdViewResult.Viewed);
         }
@@ -117,7 +117,7 @@ public abstract class FullScreenAdExecutor : AdObject
             try { pending(result); }
             catch (Exception e) { Log.Error($"{LogName} callback failed: {e}"); }
         }
-        Hooks(HookSeams.FromAd);
+        Hooks(Seams.Economy.HookFromAd);
     }
 
     protected static void Hooks(Action hook)

@@ -13,7 +13,7 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
 {
     public const string PopupName = nameof(ShopPopupView);
 
-    /// <summary>Set by whoever opens the shop because the gold was short; read and cleared when the shop closes.</summary>
+    /// <summary>Set when the shop opens because the gold was short (<see cref="Wallet.OpenShopForInsufficientGold"/>); read and cleared when the shop closes.</summary>
     public static bool OpenedForInsufficientGold;
 
     private static readonly string[] RandomRowTypes = ["gem", "pu1", "pu4"];
@@ -39,13 +39,6 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
     public IReadOnlyList<ShopProductView> ShopItemViews => shopItemViews;
     public IReadOnlyList<GameObject> LongVersionItems => longVersionItems;
 
-    /// <summary>Opens the shop because the gold did not cover a purchase.</summary>
-    public static void OpenForInsufficientGold()
-    {
-        OpenedForInsufficientGold = true;
-        MenuActionUtility.OpenPopup(PopupName);
-    }
-
     // ---- wake ----
 
     protected override void Awake()
@@ -68,7 +61,7 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
             shop.OnPurchaseCompleted += PurchaseCompleted;
             shop.OnPurchaseError += PurchaseFailed;
         }
-        Tracking.SendMinimalEventHandler("storeOpened", new Dictionary<string, string>
+        Seams.Analytics.SendMinimalEvent("storeOpened", new Dictionary<string, string>
         {
             ["from_screen"] = Navigation is { IsGamePlay: true } ? "game" : "home",
             ["insufficient_gold"] = OpenedForInsufficientGold ? "True" : "False",
@@ -267,7 +260,7 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
     /// <summary>The lucky wheel when a turn is left, else the free-gold offer; gameplay stays locked for it.</summary>
     private void OfferFreeGold()
     {
-        if (MenuSeams.HasSpin())
+        if (Seams.Economy.HasSpin())
         {
             var button = luckyWheelButton is not null && luckyWheelButton.Transform.LocalScale.X >= 1f ? luckyWheelButton : null;
             MenuActionUtility.Instance?.OpenLucky(button);

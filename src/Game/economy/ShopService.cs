@@ -197,7 +197,7 @@ public class ShopService : Singleton<ShopService>
         if (entry.NoAds)
         {
             LS.Set(SKe.HasAds, false);
-            RemoteProgress.Service.SetBool(SKe.HasAds.Name, false);
+            Seams.WorldTour.RemoteProgress.SetBool(SKe.HasAds.Name, false);
         }
         LS.Set(SKe.HasUserShopped, true);
         if (!AdsConfig.HasAds) AdsService.Registered?.HideBanners();

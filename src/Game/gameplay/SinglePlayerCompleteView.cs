@@ -21,8 +21,8 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     /// <summary>Raised while the sequence waits for a popup, a payment or an advertisement.</summary>
     public static bool stop;
 
-    /// <summary>Switches to the main screen; stays on the gameplay screen while there is no main screen in the scene.</summary>
-    public static Action SwitchToMainScreen { get; set; } = () => GameplayView.ToMainScreen();
+    /// <summary>Locks the sun's leaderboard button while the sequence collects the level's brilliance.</summary>
+    public static bool SunButtonLocked;
 
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
@@ -61,7 +61,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     public void ToMenu()
     {
-        SwitchToMainScreen();
+        Seams.Shell.ToMainScreen();
         BackgroundView.ReturnToMenu(0.2f);
     }
 
@@ -70,7 +70,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private static int Reward => Bootstrap.Puzzle?.PositionCount ?? 0;
 
     private static bool LevelUpDue(int reward) =>
-        !Bootstrap.TakingScreenshot && (GameplaySeams.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
+        !Bootstrap.TakingScreenshot && (Seams.Rewards.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
 
     private void ShowFinishedLevel()
     {
@@ -97,7 +97,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        if (MenuSeams.TriggeredDiamondBoost()) amount *= 2;
+        if (Seams.Economy.TriggeredDiamondBoost()) amount *= 2;
         Step("country-change gold " + amount);
         stop = true;
         GemRewardPopupView.Pay(amount, ContinueRoutine, 0.3f, null, false, false, RemoteConfigManager.X2BoosterOn.Value > 0, false);
@@ -110,33 +110,33 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         MainView.Instance?.ShowChain();
         GameplaySound.Play(Audio.GameFinishDong);
         yield return new WaitForSeconds(0.7f);
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
         yield return new WaitForSeconds(1f);
         HeaderView.ToState(false, false, false, true, false, false, false);
-        GameplaySeams.GiveChainRewards();
+        Seams.WorldTour.GiveChainRewards();
         yield return new WaitForSeconds(4.5f);
     }
 
     private void Finish()
     {
         Step("finish");
-        GameplaySeams.SunButtonLocked = false;
+        SinglePlayerCompleteView.SunButtonLocked = false;
         LevelCompleteView.CloseSelf();
     }
 
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
-        GameplaySeams.CollectBrilliance(reward);
+        Seams.Rewards.CollectBrilliance(reward);
     }
 
     private IEnumerator LevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SinglePlayerCompleteView.SunButtonLocked = true;
         int finished = FinishedLevel;
         int reward = Reward;
         bool levelUp = LevelUpDue(reward);
-        bool powersOn = MenuSeams.PowersOn();
+        bool powersOn = Seams.Rewards.PowersOn();
         if (levelUp) yield return ShowAds();
         if (MainView.Instance is { } main) main.LevelFinish = true;
 
@@ -144,7 +144,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         {
             yield return new WaitForSeconds(1.3f);
             Step("to main screen");
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
             CollectAtMainScreen(reward);
             yield return new WaitForSeconds(0.2f);
             GameplaySound.Play(Audio.GameFinishLogoAppear);
@@ -153,7 +153,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             {
                 yield return new WaitForSeconds(2f);
                 stop = true;
-                if (!GameplaySeams.TryOpenPopup("LevelUpPopupView", ContinueRoutine)) stop = false;
+                if (!GameplayPopups.TryOpen("LevelUpPopupView", ContinueRoutine)) stop = false;
                 yield return WaitForStopFlag();
             }
             if (finished % 20 == 0 && !powersOn)
@@ -165,7 +165,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         else
         {
             if (Bootstrap.IsClueGame) yield return new WaitForSeconds(0.9f);
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
         }
 
         Step("logo");
@@ -195,9 +195,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             yield return new WaitForSeconds(0.7f);
         }
         Step("chain move");
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
 
-        if (GameplaySeams.ShowBoosterPopups())
+        if (Seams.Rewards.ShowBoosterPopups())
         {
             yield return new WaitForSeconds(0.5f);
             while (BoosterPopupOpen()) yield return new WaitForSeconds(0.1f);
@@ -211,7 +211,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     private IEnumerator NewLevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SinglePlayerCompleteView.SunButtonLocked = true;
         int reward = Reward;
         if (LevelUpDue(reward)) yield return ShowAds();
 
@@ -222,7 +222,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.2f);
         GameplaySound.Play(Audio.GameFinishLogoAppear);
         yield return new WaitForSeconds(0.8f);
-        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, GameplaySeams.CurrentProgressItem()))
+        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, Seams.WorldTour.CurrentProgressItem()))
         {
             yield return new WaitForSeconds(2f);
             yield return GiveRewardsOld();
@@ -237,14 +237,14 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.7f);
 
         Step("chain move");
-        GameplaySeams.MoveChain();
-        GameplaySeams.SunButtonLocked = false;
+        Seams.WorldTour.MoveChain();
+        SinglePlayerCompleteView.SunButtonLocked = false;
         LevelCompleteView.CloseSelf();
     }
 
     internal static void ResetStatics()
     {
         stop = false;
-        SwitchToMainScreen = () => GameplayView.ToMainScreen();
+        SunButtonLocked = false;
     }
 }

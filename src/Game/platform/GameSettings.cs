@@ -30,6 +30,7 @@ public static class GameSettings
     public const string AdsRewardedSeconds = "ads_rewarded_seconds";
     public const string StoreCurrency = "store_currency";
     public const string StorePrices = "store_prices";
+    public const string FileServerUrl = "file_server_url";
 
     private static Dictionary<string, string>? values;
     private static string? loadedFrom;

@@ -2,13 +2,9 @@ namespace VeyraGames;
 
 public static partial class AnalyticsTracking
 {
-    /// <summary>The shop opened; replaced by the analytics service.</summary>
-    public static Action ViewShopHandler { get; set; } = () => { };
+    /// <summary>The shop opened.</summary>
+    public static void ViewShop() => Seams.Analytics.ViewShop();
 
-    /// <summary>The offline state met at a level start (0 offline only, 1 warning shown, 2 error shown); replaced by the analytics service.</summary>
-    public static Action<int> TrackOfflineHandler { get; set; } = _ => { };
-
-    public static void ViewShop() => ViewShopHandler();
-
-    public static void TrackOffline(int warningLevel) => TrackOfflineHandler(warningLevel);
+    /// <summary>The offline state met at a level start: 0 offline only, 1 warning shown, 2 error shown.</summary>
+    public static void TrackOffline(int warningLevel) => Seams.Analytics.TrackOffline(warningLevel);
 }

@@ -1,10 +1,8 @@
 namespace VeyraGames;
 
-/// <summary>Events of the second analytics back end. Until it is in place, nothing is sent.</summary>
+/// <summary>Events of the second analytics back end, sent through <see cref="Seams.Analytics"/> until it is in place.</summary>
 public static partial class AnalyticsTracking
 {
-    /// <summary>Sends the configuration-test event; replaced by the analytics service.</summary>
-    public static Action<string, string> TrackTest2Handler { get; set; } = (_, _) => { };
-
-    public static void TrackTest2(string key, string value) => TrackTest2Handler(key, value);
+    /// <summary>The configuration-test event.</summary>
+    public static void TrackTest2(string key, string value) => Seams.Analytics.TrackTest2(key, value);
 }

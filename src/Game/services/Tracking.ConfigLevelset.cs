@@ -2,13 +2,9 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    /// <summary>Sends the per-language levelset event; replaced by the analytics service.</summary>
-    public static Action<Language, string> TrackConfigLevelsetHandler { get; set; } = (_, _) => { };
+    /// <summary>The per-language levelset event.</summary>
+    public static void TrackConfigLevelset(Language lang, string result) => Seams.Analytics.TrackConfigLevelset(lang, result);
 
-    /// <summary>Sends the per-language levelset event of an experiment value; replaced by the analytics service.</summary>
-    public static Action<Language, string> TrackConfigLevelset2Handler { get; set; } = (_, _) => { };
-
-    public static void TrackConfigLevelset(Language lang, string result) => TrackConfigLevelsetHandler(lang, result);
-
-    public static void TrackConfigLevelset2(Language lang, string result) => TrackConfigLevelset2Handler(lang, result);
+    /// <summary>The per-language levelset event of an experiment value.</summary>
+    public static void TrackConfigLevelset2(Language lang, string result) => Seams.Analytics.TrackConfigLevelset2(lang, result);
 }

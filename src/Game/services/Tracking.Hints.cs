@@ -2,8 +2,6 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    /// <summary>Receives which board power-up was used; replaced by the analytics service.</summary>
-    public static Action<string> HintUsedHandler { get; set; } = _ => { };
-
-    public static void TrackHintUsed(string hintType) => HintUsedHandler(hintType);
+    /// <summary>Which board power-up was used.</summary>
+    public static void TrackHintUsed(string hintType) => Seams.Analytics.TrackHintUsed(hintType);
 }

@@ -2,11 +2,11 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    public static void TrackLevelStart() => LevelEventHandler("level_start");
+    public static void TrackLevelStart() => Seams.Analytics.TrackLevelEvent("level_start");
 
-    public static void TrackGameStart() => LevelEventHandler("game_start");
+    public static void TrackGameStart() => Seams.Analytics.TrackLevelEvent("game_start");
 
-    public static void TrackGameClosed() => LevelEventHandler("game_closed");
+    public static void TrackGameClosed() => Seams.Analytics.TrackLevelEvent("game_closed");
 
-    public static void TrackRetention() => LevelEventHandler("retention");
+    public static void TrackRetention() => Seams.Analytics.TrackLevelEvent("retention");
 }

@@ -2,8 +2,5 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    /// <summary>Sends the levelset-download event; replaced by the analytics service.</summary>
-    public static Action<Language, string> TrackLevelsetDownloadHandler { get; set; } = (_, _) => { };
-
-    public static void TrackLevelsetDownload(Language language, string levelsetName) => TrackLevelsetDownloadHandler(language, levelsetName);
+    public static void TrackLevelsetDownload(Language language, string levelsetName) => Seams.Analytics.TrackLevelsetDownload(language, levelsetName);
 }

@@ -2,24 +2,14 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    /// <summary>User properties go straight to product analytics until the analytics service takes over.</summary>
-    public static Action<string, string> SetUserPropertyHandler { get; set; } =
-        (key, value) => PlatformServices.Analytics.SetUserProperty(key, value);
+    public static void SetUserProperty(string key, string value) => Seams.Analytics.SetUserProperty(key, value);
 
-    /// <summary>The once-per-install first-session event; replaced by the analytics service.</summary>
-    public static Action TrackFirstSessionHandler { get; set; } = () => { };
+    /// <summary>The once-per-install first-session event.</summary>
+    public static void TrackFirstSession() => Seams.Analytics.TrackFirstSession();
 
-    /// <summary>The app-open trial report; replaced by the analytics service.</summary>
-    public static Action<bool> AppOpenShowTrialHandler { get; set; } = _ => { };
+    /// <summary>The app-open trial report.</summary>
+    public static void AppOpenShowTrial(bool result) => Seams.Analytics.AppOpenShowTrial(result);
 
-    /// <summary>The push opt-in report (source, result); replaced by the analytics service.</summary>
-    public static Action<string, bool> PushOptInHandler { get; set; } = (_, _) => { };
-
-    public static void SetUserProperty(string key, string value) => SetUserPropertyHandler(key, value);
-
-    public static void TrackFirstSession() => TrackFirstSessionHandler();
-
-    public static void AppOpenShowTrial(bool result) => AppOpenShowTrialHandler(result);
-
-    public static void PushOptIn(string source, bool result) => PushOptInHandler(source, result);
+    /// <summary>The push opt-in report (source, result).</summary>
+    public static void PushOptIn(string source, bool result) => Seams.Analytics.PushOptIn(source, result);
 }

@@ -2,8 +2,6 @@ namespace VeyraGames;
 
 public static partial class Tracking
 {
-    /// <summary>Receives the tutorials' steps by name; replaced by the analytics service.</summary>
-    public static Action<string> TutorialHandler { get; set; } = _ => { };
-
-    public static void TrackTutorialComplete(string step) => TutorialHandler(step);
+    /// <summary>A tutorial's step by name.</summary>
+    public static void TrackTutorialComplete(string step) => Seams.Analytics.TrackTutorialComplete(step);
 }

@@ -38,9 +38,6 @@ public partial class MainView : GameView<MainView>
 
     public static bool IsFirstOpen => isFirstOpen;
 
-    /// <summary>Opens the lucky wheel on its own; the menu actions set it.</summary>
-    public static Action OfferLuckyWheel { get; set; } = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
-
     protected override void Awake()
     {
         base.Awake();
@@ -84,7 +81,7 @@ public partial class MainView : GameView<MainView>
             chainCanvas.GameObject.SetActive(true);
             chainCanvas.Alpha = 0f;
         }
-        MenuSeams.DrawChain(LevelFinish);
+        Seams.WorldTour.DrawChain(LevelFinish);
         SetMainButtonView();
         if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 1f;
         if (LevelFinish) return;
@@ -92,13 +89,13 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!MenuSeams.ShouldShowLuckyWheel()) return;
+        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
             return;
         }
-        if (LSh.CurrentLevel >= 6) OfferLuckyWheel();
+        if (LSh.CurrentLevel >= 6) MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 
     private IEnumerator DrawAfterFrames()
@@ -160,7 +157,7 @@ public partial class MainView : GameView<MainView>
     public void UpdateItems()
     {
         HeaderView.MainMenu();
-        MenuSeams.DrawChain(false);
+        Seams.WorldTour.DrawChain(false);
         SetMainButtonView();
         sun?.SetActive(true);
     }
@@ -205,7 +202,7 @@ public partial class MainView : GameView<MainView>
         if (!LevelFinish) return;
         LevelFinish = false;
         ShowAll();
-        MenuSeams.ReturnToMenuBackground(0.2f);
+        BackgroundView.ReturnToMenu(0.2f);
         ShowOrHideBanner();
     }
 
@@ -250,6 +247,5 @@ public partial class MainView : GameView<MainView>
     {
         isFirstOpen = true;
         DontReset = false;
-        OfferLuckyWheel = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 }

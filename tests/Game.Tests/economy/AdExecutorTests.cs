@@ -25,6 +25,7 @@ public sealed class AdExecutorTests : IDisposable
     public void Dispose()
     {
         ToastMessageService.Handler = previousToast;
+        Seams.Reset();
         AdsFixture.Reset();
         host.Dispose();
     }
@@ -160,8 +161,8 @@ public sealed class AdExecutorTests : IDisposable
     public void AnInterstitialAnswersViewedAsItStartsAndItsDismissalOnlyEndsTheAdState()
     {
         var hookStates = new List<string>();
-        HookSeams.ToAd = () => hookStates.Add("to");
-        HookSeams.FromAd = () => hookStates.Add("from");
+        Seams.Economy.HookToAd = () => hookStates.Add("to");
+        Seams.Economy.HookFromAd = () => hookStates.Add("from");
         sdk.Interstitial.MakeReady("ADMOB", 5.0);
         var answers = new List<AdViewResult>();
         ads.ShowInterstitialAd(answers.Add, AdsPlacement.SinglePlayerInterstitial);

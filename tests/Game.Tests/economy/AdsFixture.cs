@@ -49,6 +49,5 @@ internal static class AdsFixture
         Singleton<AdsService>.ResetInstance();
         PlatformServices.Ads = null!;
         AS.AdsInitialized = false;
-        HookSeams.Reset();
     }
 }

@@ -159,7 +159,7 @@ public sealed class AdsGateTests : IDisposable
         bool offline, bool warning, bool error)
     {
         ConnectivityProbe.IsABOn = checkOn;
-        ConnectivityProbe.IsOnline = () => online;
+        Seams.Accounts.ConnectivityOnline = () => online;
         try
         {
             for (int i = 0; i < failures; i++)
@@ -178,6 +178,7 @@ public sealed class AdsGateTests : IDisposable
         finally
         {
             ConnectivityProbe.Reset();
+            Seams.Reset();
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class ShopPopupTests : IDisposable
 
     public void Dispose()
     {
-        Tracking.ViewShopHandler = () => { };
+        Seams.Reset();
         MenuGame.DeleteFolder(folder);
     }
 
@@ -26,8 +26,9 @@ public sealed class ShopPopupTests : IDisposable
             ads = new ScriptedAdsSdk();
             PlatformServices.Ads = ads;
             before?.Invoke();
-        }, levelLoop: true);
-        Tracking.ViewShopHandler = () => viewShops.Add("viewShop");
+        }, wholeGame: true);
+        Seams.Analytics.TrackViewShop = () => viewShops.Add("viewShop");
+        Seams.Analytics.SendMinimalEvent = (name, values) => game.MinimalEvents.Add((name, values));
         Assert.True(game.UntilScreen(nameof(MainView)));
         return game;
     }

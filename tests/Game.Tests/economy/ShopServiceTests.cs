@@ -34,7 +34,7 @@ public sealed class ShopServiceTests : IDisposable
         PlatformServices.Database = null;
         AS.IsShopReady = false;
         AS.IsCloudReady = false;
-        Tracking.PurchaseCompletedHandler = (_, _, _, _, _) => { };
+        Seams.Reset();
     }
 
     /// <summary>A start of the game: a store over the data folder's store files and a purchase service that connects to it.</summary>

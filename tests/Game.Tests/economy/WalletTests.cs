@@ -18,18 +18,16 @@ public sealed class WalletTests : IDisposable
     public WalletTests()
     {
         Singleton<Wallet>.ResetInstance();
-        WalletSeams.Reset();
-        RemoteProgress.Service = remote;
+        Seams.Reset();
+        Seams.WorldTour.RemoteProgress = remote;
         ShopPopupView.OpenedForInsufficientGold = false;
     }
 
-    /// <summary>The wallet asked for the shop because the gold was short (no navigator here, so nothing opens).</summary>
-    private static bool ShopAsked => ShopPopupView.OpenedForInsufficientGold;
+    private int ShopOpenings => host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
 
     public void Dispose()
     {
-        RemoteProgress.Service = RemoteProgress.None;
-        WalletSeams.Reset();
+        Seams.Reset();
         ShopPopupView.OpenedForInsufficientGold = false;
         Singleton<Wallet>.ResetInstance();
         host.Dispose();
@@ -53,7 +51,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(Wallet.BuyPowerUp(PowerUpType.Hint));
         Assert.Equal(10_000 - 100, Wallet.GoldAmount);
-        Assert.False(ShopAsked);
+        Assert.Equal(0, ShopOpenings);
     }
 
     [Theory]
@@ -68,7 +66,7 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(bought, Wallet.CanAffordPowerUp(type));
         Assert.Equal(bought, Wallet.BuyPowerUp(type));
         Assert.Equal(goldLeft, Wallet.GoldAmount);
-        Assert.Equal(!bought, ShopAsked);
+        Assert.Equal(bought ? 0 : 1, ShopOpenings);
     }
 
     [Fact]
@@ -84,8 +82,8 @@ public sealed class WalletTests : IDisposable
     [InlineData(3, 5, 97, 190)]
     public void PricesFollowThePowerLevels(int brilliance, int accuracy, int hintPrice, int targetedPrice)
     {
-        WalletSeams.BrillianceLevel = () => brilliance;
-        WalletSeams.AccuracyLevel = () => accuracy;
+        Seams.Rewards.BrillianceLevel = () => brilliance;
+        Seams.Rewards.AccuracyLevel = () => accuracy;
         Assert.Equal(hintPrice, Wallet.PowerUpPrice(PowerUpType.Hint));
         Assert.Equal(targetedPrice, Wallet.PowerUpPrice(PowerUpType.TargetedHint));
         Assert.Equal(300, Wallet.PowerUpPrice(PowerUpType.Wand));

@@ -25,8 +25,8 @@ internal sealed class ActionButtonsGame : IDisposable
         var game = LevelLoopGame.Start(level);
         var actions = new ActionButtonsGame(game);
         // The shop reports every opening.
-        Tracking.ViewShopHandler = () => actions.ShopOpened++;
-        Tracking.HintUsedHandler = actions.HintsTracked.Add;
+        Seams.Analytics.TrackViewShop = () => actions.ShopOpened++;
+        Seams.Analytics.TrackHintUsed = actions.HintsTracked.Add;
         LS.Set(SKe.GoldAmount, gold);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, hints);
         Wallet.SetPowerUpAmount(PowerUpType.TargetedHint, targetedHints);
@@ -49,8 +49,7 @@ internal sealed class ActionButtonsGame : IDisposable
 
     public static void ResetStatics()
     {
-        HookSeams.Reset();
-        Tracking.HintUsedHandler = _ => { };
+        Seams.Reset();
         TargetedHint.Tutorial = false;
         Singleton<Hint>.ResetInstance();
         Singleton<TargetedHint>.ResetInstance();

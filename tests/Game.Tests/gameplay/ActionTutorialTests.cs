@@ -10,13 +10,14 @@ public sealed class ActionTutorialTests : IDisposable
     private readonly List<string> tracked = new();
     private readonly int newTutorials = RemoteConfigManager.NewTutorials.Value;
 
-    public ActionTutorialTests() => Tracking.TutorialHandler = tracked.Add;
-
     public void Dispose()
     {
-        Tracking.TutorialHandler = _ => { };
+        Seams.Reset();
         RemoteConfigManager.NewTutorials.Value = newTutorials;
     }
+
+    private LevelLoopGame Start(int level, Level? served = null) =>
+        LevelLoopGame.Start(level: level, tutorials: true, served: served, seams: () => Seams.Analytics.TrackTutorialComplete = tracked.Add);
 
     private static Level ThreeLetters()
     {
@@ -40,7 +41,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void TheShuffleTutorialFillsFieldsPastTheWheelWithLettersOfTheLanguageAndGotItFreesPlay()
     {
-        using var game = LevelLoopGame.Start(level: 2, tutorials: true, served: ThreeLetters());
+        using var game = Start(2, ThreeLetters());
         var view = ShuffleTutorialView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(ShuffleTutorialView)));
         Assert.True(Bootstrap.IsGameplayLocked);
@@ -69,11 +70,11 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void ClosingTheHintTutorialFliesItsIconOntoTheHintButtonWhichComesBackWithItsBadge()
     {
-        using var game = LevelLoopGame.Start(level: 7, tutorials: true);
+        using var game = Start(7);
         var hint = ActionButton<Hint>(game);
         hint.SetEnabled(true);
         Bootstrap.LockGameplay();
-        Assert.True(GameplaySeams.TryOpenPopup(nameof(HintTutorialView)));
+        Assert.True(GameplayPopups.TryOpen(nameof(HintTutorialView)));
         var view = HintTutorialView.Instance!;
         Assert.False(hint.IsEnabled);
         Assert.Equal(game.Scene.Broker.WheelLetters[0].Letter.ToString(), view.text!.Text);
@@ -97,7 +98,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void WithoutItsButtonTheTargetedHintTutorialStillClosesAndFreesPlay()
     {
-        using var game = LevelLoopGame.Start(level: 4, tutorials: true);
+        using var game = Start(4);
         var view = TargetedHintTutorialView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(TargetedHintTutorialView)));
         EngineObject.Destroy(TargetedHint.Instance!.GameObject);
@@ -116,7 +117,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheNewTutorialsSwitchChoosesTheForm(int switchValue, string opened)
     {
         RemoteConfigManager.NewTutorials.Value = switchValue;
-        using var game = LevelLoopGame.Start(level: 3, tutorials: true);
+        using var game = Start(3);
         Assert.True(game.Navigation.IsOpen(opened));
         Assert.Equal(1, game.Navigation.CurrentPopupCount);
     }
@@ -125,10 +126,10 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheHighlightedHintTutorialEndsOnThePressOfItsCopyAndHandsTheButtonBack()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 7, tutorials: true);
+        using var game = Start(7);
         var hint = ActionButton<Hint>(game);
         Bootstrap.LockGameplay();
-        Assert.True(GameplaySeams.TryOpenPopup(nameof(HintTutorialView2)));
+        Assert.True(GameplayPopups.TryOpen(nameof(HintTutorialView2)));
         var view = HintTutorialView2.Instance!;
         game.Host.Advance(0.5f);
         var copy = view.tutorialButton!;
@@ -155,7 +156,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheHighlightedShuffleTutorialClosesItselfAfterTheFreeShuffle()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 2, tutorials: true);
+        using var game = Start(2);
         var view = ShuffleTutorialView2.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(ShuffleTutorialView2)));
         Assert.True(LS.HasMilestoneReached(Milestone.ShuffleTutorialCompleted));
@@ -169,16 +170,16 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void TheWelcomeGiftPaysItsGoldOnceUndoubledThenOneHintAndOneTargetedHint()
     {
-        using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
-        var x2Booster = GemRewardPopupView.IsX2BoosterActive;
-        GemRewardPopupView.IsX2BoosterActive = () => true;
+        using var game = Start(RemoteConfigManager.WelcomeGift.Value);
+        var x2Booster = Seams.Rewards.IsX2BoosterActive;
+        Seams.Rewards.IsX2BoosterActive = () => true;
         try
         {
             ClaimTheWelcomeGift(game);
         }
         finally
         {
-            GemRewardPopupView.IsX2BoosterActive = x2Booster;
+            Seams.Rewards.IsX2BoosterActive = x2Booster;
         }
     }
 
@@ -204,7 +205,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheBackKeyLeavesAHighlightedTutorialOpenUntilItsCopyIsPressed()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 3, tutorials: true);
+        using var game = Start(3);
         game.Host.Advance(0.5f);
         Assert.True(game.Navigation.IsOpen(nameof(HintTutorialView2)));
 
@@ -223,7 +224,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void ClaimingTheWelcomeGiftWithTheBackKeyPaysAndPutsTheCardAway()
     {
-        using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
+        using var game = Start(RemoteConfigManager.WelcomeGift.Value);
         game.Host.Advance(0.5f);
         Assert.True(game.Navigation.IsOpen(nameof(WelcomeGiftView)));
         int gold = Wallet.GoldAmount;

@@ -47,6 +47,7 @@ internal sealed class BonusGame : IDisposable
     private static void ResetStatics()
     {
         GemRewardPopupView.ResetStatics();
+        Seams.Reset();
         Economy.AdsFixture.Reset();
         GemConfig.ResetForTests();
         Singleton<BonusCacheService>.ResetInstance();

@@ -18,12 +18,12 @@ public sealed class FirstLevelGuideTests : IDisposable
         TextLocalisation.Reset();
         TextLocalisation.SetLanguage(Language.EN);
         game = LevelLoopGame.Start(level: 1, tutorials: true);
-        Tracking.TutorialHandler = tracked.Add;
+        Seams.Analytics.TrackTutorialComplete = tracked.Add;
     }
 
     public void Dispose()
     {
-        Tracking.TutorialHandler = _ => { };
+        Seams.Reset();
         game.Dispose();
         TextLocalisation.Reset();
         Resources.Root = previousRoot;

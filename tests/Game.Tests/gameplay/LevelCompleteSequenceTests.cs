@@ -53,15 +53,15 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     [Fact]
     public void LevelFortyWithPowersGivesTheChainRewardsAndSkipsTheHeaderStep()
     {
-        MenuSeams.PowersOn = () => true;
+        Seams.Rewards.PowersOn = () => true;
         Assert.Equal(["to main screen", "sun collects 0", "logo", "interstitial", "chain rewards", "chain move", "finish"], Finish(40));
     }
 
     [Fact]
     public void ALevelUpShowsTheInterstitialBeforeTheSunAndNoneLater()
     {
-        MenuSeams.PowersOn = () => true;
-        GameplaySeams.WillLevelUp = _ => true;
+        Seams.Rewards.PowersOn = () => true;
+        Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["interstitial", "to main screen", "sun collects 0", "logo", "chain", "header", "chain move", "finish"], Finish(7));
         Assert.Equal(1, Economy.AdsFixture.InterstitialRequests(host));
     }
@@ -71,7 +71,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         RemoteConfigManager.NewSpeedPatch.Value = 2;
         InGameProgressService.NewProgress = true;
-        GameplaySeams.WillLevelUp = _ => true;
+        Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["to main screen", "sun collects 0", "chain", "chain move"], Finish(7));
         Assert.Equal(0, Economy.AdsFixture.InterstitialRequests(host));
     }
@@ -81,7 +81,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         InGameProgressService.NewProgress = true;
         int continued = 0;
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.NotGivenReward, 12);
         LS.Set(SKe.Level, 5);
         navigation.OpenPopup(LevelCompleteView.PopupName);
@@ -95,14 +95,14 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     public void WithExperienceDueTheProgressFlowShowsTheSummaryAndTheSummaryGoesOn()
     {
         InGameProgressService.NewProgress = true;
-        LevelCompleteView.HasEarnedPowerLevel = () => true;
+        Seams.Rewards.HasEarnedPowerLevel = () => true;
         int summaries = 0, continued = 0;
-        LevelCompleteView.ShowProgressSummary = followUp =>
+        Seams.Rewards.ShowProgressSummary = followUp =>
         {
             summaries++;
             followUp();
         };
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.Level, 5);
         navigation.OpenPopup(LevelCompleteView.PopupName);
         Assert.True(host.Until(() => !navigation.IsOpen(LevelCompleteView.PopupName), 5f));

@@ -24,6 +24,25 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
+    public void WhileTheSaveProgressInvitationIsNotInTheSceneLevelFiftyGoesOnThroughTheLevelCompleteView()
+    {
+        var saveProgressOn = RemoteConfigManager.NewSaveProgressOn.Value;
+        RemoteConfigManager.NewSaveProgressOn.Value = 1;
+        try
+        {
+            using var game = LevelLoopGame.Start(level: 50);
+            Assert.True(game.Host.Until(() => game.Playable, 5f));
+            game.SolveAll();
+            Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 5f));
+            Assert.Contains(game.Host.Logs, l => l.Message == $"[Gameplay] {LevelEndScreens.SaveProgressPopupId} is not in the scene");
+        }
+        finally
+        {
+            RemoteConfigManager.NewSaveProgressOn.Value = saveProgressOn;
+        }
+    }
+
+    [Fact]
     public void ARestartResumesTheStoredLevelWithItsFoundWords()
     {
         var folder = Directory.CreateTempSubdirectory("quillmarch-loop-").FullName;
@@ -54,7 +73,7 @@ public sealed class LevelLoopTests
     {
         var events = new List<string>();
         using var game = LevelLoopGame.Start(level: 12);
-        Tracking.LevelEventHandler = events.Add;
+        Seams.Analytics.TrackLevelEvent = events.Add;
         try
         {
             game.Host.Until(() => game.Playable, 5f);
@@ -67,7 +86,7 @@ public sealed class LevelLoopTests
         }
         finally
         {
-            Tracking.LevelEventHandler = _ => { };
+            Seams.Reset();
         }
     }
 }

@@ -9,7 +9,6 @@ public sealed class OtherGameplayButtonsTests : IDisposable
 {
     private readonly Action<string, float, Action?, ToastPosition> previousToast = ToastMessageService.Handler;
     private readonly List<string> toasts = new();
-    private readonly Action<string, IReadOnlyDictionary<string, string>?> previousMinimal = Tracking.SendMinimalEventHandler;
 
     public OtherGameplayButtonsTests()
     {
@@ -20,16 +19,15 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     public void Dispose()
     {
         ToastMessageService.Handler = previousToast;
-        Tracking.SendMinimalEventHandler = previousMinimal;
         ResetButtons();
     }
 
     private static void ResetButtons()
     {
+        Seams.Reset();
         Economy.AdsFixture.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
-        ClueNext.Next = () => { };
-        CluePrev.Prev = () => { };
+        Seams.Reset();
         MenuActionUtility.LuckyWheelButton = null;
         SinglePlayerBroker.LuckyWheel2XTime = default;
         Singleton<MenuActionUtility>.ResetInstance();
@@ -55,7 +53,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var lucky = LuckyWheelButton.Build(game.Scene.Root);
         lucky.SetEnabled(true);
         game.Host.Step();
-        MenuSeams.HasSpin = () => hasSpin;
+        Seams.Economy.HasSpin = () => hasSpin;
         int before = game.Host.Logs.Count;
 
         game.Host.Click((RectTransform)lucky.Transform);
@@ -220,7 +218,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var (sdk, _) = Economy.AdsFixture.Install(game.Host);
         Economy.AdsFixture.NextVideo(sdk, result);
         var attempts = new List<string>();
-        Tracking.SendMinimalEventHandler = (name, values) =>
+        Seams.Analytics.SendMinimalEvent = (name, values) =>
         {
             if (name is "rewardedAttempt") attempts.Add(values!["placement"]);
         };
@@ -313,8 +311,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var next = new GameObject("Next", null, typeof(RectTransform)).AddComponent<ClueNext>();
         var prev = new GameObject("Prev", null, typeof(RectTransform)).AddComponent<CluePrev>();
         int moves = 0;
-        ClueNext.Next = () => moves++;
-        CluePrev.Prev = () => moves += 10;
+        Seams.MiniGames.ClueNext = () => moves++;
+        Seams.MiniGames.CluePrev = () => moves += 10;
 
         foreach (IGameplayActionButton button in new IGameplayActionButton[] { next, prev })
         {
@@ -347,6 +345,22 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     }
 
     // ---- development buttons ----
+
+    [Fact]
+    public void TheGameplayScreenGivesItsManagerEveryButtonAndKeepsTheClueAndDevelopmentOnesOffInALevel()
+    {
+        using var game = LevelLoopGame.Start(level: 10);
+        var actions = game.Gameplay.gameplayActionsManager!;
+        var clueAndDevelopment = new IGameplayActionButton?[] { actions.clueNext, actions.cluePrev, actions.findWord, actions.finish };
+
+        Assert.All(new IGameplayActionButton?[] { actions.shuffle, actions.hint, actions.targetedHint, actions.wand, actions.bonusWordsButton, actions.luckyWheelButton },
+            Assert.NotNull);
+        Assert.All(clueAndDevelopment, Assert.NotNull);
+        Assert.Equal<object?>([actions.clueNext, actions.cluePrev, actions.findWord, actions.finish],
+            [ClueNext.Instance, CluePrev.Instance, FindWord.Instance, Finish.Instance]);
+        Assert.All(clueAndDevelopment, button => Assert.False(((Component)button!).GameObject.ActiveInHierarchy));
+        Assert.True(actions.shuffle!.GameObject.ActiveInHierarchy);
+    }
 
     [Theory]
     [InlineData(1)]

@@ -49,7 +49,7 @@ public class LevelDownloadTests : DatabaseFixture
     {
         Open(SeedWith(Enumerable.Range(1, 5), []));
         var reported = new List<int>();
-        AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, start) => reported.Add(start);
+        Seams.Analytics.TrackLevelsetDownloadWindow = (_, _, start) => reported.Add(start);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
@@ -63,7 +63,7 @@ public class LevelDownloadTests : DatabaseFixture
         }
         finally
         {
-            AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, _) => { };
+            Seams.Reset();
         }
     }
 
@@ -90,7 +90,7 @@ public class LevelDownloadTests : DatabaseFixture
     {
         Open(SeedWith([1], []));
         int tracked = 0;
-        Tracking.TrackLevelsetDownloadHandler = (_, _) => tracked++;
+        Seams.Analytics.TrackLevelsetDownload = (_, _) => tracked++;
         try
         {
             LevelServerHelper.DownloadLevelSet(Language.EN, levelset, 1, 5);
@@ -99,7 +99,7 @@ public class LevelDownloadTests : DatabaseFixture
         }
         finally
         {
-            Tracking.TrackLevelsetDownloadHandler = (_, _) => { };
+            Seams.Reset();
             Worker.ResetForTests();
         }
     }

@@ -29,9 +29,9 @@ public sealed class GameLoaderTests : LoaderTestBase
 
         Assert.Equal(new[]
         {
-            "chooser", "sign-in", "levelset EN", "world tour", "first level",
-            "first single-player opening", "gold churn", "daily tasks",
+            "chooser", "sign-in", "levelset EN", "world tour", "first level", "gold churn", "daily tasks",
         }, calls.Select(c => c.Call));
+        Assert.True(GameplayView.IsFirstSinglePlayerOpening);
         Assert.False(Called("main screen"));
         Assert.True(AS.HasGameLoaded);
         Assert.True(AS.IsCloudReady);
@@ -101,7 +101,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.True(host.Until(() => StartupComplete(host), 20f));
         Assert.True(Called("main screen"));
         Assert.False(Called("lucky wheel"));
-        Assert.True(Called("gold churn") && Called("daily tasks") && Called("first single-player opening"));
+        Assert.True(Called("gold churn") && Called("daily tasks") && GameplayView.IsFirstSinglePlayerOpening);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
         var (sdk, _) = Economy.AdsFixture.Install(host, _ => ready ? ("ADMOB", 2.5) : null);
         var trials = new List<string>();
-        Tracking.AppOpenShowTrialHandler = result => trials.Add(result ? "true" : "false");
+        Seams.Analytics.AppOpenShowTrial = result => trials.Add(result ? "true" : "false");
         try
         {
             StartLoader();
@@ -128,7 +128,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         }
         finally
         {
-            Tracking.AppOpenShowTrialHandler = _ => { };
+            Seams.Reset();
             Economy.AdsFixture.Reset();
         }
     }
@@ -193,7 +193,7 @@ public sealed class GameLoaderTests : LoaderTestBase
     {
         using var host = TestHost.Start(frameSeconds: 0.05f);
         ReturningPlayer(Language.EN);
-        SignIn.Login = _ => Record("silent sign-in");
+        Seams.Accounts.Login = _ => Record("silent sign-in");
         PlatformServices.Consent = new SilentConsent();
         StartLoader();
 

@@ -88,8 +88,8 @@ public sealed class LanguageChangeTests : IDisposable
         var levelsets = new List<Language>();
         try
         {
-            MenuSeams.DrawChain = _ => throw new InvalidOperationException("no chain");
-            MenuSeams.HandleLevelset = levelsets.Add;
+            Seams.WorldTour.DrawChain = _ => throw new InvalidOperationException("no chain");
+            Seams.Shell.HandleLevelset = levelsets.Add;
 
             AS.HasGameLoaded = false;
             service.OnLanguageChange(Language.DE);
@@ -103,7 +103,7 @@ public sealed class LanguageChangeTests : IDisposable
         finally
         {
             AS.HasGameLoaded = false;
-            MenuSeams.Reset();
+            Seams.Reset();
             Singleton<LanguageChangeService>.ResetInstance();
         }
     }

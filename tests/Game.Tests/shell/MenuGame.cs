@@ -63,8 +63,8 @@ internal sealed class MenuGame : IDisposable
         catch (IOException) { }
     }
 
-    /// <param name="levelLoop">Adds the level loop as the game's own scene has it: background, wallet, ads and the shop.</param>
-    public static MenuGame Start(string folder, Action? beforeStart = null, bool levelLoop = false)
+    /// <param name="wholeGame">The executable's whole scene (<see cref="GameScene"/>) in place of the menus alone.</param>
+    public static MenuGame Start(string folder, Action? beforeStart = null, bool wholeGame = false)
     {
         ResetStatics();
         var host = TestHost.Start(frameSeconds: Frame, dataFolder: folder, filePreferences: true);
@@ -79,22 +79,28 @@ internal sealed class MenuGame : IDisposable
         foreach (var language in new[] { Language.EN, Language.FR })
             for (int level = 1; level <= 8; level++) ServeLevel(language, level);
 
-        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        new GameObject("Services").AddComponent<ABTestService>();
-        var scene = MenuScene.Build(canvas);
-        if (levelLoop)
-        {
-            var popups = (RectTransform)canvas.Transform.Find("Popups")!;
-            LevelLoop.Build((RectTransform)canvas.Transform, popups);
-        }
+        var scene = wholeGame ? GameScene.Build() : BuildMenus();
         var game = new MenuGame(host, scene, links);
-        Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
-        Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
-        PopupSound.Play = (sound, _) => game.Sounds.Add(sound);
-        Tracking.TrackFeedbackHandler = game.SentFeedback.Add;
-        AnalyticsTracking.FeedbackHandler = (like, text) => game.RatingAnswers.Add((like, text));
+        // The whole game runs with its seams as the scene leaves them; the menus alone record what they send.
+        if (!wholeGame) game.Record();
         scene.Start();
         return game;
+    }
+
+    private void Record()
+    {
+        Seams.Analytics.SendMinimalEvent = (name, values) => MinimalEvents.Add((name, values));
+        Seams.Analytics.SetUserProperty = (key, value) => UserProperties[key] = value;
+        PopupSound.Play = (sound, _) => Sounds.Add(sound);
+        Seams.Analytics.TrackFeedback = SentFeedback.Add;
+        Seams.Analytics.Feedback = (like, text) => RatingAnswers.Add((like, text));
+    }
+
+    private static MenuScene BuildMenus()
+    {
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        new GameObject("Services").AddComponent<ABTestService>();
+        return MenuScene.Build(canvas);
     }
 
     /// <summary>A player who chose a language and accepted the terms on an earlier run.</summary>
@@ -133,6 +139,9 @@ internal sealed class MenuGame : IDisposable
     {
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Host.Dispose();
+        // The whole game's level server queues downloads on the worker's threads, which outlive the host.
+        Worker.ResetForTests();
+        LevelServerHelper.ResetForTests();
         ResetStatics();
     }
 
@@ -177,19 +186,12 @@ internal sealed class MenuGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        MenuSeams.Reset();
+        Seams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
-        MenuActionUtility.ToGameplayScreen = () => { };
-        GameplayView.ToMainScreen = () => { };
         Links.Opener = new DesktopLinkOpener();
-        Tracking.SendMinimalEventHandler = (_, _) => { };
-        Tracking.TrackFeedbackHandler = _ => { };
-        AnalyticsTracking.FeedbackHandler = (_, _) => { };
-        Tracking.SetUserPropertyHandler = (_, _) => { };
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }

@@ -36,7 +36,7 @@ public sealed class SettingsTests : IDisposable
         var optIns = new List<(string, bool)>();
         using var game = OpenSettings(folder, out var settings);
         PlatformServices.Notifications = permission;
-        Tracking.PushOptInHandler = (source, result) => optIns.Add((source, result));
+        Seams.Analytics.PushOptIn = (source, result) => optIns.Add((source, result));
         try
         {
             game.Navigation.OnBackClick();
@@ -65,7 +65,7 @@ public sealed class SettingsTests : IDisposable
         }
         finally
         {
-            Tracking.PushOptInHandler = (_, _) => { };
+            Seams.Reset();
         }
     }
 

@@ -142,7 +142,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         var permission = new AskingPermission(needsRequest);
         PlatformServices.Notifications = permission;
         var optIns = new List<(string, bool)>();
-        Tracking.PushOptInHandler = (source, result) => optIns.Add((source, result));
+        Seams.Analytics.PushOptIn = (source, result) => optIns.Add((source, result));
         try
         {
             var task = new InstallGame();
@@ -160,7 +160,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         }
         finally
         {
-            Tracking.PushOptInHandler = (_, _) => { };
+            Seams.Reset();
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class StartupTaskTests : LoaderTestBase
     {
         using var host = TestHost.Start();
         LS.Set(SKe.InstallationDate, GameClock.Now.AddHours(-hours));
-        SignIn.Login = callback => callback(true, AuthType.Anonymous); // no frame passes before the hours are read
+        Seams.Accounts.Login = callback => callback(true, AuthType.Anonymous); // no frame passes before the hours are read
         var task = new Authenticate();
         Wait(host, task.Run());
         RunToEnd(host, task.RunRoutine());
@@ -209,8 +209,8 @@ public sealed class StartupTaskTests : LoaderTestBase
     {
         using var host = TestHost.Start();
         var anonymous = 0;
-        SignIn.Login = callback => callback(false, AuthType.Google);
-        SignIn.SignInAnonymously = callback => { anonymous++; callback(false, AuthType.Anonymous); };
+        Seams.Accounts.Login = callback => callback(false, AuthType.Google);
+        Seams.Accounts.SignInAnonymously = callback => { anonymous++; callback(false, AuthType.Anonymous); };
         var task = new Authenticate();
 
         Wait(host, task.Run());
@@ -227,7 +227,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         using var host = TestHost.Start();
         WriteDataFile(host, GameSettings.FileName, $"{{\"consent_required\":{(required ? "true" : "false")},\"ads_app_id\":\"test-app\"}}");
         var events = new List<string>();
-        AnalyticsTracking.BeforeConsentHandler = events.Add;
+        Seams.Analytics.BeforeConsent = events.Add;
         try
         {
             RunToEnd(host, new ConsentTask().RunRoutine());
@@ -243,7 +243,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         }
         finally
         {
-            AnalyticsTracking.BeforeConsentHandler = _ => { };
+            Seams.Reset();
         }
     }
 

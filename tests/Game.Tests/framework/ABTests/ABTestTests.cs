@@ -10,13 +10,13 @@ public class ABTestTests : ConfigTestBase
 
     public ABTestTests()
     {
-        Tracking.TrackABTestHandler = (t, r) => reports.Add((t, r));
+        Seams.Analytics.TrackABTest = (t, r) => reports.Add((t, r));
         AB.Tests.Clear();
     }
 
     public override void Dispose()
     {
-        Tracking.TrackABTestHandler = (_, _) => { };
+        Seams.Reset();
         AB.Tests.Clear();
         base.Dispose();
     }
@@ -151,8 +151,8 @@ public class ABTestServiceTests : ConfigTestBase
 
     public ABTestServiceTests()
     {
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
-        RemoteProgress.Service = new QueueRecorder(queued);
+        Seams.Analytics.TrackConfigTest2 = (k, v) => configTests.Add((k, v));
+        Seams.WorldTour.RemoteProgress = new QueueRecorder(queued);
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
         AB.Tests.Clear();
@@ -160,7 +160,7 @@ public class ABTestServiceTests : ConfigTestBase
 
     public override void Dispose()
     {
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
+        Seams.Reset();
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
         AB.Tests.Clear();
@@ -184,7 +184,7 @@ public class ABTestServiceTests : ConfigTestBase
     {
         using var host = TestHost.Start();
         int probes = 0;
-        ConnectivityProbe.Start = () => { probes++; return true; };
+        Seams.Accounts.StartConnectivityProbe = () => { probes++; return true; };
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("NewProgress", "1");
         RemoteConfigManager.Set("NoOffline", "1");
@@ -215,7 +215,7 @@ public class ABTestServiceTests : ConfigTestBase
         using var host = TestHost.Start();
         var answers = new Queue<bool>(new[] { false, true, true, true });
         int calls = 0;
-        ConnectivityProbe.Start = () => { calls++; return answers.Dequeue(); };
+        Seams.Accounts.StartConnectivityProbe = () => { calls++; return answers.Dequeue(); };
         RemoteConfigManager.InitializeParameters();
         var service = Service();
 
@@ -235,7 +235,7 @@ public class ABTestServiceTests : ConfigTestBase
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("WandEnableLevel", "t__8");
         RemoteConfigManager.Set("MXSetId", "t__2");
-        Tracking.TrackConfigTest2Handler = (k, v) =>
+        Seams.Analytics.TrackConfigTest2 = (k, v) =>
         {
             if (k == "WandEnableLevel") throw new InvalidOperationException("boom");
             configTests.Add((k, v));

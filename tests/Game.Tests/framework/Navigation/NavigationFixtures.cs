@@ -141,7 +141,7 @@ public sealed class NavigationScene : IDisposable, IBackgroundBlur
     {
         var s = new NavigationScene { ScreenWidth = screenWidth };
         BackgroundView.Handler = s;
-        Tracking.LogScreenHandler = name => s.Journal.Add("screen-view " + name);
+        Seams.Analytics.LogScreen = name => s.Journal.Add("screen-view " + name);
         PopupSound.Play = (id, volume) => s.Journal.Add($"sound {id} {volume}");
         CanvasService.ScreenWidthSource = () => s.ScreenWidth;
 
@@ -185,7 +185,7 @@ public sealed class NavigationScene : IDisposable, IBackgroundBlur
     public void Dispose()
     {
         BackgroundView.Handler = BackgroundView.None;
-        Tracking.LogScreenHandler = _ => { };
+        Seams.Reset();
         PopupSound.Play = (_, _) => { };
         CanvasService.ScreenWidthSource = CanvasService.FromCanvas;
     }

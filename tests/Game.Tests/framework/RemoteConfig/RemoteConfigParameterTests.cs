@@ -11,14 +11,13 @@ public class RemoteConfigParameterTests : IDisposable
 
     public RemoteConfigParameterTests()
     {
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
-        AnalyticsTracking.TrackTest2Handler = (k, v) => analyticsTests.Add((k, v));
+        Seams.Analytics.TrackConfigTest2 = (k, v) => configTests.Add((k, v));
+        Seams.Analytics.TrackTest2 = (k, v) => analyticsTests.Add((k, v));
     }
 
     public void Dispose()
     {
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
-        AnalyticsTracking.TrackTest2Handler = (_, _) => { };
+        Seams.Reset();
     }
 
     private static RemoteConfigParameter<int> Int(string key = "WandEnableLevel", int fallback = 6)

@@ -15,10 +15,10 @@ public class LevelsetAndRewardProfileTests : IDisposable
     {
         AS.Reset();
         GemConfig.ResetForTests();
-        Tracking.TrackConfigLevelsetHandler = (l, r) => levelsetEvents.Add((l, r));
-        Tracking.TrackConfigLevelset2Handler = (l, r) => levelsetTestEvents.Add((l, r));
-        AnalyticsTracking.LevelsetTrackHandler = (l, r) => analyticsEvents.Add((l, r));
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
+        Seams.Analytics.TrackConfigLevelset = (l, r) => levelsetEvents.Add((l, r));
+        Seams.Analytics.TrackConfigLevelset2 = (l, r) => levelsetTestEvents.Add((l, r));
+        Seams.Analytics.LevelsetTrack = (l, r) => analyticsEvents.Add((l, r));
+        Seams.Analytics.TrackConfigTest2 = (k, v) => configTests.Add((k, v));
     }
 
     public void Dispose()
@@ -26,10 +26,7 @@ public class LevelsetAndRewardProfileTests : IDisposable
         AS.Reset();
         GemConfig.ResetForTests();
         RemoteConfigManager.MXSetId.Value = mxSetId;
-        Tracking.TrackConfigLevelsetHandler = (_, _) => { };
-        Tracking.TrackConfigLevelset2Handler = (_, _) => { };
-        AnalyticsTracking.LevelsetTrackHandler = (_, _) => { };
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
+        Seams.Reset();
     }
 
     // A fresh instance stands for a new run: nothing in memory, storage as it was.
