@@ -28,10 +28,15 @@ internal sealed class MoneyProbe : SceneProbe
     public static int Run(string mode, string dataFolder, string? outFolder, string assets) =>
         RunScript(dataFolder, outFolder, assets, 20000, Prepare, loop => new MoneyProbe(loop, outFolder, mode));
 
-    /// <summary>A player who chose English, saw every tutorial and stands at level 11, one bonus word short of a full cache.</summary>
+    /// <summary>
+    /// A player who chose English, saw every tutorial and stands at level 11, one bonus word short of a full cache;
+    /// levels 11 to 13 are served as downloaded files with a bonus word each, whatever the levelset holds.
+    /// </summary>
     private static void Prepare()
     {
         if (LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) return;
+        AS.Language = Language.EN;
+        for (int level = FirstLevelNumber; level <= FirstLevelNumber + 2; level++) ServeLevel(level);
         LSh.SetLanguage(Language.EN);
         foreach (var done in new[] { Milestone.TermsAndConditionsAccepted, Milestone.GameInstalled, Milestone.GameplayTutorialCompleted,
                      Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.TargetedHintTutorialCompleted,
@@ -40,6 +45,18 @@ internal sealed class MoneyProbe : SceneProbe
         LS.Set(SKe.Level, FirstLevelNumber);
         LS.Set(SKe.LastLevelToAskRating, 10_000);
         LS.Set(SKe.BonusCacheGoldAmount, (float)(GemConfig.CacheBoxStartMax - GemConfig.CacheBoxBonusWordReward));
+    }
+
+    private static void ServeLevel(int number)
+    {
+        var level = new Level(Language.EN, "CATS", 4, 3);
+        level.Add(new Word("CATS", Direction.Horizontal, 0, 0));
+        level.Add(new Word("ACT", Direction.Vertical, 1, 0));
+        level.Add(new Word("SAT", Direction.Vertical, 3, 0));
+        level.Add(new Word("CAST", Direction.None, -1, -1));
+        var path = CrosswordPuzzleRepository.LevelFilePath(Language.EN, RemoteConfigManager.Levelset.LevelsetId, number)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, level.ToBytes());
     }
 
     private static LocalStore Store => (LocalStore)PlatformServices.Store;

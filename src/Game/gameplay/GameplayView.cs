@@ -32,7 +32,7 @@ public partial class GameplayView : GameView<GameplayView>
     private const float OnlineCheckSeconds = 0.3f;
 
     /// <summary>How far the level's lowest buttons already stand above the bottom edge; the banner takes the rest of its height.</summary>
-    private const float BottomClearance = 60f;
+    private const float BottomClearance = 35f;
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;

@@ -10,7 +10,7 @@ namespace VeyraGames;
 public sealed class SimulatedBanner : IBannerAds
 {
     /// <summary>The strip's height in canvas units.</summary>
-    public const float StripHeight = 150f;
+    public const float StripHeight = 100f;
 
     public float Height => StripHeight;
 
@@ -109,13 +109,13 @@ public sealed class SimulatedBanner : IBannerAds
         var button = go.AddComponent<Button>();
         button.TargetGraphic = plate;
         button.OnClick.AddListener(() => Clicked?.Invoke(loaded?.Network ?? ""));
-        var icon = PlatformOverlay.Panel(strip, "Icon", new Vector2(110, 110), new Vector2(90, 0), new Vector2(0f, 0.5f), AccentColor);
+        var icon = PlatformOverlay.Panel(strip, "Icon", new Vector2(StripHeight * 0.7f, StripHeight * 0.7f), new Vector2(80, 0), new Vector2(0f, 0.5f), AccentColor);
         icon.Sprite = GameplaySprites.Disc;
         icon.Type = ImageType.Simple;
         icon.RaycastTarget = false;
-        var line = PlatformOverlay.Panel(strip, "Line", new Vector2(560, 40), new Vector2(480, 20), new Vector2(0f, 0.5f), AccentColor.WithAlpha(0.6f));
+        var line = PlatformOverlay.Panel(strip, "Line", new Vector2(560, StripHeight * 0.25f), new Vector2(440, StripHeight * 0.15f), new Vector2(0f, 0.5f), AccentColor.WithAlpha(0.6f));
         line.RaycastTarget = false;
-        var line2 = PlatformOverlay.Panel(strip, "Line2", new Vector2(380, 30), new Vector2(390, -30), new Vector2(0f, 0.5f), AccentColor.WithAlpha(0.3f));
+        var line2 = PlatformOverlay.Panel(strip, "Line2", new Vector2(380, StripHeight * 0.18f), new Vector2(350, -StripHeight * 0.2f), new Vector2(0f, 0.5f), AccentColor.WithAlpha(0.3f));
         line2.RaycastTarget = false;
         return strip;
     }

@@ -111,7 +111,7 @@ internal sealed class ScriptedBanner : IBannerAds
     public event Action<string>? Clicked;
     public event Action<AdImpression?>? Impression;
 
-    public float Height => 150f;
+    public float Height => 100f;
     public int Loads { get; private set; }
     public int Shows { get; private set; }
     public int Hides { get; private set; }
