@@ -11,7 +11,6 @@ namespace VeyraGames;
 /// </summary>
 public abstract class GameBroker : VeyraBehaviour
 {
-
     /// <summary>True while the level-end interstitial is on screen; shared by all brokers.</summary>
     public static bool stop;
 

@@ -11,7 +11,7 @@ namespace VeyraGames;
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    public const string DefaultEcpmTable = "ADMOB:4.20|META:3.60|APPLOVIN:5.10|UNITY:2.40|IRONSOURCE:3.00";
+    public const string DefaultEcpmTable = "ADMOB:4.20|META:3.60|SIMNET_A:5.10|SIMNET_B:2.40|SIMNET_C:3.00";
 
     public double LoadSeconds { get; set; } = 2;
 

@@ -35,14 +35,14 @@ public sealed class AdExecutorTests : IDisposable
 
     [Theory]
     // zone 1 (ready, eCPM, network), zone 2 (ready, eCPM, network), expected zone (0: none)
-    [InlineData(true, 1.0, "UNITY", true, 3.0, "ADMOB", 2)]
-    [InlineData(true, 3.0, "UNITY", true, 1.0, "ADMOB", 1)]
-    [InlineData(true, 2.0, "UNITY", true, 2.00005, "ADMOB", 2)]
+    [InlineData(true, 1.0, "SIMNET_B", true, 3.0, "ADMOB", 2)]
+    [InlineData(true, 3.0, "SIMNET_B", true, 1.0, "ADMOB", 1)]
+    [InlineData(true, 2.0, "SIMNET_B", true, 2.00005, "ADMOB", 2)]
     [InlineData(true, 2.0, "ADMOB", true, 2.00005, "META", 1)]
-    [InlineData(true, 2.0, "UNITY", true, 2.0, "VUNGLE", 1)]
+    [InlineData(true, 2.0, "SIMNET_B", true, 2.0, "SIMNET_D", 1)]
     [InlineData(true, 2.0, "ADMOB", true, 2.0, "META", 1)]
-    [InlineData(false, 0, "", true, 0.5, "UNITY", 2)]
-    [InlineData(true, 0.5, "UNITY", false, 0, "", 1)]
+    [InlineData(false, 0, "", true, 0.5, "SIMNET_B", 2)]
+    [InlineData(true, 0.5, "SIMNET_B", false, 0, "", 1)]
     [InlineData(false, 0, "", false, 0, "", 0)]
     public void TheZoneShownHasTheHigherEcpmAndATieGoesToAFavouredNetwork(bool ready1, double ecpm1, string network1,
         bool ready2, double ecpm2, string network2, int expected)
@@ -57,7 +57,7 @@ public sealed class AdExecutorTests : IDisposable
     [Theory]
     [InlineData(new[] { "shown", "completed", "dismissed" }, "ADMOB", AdViewResult.Viewed)]
     [InlineData(new[] { "shown", "dismissed", "completed" }, "ADMOB", AdViewResult.NotViewed)]
-    [InlineData(new[] { "shown", "dismissed" }, "Fyber Marketplace", AdViewResult.Viewed)]
+    [InlineData(new[] { "shown", "dismissed" }, "Fyber", AdViewResult.Viewed)]
     [InlineData(new[] { "failedToShow", "completed", "dismissed" }, "ADMOB", AdViewResult.NotViewed)]
     [InlineData(new[] { "shown", "completed", "completed", "dismissed", "dismissed" }, "ADMOB", AdViewResult.Viewed)]
     public void ARewardedRequestIsPaidOnlyForAVideoCompletedBeforeItsDismissal(string[] events, string network, AdViewResult expected)
@@ -190,7 +190,7 @@ public sealed class AdExecutorTests : IDisposable
         RemoteConfigManager.Set("InterForRewarded", interForRewarded.ToString());
         RemoteConfigManager.Set("ForceInterForRewarded", force.ToString());
         if (interEcpm >= 0) sdk.Interstitial.MakeReady("ADMOB", interEcpm);
-        if (rewardedEcpm >= 0) Zone1.MakeReady("UNITY", rewardedEcpm);
+        if (rewardedEcpm >= 0) Zone1.MakeReady("SIMNET_B", rewardedEcpm);
         ads.ShowRewardedAd(_ => { }, AdsPlacement.HundoRewarded, toast: false);
         Assert.Equal(servedBy == "interstitial" ? [nameof(AdsPlacement.HundoRewarded)] : [], sdk.Interstitial.ShownPlacements);
         Assert.Equal(servedBy == "rewarded" ? [nameof(AdsPlacement.HundoRewarded)] : [], Zone1.ShownPlacements);
