@@ -18,7 +18,7 @@ public class RequireInternetConnectionView : GamePopupView<RequireInternetConnec
     public Button? noAdsButton;
     public Label? noAdsPrice;
 
-    /// <summary>True for the blocking error, false for the warning; set before opening.</summary>
+    /// <summary>True for the error form (no OK button; it stays until the networks answer), false for the warning; set before opening.</summary>
     public static bool ShowError;
 
     public bool IsError { get; private set; }
@@ -54,22 +54,19 @@ public class RequireInternetConnectionView : GamePopupView<RequireInternetConnec
         base.OnDisable();
     }
 
-    public override void OnBackClick()
+    private void Close()
     {
-        // The error form waits for the connection; the back key does not get past it.
-        if (IsError && IsOpen) return;
-        base.OnBackClick();
+        if (Navigation is not { } navigation || !navigation.IsOpen(ViewId)) return;
+        if (ReferenceEquals(navigation.TopMostPopup, this)) navigation.OnBackClick();
+        else navigation.OnBackClick<RequireInternetConnectionView>();
     }
-
-    private void Close() => Navigation?.OnBackClick();
 
     private void BuyNoAds() => ShopService.Registered?.InitiatePurchase(nameof(ProductId.no_ads));
 
     private void PurchaseCompleted(ProductId productId)
     {
         if (productId != ProductId.no_ads || !IsOpen) return;
-        if (IsError) Navigation?.ClosePopup(ViewId);
-        else Close();
+        Close();
     }
 
     public static RequireInternetConnectionView Build(Transform parent)
