@@ -49,5 +49,7 @@ internal static class AdsFixture
         Singleton<AdsService>.ResetInstance();
         PlatformServices.Ads = null!;
         AS.AdsInitialized = false;
+        // Earlier scenes' services may still listen to stored keys these tests write (the level).
+        foreach (var key in SKe.All) key.ResetListeners();
     }
 }
