@@ -79,5 +79,5 @@ public class AppOpenAdExecutor : FullScreenAdExecutor
     }
 
     protected override void OnImpression(AdImpression? impression) =>
-        AdsTracker.Record(impression, AdsTracker.AppOpen, "[AppOpen]");
+        AdImpressions.Record(impression, AdsTracker.AppOpen, "[AppOpen]");
 }

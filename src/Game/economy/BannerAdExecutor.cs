@@ -118,7 +118,7 @@ public class BannerAdExecutor : AdObject
     private void OnAdImpression(AdImpression? impression)
     {
         retry = 0;
-        AdsTracker.Record(impression, AdsTracker.Banner, "[Banner]");
+        AdImpressions.Record(impression, AdsTracker.Banner, "[Banner]");
     }
 
     protected override void OnDestroy()

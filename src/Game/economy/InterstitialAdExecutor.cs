@@ -82,5 +82,5 @@ public class InterstitialAdExecutor : FullScreenAdExecutor
     }
 
     protected override void OnImpression(AdImpression? impression) =>
-        AdsTracker.Record(impression, AdsTracker.Interstitial, "[Interstitial]");
+        AdImpressions.Record(impression, AdsTracker.Interstitial, "[Interstitial]");
 }

@@ -67,7 +67,7 @@ public class RewardedAdExecutor : AdObject
         zone.OnVideoCompleted += OnVideoComplete;
         zone.OnVideoDismissed += OnVideoDismiss;
         zone.OnVideoFailedToShow += OnVideoFailToShow;
-        zone.OnImpression += (_, impression) => AdsTracker.Record(impression, AdsTracker.Rewarded, "[Rewarded]");
+        zone.OnImpression += (_, impression) => AdImpressions.Record(impression, AdsTracker.Rewarded, "[Rewarded]");
         return zone;
     }
 

@@ -61,11 +61,11 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
             shop.OnPurchaseCompleted += PurchaseCompleted;
             shop.OnPurchaseError += PurchaseFailed;
         }
-        Seams.Analytics.SendMinimalEvent("storeOpened", new Dictionary<string, string>
-        {
-            ["from_screen"] = Navigation is { IsGamePlay: true } ? "game" : "home",
-            ["insufficient_gold"] = OpenedForInsufficientGold ? "True" : "False",
-        });
+        Tracking.SendMinimalEvent("storeOpened", true, true, false,
+        [
+            new KeyValuePair<string, object?>("from_screen", Navigation is { IsGamePlay: true } ? "game" : "home"),
+            new KeyValuePair<string, object?>("insufficient_gold", OpenedForInsufficientGold),
+        ]);
     }
 
     private void CollectItemViews(Transform parent)

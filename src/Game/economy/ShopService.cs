@@ -163,7 +163,8 @@ public class ShopService : Singleton<ShopService>
             RecordTransaction(txn);
             LS.Set(GrantInProgress, null);
 
-            Tracking.TrackPurchaseCompleted(order, id, price, currency, txn);
+            Tracking.TrackPurchaseCompleted(new StorePurchase(product.Definition.Id, price, currency, txn), id, price, currency,
+                product.Metadata.LocalizedTitle, txn);
             OnPurchaseCompleted?.Invoke(id);
         }
         catch (Exception e)

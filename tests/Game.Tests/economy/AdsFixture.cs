@@ -45,7 +45,7 @@ internal static class AdsFixture
     public static void Reset()
     {
         AdsService.ResetStatics();
-        AdsTracker.Reset();
+        AdsTracker.ResetForTests();
         Singleton<AdsService>.ResetInstance();
         PlatformServices.Ads = null!;
         AS.AdsInitialized = false;

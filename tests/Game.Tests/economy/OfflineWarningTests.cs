@@ -6,16 +6,22 @@ namespace Quillmarch.Game.Tests.Economy;
 /// <summary>The offline check of a level start: the warning while the ad networks fail and cannot be reached, then the blocking error.</summary>
 public sealed class OfflineWarningTests : IDisposable
 {
-    private readonly List<int> tracked = new();
+    private readonly Services.AnalyticsRecorder analytics = Services.AnalyticsRecorder.Install();
     private bool online;
 
-    public void Dispose() => ConnectivityProbe.Reset();
+    public void Dispose()
+    {
+        ConnectivityProbe.Reset();
+        analytics.Dispose();
+    }
+
+    /// <summary>The "warningLevel" of each "cannotDisplayAds" sent.</summary>
+    private List<string> Tracked => analytics.Named("cannotDisplayAds").Select(s => (string)s["warningLevel"]!).ToList();
 
     private LevelLoopGame Start(int warningsShown) => LevelLoopGame.Start(level: 4, seams: () =>
     {
         ConnectivityProbe.IsABOn = true;
         Seams.Accounts.ConnectivityOnline = () => online;
-        Seams.Analytics.TrackOffline = tracked.Add;
         for (int i = 0; i < 3; i++) LSh.FailedToLoadAds();
         LS.Set(SKe.WarningCount, warningsShown);
     });
@@ -29,7 +35,7 @@ public sealed class OfflineWarningTests : IDisposable
         Assert.True(game.Host.Until(() => Open(game), 3f));
         var popup = game.Navigation.GetPopup<RequireInternetConnectionView>()!;
         Assert.False(popup.IsError);
-        Assert.Equal([1], tracked);
+        Assert.Equal(["1"], Tracked);
         Assert.Equal(1, LSh.WarningCount);
         Assert.True(game.Gameplay.offlineWarningButton!.ActiveSelf);
 
@@ -45,7 +51,7 @@ public sealed class OfflineWarningTests : IDisposable
         var popup = game.Navigation.GetPopup<RequireInternetConnectionView>()!;
         Assert.True(popup.IsError);
         Assert.False(popup.okButton!.GameObject.ActiveSelf);
-        Assert.Equal([2], tracked);
+        Assert.Equal(["2"], Tracked);
         game.Host.Advance(3f);
         Assert.True(Open(game));
 

@@ -8,14 +8,18 @@ namespace Quillmarch.Game.Tests.Economy;
 public sealed class ShopPopupTests : IDisposable
 {
     private readonly string folder = MenuGame.NewFolder();
-    private readonly List<string> viewShops = new();
     private ScriptedAdsSdk ads = null!;
+    private Services.AnalyticsRecorder analytics = null!;
 
     public void Dispose()
     {
-        Seams.Reset();
+        analytics.Dispose();
         MenuGame.DeleteFolder(folder);
     }
+
+    private int ViewShops => analytics.Of("A").Count(s => s.Name == "viewShop");
+
+    private IEnumerable<Services.AnalyticsRecorder.Sent> StoreOpened => analytics.Of("A").Where(s => s.Name == "storeOpened");
 
     private MenuGame Start(int level = 4, int gold = 0, Action? before = null)
     {
@@ -27,8 +31,7 @@ public sealed class ShopPopupTests : IDisposable
             PlatformServices.Ads = ads;
             before?.Invoke();
         }, wholeGame: true);
-        Seams.Analytics.TrackViewShop = () => viewShops.Add("viewShop");
-        Seams.Analytics.SendMinimalEvent = (name, values) => game.MinimalEvents.Add((name, values));
+        analytics = Services.AnalyticsRecorder.Install();
         Assert.True(game.UntilScreen(nameof(MainView)));
         return game;
     }
@@ -57,7 +60,8 @@ public sealed class ShopPopupTests : IDisposable
             Assert.Contains(price, texts);
         }
         Assert.Equal("1600", Item(game, ProductId.gem_2).goldAmountText!.Text);
-        Assert.Single(game.MinimalEvents, e => e.Name == "storeOpened" && e.Values!["from_screen"] == "home" && e.Values["insufficient_gold"] == "False");
+        var opened = Assert.Single(StoreOpened);
+        Assert.Equal(("home", false), ((string)opened["from_screen"]!, (bool)opened["insufficient_gold"]!));
 
         // The short version first; the rest comes with the load-more button.
         Assert.Equal(0f, Item(game, ProductId.gem_6).Transform.Parent!.LocalScale.X);
@@ -70,8 +74,8 @@ public sealed class ShopPopupTests : IDisposable
         game.Host.Advance(1f);
         game.Click(game.Scene.Header.shopButton!);
         game.Host.Advance(1f);
-        Assert.Single(game.MinimalEvents, e => e.Name == "storeOpened");
-        Assert.Equal(2, viewShops.Count);
+        Assert.Single(StoreOpened);
+        Assert.Equal(2, ViewShops);
     }
 
     [Fact]

@@ -115,7 +115,8 @@ internal sealed class LevelLoopGame : IDisposable
         GameplayView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
-        SessionService.Reset();
+        SessionService.ResetForTests();
+        GameplayStats.ResetForTests();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
         Economy.AdsFixture.Reset();

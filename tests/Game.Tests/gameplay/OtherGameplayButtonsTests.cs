@@ -217,15 +217,12 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
         var (sdk, _) = Economy.AdsFixture.Install(game.Host);
         Economy.AdsFixture.NextVideo(sdk, result);
-        var attempts = new List<string>();
-        Seams.Analytics.SendMinimalEvent = (name, values) =>
-        {
-            if (name is "rewardedAttempt") attempts.Add(values!["placement"]);
-        };
+        using var analytics = Services.AnalyticsRecorder.Install();
+        List<string> Attempts() => analytics.Of("A").Where(s => s.Name == "rewardedAttempt").Select(s => (string)s["placement"]!).ToList();
         game.TakeSounds();
 
         game.Host.Click((RectTransform)hook.Transform);
-        Assert.Equal([nameof(AdsPlacement.LuckyWheelRewarded)], attempts);
+        Assert.Equal([nameof(AdsPlacement.LuckyWheelRewarded)], Attempts());
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions); // the board waits a moment after the callback
         game.Host.Advance(0.7f);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -117,13 +118,12 @@ public sealed class GameLoaderTests : LoaderTestBase
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
         var (sdk, _) = Economy.AdsFixture.Install(host, _ => ready ? ("ADMOB", 2.5) : null);
-        var trials = new List<string>();
-        Seams.Analytics.AppOpenShowTrial = result => trials.Add(result ? "true" : "false");
         try
         {
             StartLoader();
             Assert.True(host.Until(() => StartupComplete(host), 20f));
             var shown = sdk.AppOpen.ShownPlacements.Select(p => p == nameof(AdsPlacement.AppOpen) ? "shown" : p);
+            var trials = analytics.Named("app_open_trial").Select(s => (bool)s["result"]! ? "true" : "false");
             Assert.Equal(expected, string.Join(" ", shown.Concat(trials)));
         }
         finally

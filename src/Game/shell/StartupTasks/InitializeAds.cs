@@ -15,7 +15,7 @@ public sealed class InitializeAds : IGameTaskAsync
         var ads = PlatformServices.Ads;
         ads.Start(Configuration(), Initialized);
         ads.SetUserId(LSh.UserId);
-        AdsTracker.LoadTotals(LS.Get(SKe.TotalAdRevenue), LS.Get(SKe.AdCount));
+        AdsTracker.LoadTotals();
         return Task.FromResult(GameTaskResult.Success);
     }
 
