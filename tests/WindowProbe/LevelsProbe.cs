@@ -11,20 +11,23 @@ namespace Quillmarch.WindowProbe;
 /// button. Captures each stage and prints what the window test checks: the start view chosen, the words
 /// found, the level-complete view, the next level and the wallet's balance.
 /// </summary>
-internal sealed class LevelsProbe : ScriptedProbe
+internal sealed class LevelsProbe : SceneProbe
 {
     private const int Levels = 3;
 
     private LevelsProbe(GameLoop loop, string outFolder) : base(loop, outFolder) { }
 
-    public static int Run(string dataFolder, string outFolder, string assets) => Run(dataFolder, outFolder, assets, 9000, () =>
+    public static int Run(string dataFolder, string outFolder, string assets) =>
+        RunScript(dataFolder, outFolder, assets, 9000, Prepare, loop => new LevelsProbe(loop, outFolder));
+
+    private static void Prepare()
     {
         // A player who has chosen English already: the game opens on the main screen.
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(Language.EN);
         // One bonus word short of a full bonus cache (read when the cache starts), so that the run shows the cache paying into the wallet.
         if (LS.Get(SKe.CacheBoxMaxGold) < 0)
             LS.Set(SKe.BonusCacheGoldAmount, (float)(GemConfig.CacheBoxStartMax - GemConfig.CacheBoxBonusWordReward));
-    }, loop => new LevelsProbe(loop, outFolder));
+    }
 
     protected override void Script()
     {
@@ -76,11 +79,7 @@ internal sealed class LevelsProbe : ScriptedProbe
                 FindBonusWord(level, puzzle.BonusWords[0]);
             return true;
         });
-        steps.Enqueue(() =>
-        {
-            foreach (var word in Bootstrap.Puzzle!.BoardWords) Drag(word);
-            return true;
-        });
+        SolveLevel();
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of level {level}");
         Wait(0.8f);
         steps.Enqueue(() =>
@@ -132,9 +131,4 @@ internal sealed class LevelsProbe : ScriptedProbe
     }
 
     private static bool Enabled(IGameplayActionButton? button) => button is Behaviour b && b.GameObject.ActiveInHierarchy;
-
-    // The first level's guide stays open while the player drags through it.
-    private static bool Playable() =>
-        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
-        && TopPopup() is "none" or nameof(GameplayTutorialView2);
 }

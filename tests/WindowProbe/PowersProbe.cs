@@ -9,7 +9,7 @@ namespace Quillmarch.WindowProbe;
 /// a point spent on Brilliance on the powers page (the hint price drops by one), and the next level, a hard one,
 /// whose board gems fly to the wallet. Prints what the window test checks and captures each stage.
 /// </summary>
-internal sealed class PowersProbe : ScriptedProbe
+internal sealed class PowersProbe : SceneProbe
 {
     /// <summary>The first power level at 8 experience, from level 1 on, each later one 8 more than the one before.</summary>
     public const string Powers = "1|8|1";
@@ -19,7 +19,7 @@ internal sealed class PowersProbe : ScriptedProbe
 
     private PowersProbe(GameLoop loop, string outFolder) : base(loop, outFolder) { }
 
-    public static int Run(string dataFolder, string outFolder, string assets) => Run(dataFolder, outFolder, assets, 12000, () =>
+    public static int Run(string dataFolder, string outFolder, string assets) => RunScript(dataFolder, outFolder, assets, 12000, () =>
     {
         LSh.SetLanguage(Language.EN);
         foreach (var done in new[] { Milestone.GameplayTutorialCompleted, Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted,
@@ -70,7 +70,7 @@ internal sealed class PowersProbe : ScriptedProbe
         Wait(0.8f);
         Print(() => $"gift {Text(CollectGemPopupView.Instance?.text)} credited {Wallet.GoldAmount - gold}");
         steps.Enqueue(() => Capture("patience-gift"));
-        ClickButton("CollectButton");
+        ClickWhen(() => FindButton("CollectButton"));
         Wait(2.6f);
         Print(() => $"shower {Text(GemRewardPopupView.InScene()?.Current?.goldText2)} shown {Text(Wallet.Instance?.coinAmountText)}");
         steps.Enqueue(() => Capture("gift-shower"));
@@ -112,19 +112,19 @@ internal sealed class PowersProbe : ScriptedProbe
             price = Wallet.PowerUpPrice(PowerUpType.Hint);
             return true;
         });
-        ClickButton("PowersButton");
+        ClickWhen(() => FindButton("PowersButton"));
         Until(() => TopPopup() == nameof(ProfilePopupView), 5f, "the profile");
         Wait(1f);
         Print(() => $"powers page unspent {PowerService.UnspentLevel()} text {Text(PowersView.Instance?.unspentText)}");
         steps.Enqueue(() => Capture("powers-page"));
-        ClickButton("TutorialNextButton");
+        ClickWhen(() => FindButton("TutorialNextButton"));
         Until(() => TopPopup() == nameof(PowerDetailPopupView), 5f, "the power's detail");
         Wait(1f);
         steps.Enqueue(() => Capture("power-detail"));
-        ClickButton("PlusButton");
+        ClickWhen(() => FindButton("PlusButton"));
         Wait(0.6f);
         Print(() => $"pending {PowerDetailPopupView.Instance?.CurrentIncreased} level {Text(PowerDetailPopupView.Instance?.currentProgressText)}");
-        ClickButton("ApplyButton");
+        ClickWhen(() => FindButton("ApplyButton"));
         Wait(1.2f);
         Print(() => $"applied brilliance {PowerService.GetLevel(PowerType.Brilliance)} hint price {price} -> {Wallet.PowerUpPrice(PowerUpType.Hint)} tutorial {LS.HasMilestoneReached(Milestone.PowersTutorialCompleted)}");
         steps.Enqueue(() => Capture("power-applied"));
@@ -186,6 +186,6 @@ internal sealed class PowersProbe : ScriptedProbe
 
     private static string Text(Label? label) => (label?.Text ?? "none").Replace('\n', '/');
 
-    private static bool Playable() =>
-        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true && TopPopup() == "none";
+    /// <summary>A step that prints a line, read when the step runs.</summary>
+    private void Print(Func<string> line) => Do(() => Console.WriteLine(line()));
 }

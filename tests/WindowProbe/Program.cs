@@ -21,6 +21,9 @@ namespace Quillmarch.WindowProbe;
 ///                               (loading, main, played), captures written to OUT
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
+///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
+///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
+///   money-check DATA OUT ASSETS
 /// </summary>
 public static class Program
 {
@@ -42,6 +45,9 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
+                ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
+                ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
+                ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -55,6 +61,7 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");
         return 2;
     }
 

@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas,
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
         ProgressSummaryView Summary, PowerService Powers);
 
     /// <summary>
@@ -32,6 +32,7 @@ public static class LevelLoop
         PowerInfoPopupView.Build(popups);
         XPInfoPopupView.Build(popups);
         CollectGemPopupView.Build(popups);
+        var money = Monetisation.Build(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var summary = ProgressSummaryView.Build(canvas);
@@ -45,7 +46,7 @@ public static class LevelLoop
         summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
         powers.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService, summary, powers);
+        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

@@ -48,7 +48,7 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
 
     protected override void OnOpenStart()
     {
-        Seams.Economy.HideBanners();
+        AdsService.Registered?.HideBanners();
         LS.Set(SKe.LevelUp, false);
         powersLocked = PowerService.TotalLevelEarned(-1) == 0;
         powerIconLock?.SetActive(powersLocked);
@@ -145,7 +145,7 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         var action = onCompleteAction;
         onCompleteAction = null;
         action?.Invoke();
-        if (Navigation is { IsInGamePlay: true }) Seams.Economy.ShowBanner();
+        if (Navigation is { IsInGamePlay: true }) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         Bootstrap.UnlockGameplay();
     }
 }

@@ -11,11 +11,8 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the ad service
-        "Economy.StartupAds", "Economy.ShowRewardedAd", "Economy.LoadRewardedAd", "Economy.ShowInterstitial",
-        "Economy.LoadInterstitialAd", "Economy.ShowBanner", "Economy.HideBanners",
         // economy: the hook service
-        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks",
+        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
@@ -38,6 +35,7 @@ public sealed class SeamTests : IDisposable
         // accounts: sign-in, remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
         "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",

@@ -5,32 +5,32 @@ using VeyraGames;
 namespace Quillmarch.WindowProbe;
 
 /// <summary>
-/// A run of the game's own scene (menus, gameplay screen, level loop) in a hidden window, driven by a queue of
-/// steps that each return true once done: waits, clicks on buttons found by name, drags through wheel letters
-/// and captures. Steps a step queues (a drag's legs) run before the rest of the script.
+/// The game's own scene (menus, gameplay screen, level loop, ads and shop) in a real window on a data folder, with
+/// a script of steps run one a frame: waits, clicks aimed at buttons, drags across the wheel and captures.
 /// </summary>
-internal abstract class ScriptedProbe
+internal abstract class SceneProbe
 {
     protected const float SettleSeconds = 1.4f;
 
     protected readonly GameLoop loop;
-    protected readonly string outFolder;
     protected readonly Queue<Func<bool>> steps = new();
     protected readonly List<Func<bool>> pending = new();
+    protected readonly string? outFolder;
     protected RaylibRenderer? window;
     protected Canvas canvas = null!;
 
-    protected ScriptedProbe(GameLoop loop, string outFolder)
+    protected SceneProbe(GameLoop loop, string? outFolder)
     {
         this.loop = loop;
         this.outFolder = outFolder;
     }
 
-    /// <summary>Opens the preferences in the data folder, runs <paramref name="probe"/>'s scene and script for at most <paramref name="frames"/> frames.</summary>
-    protected static int Run(string dataFolder, string outFolder, string assets, int frames, Action prepare, Func<GameLoop, ScriptedProbe> probe)
+    /// <summary>Opens the data folder and the assets, runs the probe's script in a hidden window, and answers the exit code.</summary>
+    protected static int RunScript(string dataFolder, string? outFolder, string assets, int frames, Action prepare, Func<GameLoop, SceneProbe> create)
     {
         Log.WriteToConsole = false;
-        Directory.CreateDirectory(outFolder);
+        if (outFolder is not null) Directory.CreateDirectory(outFolder);
+        Directory.CreateDirectory(dataFolder);
         DataFolder.Use(dataFolder);
         using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Preferences.Store = prefs;
@@ -39,31 +39,22 @@ internal abstract class ScriptedProbe
         prepare();
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
-        var run = probe(loop);
-        run.Build();
-        run.Script();
-        var code = ProbeSteps.RunHidden(loop, ui, frames, renderer => run.window = renderer, run.Tick);
+        var probe = create(loop);
+        probe.Build();
+        probe.Script();
+        var code = ProbeSteps.RunHidden(loop, ui, frames, renderer => probe.window = renderer, probe.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         if (code != 0) return code;
-        return run.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+        return probe.steps.Count == 0 ? 0 : Fail("the run ended before its script");
     }
 
     protected abstract void Script();
 
-    /// <summary>The executable's scene: its services, the menus and the level loop; the loader starts it.</summary>
     private void Build()
     {
-        AudioService.Build().GameObject.SetActive(true);
-        FontService.Build().GameObject.SetActive(true);
-        new GameObject("Services").AddComponent<ABTestService>();
-        new GameObject("Worker").AddComponent<Worker>();
-        new GameObject("LevelServer").AddComponent<LevelServer>();
-        var canvasGo = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        canvas = canvasGo.GetComponent<Canvas>()!;
-        var menus = MenuScene.Build(canvasGo);
-        var popups = (RectTransform)canvasGo.Transform.Find("Popups")!;
-        LevelLoop.Build((RectTransform)canvasGo.Transform, popups);
+        var menus = GameScene.Build();
+        canvas = menus.Canvas.GetComponent<Canvas>()!;
         menus.Start();
     }
 
@@ -76,31 +67,30 @@ internal abstract class ScriptedProbe
 
     protected void Click(Component target)
     {
-        var point = canvas.WorldToWindow(target.Transform.Position);
+        var point = target.Transform.GetComponentInParent<Canvas>() is { } own ? own.RootCanvas.WorldToWindow(target.Transform.Position)
+            : canvas.WorldToWindow(target.Transform.Position);
         loop.Input.Enqueue(InputEvent.Down(point));
         loop.Input.Enqueue(InputEvent.Up(point));
     }
 
-    /// <summary>A step that clicks the named button of the topmost popup once it is there.</summary>
-    protected void ClickButton(string name)
+    /// <summary>A step that clicks the target once it can be found.</summary>
+    protected void ClickWhen(Func<Component?> target, string? say = null)
     {
         steps.Enqueue(() =>
         {
-            if (FindButton(name) is not { } button) return false;
-            Click(button);
+            if (target() is not { } found) return false;
+            Click(found);
+            if (say is not null) Console.WriteLine(say);
             return true;
         });
     }
 
-    protected void ClickPlay()
-    {
-        steps.Enqueue(() =>
-        {
-            if (MainView.Instance?.mainButtonView?.button is not { } button) return false;
-            Click(button);
-            return true;
-        });
-    }
+    // The first level's guide stays open while the player drags through it.
+    protected static bool Playable() =>
+        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
+        && TopPopup() is "none" or nameof(GameplayTutorialView2);
+
+    protected void ClickPlay() => ClickWhen(() => MainView.Instance?.mainButtonView?.button);
 
     protected void Drag(string word)
     {
@@ -108,6 +98,13 @@ internal abstract class ScriptedProbe
         pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
         pending.Add(ProbeSteps.Wait(SettleSeconds));
     }
+
+    /// <summary>Drags every board word still unsolved.</summary>
+    protected void SolveLevel() => steps.Enqueue(() =>
+    {
+        foreach (var word in Bootstrap.Puzzle!.BoardWords.Where(w => !Bootstrap.Puzzle.IsSolved(w))) Drag(word);
+        return true;
+    });
 
     protected void Until(Func<bool> condition, float seconds, string what)
     {
@@ -132,24 +129,21 @@ internal abstract class ScriptedProbe
 
     protected void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
 
-    /// <summary>A step that prints a line (read when the step runs).</summary>
-    protected void Print(Func<string> line) => steps.Enqueue(() =>
+    protected void Do(Action action) => steps.Enqueue(() =>
     {
-        Console.WriteLine(line());
+        action();
         return true;
     });
+
+    protected void Quit() => Do(Application.Quit);
 
     protected bool Capture(string name) => ProbeSteps.Capture(window, outFolder, name);
 
-    protected void Quit() => steps.Enqueue(() =>
-    {
-        Application.Quit();
-        return true;
-    });
+    protected void CaptureStep(string name) => steps.Enqueue(() => Capture(name));
 
     private void Tick()
     {
-        // Steps queued by a step run before the rest of the script.
+        // Drags queued by a step run before the rest of the script.
         if (pending.Count > 0)
         {
             if (pending[0]()) pending.RemoveAt(0);
