@@ -7,9 +7,9 @@ namespace Quillmarch.WindowProbe;
 /// <summary>
 /// The whole game in a real window from a stored level 4, with the world map switched on: levels 4 and 5 are
 /// played by mouse drags and the chain moves after each; the play button then opens the location transition of
-/// level 6, whose titles are tapped away; level 6 is played, the stored level is set to 20, level 20 is played
-/// and the play button opens the country transition with its flight over the map. Captures every stage and
-/// prints the chain, the transitions' steps and their titles.
+/// level 6, whose titles are tapped away; back on the menu the stored level is set to 21, the first of the next
+/// country, and the play button opens the country transition with its flight over the map. Captures every stage
+/// and prints the chain, the transitions' steps and their titles.
 /// </summary>
 internal sealed class TourProbe
 {
@@ -88,17 +88,21 @@ internal sealed class TourProbe
         Do(() => Console.WriteLine($"level 6 after the transition, played for {LS.Get(SKe.ProgressAnimationPlayedFor)}, acted {string.Join(",", InGameProgressService.ActedList(6))}"));
         Wait(1.5f);
         Capture("level6-start");
-        FinishLevel(6);
 
-        // On to the end of a country.
+        // Back to the menu, and on to the first level of the next country.
         Do(() =>
         {
-            SinglePlayerProgress.SetLevelAdmin(20);
+            loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+            loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
+        });
+        Until(() => Screen() == nameof(MainView), 10f, "the main screen after leaving level 6");
+        Do(() =>
+        {
+            SinglePlayerProgress.SetLevelAdmin(21);
             MainView.Instance!.UpdateItems();
         });
         Wait(1.5f);
-        Chain("at-20");
-        PlayLevel(20);
+        Chain("at-21");
 
         ClickPlay();
         Until(() => Navigation?.IsOpen(nameof(WorldMap)) == true, 10f, "the world map");

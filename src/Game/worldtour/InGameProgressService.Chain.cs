@@ -172,8 +172,12 @@ public partial class InGameProgressService
         if (currentProgressItems.Count > 3) currentProgressItems[3].GiveRewards();
     }
 
-    /// <summary>The chain on the main screen: a strip of node views laid out left to right, its node template and this service.</summary>
-    public static InGameProgressService Build(RectTransform parent)
+    /// <summary>
+    /// The chain on the main screen: a strip of node views laid out left to right and its node template under
+    /// <paramref name="parent"/>; the service itself on an object of its own under <paramref name="serviceParent"/>,
+    /// which stays active while the chain is hidden, so that it starts with the scene.
+    /// </summary>
+    public static InGameProgressService Build(RectTransform parent, Transform serviceParent)
     {
         // A little above the middle of its place, clear of the lucky-wheel button at the right.
         var area = PuzzleUi.Rect(parent, "ProgressChain", new Vector2(1080, 200), new Vector2(0, ChainRaise));
@@ -189,7 +193,7 @@ public partial class InGameProgressService
         // Half-size nodes take half the room.
         layout.ChildScaleWidth = true;
         var template = ProgressItem.Build(area);
-        var service = area.GameObject.AddComponent<InGameProgressService>();
+        var service = new GameObject(nameof(InGameProgressService), serviceParent).AddComponent<InGameProgressService>();
         service.progressTransform = strip;
         service.layoutGroup = layout;
         service.itemTemplate = template;
