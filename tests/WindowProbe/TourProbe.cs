@@ -66,6 +66,7 @@ internal sealed class TourProbe
         Until(() => Screen() == nameof(MainView), 40f, "the main screen");
         Wait(2f);
         Chain("start");
+        ProgressList();
         PlayLevel(4);
         PlayLevel(5);
 
@@ -122,6 +123,32 @@ internal sealed class TourProbe
         Capture("level21-start");
         Do(Application.Quit);
     }
+
+    /// <summary>The header's progress button opens the tour's list; the first place opens full screen, a tap brings the list back.</summary>
+    private void ProgressList()
+    {
+        Do(() => Click(HeaderBarButton()));
+        Until(() => Navigation?.IsOpen(nameof(ProgressPopupView2)) == true, 5f, "the progress list");
+        Wait(1.5f);
+        Capture("list");
+        Do(() =>
+        {
+            var rows = Navigation!.GetPopup<ProgressPopupView2>()!.Views;
+            Console.WriteLine($"list rows {rows.Count} first {rows[0].countryName!.Text} |{rows[0].levelsEx!.Text}| reached {rows[0].locationThumbs.Count(t => t.full!.ActiveSelf)}");
+            Click(rows[0].locationThumbs[0].button!);
+        });
+        Until(() => Navigation?.IsOpen(nameof(LocationPopupView)) == true, 5f, "the place popup");
+        Wait(2.8f);
+        Capture("place");
+        Do(() => Click(Navigation!.GetPopup<LocationPopupView>()!.button!));
+        Until(() => Navigation?.IsOpen(nameof(LocationPopupView)) == false, 5f, "the list again");
+        Wait(0.8f);
+        Do(() => Navigation!.OnBackClick());
+        Until(() => Navigation?.AllPopups.Count == 0, 5f, "the list closed");
+        Wait(1f);
+    }
+
+    private static Component HeaderBarButton() => EngineObject.FindObjectsOfType<HeaderBar>()[0].progressButton!.Transform;
 
     private void PlayLevel(int level)
     {

@@ -5,8 +5,10 @@ namespace VeyraGames;
 
 public partial class ProgressPopupView2
 {
-    /// <summary>The header bar's height: the list starts below it, so the header's back button stays in sight.</summary>
-    private const float HeaderHeight = 240f;
+    /// <summary>The header bar with its row of buttons: the list starts below, so the back button stays in sight.</summary>
+    private const float HeaderHeight = 340f;
+    /// <summary>The small logo sits in the middle of the header's row of buttons.</summary>
+    private const float LogoY = -240f;
     private const float RowWidth = 1040f;
     private const float HeaderPictureHeight = 300f;
     private const float ThumbWidth = 216f;
@@ -57,7 +59,7 @@ public partial class ProgressPopupView2
         scroll.Content = rows;
         scroll.Horizontal = false;
 
-        var logo = MenuUi.Picture(content, "SmallLogo", "Logo", new Vector2(150, 150), new Vector2(0, -HeaderHeight / 2), new Vector2(0.5f, 1f));
+        var logo = MenuUi.Picture(content, "SmallLogo", "Logo", new Vector2(150, 150), new Vector2(0, LogoY), new Vector2(0.5f, 1f));
         logo.Transform.LocalScale = Vector3.Zero;
 
         var popup = go.AddComponent<ProgressPopupView2>();
