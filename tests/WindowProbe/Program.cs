@@ -21,6 +21,9 @@ namespace Quillmarch.WindowProbe;
 ///                               transition of level 6, and the country transition of level 21 over the world map
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
+///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
+///   money-check DATA OUT ASSETS
 /// </summary>
 public static class Program
 {
@@ -42,6 +45,9 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
+                ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
+                ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -55,6 +61,7 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");
         return 2;
     }
 

@@ -28,19 +28,6 @@ public partial class InGameProgressService
     /// <summary>The node drawn as current.</summary>
     public ProgressItemModel? CurrentModel => currentModel;
 
-    protected override void Start()
-    {
-        base.Start();
-        StartRoutine(CheckStoredLevelOnceLoaded());
-    }
-
-    // The stored language and level are only known once the game has loaded; the main screen opens after that.
-    private IEnumerator CheckStoredLevelOnceLoaded()
-    {
-        while (!AS.HasGameLoaded) yield return null;
-        CompleteStoredLevel();
-    }
-
     /// <summary>
     /// The nodes from three levels before the current one to eleven after it: the current node, two before it
     /// and eleven after it are drawn. For a just finished level the node before the current one is drawn as
@@ -175,7 +162,7 @@ public partial class InGameProgressService
     /// <summary>
     /// The chain on the main screen: a strip of node views laid out left to right and its node template under
     /// <paramref name="parent"/>; the service itself on an object of its own under <paramref name="serviceParent"/>,
-    /// which stays active while the chain is hidden, so that it starts with the scene.
+    /// which stays active while the main screen hides the chain, so that the chain's routines run whenever asked.
     /// </summary>
     public static InGameProgressService Build(RectTransform parent, Transform serviceParent)
     {

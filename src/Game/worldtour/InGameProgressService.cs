@@ -202,26 +202,24 @@ public partial class InGameProgressService : Singleton<InGameProgressService>
     // ---- a level finished just before the game was closed ----
 
     /// <summary>
-    /// When the stored cells of the current level already complete it (its last word was found just before
-    /// the game was closed), the level counts as finished and the stored level moves on.
+    /// The start-up check: when the stored cells already complete the current level (its last word was found just
+    /// before the game was closed), the level counts as finished, with its points, once. Cells stored for another
+    /// level are left to the board, which drops them. True when it finished the level.
     /// </summary>
-    public static void CompleteStoredLevel()
+    public static bool CompleteStoredLevel()
     {
-        try
-        {
-            var cells = SinglePlayerProgress.FoundPositions;
-            if (cells.Length == 0) return;
-            if (CrosswordPuzzleRepository.LoadLevel(LSh.CurrentLevel) is not { } level) return;
-            var puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
-            puzzle.SolvedPositions.UnionWith(cells);
-            if (!puzzle.IsPuzzleCompleted()) return;
-            Log.Info($"[Progress] Level {LSh.CurrentLevel} was complete when the game closed");
-            SinglePlayerProgress.LevelCompleted();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"[Progress] The stored level could not be checked: {e.Message}");
-        }
+        var cells = SinglePlayerProgress.FoundPositions;
+        if (cells.Length == 0) return false;
+        var level = SinglePlayerBroker.LoadCurrentLevel();
+        if (level is null) return false;
+        var puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
+        if (!SinglePlayerProgress.BelongsTo(puzzle)) return false;
+        foreach (var cell in cells) puzzle.SolvedPositions.Add(cell);
+        if (!puzzle.IsPuzzleCompleted()) return false;
+        int finished = LSh.CurrentLevel;
+        SinglePlayerBroker.StoreCompletion(puzzle);
+        Log.Info($"[InGameProgressService] Level {finished} was complete when the game closed; it counts as finished");
+        return true;
     }
 
     /// <summary>Forgets the start levels kept for a built tour (tests).</summary>

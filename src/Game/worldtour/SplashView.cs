@@ -185,7 +185,7 @@ public partial class SplashView : GamePopupView<SplashView>
         float a = InGameProgressService.NewProgress ? 0f : 0.1f;
         float b = InGameProgressService.NewProgress ? 0f : 0.6f;
         SetAlpha(0f);
-        Seams.Economy.HideBanners();
+        AdsService.Registered?.HideBanners();
         CreateImages();
         currentLevel = LSh.CurrentLevel;
         BackgroundImage current = null!, next = null!, previous = null!;
@@ -226,7 +226,7 @@ public partial class SplashView : GamePopupView<SplashView>
         FlashText.DestroyAll();
         SetAlpha(0f);
         HeaderView.HideAll();
-        Seams.Economy.HideBanners();
+        AdsService.Registered?.HideBanners();
         CreateImages();
         currentLevel = LSh.CurrentLevel;
         var previous = AppBackground.GetForSinglePlayerLevel(Math.Max(1, currentLevel - 1));
@@ -296,7 +296,7 @@ public partial class SplashView : GamePopupView<SplashView>
             yield return null;
         }
 
-        Seams.Economy.ShowBanner();
+        AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         FlashText.DestroyAll();
         buttonSplash?.GameObject.SetActive(false);
         buttonPlay?.GameObject.SetActive(false);

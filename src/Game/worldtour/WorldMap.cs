@@ -34,7 +34,7 @@ public partial class WorldMap : GamePopupView<WorldMap>
     protected override void OnEnable()
     {
         base.OnEnable();
-        Seams.Economy.HideBanners();
+        AdsService.Registered?.HideBanners();
     }
 
     protected override void OnDisable()
@@ -109,7 +109,7 @@ public partial class WorldMap : GamePopupView<WorldMap>
     {
         if (alpha is not null) AddTween(alpha.DOFade(0f, 0.5f).OnComplete(() => Navigation?.ClosePopup(ViewId)));
         else Navigation?.ClosePopup(ViewId);
-        Seams.Economy.ShowBanner();
+        AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
     }
 
     public void DrawLine(Transform from, Transform to)

@@ -11,11 +11,8 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the ad service
-        "Economy.StartupAds", "Economy.ShowRewardedAd", "Economy.LoadRewardedAd", "Economy.ShowInterstitial",
-        "Economy.LoadInterstitialAd", "Economy.ShowBanner", "Economy.HideBanners",
         // economy: the hook service
-        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks",
+        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
@@ -23,27 +20,21 @@ public sealed class SeamTests : IDisposable
         "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance",
+        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
+        "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
         // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
-        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe", "Accounts.AvatarPicture",
-        // analytics: the event sinks, gameplay statistics and sessions
-        "Analytics.LogScreen", "Analytics.SendMinimalEvent", "Analytics.SetUserProperty", "Analytics.TrackRateInAppStore",
-        "Analytics.TrackFeedback", "Analytics.TrackConfigLevelset", "Analytics.TrackConfigLevelset2", "Analytics.TrackConfigTest2",
-        "Analytics.TrackLevelsetDownload", "Analytics.TrackABTest", "Analytics.TrackFirstSession", "Analytics.AppOpenShowTrial",
-        "Analytics.PushOptIn", "Analytics.TrackTutorialComplete", "Analytics.TrackHintUsed", "Analytics.TrackLevelEvent",
-        "Analytics.LevelsetTrack", "Analytics.LanguageSelected", "Analytics.FeedbackShow", "Analytics.Feedback",
-        "Analytics.TrackLevelsetDownloadWindow", "Analytics.TrackTest2", "Analytics.BeforeConsent", "Analytics.IncreaseStat",
-        "Analytics.StartGameSession", "Analytics.RenewSession", "Analytics.StartAppSession", "Analytics.TrackGeneralDuration",
+        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
         // multiplayer
-        "Multiplayer.SearchNewGame",
+        "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
         "MiniGames.HasLevelFor", "MiniGames.Play",
