@@ -279,15 +279,6 @@ public partial class ProgressItem : VeyraBehaviour
         }
     }
 
-    /// <summary>The gift's own way to the country transition: the gift is marked paid, then the transition or the level.</summary>
-    public IEnumerator ChangeCountry()
-    {
-        yield return new WaitForSeconds(0.3f);
-        BackgroundView.Unblur();
-        AddActed(ProgressItemType.Gift);
-        if (!SplashView.ShouldChangeCountry() || !SplashView.TryOpen(splash => splash.ChangeCountry())) MenuActionUtility.PlayLevel();
-    }
-
     // ---- tip ----
 
     public void ToolTip()

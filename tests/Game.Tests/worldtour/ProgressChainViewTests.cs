@@ -75,21 +75,23 @@ public sealed class ProgressChainViewTests : IDisposable
         if (levelFinish) Assert.Equal(passed, InGameProgressService.MoveIndices(level).Index);
     }
 
-    public static TheoryData<int, int, string> Tips => new()
+    // The tip's place: 1 above the node, 2 to its left near the right edge; 3 and 4 the same for the hard mark.
+    public static TheoryData<int, int, string, int> Tips => new()
     {
-        { 5, 6, "Italy - 2" },
-        { 10, 21, "Canada" },
-        { 5, 7, "" },
-        { 10, 15, "Hard level!" },
+        { 5, 6, "Italy - 2", 1 },
+        { 10, 21, "Canada", 2 },
+        { 5, 7, "", 0 },
+        { 14, 15, "Hard level!", 3 },
+        { 10, 15, "Hard level!", 4 },
     };
 
     [Theory]
     [MemberData(nameof(Tips))]
-    public void ATapOnANodeShowsItsTipAndHidesEveryOtherTip(int start, int level, string tip)
+    public void ATapOnANodeShowsItsTipAndHidesEveryOtherTip(int start, int level, string tip, int place)
     {
-        using var game = TourScene.Start(folder, start, wholeGame: false);
+        using var game = TourScene.Start(folder, start);
         var items = TourScene.Chain.Items;
-        var other = items.Single(i => i.Level == 11);
+        var other = items.First(i => i.ItemType is ProgressItemType.LocationChange or ProgressItemType.CountryChange && i.Level != level);
         other.ToolTip();
         Assert.True(other.toast!.IsShowing);
 
@@ -101,6 +103,8 @@ public sealed class ProgressChainViewTests : IDisposable
         Assert.Equal(tip, node.toast.text!.Text);
         bool hard = level == 15;
         Assert.Equal(hard ? 2f : 1f, node.toast.Transform.LocalScale.X);
+        var places = new[] { node.toastPos1, node.toastPos2, node.toastPos3, node.toastPos4 };
+        Assert.Equal(places[place - 1]!.Position, node.toast.Transform.Position);
         game.Host.Advance(4f);
         Assert.False(node.toast.IsShowing);
 
@@ -166,6 +170,38 @@ public sealed class ProgressChainViewTests : IDisposable
         game.Click(game.Scene.Main.mainButtonView.button!);
         Assert.True(game.Host.Until(() => game.CurrentScreen == nameof(GameplayView), 2f));
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
+    }
+
+    [Theory]
+    [InlineData(ProgressItemType.WordQuiz, false, true, "WordQuiz")]
+    [InlineData(ProgressItemType.WordQuiz, false, false, "level")]
+    [InlineData(ProgressItemType.WordQuiz, true, true, "level")]
+    [InlineData(ProgressItemType.ClueGame, false, true, "ClueMaster")]
+    [InlineData(ProgressItemType.ClueGame, true, true, "level")]
+    [InlineData(ProgressItemType.ClueGame, false, false, "level")]
+    [InlineData(ProgressItemType.OneWord, false, false, "OneWord")]
+    [InlineData(ProgressItemType.OneWord, true, true, "level")]
+    [InlineData(ProgressItemType.CountryChange, true, false, "level")]
+    [InlineData(ProgressItemType.Normal, false, false, "level")]
+    public void ANodeStartsItsMiniGameWhileItIsDueAndOtherwiseMarksItselfAndPlaysTheLevel(ProgressItemType type, bool acted, bool hasLevel, string starts)
+    {
+        using var game = TourScene.Start(folder, 12, wholeGame: false);
+        var started = new List<string>();
+        Seams.MiniGames.HasLevelFor = (_, _) => hasLevel;
+        Seams.MiniGames.Play = mini => started.Add(mini.ToString());
+        Seams.Shell.ToGameplayScreen = () => started.Add("level");
+        if (acted) InGameProgressService.AddActed(type, 12);
+        var node = TourScene.Chain.Items.Single(i => i.IsCurrent);
+        node.Setup(type, 12, true, false, node.Idx, TourScene.Chain.layoutGroup);
+
+        node.Act();
+        game.Host.Advance(0.2f);
+        Assert.Empty(started);
+        game.Host.Advance(0.2f);
+        Assert.Equal([starts], started);
+        // Playing the level records the node as acted; a mini game records itself when it is played.
+        bool recorded = InGameProgressService.ActedList(12).Contains(type);
+        Assert.Equal(type != ProgressItemType.Normal && (acted || starts == "level"), recorded);
     }
 
     [Theory]

@@ -148,6 +148,33 @@ public sealed class ProgressListTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, "reached")]
+    [InlineData(2, "reached")]
+    [InlineData(3, "locked")]
+    public void AThumbnailWithALockShowsThePictureOnceReachedAndADarkLockedSlotBefore(int place, string look)
+    {
+        using var game = TourScene.Start(folder, 8, wholeGame: false);
+        var italy = WorldTourData.GetLocationForLevel(1).Country!;
+        var go = new GameObject("Thumb", null, typeof(RectTransform));
+        var image = go.AddComponent<RawImage>();
+        var lockImage = new GameObject("Lock", go.Transform, typeof(RectTransform));
+        var thumb = go.AddComponent<LocationThumb>();
+        thumb.image = image;
+        thumb.lockImage = lockImage;
+        thumb.button = go.AddComponent<Button>();
+
+        thumb.Initialize(italy.Locations[place - 1], WorldTourData.Current);
+        bool reached = look == "reached";
+        Assert.Equal(reached, image.Texture is not null);
+        Assert.Equal(!reached, lockImage.ActiveSelf);
+        Assert.Equal(reached ? Color.White : Color.Black.WithAlpha(118f / 255f), image.Color);
+        Assert.Equal(reached ? 1 : 0, thumb.button.OnClick.ListenerCount);
+
+        thumb.Remove();
+        Assert.Equal((0f, false, (Texture?)null), (image.Color.a, lockImage.ActiveSelf, image.Texture));
+    }
+
+    [Theory]
     [InlineData("New Zealand", "Some place", "New Zealand")]
     [InlineData("cyprus", "Some place", "Cyprus")]
     [InlineData("Atlantis", "Some place", "Atlantis")]
@@ -157,7 +184,10 @@ public sealed class ProgressListTests : IDisposable
         using var game = TourScene.Start(folder, 5);
         Assert.True(GameplayPopups.TryOpen(nameof(LocationPopupView)));
         var popup = game.Navigation.GetPopup<LocationPopupView>()!;
-        popup.Initialize(new Location { CountryName = countryName, Name = name, LocationId = 9999, BackgroundId = 9999 });
+        var place = new Location { CountryName = countryName, Name = name, LocationId = 9999, BackgroundId = 9999 };
+        popup.Initialize(place);
+        // No picture for this place: its gradient stands in.
+        Assert.Same(AppBackground.GetGradient(place.CountryOrder), popup.Current!.image1!.Texture);
         game.Host.Advance(2.1f);
         Assert.Equal(title, TourScene.Titles().First());
     }

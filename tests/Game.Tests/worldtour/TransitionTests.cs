@@ -163,6 +163,25 @@ public sealed class TransitionTests : IDisposable
         Assert.True(game.Host.Until(() => TourScene.InLevel(game, 21), 10f));
     }
 
+    [Fact]
+    public void ATitleFadesInBothLabelsButFadesOutOnlyTheFirstBeforeItGoes()
+    {
+        using var game = TourScene.Start(folder, 2, wholeGame: false);
+        var template = FlashText.Build(game.Scene.Canvas.Transform, 100f);
+        var title = FlashText.Create(template, game.Scene.Canvas.Transform, game.Scene.Canvas.Transform);
+        title.FadeIn("Peru");
+        game.Host.Advance(FlashText.FadeInSeconds + 0.05f);
+        Assert.Equal(("Peru", "Peru", 1f, 1f), (title.text!.Text, title.secondText!.Text, title.text.Color.a, title.secondText.Color.a));
+
+        title.FadeOut();
+        game.Host.Advance(0.3f);
+        Assert.InRange(title.text.Color.a, 0.05f, 0.95f);
+        Assert.Equal(1f, title.secondText.Color.a);
+        game.Host.Advance(0.3f);
+        Assert.True(title.IsDestroyed);
+        Assert.False(template.IsDestroyed);
+    }
+
     /// <summary>A file store whose answers never come.</summary>
     private sealed class SilentStore : ICloudFileStore
     {
