@@ -35,9 +35,6 @@ public partial class SplashView : GamePopupView<SplashView>
     /// <summary>The five picture layers, once made.</summary>
     public IReadOnlyList<BackgroundAnimation> Layers => allImages;
 
-    /// <summary>The level the running or last transition was played for.</summary>
-    public int CurrentLevel => currentLevel;
-
     /// <summary>The location transition is due while the stored played-for level is below the current level.</summary>
     public static bool ShouldChangeLocation() => LS.Get(SKe.ProgressAnimationPlayedFor) < LSh.CurrentLevel && Bootstrap.IsSinglePlayer;
 
