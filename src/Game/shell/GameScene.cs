@@ -4,8 +4,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
-/// with the menus, the board's popups over them, the level loop (background, level-complete popup, wallet), and
-/// the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
+/// with the menus, the board's and the world tour's popups over them, the level loop (background, level-complete
+/// popup, wallet), and the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
 {
@@ -31,6 +31,7 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        WorldTourScene.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;
     }

@@ -195,7 +195,10 @@ internal sealed class MenuGame : IDisposable
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
+            Singleton<InGameProgressService>.ResetInstance, Singleton<SplashView>.ResetInstance, Singleton<WorldMap>.ResetInstance,
+            Singleton<ProgressPopupView2>.ResetInstance, Singleton<LocationPopupView>.ResetInstance,
         }) reset();
+        InGameProgressService.ResetForTests();
         Gameplay.LevelLoopGame.ResetStatics();
         LoaderTestBase.ResetStartup();
         RemoteConfig.Reset();

@@ -16,11 +16,6 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // world tour: the hard-level rules
-        "WorldTour.HardLevelRule",
-        // world tour: the progress chain
-        "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards",
-        "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
         // world tour: the cloud save
         "WorldTour.RemoteProgress", "WorldTour.FlushRecentProgress", "WorldTour.FlushLevel",
         // rewards: boosters
@@ -41,6 +36,7 @@ public sealed class SeamTests : IDisposable
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
+        "MiniGames.HasLevelFor", "MiniGames.Play",
     ];
 
     private readonly string folder = MenuGame.NewFolder();
