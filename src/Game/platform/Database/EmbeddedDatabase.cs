@@ -161,52 +161,9 @@ public sealed class EmbeddedDatabase : IDisposable
         return null;
     }
 
-    private JsonNode? NodeAt(string[] segments)
-    {
-        var current = root;
-        foreach (var segment in segments)
-            current = current is JsonObject obj && obj.TryGetPropertyValue(segment, out var child) ? child : null;
-        return current;
-    }
+    private JsonNode? NodeAt(string[] segments) => JsonTree.NodeAt(root, segments);
 
-    private void Apply(string[] segments, JsonNode? value)
-    {
-        if (segments.Length == 0)
-        {
-            root = value;
-            return;
-        }
-        if (root is not JsonObject)
-        {
-            if (value is null) return;
-            root = new JsonObject();
-        }
-
-        var path = new List<JsonObject> { (JsonObject)root };
-        var current = (JsonObject)root;
-        for (int i = 0; i < segments.Length - 1; i++)
-        {
-            if (current.TryGetPropertyValue(segments[i], out var child) && child is JsonObject next)
-            {
-                current = next;
-            }
-            else
-            {
-                if (value is null) return;
-                next = new JsonObject();
-                current[segments[i]] = next;
-                current = next;
-            }
-            path.Add(current);
-        }
-
-        if (value is null) current.Remove(segments[^1]);
-        else current[segments[^1]] = value;
-
-        // A location exists only while it holds something, so emptied parents go too.
-        for (int i = path.Count - 1; i >= 1 && path[i].Count == 0; i--) path[i - 1].Remove(segments[i - 1]);
-        if (root is JsonObject { Count: 0 }) root = null;
-    }
+    private void Apply(string[] segments, JsonNode? value) => JsonTree.SetAt(ref root, segments, value);
 
     private void Notify(List<string[]> written)
     {

@@ -20,7 +20,7 @@ internal sealed class EmbeddedReference : EmbeddedQuery, IDatabaseReference
 
     public IDatabaseReference Child(string path) => new EmbeddedReference(Client, [.. Segments, .. DatabasePath.Split(path)]);
 
-    public IDatabaseReference Push() => new EmbeddedReference(Client, [.. Segments, PushKeys.Next()]);
+    public IDatabaseReference Push() => new EmbeddedReference(Client, [.. Segments, PushKeys.Next(ServerClock.NowMilliseconds())]);
 
     public Task SetValueAsync(object? value) =>
         Write([(Segments, JsonTree.FromValue(value, ServerClock.NowMilliseconds()))]);

@@ -65,7 +65,8 @@ public static class DatabasePath
 
     public static readonly IComparer<string> KeyOrder = Comparer<string>.Create(CompareKeys);
 
-    private static int? AsInteger(string key)
+    /// <summary>The key as the 32-bit integer it sorts as, or null for a key that sorts as text.</summary>
+    internal static int? AsInteger(string key)
     {
         // "01" or "+1" stay strings, or two keys would share a place.
         if (key.Length == 0 || key.Length > 11) return null;
