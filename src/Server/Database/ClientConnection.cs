@@ -169,15 +169,7 @@ public sealed class ClientConnection
             if (below.Length == 0) throw new ArgumentException("an update path is empty");
             writes.Add(new TreeWrite([.. at, .. below], JsonTree.Normalize(value?.DeepClone(), now)));
         }
-        // Overlapping paths would make the result depend on the order of the values.
-        foreach (var a in writes)
-        {
-            foreach (var b in writes)
-            {
-                if (!ReferenceEquals(a.Segments, b.Segments) && b.Segments.Length > a.Segments.Length && b.Segments.AsSpan(0, a.Segments.Length).SequenceEqual(a.Segments))
-                    throw new ArgumentException($"update paths overlap: {a.Path} contains {b.Path}");
-            }
-        }
+        DatabasePath.CheckNoOverlap(writes.Select(w => w.Segments).ToList());
         return writes;
     }
 

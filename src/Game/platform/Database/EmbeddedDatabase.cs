@@ -156,7 +156,7 @@ public sealed class EmbeddedDatabase : IDisposable
                 failure = e;
             }
             if (!allowed)
-                return new DatabaseException($"Permission denied: the rules refused the write to \"/{path}\" by user {userId ?? "(signed out)"}", failure);
+                return new DatabaseException(DatabaseErrors.PermissionDenied, failure);
         }
         return null;
     }
@@ -222,11 +222,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private static string? KeyOf(string[] segments) => segments.Length == 0 ? null : segments[^1];
 
-    private static void Post(Action action)
-    {
-        if (GameLoop.HasCurrent) GameLoop.Current.MainThread.Post(_ => action(), null);
-        else ThreadPool.QueueUserWorkItem(_ => action());
-    }
+    private static void Post(Action action) => DatabaseCallbacks.Post(action);
 
     private Task<T> Fail<T>(TaskCompletionSource<T> done, Exception error)
     {

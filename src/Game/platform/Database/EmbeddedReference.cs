@@ -51,16 +51,7 @@ internal sealed class EmbeddedReference : EmbeddedQuery, IDatabaseReference
             if (relative.Length == 0) throw new ArgumentException("An update path is empty", nameof(update));
             writes.Add(([.. Segments, .. relative], JsonTree.FromValue(value, now)));
         }
-        // Overlapping paths would make the result depend on the dictionary's order.
-        for (int i = 0; i < writes.Count; i++)
-        {
-            for (int j = 0; j < writes.Count; j++)
-            {
-                if (i != j && writes[j].Segments.Length > writes[i].Segments.Length
-                    && writes[j].Segments.Take(writes[i].Segments.Length).SequenceEqual(writes[i].Segments))
-                    throw new ArgumentException($"Update paths overlap: {DatabasePath.Join(writes[i].Segments)} contains {DatabasePath.Join(writes[j].Segments)}", nameof(update));
-            }
-        }
+        DatabasePath.CheckNoOverlap(writes.Select(w => w.Segments).ToList());
         return Write(writes);
     }
 
