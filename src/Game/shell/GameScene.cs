@@ -16,6 +16,9 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
+        AuthenticationService.Build().GameObject.SetActive(true);
+        new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
+        new GameObject("ServerTime").AddComponent<ServerTimeService>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);
@@ -25,6 +28,7 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;
     }

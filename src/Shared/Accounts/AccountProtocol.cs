@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace VeyraGames;
 
 /// <summary>
@@ -40,3 +42,9 @@ public sealed record ProviderTokens(string AccessToken, string IdToken, string S
 
 /// <summary>A refused account request: one of the <see cref="AccountProtocol"/> error codes.</summary>
 public sealed record AccountError(string Error);
+
+/// <summary>How the game and the server write the account records: camel-case JSON.</summary>
+public static class AccountJson
+{
+    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web);
+}

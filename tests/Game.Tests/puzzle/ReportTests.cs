@@ -79,7 +79,7 @@ public class ReportTests : DatabaseFixture
         Open();
         GameDatabaseRules.Install(Store);
         Client.UserId = null;
-        AuthCurrentUser.UserIdSource = () => "signed-in";
+        PlatformServices.Identity = new Quillmarch.Game.Tests.Framework.FakeIdentity(() => "signed-in");
         try
         {
             Wait(new ReportRepository().Send(Cat("signed-in")));
@@ -89,7 +89,7 @@ public class ReportTests : DatabaseFixture
         }
         finally
         {
-            AuthCurrentUser.UserIdSource = () => null;
+            PlatformServices.Identity = new LocalIdentityStore();
         }
     }
 

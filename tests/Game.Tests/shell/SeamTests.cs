@@ -24,8 +24,6 @@ public sealed class SeamTests : IDisposable
         // world tour: the progress chain
         "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards", "WorldTour.CurrentProgressItem",
         "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
-        // world tour: the cloud save
-        "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
         "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance",
@@ -36,8 +34,8 @@ public sealed class SeamTests : IDisposable
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
-        "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
+        // accounts: remote actions, notifications, connectivity, avatar pictures
+        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe", "Accounts.AvatarPicture",
         // analytics: the event sinks, gameplay statistics and sessions
         "Analytics.LogScreen", "Analytics.SendMinimalEvent", "Analytics.SetUserProperty", "Analytics.TrackRateInAppStore",

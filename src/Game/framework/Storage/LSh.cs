@@ -124,7 +124,7 @@ public static class LSh
     {
         try
         {
-            return AuthCurrentUser.UserId;
+            return PlatformServices.Identity.CurrentUserId;
         }
         catch (Exception e)
         {
