@@ -175,6 +175,8 @@ internal sealed class MenuGame : IDisposable
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
+            Singleton<AuthenticationService>.ResetInstance, Singleton<RemoteProgressService>.ResetInstance,
+            Singleton<ServerTimeService>.ResetInstance, Singleton<RegisterPopupView>.ResetInstance,
         }) reset();
         Gameplay.LevelLoopGame.ResetStatics();
         LoaderTestBase.ResetStartup();
@@ -192,6 +194,9 @@ internal sealed class MenuGame : IDisposable
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         Links.Opener = new DesktopLinkOpener();
+        PlatformServices.Identity = new LocalIdentityStore();
+        PlatformServices.ProviderSignIn = new LocalProviderSignIn();
+        RegisterPopupView.IsFromGamePlay = false;
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }
