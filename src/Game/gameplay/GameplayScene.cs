@@ -55,6 +55,7 @@ public sealed class GameplayScene
     public required FindWord FindWord { get; init; }
     public required Finish Finish { get; init; }
     public required Label LevelLabel { get; init; }
+    public required Label LocationLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
     {
@@ -69,6 +70,12 @@ public sealed class GameplayScene
 
         var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
         Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
+        // Where the level is on the tour, under the level's name and moving with it.
+        var locationLabel = GameplayFonts.CentredLabel(levelLabel.Transform, "LocationName", 32, Color.White.WithAlpha(0.85f));
+        Anchor(locationLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(820, 44));
+        // One line that shrinks to fit, so a long name never runs into the wheel.
+        locationLabel.WordWrap = false;
+        locationLabel.BestFit = true;
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -160,7 +167,7 @@ public sealed class GameplayScene
         {
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
-            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel,
+            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel, LocationLabel = locationLabel,
             ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish,
         };
     }
@@ -189,6 +196,7 @@ public sealed class GameplayScene
         Drawer.ShowWheel();
         Drawer.ShowButtons(0.5f);
         LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
+        LocationLabel.SetText(LocationCaption(WorldTourData.GetLocationForLevel(Bootstrap.LevelInformation.LevelId)), AS.Language);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 
@@ -320,6 +328,14 @@ public sealed class GameplayScene
         var rect = (RectTransform)new GameObject(name, parent, typeof(RectTransform)).Transform;
         Anchor(rect, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero);
         return rect;
+    }
+
+    /// <summary>The place of a level: its description, then its country (the names a background is assembled with).</summary>
+    public static string LocationCaption(Location location)
+    {
+        var description = WorldTourData.GetLocationName(location).Trim();
+        var country = WorldTourData.GetCountryName(location);
+        return country.Length == 0 || country == description ? description : $"{description} · {country}";
     }
 
     private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)

@@ -15,6 +15,7 @@ public partial class GameplayView : GameView<GameplayView>
     private const float InterstitialPreloadSeconds = 2f;
     private const float LevelNameSlideSeconds = 0.5f;
     private const float BackgroundFadeSeconds = 0.1f;
+    public const float ForcedPictureWaitSeconds = 6f;
 
     public GameplayScene? scene;
     public SinglePlayerBroker? singlePlayerBroker;
@@ -207,11 +208,34 @@ public partial class GameplayView : GameView<GameplayView>
 
     private IEnumerator BackgroundRoutine()
     {
-        var texture = BackgroundPictures.ForLevel(LSh.CurrentLevel);
+        var image = CurrentBackground();
+        if (image.ImageTexture is null)
+        {
+            UINavigation.Instance?.ShowProgressBar();
+            if (BackgroundImageService.Registered is { } pictures)
+            {
+                var download = pictures.DownloadForce(-1, image.Location, false);
+                float waited = 0f;
+                // The picture is painted or fetched off the main thread; the level never waits longer than this.
+                while (!download.IsCompleted && waited < ForcedPictureWaitSeconds)
+                {
+                    waited += Time.unscaledDeltaTime;
+                    yield return null;
+                }
+                pictures.DownloadBefore();
+            }
+            yield return new WaitForSeconds(0.2f);
+            // The same place again: a random earlier one would not be the picture just fetched.
+            image = image.Location is { } fetched && Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.Get(fetched) : CurrentBackground();
+            UINavigation.Instance?.HideProgressBar();
+        }
         // The scene's own gradient stands in where no picture is there.
-        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(texture is null ? 1f : 0f);
-        yield return BackgroundView.AdjustForGameplay(texture, BackgroundFadeSeconds);
+        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
+        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, BackgroundFadeSeconds);
     }
+
+    private static BackgroundImage CurrentBackground() =>
+        Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.GetRandom() : AppBackground.GetForSinglePlayerLevel(0);
 
     private static IEnumerator DownloadLevelIfMissing()
     {
@@ -231,6 +255,7 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
+        scene?.LocationLabel.SetText(GameplayScene.LocationCaption(WorldTourData.GetLocationForLevel(LSh.CurrentLevel)), AS.Language);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);

@@ -23,6 +23,7 @@ public static class GameSettings
     public const string AdsRewardedZone = "ads_rewarded_zone";
     /// <summary>The game server (https, or http on this machine); without it the database and accounts are this machine's own.</summary>
     public const string ServerUrl = "server_url";
+    public const string FileServerUrl = "file_server_url";
 
     private static Dictionary<string, string>? values;
     private static string? loadedFrom;

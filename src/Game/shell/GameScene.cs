@@ -19,6 +19,7 @@ public static class GameScene
         AuthenticationService.Build().GameObject.SetActive(true);
         new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
         new GameObject("ServerTime").AddComponent<ServerTimeService>();
+        new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);

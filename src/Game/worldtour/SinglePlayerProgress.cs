@@ -60,8 +60,10 @@ public static class SinglePlayerProgress
         LS.Set(SKe.GemPositions, "");
     }
 
+    /// <summary>Stores the current language's level; a level below 1 is stored as 1.</summary>
     public static void SetLevel(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         if (LS.Get(SKe.MaxLevel) < level)
@@ -89,6 +91,7 @@ public static class SinglePlayerProgress
 
     public static void SetLevelAdmin(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         ResetLevelProgress();

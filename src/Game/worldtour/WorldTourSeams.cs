@@ -1,20 +1,16 @@
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the world tour and progress that is not in it yet: the tour table and its pictures,
-/// the main-menu progress chain, the hard-level rules and the cloud save. The local single-player progress is
+/// What the game asks of the world tour and progress that is not in it yet: the main-menu progress chain, the hard-level rules and the cloud save. The local single-player progress is
 /// built and called directly.
 /// </summary>
 public sealed class WorldTourSeams : SeamSet
 {
-    /// <summary>Builds the tour's table during start-up.</summary>
-    public Action ConfigureWorldTour { get; set; } = Placeholder<Action>(() => { });
+    /// <summary>Builds the tour's table during start-up (tests record the call).</summary>
+    public Action ConfigureWorldTour { get; set; } = WorldTourData.Configure;
 
-    /// <summary>The tour's location of a level; none until the table is in place.</summary>
-    public Func<int, Location?> LocationForLevel { get; set; } = Placeholder<Func<int, Location?>>(_ => null);
-
-    /// <summary>Asks the picture downloads to fetch the pictures of the coming levels.</summary>
-    public Action DownloadBackgroundsAhead { get; set; } = Placeholder<Action>(() => { });
+    /// <summary>Asks the picture downloads to fetch the missing pictures before the current location.</summary>
+    public Action DownloadBackgroundsAhead { get; set; } = () => BackgroundImageService.Registered?.DownloadBefore();
 
     /// <summary>Whether a level is hard by the progress rules (level, whether an earlier act counts); no level is hard until then.</summary>
     public Func<int, bool, bool> HardLevelRule { get; set; } = Placeholder<Func<int, bool, bool>>((_, _) => false);
@@ -30,8 +26,8 @@ public sealed class WorldTourSeams : SeamSet
     /// <summary>Gives the rewards of the reached chain item.</summary>
     public Action GiveChainRewards { get; set; } = Placeholder<Action>(() => { });
 
-    /// <summary>The current item of the chain; every item is a plain level until then.</summary>
-    public Func<ProgressItemType> CurrentProgressItem { get; set; } = Placeholder<Func<ProgressItemType>>(() => ProgressItemType.Normal);
+    /// <summary>The current item of the chain: for now the main item the tour gives the current level.</summary>
+    public Func<ProgressItemType> CurrentProgressItem { get; set; } = () => InGameProgressService.MainItem(LSh.CurrentLevel);
 
     /// <summary>Starts what the current item asks for; a plain level until then.</summary>
     public Action ContinueProgress { get; set; } = Placeholder<Action>(() => MenuActionUtility.PlayLevel());

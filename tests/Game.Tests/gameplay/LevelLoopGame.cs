@@ -44,9 +44,10 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null)
+        Action? seams = null, ICloudFileStore? pictures = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -69,6 +70,11 @@ internal sealed class LevelLoopGame : IDisposable
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
+        if (pictures is not null)
+        {
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
         Seams.Economy.ShowInterstitial = (placement, done) =>
         {
@@ -127,6 +133,9 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);

@@ -19,10 +19,10 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // world tour: the table, its pictures and the hard-level rules
-        "WorldTour.ConfigureWorldTour", "WorldTour.LocationForLevel", "WorldTour.DownloadBackgroundsAhead", "WorldTour.HardLevelRule",
+        // world tour: the hard-level rules
+        "WorldTour.HardLevelRule",
         // world tour: the progress chain
-        "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards", "WorldTour.CurrentProgressItem",
+        "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards",
         "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",

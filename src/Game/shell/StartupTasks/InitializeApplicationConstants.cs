@@ -13,9 +13,10 @@ public sealed class InitializeApplicationConstants : IGameTaskAsync
         {
             Seams.WorldTour.ConfigureWorldTour();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // The tour falls back to its own defaults; start-up does not depend on it.
+            // A partly built tour still answers; start-up does not depend on it.
+            Quillmarch.Engine.Log.Error($"[WorldTour] The tour was not built: {e.Message}");
         }
         AC.PersistentDataPath = Quillmarch.Engine.DataFolder.Path;
         AC.StreamingDataPath = Quillmarch.Engine.Resources.Root;
