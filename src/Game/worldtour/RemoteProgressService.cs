@@ -266,7 +266,7 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             {
                 Log.Info("Restoring old progress.");
                 RestoreFrom(remote);
-                Seams.WorldTour.DownloadBackgroundsAhead();
+                yield return DownloadBackgrounds();
                 local = CreateLocalProgress();
             }
             MainView.Instance?.UpdateItems();
@@ -318,7 +318,7 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             Log.Info("Force restoring progress.");
             RestoreFrom(record);
             ABTestService.Registered?.SetValues();
-            Seams.WorldTour.DownloadBackgroundsAhead();
+            yield return DownloadBackgrounds();
         }
         yield return new WaitForSeconds(ForceRestoreSettleSeconds);
         try
@@ -338,6 +338,13 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             Log.Error("[RemoteProgressService] Returning to the main screen after a restore failed: " + e.Message);
         }
         navigation?.HideProgressBar();
+    }
+
+    // The restored level's picture first, then the ones ahead.
+    private IEnumerator DownloadBackgrounds()
+    {
+        if (BackgroundImageService.Registered is { } pictures) yield return WaitForTask(pictures.DownloadForce(LSh.CurrentLevel, null, false), 0f);
+        Seams.WorldTour.DownloadBackgroundsAhead();
     }
 
     private static string LevelKey(string code) => SKe.Level.Name + "_" + code;
