@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Quillmarch.TestSupport;
 using VeyraGames;
 
@@ -19,9 +17,9 @@ public sealed class TwoGameProcessesTests(ServerFixture fixture) : IClassFixture
     [InlineData(ServerFixture.Postgres, true)]
     public async Task AWriteByOneGameReachesTheOthersListenerAndItsWriteToTheOthersRecordIsRefused(string store, bool twoServers)
     {
-        var options = fixture.Options(store) with { Port = FreePort() };
+        var options = fixture.Options(store) with { Port = ServerProcess.FreePort() };
         using var first = ServerProcess.Start(options);
-        using var second = twoServers ? ServerProcess.Start(options with { Port = FreePort() }) : null;
+        using var second = twoServers ? ServerProcess.Start(options with { Port = ServerProcess.FreePort() }) : null;
         await first.UntilHealthy();
         if (second is not null) await second.UntilHealthy();
 
@@ -35,13 +33,6 @@ public sealed class TwoGameProcessesTests(ServerFixture fixture) : IClassFixture
         await writer.Line("ack");
         Assert.Equal(DatabaseErrors.PermissionDenied, await writer.Line("refused "));
         await listener.Line("added " + writerId);
-    }
-
-    private static int FreePort()
-    {
-        using var socket = new TcpListener(IPAddress.Loopback, 0);
-        socket.Start();
-        return ((IPEndPoint)socket.LocalEndpoint).Port;
     }
 
     private sealed class GameProcess : IDisposable

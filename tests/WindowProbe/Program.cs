@@ -19,6 +19,9 @@ namespace Quillmarch.WindowProbe;
 ///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   signin DATA OUT SERVER IDENTITY first|second
+///                               the whole game against a game server: the first device links Google as IDENTITY; the
+///                               second signs in with it, gets the progress back, then logs out and deletes the data
 /// </summary>
 public static class Program
 {
@@ -39,6 +42,7 @@ public static class Program
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 _ => Usage(),
             };
         }

@@ -12,22 +12,22 @@ public partial class RegisterPopupView
     /// <summary>The card: a title, a line on why, the provider buttons with their check marks, the guest choice and the delete button.</summary>
     public static RegisterPopupView Build(Transform parent)
     {
-        var (go, card) = PuzzleUi.PopupShell(parent, nameof(RegisterPopupView), new Vector2(900, 1240));
+        var (go, card) = PuzzleUi.PopupShell(parent, nameof(RegisterPopupView), new Vector2(900, 1060));
         MenuUi.Rounded(card.GetComponent<Image>()!);
-        var title = PuzzleUi.Text(card, "Title", new Vector2(760, 120), 68, MenuUi.Ink, new Vector2(0, 520));
+        var title = PuzzleUi.Text(card, "Title", new Vector2(660, 120), 62, MenuUi.Ink, new Vector2(-30, 430));
         Localised(title, nameof(TextNames.saveprogress));
-        var why = PuzzleUi.Text(card, "Why", new Vector2(760, 160), 40, MenuUi.Ink, new Vector2(0, 380));
+        var why = PuzzleUi.Text(card, "Why", new Vector2(760, 160), 40, MenuUi.Ink, new Vector2(0, 300));
         why.WordWrap = true;
         Localised(why, nameof(TextNames.signin_desc2));
-        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(370, 540), 100f);
+        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(370, 450), 100f);
 
         var popup = go.AddComponent<RegisterPopupView>();
         close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
-        (popup.fbConnectButton, popup.fbCheckMark) = Choice(card, "Facebook", nameof(TextNames.NewSignFacebook), FacebookBlue, 200);
-        (popup.googleConnectButton, popup.googleCheckMark) = Choice(card, "Google", nameof(TextNames.NewSignGoogle), GoogleRed, 40);
-        (popup.appleConnectButton, popup.appleCheckMark) = Choice(card, "Apple", nameof(TextNames.NewSignGoogle), MenuUi.Ink, 40);
-        (popup.anonButton, popup.anonCheckMark) = Choice(card, "Anonymous", nameof(TextNames.connectAnon), MenuUi.Play, -120);
-        popup.logoutAndDeleteData = MenuUi.TextButton(card, "LogoutAndDeleteData", ButtonSize, new Vector2(0, -420), MenuUi.Accent, 46, out var delete);
+        (popup.fbConnectButton, popup.fbCheckMark) = Choice(card, "Facebook", nameof(TextNames.NewSignFacebook), FacebookBlue, 140);
+        (popup.googleConnectButton, popup.googleCheckMark) = Choice(card, "Google", nameof(TextNames.NewSignGoogle), GoogleRed, -10);
+        (popup.appleConnectButton, popup.appleCheckMark) = Choice(card, "Apple", nameof(TextNames.NewSignGoogle), MenuUi.Ink, -10);
+        (popup.anonButton, popup.anonCheckMark) = Choice(card, "Anonymous", nameof(TextNames.connectAnon), MenuUi.Play, -160);
+        popup.logoutAndDeleteData = MenuUi.TextButton(card, "LogoutAndDeleteData", ButtonSize, new Vector2(0, -360), MenuUi.Accent, 46, out var delete);
         Localised(delete, nameof(TextNames.deleteDataText));
         return popup;
     }

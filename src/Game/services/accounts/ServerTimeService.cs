@@ -44,9 +44,14 @@ public class ServerTimeService : Singleton<ServerTimeService>
         timeObtainedAt = GameClock.Now;
     }
 
+    /// <summary>How long a refresh waits for the sign-in to end: the ping node is the signed-in account's own.</summary>
+    public const float SignInWaitSeconds = 15f;
+
     public IEnumerator UpdateData()
     {
         yield return WaitForCloudReady();
+        var deadline = GameClock.Now.AddSeconds(SignInWaitSeconds);
+        yield return new WaitUntil(() => PlatformServices.Identity.CurrentUserId is not null || GameClock.Now > deadline);
         var refresh = Refresh();
         yield return WaitForTask(refresh, 0f);
         if (refresh.IsFaulted) Log.Warning("[ServerTimeService] No server time this time: " + refresh.Exception?.InnerException?.Message);
