@@ -2,6 +2,7 @@ using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using NpgsqlTypes;
@@ -18,7 +19,7 @@ namespace Quillmarch.Server;
 /// </summary>
 public sealed class PostgresTreeStore : ITreeStore
 {
-    public const string Channel = "tree_changes";
+    public const string NotifyChannel = "tree_changes";
     private const int MaxPayloadBytes = 7900; // NOTIFY takes at most 8000
     private const long SchemaLockKey = 0x5175696c6c6d; // one process at a time creates the schema
 
@@ -28,12 +29,24 @@ public sealed class PostgresTreeStore : ITreeStore
     private readonly Task listening;
     private readonly TaskCompletionSource listenerReady = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>At most this many write batches share one transaction.</summary>
+    public const int MaxGroup = 256;
+
+    /// <summary>Transactions of grouped writes under way at once: one fills while another commits.</summary>
+    public const int Committers = 2;
+
+    private readonly Channel<Grouped> queued = Channel.CreateUnbounded<Grouped>(new UnboundedChannelOptions());
+    private readonly Task committing;
+
     private PostgresTreeStore(NpgsqlDataSource source, ILogger? log)
     {
         this.source = source;
         this.log = log;
         listening = Task.Run(ListenLoop);
+        committing = Task.WhenAll(Enumerable.Range(0, Committers).Select(_ => Task.Run(CommitLoop)));
     }
+
+    private sealed record Grouped(IReadOnlyList<TreeWrite> Writes, TaskCompletionSource<bool> Done);
 
     /// <summary>Connects, creates the tables and functions when they are missing, and starts listening for changes.</summary>
     public static async Task<PostgresTreeStore> OpenAsync(string connectionString, ILogger? log = null, CancellationToken cancellation = default)
@@ -91,47 +104,136 @@ public sealed class PostgresTreeStore : ITreeStore
     public async Task<bool> WriteAsync(IReadOnlyList<TreeWrite> writes, WriteCheck? check = null, CancellationToken cancellation = default)
     {
         if (writes.Count == 0) return true;
-        await using var connection = await source.OpenConnectionAsync(cancellation);
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
+        // Most rules do not ask whether the location held a value: such a batch is checked here and joins the writes
+        // waiting for the next commit, which they share (one transaction, one sync to disk, in the order they came).
+        // A rule that asks is answered inside a transaction of the batch's own, after its locks.
+        var asksExisting = check is not null && writes.Any(w => check(w, false) != check(w, true));
+        if (asksExisting) return await WriteAlone(writes, check!, cancellation);
+        if (check is not null && !writes.All(w => check(w, false))) return false;
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!queued.Writer.TryWrite(new Grouped(writes, done))) throw new ObjectDisposedException(nameof(PostgresTreeStore));
+        return await done.Task.WaitAsync(cancellation);
+    }
 
+    private async Task CommitLoop()
+    {
+        var reader = queued.Reader;
+        while (await reader.WaitToReadAsync())
+        {
+            var group = new List<Grouped>();
+            while (group.Count < MaxGroup && reader.TryRead(out var next)) group.Add(next);
+            try
+            {
+                await Commit(group.SelectMany(g => g.Writes).ToList());
+                foreach (var item in group) item.Done.TrySetResult(true);
+            }
+            catch (Exception e) when (group.Count > 1 && e is not OperationCanceledException)
+            {
+                // One batch may be at fault: each goes alone, so the others still land and the fault reaches its own writer.
+                foreach (var item in group)
+                {
+                    try
+                    {
+                        await Commit(item.Writes);
+                        item.Done.TrySetResult(true);
+                    }
+                    catch (Exception alone)
+                    {
+                        item.Done.TrySetException(alone);
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                foreach (var item in group) item.Done.TrySetException(e);
+            }
+        }
+    }
+
+    private async Task Commit(IReadOnlyList<TreeWrite> writes)
+    {
+        var (keys, exclusive) = LockKeys(writes);
+        await using var connection = await source.OpenConnectionAsync();
+        await using var batch = new NpgsqlBatch(connection);
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
+        batch.BatchCommands.Add(Command("SELECT tree_lock($1, $2)", keys, exclusive));
+        AddApply(batch, writes);
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+        await RunInTransaction(connection, () => batch.ExecuteNonQueryAsync());
+    }
+
+    private async Task<bool> WriteAlone(IReadOnlyList<TreeWrite> writes, WriteCheck check, CancellationToken cancellation)
+    {
         var (keys, exclusive) = LockKeys(writes);
         var paths = writes.Select(w => w.Path).ToArray();
-        var existing = new HashSet<string>(StringComparer.Ordinal);
-        await using (var batch = new NpgsqlBatch(connection, transaction))
+        await using var connection = await source.OpenConnectionAsync(cancellation);
+        return await RunInTransaction(connection, async () =>
         {
+            await using var batch = new NpgsqlBatch(connection);
+            batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
             batch.BatchCommands.Add(Command("SELECT tree_lock($1, $2)", keys, exclusive));
             batch.BatchCommands.Add(Command(
                 "SELECT path FROM tree_nodes WHERE path = ANY($1) UNION ALL SELECT '' WHERE $2 AND EXISTS (SELECT 1 FROM tree_nodes)",
                 paths, paths.Contains("")));
-            await using var reader = await batch.ExecuteReaderAsync(cancellation);
-            await reader.NextResultAsync(cancellation);
-            while (await reader.ReadAsync(cancellation)) existing.Add(reader.GetString(0));
-        }
-
-        if (check is not null)
-        {
-            foreach (var write in writes)
+            var existing = new HashSet<string>(StringComparer.Ordinal);
+            await using (var reader = await batch.ExecuteReaderAsync(cancellation))
             {
-                if (!check(write, existing.Contains(write.Path)))
+                // The reader shows only the statements that return rows: the lock's, then the locations'.
+                do
                 {
-                    await transaction.RollbackAsync(cancellation);
-                    return false;
+                    if (reader.FieldCount != 1 || reader.GetName(0) != "path") continue;
+                    while (await reader.ReadAsync(cancellation)) existing.Add(reader.GetString(0));
                 }
+                while (await reader.NextResultAsync(cancellation));
             }
-        }
-
-        await using (var batch = new NpgsqlBatch(connection, transaction))
-        {
-            foreach (var write in writes) batch.BatchCommands.Add(SetCommand(write));
-            batch.BatchCommands.Add(Command("SELECT pg_notify($1, $2)", Channel, Payload(paths)));
+            if (!writes.All(w => check(w, existing.Contains(w.Path))))
+            {
+                await Execute(connection, "ROLLBACK", cancellation);
+                return false;
+            }
+            batch.BatchCommands.Clear();
+            AddApply(batch, writes);
+            batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             await batch.ExecuteNonQueryAsync(cancellation);
+            return true;
+        });
+    }
+
+    private static void AddApply(NpgsqlBatch batch, IReadOnlyList<TreeWrite> writes)
+    {
+        foreach (var write in writes) batch.BatchCommands.Add(SetCommand(write));
+        foreach (var payload in Payloads(writes.Select(w => w.Path).Distinct().ToList()))
+            batch.BatchCommands.Add(Command("SELECT pg_notify($1, $2)", NotifyChannel, payload));
+    }
+
+    // A failed statement leaves the transaction aborted: it is rolled back before the connection returns to the pool.
+    private static async Task<T> RunInTransaction<T>(NpgsqlConnection connection, Func<Task<T>> work)
+    {
+        try
+        {
+            return await work();
         }
-        await transaction.CommitAsync(cancellation);
-        return true;
+        catch
+        {
+            if (connection.State == System.Data.ConnectionState.Open)
+            {
+                try { await Execute(connection, "ROLLBACK", CancellationToken.None); }
+                catch (NpgsqlException) { }
+            }
+            throw;
+        }
+    }
+
+    private static async Task Execute(NpgsqlConnection connection, string sql, CancellationToken cancellation)
+    {
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync(cancellation);
     }
 
     public async ValueTask DisposeAsync()
     {
+        queued.Writer.TryComplete();
+        await committing;
         stopping.Cancel();
         try { await listening; }
         catch (OperationCanceledException) { }
@@ -279,16 +381,27 @@ public sealed class PostgresTreeStore : ITreeStore
 
     private static long LockKey(string path) => (long)XxHash64.HashToUInt64(Encoding.UTF8.GetBytes(path));
 
-    private static string Payload(string[] paths)
+    /// <summary>The locations as NOTIFY payloads, each within the size NOTIFY takes; one too long to name stands as its top-level node.</summary>
+    private static List<string> Payloads(IReadOnlyList<string> paths)
     {
-        var payload = JsonSerializer.Serialize(paths);
-        if (Encoding.UTF8.GetByteCount(payload) <= MaxPayloadBytes) return payload;
-        // Too many locations to name: their common ancestor stands for them all.
-        var split = paths.Select(p => p.Split('/')).ToList();
-        var common = new List<string>();
-        for (int i = 0; split.All(s => s.Length > i && s[i] == split[0][i]); i++) common.Add(split[0][i]);
-        var prefix = string.Join('/', common);
-        return JsonSerializer.Serialize(new[] { Encoding.UTF8.GetByteCount(prefix) <= MaxPayloadBytes - 8 ? prefix : "" });
+        var payloads = new List<string>();
+        var chunk = new List<string>();
+        int bytes = 2;
+        foreach (var path in paths)
+        {
+            var named = Encoding.UTF8.GetByteCount(path) <= MaxPayloadBytes - 8 ? path : path.Split('/')[0];
+            var size = Encoding.UTF8.GetByteCount(JsonSerializer.Serialize(named)) + 1;
+            if (chunk.Count > 0 && bytes + size > MaxPayloadBytes)
+            {
+                payloads.Add(JsonSerializer.Serialize(chunk));
+                chunk = new List<string>();
+                bytes = 2;
+            }
+            chunk.Add(named);
+            bytes += size;
+        }
+        if (chunk.Count > 0) payloads.Add(JsonSerializer.Serialize(chunk));
+        return payloads;
     }
 
     private static async Task<List<string>> SelectChildren(NpgsqlConnection connection, string location, QuerySpec query, CancellationToken cancellation)
@@ -356,7 +469,7 @@ public sealed class PostgresTreeStore : ITreeStore
             {
                 await using var connection = await source.OpenConnectionAsync(stopping.Token);
                 connection.Notification += (_, e) => Announce(e.Payload);
-                await using (var command = new NpgsqlCommand($"LISTEN {Channel}", connection))
+                await using (var command = new NpgsqlCommand($"LISTEN {NotifyChannel}", connection))
                     await command.ExecuteNonQueryAsync(stopping.Token);
                 listenerReady.TrySetResult();
                 retry = TimeSpan.FromMilliseconds(200);
