@@ -150,6 +150,9 @@ public sealed class GameServer : IAsyncDisposable
         }
 
         app.MapGet(FileEndpoint.Route, (string? objectPath) => FileEndpoint.Get(options.DataDirectory, objectPath));
+
+        // Typed, so it is not taken for a bare request delegate, whose answer would be dropped.
+        app.MapPost(EventIntake.Route, (Func<HttpContext, Task<IResult>>)(context => EventIntake.Take(context, store)));
     }
 
     /// <summary>What the stand-in page takes: the test identity to sign in as.</summary>

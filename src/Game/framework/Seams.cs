@@ -15,7 +15,6 @@ public static class Seams
     public static WorldTourSeams WorldTour { get; private set; } = new();
     public static RewardSeams Rewards { get; private set; } = new();
     public static AccountSeams Accounts { get; private set; } = new();
-    public static AnalyticsSeams Analytics { get; private set; } = new();
     public static MultiplayerSeams Multiplayer { get; private set; } = new();
     public static MiniGameSeams MiniGames { get; private set; } = new();
 
@@ -34,7 +33,6 @@ public static class Seams
         WorldTour = new();
         Rewards = new();
         Accounts = new();
-        Analytics = new();
         Multiplayer = new();
         MiniGames = new();
     }

@@ -105,6 +105,7 @@ public partial class GameplayView : GameView<GameplayView>
         if (MainView.Instance is { } main) main.LevelFinish = false;
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
+        AnalyticsTracking.TrackMPClosed();
     }
 
     public override void OnAllPopupsCleared()

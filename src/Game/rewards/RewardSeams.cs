@@ -32,6 +32,10 @@ public sealed class RewardSeams : SeamSet
     /// <summary>The sun collects the level's brilliance on the main screen.</summary>
     public Action<int> CollectBrilliance { get; set; } = Placeholder<Action<int>>(_ => { });
 
+    /// <summary>Each power's level ("p0" … "p5"), then "plEarned" and "plSpent", for the power events; none until powers are in.</summary>
+    public Func<IEnumerable<KeyValuePair<string, object?>>> PowerSummary { get; set; } =
+        Placeholder<Func<IEnumerable<KeyValuePair<string, object?>>>>(() => []);
+
     // ---- boosters ----
 
     /// <summary>Opens the booster offers when due; true when one opened.</summary>
@@ -55,6 +59,12 @@ public sealed class RewardSeams : SeamSet
 
     /// <summary>The picture of a collected item, for an avatar that shows one.</summary>
     public Func<int, Sprite?> CollectedItemPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
+
+    /// <summary>The collectable star timers started in the current level.</summary>
+    public Func<int> CollectableTimerCount { get; set; } = Placeholder<Func<int>>(() => 0);
+
+    /// <summary>The collected stars absorbed into the level's progress bar.</summary>
+    public Func<int> CollectableAbsorbedCount { get; set; } = Placeholder<Func<int>>(() => 0);
 
     // ---- the word-counting event ----
 

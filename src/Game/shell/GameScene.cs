@@ -3,9 +3,9 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// Composes the scene the executable runs: the services the start-up needs, the canvas with the menus,
-/// the board's popups over them, the level loop (background, level-complete popup, wallet), and the loading
-/// screen, which starts the game when <see cref="MenuScene.Start"/> is called.
+/// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
+/// with the menus, the board's popups over them, the level loop (background, level-complete popup, wallet), and
+/// the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
 {
@@ -20,6 +20,11 @@ public static class GameScene
         new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
         new GameObject("ServerTime").AddComponent<ServerTimeService>();
         new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        var analytics = new GameObject("Analytics");
+        analytics.AddComponent<SessionService>();
+        analytics.AddComponent<ProUserService>();
+        analytics.AddComponent<AppleTrackService>();
+        ServerEventSink.Start();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);

@@ -151,7 +151,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
             MenuSound.Play(Audio.AyarlarBtnFINAL);
             SetEffects(false);
         }
-        Tracking.SendMinimalEvent("soundToggle", "to_state", isOn ? "true" : "false");
+        Tracking.SendMinimalEvent("soundToggle", "to_state", isOn);
     }
 
     private static void SetEffects(bool on)

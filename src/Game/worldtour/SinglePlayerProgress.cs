@@ -72,7 +72,7 @@ public static class SinglePlayerProgress
             try
             {
                 Tracking.SetUserProperty("current_level", level.ToString(CultureInfo.InvariantCulture));
-                SessionTracking.TrackGeneralDuration();
+                SessionService.TrackGeneralDuration();
                 int hours = (int)Math.Round(LSh.HoursAfterInstall, MidpointRounding.ToEven);
                 if (hours > LS.Get(SKe.HoursPlayed))
                 {

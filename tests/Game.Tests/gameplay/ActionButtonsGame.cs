@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -17,14 +18,16 @@ internal sealed class ActionButtonsGame : IDisposable
     public GameplayScene Scene => Game.Scene;
     public CrosswordPuzzle Puzzle => Game.Puzzle;
     public int ShopOpened => Host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
-    public List<string> HintsTracked { get; } = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    /// <summary>The "hint_type" of each "hintUsed" sent to attribution.</summary>
+    public List<string> HintsTracked => analytics.Of("A").Where(s => s.Name == "hintUsed").Select(s => (string)s["hint_type"]!).ToList();
 
     public static ActionButtonsGame Start(int level = 6, int gold = 0, int hints = 0, int targetedHints = 0, int wands = 0)
     {
         ResetStatics();
         var game = LevelLoopGame.Start(level);
         var actions = new ActionButtonsGame(game);
-        Seams.Analytics.TrackHintUsed = actions.HintsTracked.Add;
         LS.Set(SKe.GoldAmount, gold);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, hints);
         Wallet.SetPowerUpAmount(PowerUpType.TargetedHint, targetedHints);
@@ -58,6 +61,7 @@ internal sealed class ActionButtonsGame : IDisposable
 
     public void Dispose()
     {
+        analytics.Dispose();
         Game.Dispose();
         ResetStatics();
     }

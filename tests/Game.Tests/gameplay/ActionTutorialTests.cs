@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -7,17 +8,21 @@ namespace Quillmarch.Game.Tests.Gameplay;
 /// <summary>The action tutorials and the welcome gift as a fresh install meets them at their levels.</summary>
 public sealed class ActionTutorialTests : IDisposable
 {
-    private readonly List<string> tracked = new();
+    private AnalyticsRecorder? analytics;
+
+    /// <summary>The "TUTORIAL_STEP" of each tutorial step sent to attribution.</summary>
+    private List<string> tracked => analytics!.Of("A").Where(s => s.Name == "fb_mobile_tutorial_completion").Select(s => (string)s["TUTORIAL_STEP"]!).ToList();
     private readonly int newTutorials = RemoteConfigManager.NewTutorials.Value;
 
     public void Dispose()
     {
+        analytics?.Dispose();
         Seams.Reset();
         RemoteConfigManager.NewTutorials.Value = newTutorials;
     }
 
     private LevelLoopGame Start(int level, Level? served = null) =>
-        LevelLoopGame.Start(level: level, tutorials: true, served: served, seams: () => Seams.Analytics.TrackTutorialComplete = tracked.Add);
+        LevelLoopGame.Start(level: level, tutorials: true, served: served, seams: () => analytics = AnalyticsRecorder.Install());
 
     private static Level ThreeLetters()
     {

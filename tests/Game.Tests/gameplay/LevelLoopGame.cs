@@ -108,7 +108,8 @@ internal sealed class LevelLoopGame : IDisposable
         GameplayView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
-        SessionService.Reset();
+        SessionService.ResetForTests();
+        GameplayStats.ResetForTests();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
         InGameProgressService.NewProgress = false;

@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -71,22 +72,14 @@ public sealed class LevelLoopTests
     [Fact]
     public void ALevelReopenedInTheSameRunReportsItsStartOnce()
     {
-        var events = new List<string>();
         using var game = LevelLoopGame.Start(level: 12);
-        Seams.Analytics.TrackLevelEvent = events.Add;
-        try
-        {
-            game.Host.Until(() => game.Playable, 5f);
-            game.Gameplay.OnBackClick();
-            MenuActionUtility.PlayLevel();
-            game.Host.Until(() => game.Playable, 5f);
-            Assert.Equal("EN_SinglePlayer_12", Bootstrap.LastTrackedKey);
-            Assert.Equal(0, events.Count(e => e == "level_start"));
-            Assert.Equal(1, events.Count(e => e == "game_start"));
-        }
-        finally
-        {
-            Seams.Reset();
-        }
+        using var analytics = AnalyticsRecorder.Install();
+        game.Host.Until(() => game.Playable, 5f);
+        game.Gameplay.OnBackClick();
+        MenuActionUtility.PlayLevel();
+        game.Host.Until(() => game.Playable, 5f);
+        Assert.Equal("EN_SinglePlayer_12", Bootstrap.LastTrackedKey);
+        Assert.Empty(analytics.Named("levelStart"));
+        Assert.Single(analytics.Named("gameStart"));
     }
 }

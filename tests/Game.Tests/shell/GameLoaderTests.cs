@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -115,12 +116,11 @@ public sealed class GameLoaderTests : LoaderTestBase
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
         var ads = new AppOpenAds(ready);
         Seams.Economy.StartupAds = ads;
-        var trials = new List<string>();
-        Seams.Analytics.AppOpenShowTrial = result => trials.Add(result ? "true" : "false");
         try
         {
             StartLoader();
             Assert.True(host.Until(() => StartupComplete(host), 20f));
+            var trials = analytics.Named("app_open_trial").Select(s => (bool)s["result"]! ? "true" : "false");
             Assert.Equal(expected, string.Join(" ", ads.Shown.Concat(trials)));
         }
         finally

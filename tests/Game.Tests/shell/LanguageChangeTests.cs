@@ -61,7 +61,7 @@ public sealed class LanguageChangeTests : IDisposable
             Assert.Contains("MOTS", visible);
             Assert.DoesNotContain(visible, t => t.Contains("LEVEL", StringComparison.Ordinal));
 
-            Assert.Contains(game.MinimalEvents, e => e.Name == "languageChanged" && e.Values!["to_lang"] == "FR");
+            Assert.Contains(game.MinimalEvents, e => e.Name == "languageChanged" && Equals(e.Values["to_lang"], "FR"));
             Assert.False(game.UserProperties.ContainsKey("first_language"));
 
             game.Click(game.Scene.Main.mainButtonView!);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -12,11 +13,14 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
 {
 
     protected readonly List<(string Call, float At)> calls = new();
-    protected readonly Dictionary<string, string> userProperties = new();
+    protected readonly AnalyticsRecorder analytics;
+
+    protected Dictionary<string, string?> userProperties => analytics.UserProperties;
 
     protected LoaderTestBase()
     {
         ResetStartup();
+        analytics = AnalyticsRecorder.Install();
         Seams.Shell.OpenLanguageChooser = (compact, closed) => { Record("chooser" + (compact ? ":compact" : "")); chooserClosed = closed; };
         Seams.Shell.ShowMainScreen = () => Record("main screen");
         Seams.Shell.PlayCurrentLevel = () => Record("first level");
@@ -27,7 +31,6 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
         Seams.Shell.HandleLevelset = language => Record("levelset " + language);
         Seams.WorldTour.ConfigureWorldTour = () => Record("world tour");
-        Seams.Analytics.SetUserProperty = (key, value) => userProperties[key] = value;
     }
 
     protected Action? chooserClosed;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmarch.ContentBuilder;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Raylib;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -39,11 +40,25 @@ internal sealed class MenuGame : IDisposable
     public TestHost Host { get; }
     public MenuScene Scene { get; }
     public IReadOnlyList<string> OpenedLinks => links.Opened;
-    public List<(string Name, IReadOnlyDictionary<string, string>? Values)> MinimalEvents { get; } = new();
-    public Dictionary<string, string> UserProperties { get; } = new();
+    /// <summary>What the menus sent, when they run alone; null for the whole game, whose sinks are the real ones.</summary>
+    public AnalyticsRecorder? Analytics { get; private set; }
+
+    /// <summary>Each minimal event sent to attribution, with the parameters after the three every one of them carries.</summary>
+    public List<(string Name, IReadOnlyDictionary<string, object?> Values)> MinimalEvents =>
+        Analytics!.Of("A").Where(s => s.Keys.Take(3).SequenceEqual(["device_language", "app_language", "level_id"]))
+            .Select(s => (s.Name, (IReadOnlyDictionary<string, object?>)s.Parameters.Skip(3).ToDictionary())).ToList();
+
+    public Dictionary<string, string?> UserProperties => Analytics!.UserProperties;
     public List<int> Sounds { get; } = new();
-    public List<string> SentFeedback { get; } = new();
-    public List<(bool Like, string Text)> RatingAnswers { get; } = new();
+
+    /// <summary>The texts of the feedback forms sent to attribution.</summary>
+    public List<string> SentFeedback =>
+        Analytics!.Of("A").Where(s => s.Name == "feedback" && s.Has("feedbackText")).Select(s => (string)s["feedbackText"]!).ToList();
+
+    /// <summary>The rating answers as product analytics got them: liked or not, and the text (empty when none).</summary>
+    public List<(bool Like, string Text)> RatingAnswers =>
+        Analytics!.Of("P").Where(s => s.Name == "feedback")
+            .Select(s => ((string)s["like"]! == "True", s.Has("feedbackText") ? (string)s["feedbackText"]! : "")).ToList();
 
     public UINavigation Navigation => Scene.Navigation;
     public string? CurrentScreen => Navigation.CurrentScreen?.ViewId;
@@ -89,11 +104,8 @@ internal sealed class MenuGame : IDisposable
 
     private void Record()
     {
-        Seams.Analytics.SendMinimalEvent = (name, values) => MinimalEvents.Add((name, values));
-        Seams.Analytics.SetUserProperty = (key, value) => UserProperties[key] = value;
+        Analytics = AnalyticsRecorder.Install();
         PopupSound.Play = (sound, _) => Sounds.Add(sound);
-        Seams.Analytics.TrackFeedback = SentFeedback.Add;
-        Seams.Analytics.Feedback = (like, text) => RatingAnswers.Add((like, text));
     }
 
     private static MenuScene BuildMenus()
@@ -137,6 +149,12 @@ internal sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        // The picture service listens to the stored level; destroyed, it lets go, so a later test's level change starts no download.
+        if (Singleton<BackgroundImageService>.Registered is { } pictures)
+        {
+            EngineObject.Destroy(pictures.GameObject);
+            Host.Step();
+        }
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Host.Dispose();
         // The whole game's level server queues downloads on the worker's threads, which outlive the host.

@@ -26,27 +26,20 @@ public sealed class SeamTests : IDisposable
         "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance",
+        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
+        "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
         // accounts: remote actions, notifications, connectivity, avatar pictures
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe", "Accounts.AvatarPicture",
-        // analytics: the event sinks, gameplay statistics and sessions
-        "Analytics.LogScreen", "Analytics.SendMinimalEvent", "Analytics.SetUserProperty", "Analytics.TrackRateInAppStore",
-        "Analytics.TrackFeedback", "Analytics.TrackConfigLevelset", "Analytics.TrackConfigLevelset2", "Analytics.TrackConfigTest2",
-        "Analytics.TrackLevelsetDownload", "Analytics.TrackABTest", "Analytics.TrackFirstSession", "Analytics.AppOpenShowTrial",
-        "Analytics.PushOptIn", "Analytics.TrackTutorialComplete", "Analytics.TrackHintUsed", "Analytics.TrackLevelEvent",
-        "Analytics.LevelsetTrack", "Analytics.LanguageSelected", "Analytics.FeedbackShow", "Analytics.Feedback",
-        "Analytics.TrackLevelsetDownloadWindow", "Analytics.TrackTest2", "Analytics.BeforeConsent", "Analytics.IncreaseStat",
-        "Analytics.StartGameSession", "Analytics.RenewSession", "Analytics.StartAppSession", "Analytics.TrackGeneralDuration",
         // multiplayer
-        "Multiplayer.SearchNewGame",
+        "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
     ];

@@ -54,7 +54,7 @@ public sealed class Authenticate : IGameTaskAsync
         }
 
         LS.Milestone(Milestone.InstallVersionSet);
-        SessionTracking.TrackGeneralDuration();
+        SessionService.TrackGeneralDuration();
         yield return null;
     }
 }

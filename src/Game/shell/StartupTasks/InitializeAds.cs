@@ -16,6 +16,7 @@ public sealed class InitializeAds : IGameTaskAsync
         ads.Start(Configuration(), Initialized);
         ads.SetUserId(LSh.UserId);
         Seams.Economy.StartupAds.LoadTotals(LS.Get(SKe.TotalAdRevenue), LS.Get(SKe.AdCount));
+        AdsTracker.LoadTotals();
         return Task.FromResult(GameTaskResult.Success);
     }
 

@@ -1,21 +1,25 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
 public class ABTestTests : ConfigTestBase
 {
-    private readonly List<(string Type, int Result)> reports = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    private List<(string Type, int Result)> reports =>
+        analytics.Named("ABTestTrack").Select(s => ((string)s["type"]!, (int)s["result"]!)).ToList();
 
     public ABTestTests()
     {
-        Seams.Analytics.TrackABTest = (t, r) => reports.Add((t, r));
         AB.Tests.Clear();
     }
 
     public override void Dispose()
     {
+        analytics.Dispose();
         Seams.Reset();
         AB.Tests.Clear();
         base.Dispose();
@@ -140,7 +144,10 @@ public class ABTestTests : ConfigTestBase
 
 public class ABTestServiceTests : ConfigTestBase
 {
-    private readonly List<(string Key, string Value)> configTests = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    private List<(string Key, string Value)> configTests =>
+        analytics.Named("ABTestTrackRemote2").Select(s => ((string)s["type"]!, (string)s["result"]!)).ToList();
     private readonly List<(string Key, int Value)> queued = new();
 
     private sealed class QueueRecorder(List<(string, int)> into) : IRemoteProgress
@@ -151,7 +158,6 @@ public class ABTestServiceTests : ConfigTestBase
 
     public ABTestServiceTests()
     {
-        Seams.Analytics.TrackConfigTest2 = (k, v) => configTests.Add((k, v));
         Seams.WorldTour.RemoteProgress = new QueueRecorder(queued);
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
@@ -160,6 +166,7 @@ public class ABTestServiceTests : ConfigTestBase
 
     public override void Dispose()
     {
+        analytics.Dispose();
         Seams.Reset();
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
@@ -235,11 +242,7 @@ public class ABTestServiceTests : ConfigTestBase
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("WandEnableLevel", "t__8");
         RemoteConfigManager.Set("MXSetId", "t__2");
-        Seams.Analytics.TrackConfigTest2 = (k, v) =>
-        {
-            if (k == "WandEnableLevel") throw new InvalidOperationException("boom");
-            configTests.Add((k, v));
-        };
+        analytics.FailWhen = s => s.Name == "ABTestTrackRemote2" && (string?)s["type"] == "WandEnableLevel";
         Assert.Equal(2, Run(Service().StartTests()));
         Assert.Equal(new[] { ("MXSetId", "t__2") }, configTests);
         Assert.Contains(host.LogsAt(LogLevel.Error), l => l.Contains("boom"));

@@ -1,22 +1,23 @@
 using System.Globalization;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
 public class RemoteConfigParameterTests : IDisposable
 {
-    private readonly List<(string Key, string Value)> configTests = new();
-    private readonly List<(string Key, string Value)> analyticsTests = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
 
-    public RemoteConfigParameterTests()
-    {
-        Seams.Analytics.TrackConfigTest2 = (k, v) => configTests.Add((k, v));
-        Seams.Analytics.TrackTest2 = (k, v) => analyticsTests.Add((k, v));
-    }
+    private List<(string Key, string Value)> configTests => Pairs("ABTestTrackRemote2");
+    private List<(string Key, string Value)> analyticsTests => Pairs("abTestTrack2");
+
+    private List<(string Key, string Value)> Pairs(string name) =>
+        analytics.Named(name).Select(s => ((string)s["type"]!, (string)s["result"]!)).ToList();
 
     public void Dispose()
     {
+        analytics.Dispose();
         Seams.Reset();
     }
 
