@@ -20,6 +20,7 @@ public sealed class ServerTimeTests
     {
         using var host = TestHost.Start(date: new DateTime(2026, 3, 9, 12, 0, 0, DateTimeKind.Local));
         using var store = Open("me");
+        PlatformServices.Identity = new Quillmarch.Game.Tests.Framework.FakeIdentity(() => "me");
         Singleton<ServerTimeService>.ResetInstance();
         var service = new GameObject("ServerTime").AddComponent<ServerTimeService>();
         try
@@ -33,6 +34,7 @@ public sealed class ServerTimeTests
         finally
         {
             PlatformServices.Database = null;
+            PlatformServices.Identity = new LocalIdentityStore();
             AS.Reset();
         }
     }
