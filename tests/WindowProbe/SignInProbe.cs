@@ -18,17 +18,13 @@ internal sealed class SignInProbe
     public const int FirstLevel = 6;
     public const int FirstGold = 480;
 
-    private readonly GameLoop loop;
-    private readonly Queue<Func<bool>> steps = new();
+    private readonly ProbeScript script;
     private readonly string outFolder;
-    private Canvas canvas = null!;
     private MenuScene scene = null!;
-    private RaylibRenderer? window;
-    private float waitUntil;
 
     private SignInProbe(GameLoop loop, string outFolder)
     {
-        this.loop = loop;
+        script = new ProbeScript(loop);
         this.outFolder = outFolder;
     }
 
@@ -61,16 +57,16 @@ internal sealed class SignInProbe
         var ui = new UISystem(loop, new RecordingRenderer());
         var probe = new SignInProbe(loop, outFolder);
         probe.scene = GameScene.Build();
-        probe.canvas = probe.scene.Canvas.GetComponent<Canvas>()!;
+        probe.script.Canvas = probe.scene.Canvas.GetComponent<Canvas>()!;
         probe.scene.Start();
         if (firstDevice) probe.FirstDevice();
         else probe.SecondDevice();
-        var code = ProbeSteps.RunHidden(loop, ui, 6000, renderer => probe.window = renderer, probe.Tick);
+        var code = ProbeSteps.RunHidden(loop, ui, 6000, renderer => probe.script.Window = renderer, probe.script.Tick);
         (PlatformServices.Database as IDisposable)?.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         Log.CloseFile();
         if (code != 0) return code;
-        if (probe.steps.Count != 0) return Fail("the run ended before its script");
+        if (probe.script.Remaining != 0) return Fail("the run ended before its script");
         // No account id goes to the log or the crash reports (the attribution sink's user id is that sink's purpose).
         var logs = new[] { "quillmarch.log", "crash-reports.jsonl" }.Select(f => Path.Combine(dataFolder, "logs", f)).Where(File.Exists).Select(File.ReadAllText).ToList();
         Console.WriteLine("ids in logs " + probe.accounts.Count(id => logs.Any(text => text.Contains(id, StringComparison.Ordinal))) + " of " + probe.accounts.Count);
@@ -138,11 +134,7 @@ internal sealed class SignInProbe
         Do(() => Capture(capture));
     }
 
-    private void Quit() => Do(() =>
-    {
-        Application.Quit();
-        return true;
-    });
+    private void Quit() => script.Quit();
 
     private readonly HashSet<string> accounts = new(StringComparer.Ordinal);
 
@@ -153,51 +145,15 @@ internal sealed class SignInProbe
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(id)))[..12];
     }
 
-    private void Tick()
-    {
-        if (Time.time < waitUntil) return;
-        while (steps.Count > 0)
-        {
-            if (!steps.Peek()()) return;
-            steps.Dequeue();
-            if (Time.time < waitUntil) return;
-        }
-    }
+    private void Do(Func<bool> step) => script.Do(step);
 
-    private void Do(Func<bool> step) => steps.Enqueue(step);
+    private void Until(Func<bool> condition) => script.Until(condition);
 
-    private void Until(Func<bool> condition) => steps.Enqueue(condition);
+    private void Wait(float seconds) => script.Wait(seconds);
 
-    private void Wait(float seconds) => steps.Enqueue(() =>
-    {
-        waitUntil = Time.time + seconds;
-        return true;
-    });
+    private void Click(Func<Transform> target) => script.Click(target);
 
-    private void Click(Func<Transform> target)
-    {
-        System.Numerics.Vector2 at = default;
-        Do(() =>
-        {
-            at = canvas.WorldToWindow(target().Position);
-            loop.Input.Enqueue(InputEvent.Down(at));
-            return true;
-        });
-        Do(() =>
-        {
-            loop.Input.Enqueue(InputEvent.Up(at));
-            return true;
-        });
-    }
-
-    private bool Capture(string name)
-    {
-        var pixels = window?.CaptureFrame(out _, out _);
-        if (pixels is null) return false;
-        PngFile.Save(Path.Combine(outFolder, name + ".png"), pixels, window!.Width, window.Height);
-        Console.WriteLine("captured " + name);
-        return true;
-    }
+    private bool Capture(string name) => script.Capture(outFolder, name);
 
     private static string MenuRunAssets()
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace VeyraGames;
@@ -9,10 +8,6 @@ internal sealed class EmbeddedReference : EmbeddedQuery, IDatabaseReference
     internal EmbeddedReference(EmbeddedDatabaseClient client, string[] segments) : base(client, segments, QuerySpec.All) { }
 
     public override IDatabaseReference Reference => this;
-
-    public string? Key => Segments.Length == 0 ? null : Segments[^1];
-
-    public string Path => DatabasePath.Join(Segments);
 
     public IDatabaseReference? Parent => Segments.Length == 0 ? null : new EmbeddedReference(Client, Segments[..^1]);
 
@@ -25,34 +20,12 @@ internal sealed class EmbeddedReference : EmbeddedQuery, IDatabaseReference
     public Task SetValueAsync(object? value) =>
         Write([(Segments, JsonTree.FromValue(value, ServerClock.NowMilliseconds()))]);
 
-    public Task SetRawJsonValueAsync(string json)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        JsonNode? parsed;
-        try
-        {
-            parsed = JsonNode.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new ArgumentException($"Not valid JSON for {this}: {e.Message}", nameof(json), e);
-        }
-        return Write([(Segments, JsonTree.Normalize(parsed, ServerClock.NowMilliseconds()))]);
-    }
+    public Task SetRawJsonValueAsync(string json) => Write([(Segments, JsonTree.Normalize(ParseRaw(json), ServerClock.NowMilliseconds()))]);
 
     public Task UpdateChildrenAsync(IDictionary<string, object?> update)
     {
-        ArgumentNullException.ThrowIfNull(update);
         var now = ServerClock.NowMilliseconds();
-        var writes = new List<(string[] Segments, JsonNode? Value)>(update.Count);
-        foreach (var (path, value) in update)
-        {
-            var relative = DatabasePath.Split(path);
-            if (relative.Length == 0) throw new ArgumentException("An update path is empty", nameof(update));
-            writes.Add(([.. Segments, .. relative], JsonTree.FromValue(value, now)));
-        }
-        DatabasePath.CheckNoOverlap(writes.Select(w => w.Segments).ToList());
-        return Write(writes);
+        return Write(UpdateLocations(update).Select(l => (l.Segments, JsonTree.FromValue(l.Value, now))).ToList());
     }
 
     public Task RemoveValueAsync() => Write([(Segments, null)]);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace VeyraGames;
@@ -13,10 +12,6 @@ internal sealed class NetworkReference : NetworkQuery, IDatabaseReference
 
     public override IDatabaseReference Reference => this;
 
-    public string? Key => Segments.Length == 0 ? null : Segments[^1];
-
-    public string Path => DatabasePath.Join(Segments);
-
     public IDatabaseReference? Parent => Segments.Length == 0 ? null : new NetworkReference(Connection, Segments[..^1]);
 
     public IDatabaseReference Root => new NetworkReference(Connection, []);
@@ -27,34 +22,13 @@ internal sealed class NetworkReference : NetworkQuery, IDatabaseReference
 
     public Task SetValueAsync(object? value) => Set(JsonTree.FromValue(value, null));
 
-    public Task SetRawJsonValueAsync(string json)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        JsonNode? parsed;
-        try
-        {
-            parsed = JsonNode.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new ArgumentException($"Not valid JSON for {this}: {e.Message}", nameof(json), e);
-        }
-        return Set(JsonTree.Normalize(parsed, null));
-    }
+    public Task SetRawJsonValueAsync(string json) => Set(JsonTree.Normalize(ParseRaw(json), null));
 
     public Task UpdateChildrenAsync(IDictionary<string, object?> update)
     {
-        ArgumentNullException.ThrowIfNull(update);
         var values = new JsonObject();
-        var locations = new List<string[]>(update.Count);
-        foreach (var (path, value) in update)
-        {
-            var relative = DatabasePath.Split(path);
-            if (relative.Length == 0) throw new ArgumentException("An update path is empty", nameof(update));
-            locations.Add(relative);
-            values[DatabasePath.Join(relative)] = JsonTree.FromValue(value, null);
-        }
-        DatabasePath.CheckNoOverlap(locations);
+        foreach (var (segments, value) in UpdateLocations(update))
+            values[DatabasePath.Join(segments[Segments.Length..])] = JsonTree.FromValue(value, null);
         return Connection.Send(new JsonObject { ["op"] = DatabaseProtocol.Update, ["path"] = Path, ["values"] = values });
     }
 
