@@ -273,8 +273,11 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             Log.Info("Flushing local progress.");
             yield return FlushAll(local);
         }
-        if (checkRoutine is null) checkRoutine = StartRoutine(CheckToBeUpdated());
+        if (checkRoutine is null || WatchesAnotherRecord()) checkRoutine = StartRoutine(CheckToBeUpdated());
     }
+
+    // After a sign-in as another account the record is another one: the watch follows it.
+    private bool WatchesAnotherRecord() => watched is not null && watched.Path != RemoteProgressRepository.UpdateIdReference().Path;
 
     /// <summary>Removes the player's record; false when the removal failed.</summary>
     public Task<bool> Delete() => RemoteProgressRepository.Delete();
@@ -289,8 +292,10 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             checkRoutine = null;
             yield break;
         }
-        if (watched is not null) yield break;
-        watched = RemoteProgressRepository.UpdateIdReference();
+        var current = RemoteProgressRepository.UpdateIdReference();
+        if (watched is not null && watched.Path == current.Path) yield break;
+        if (watched is not null) watched.ValueChanged -= ProgressUpdated;
+        watched = current;
         watched.ValueChanged += ProgressUpdated;
     }
 
