@@ -57,7 +57,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             var tokens = new SignedTokens(key);
             var accounts = new AccountService(store, tokens, new ProviderStandIn(tokens));
-            var hub = new DatabaseHub(store, AccessRules.Instance, accounts, log);
+            var hub = new DatabaseHub(store, accounts, log);
             Map(app, options, store, accounts, hub);
             await app.StartAsync(cancellation);
         }

@@ -82,7 +82,8 @@ public static class GameSettings
                 if (text is not null) result[property.Name] = text;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: text that is not valid UTF-8 or UTF-16 (a lone surrogate) fails only when read as a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Values are not echoed: the file holds keys of hosted services.
             Log.Error($"[GameSettings] {FileName} could not be read ({e.GetType().Name}); using defaults");

@@ -139,11 +139,13 @@ public sealed class LocalIdentityStore : IIdentityService
         if (DataFolder.Path.Length == 0) return;
         loaded = true;
         var path = Path;
+        AtomicFile.RemoveLeftover(path);
         if (!File.Exists(path)) return;
         try
         {
             var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject ?? throw new JsonException("not an object");
-            var userId = root["userId"]?.GetValue<string>();
+            // Signed out is an empty id; a missing one, or one that is not a text, is a damaged file.
+            var userId = (root["userId"] ?? throw new JsonException("no user id")).GetValue<string>();
             if (userId is { Length: > 0 } && !userId.All(IdAlphabet.Contains)) throw new JsonException("a user id is letters and digits");
             currentUserId = string.IsNullOrEmpty(userId) ? null : userId;
             if (root["links"] is JsonObject saved)
@@ -153,7 +155,6 @@ public sealed class LocalIdentityStore : IIdentityService
                     if (value?.GetValue<string>() is { Length: > 0 } owner) links[key] = owner;
                 }
             }
-            if (currentUserId is null && root.ContainsKey("userId") is false) throw new JsonException("no user id");
         }
         // InvalidOperationException: a value that is no text, or no valid text (a lone surrogate).
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)

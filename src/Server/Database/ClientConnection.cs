@@ -190,14 +190,14 @@ public sealed class ClientConnection
     {
         var writer = userId;
         var applied = await hub.Store.WriteAsync(writes,
-            (write, existed) => hub.Rules.CanWrite(new WriteRequest(write.Path, JsonTree.ToPlain(write.Value), writer, existed)));
+            (write, existed) => DatabaseRules.Allows(new WriteRequest(write.Path, JsonTree.ToPlain(write.Value), writer, existed)));
         if (applied) Send(new JsonObject { ["id"] = id, ["ok"] = true });
         else Reply(id, DatabaseErrors.PermissionDenied);
     }
 
     private async Task Read(long id, string[] segments, QuerySpec query)
     {
-        if (!hub.Rules.CanRead(segments, userId))
+        if (!DatabaseRules.AllowsRead(segments, userId))
         {
             Reply(id, DatabaseErrors.PermissionDenied);
             return;
@@ -209,7 +209,7 @@ public sealed class ClientConnection
     private void Listen(long id, string[] segments, QuerySpec query, string? kind)
     {
         if (kind is not (DatabaseProtocol.ValueListener or DatabaseProtocol.ChildListener)) throw new ArgumentException("a listener is of kind value or child");
-        if (!hub.Rules.CanRead(segments, userId))
+        if (!DatabaseRules.AllowsRead(segments, userId))
         {
             Reply(id, DatabaseErrors.PermissionDenied);
             return;
@@ -244,7 +244,7 @@ public sealed class ClientConnection
         List<Listener> refused;
         lock (listeners)
         {
-            refused = listeners.Values.Where(l => !hub.Rules.CanRead(l.Segments, userId)).ToList();
+            refused = listeners.Values.Where(l => !DatabaseRules.AllowsRead(l.Segments, userId)).ToList();
             foreach (var listener in refused)
             {
                 listener.Active = false;

@@ -5,22 +5,21 @@ using VeyraGames;
 namespace Quillmarch.Server;
 
 /// <summary>
-/// The database endpoint: accepts the game clients' WebSockets and tells their listeners of every change the store
-/// reports, from this process or, through the store, from any other on the same database.
+/// The database endpoint: accepts the game clients' WebSockets, whose every read, listener and write the game's
+/// <see cref="DatabaseRules"/> decide, and tells their listeners of every change the store reports, from this process
+/// or, through the store, from any other on the same database.
 /// </summary>
 public sealed class DatabaseHub
 {
-    public DatabaseHub(ITreeStore store, IAccessRules rules, AccountService accounts, ILogger log)
+    public DatabaseHub(ITreeStore store, AccountService accounts, ILogger log)
     {
         Store = store;
-        Rules = rules;
         Accounts = accounts;
         Log = log;
         store.Changed += OnChanged;
     }
 
     public ITreeStore Store { get; }
-    public IAccessRules Rules { get; }
     public AccountService Accounts { get; }
     public ILogger Log { get; }
     public ListenerRegistry Registry { get; } = new();

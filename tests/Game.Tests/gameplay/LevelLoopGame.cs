@@ -46,17 +46,20 @@ internal sealed class LevelLoopGame : IDisposable
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
     /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
+    /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
+    /// <param name="beforePlay">Runs just before the level is opened.</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null, ICloudFileStore? pictures = null)
+        Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
+        if (preferences is not null) Preferences.Store = preferences;
         AudioSystem.Backend = new Framework.RecordingAudioBackend();
         AS.Language = Language.EN;
         if (!tutorials) MarkTutorialsDone();
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
-        if (dataFolder is null) LS.Set(SKe.Level, level);
+        if (dataFolder is null && preferences is null) LS.Set(SKe.Level, level);
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var canvasRect = (RectTransform)canvas.Transform;
@@ -83,6 +86,7 @@ internal sealed class LevelLoopGame : IDisposable
         };
         seams?.Invoke();
         host.Step();
+        beforePlay?.Invoke();
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
         return game;
@@ -137,6 +141,8 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundImageService>.ResetInstance();
         BackgroundImageService.ResetForTests();
         PlatformServices.Files = null!;
+        // The level changes of a run may queue picture downloads; none may wait in the shared queue for another test.
+        Worker.ResetForTests();
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);

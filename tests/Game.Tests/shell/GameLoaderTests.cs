@@ -225,6 +225,22 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.Equal(expected, LS.Get(SKe.InstallSource));
     }
 
+    [Fact]
+    public void AReferrerParameterNamedLikeASecretNeverReachesTheLog()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        WriteDataFile(host, GameSettings.FileName,
+            "{\"install_referrer\":\"utm_source=mail&access_token=T0KEN&client_secret=S3CRET&apiKey=K3Y\"}");
+        StartLoader();
+        host.Step(3);
+
+        Assert.Equal("mail", LS.Get(SKe.InstallSource));
+        var line = Assert.Single(host.Logs, l => l.Message.StartsWith("[GameLoader] Install referrer", StringComparison.Ordinal)).Message;
+        Assert.Contains("\"utm_source\":\"mail\"", line);
+        Assert.Contains("\"access_token\":\"[redacted]\"", line);
+        Assert.All(new[] { "T0KEN", "S3CRET", "K3Y" }, secret => Assert.DoesNotContain(host.Logs, l => l.Message.Contains(secret, StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("0", 90, -1, 1)]
     [InlineData("60", 90, 60, 0)]

@@ -209,6 +209,7 @@ internal sealed class MenuGame : IDisposable
         Seams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
+        SaveFailureNotice.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         Links.Opener = new DesktopLinkOpener();
