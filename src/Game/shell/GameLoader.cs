@@ -312,12 +312,11 @@ public partial class GameLoader : Singleton<GameLoader>
     private static void OfferAppOpenAd()
     {
         if (RemoteConfigManager.AppOpenOn.Value <= 0) return;
-        var ads = Seams.Economy.StartupAds;
-        if (!ads.ShouldShowAppOpenAds) return;
-        if (ads.IsAppOpenReady)
+        if (!AdsService.ShouldShowAppOpenAds) return;
+        if (AdsService.Registered is { IsAppOpenReady: true } ads)
         {
             Log.Info("Trying app open ads");
-            Call(ads.ShowAppOpen, "the app-open advertisement");
+            Call(() => ads.ShowAppOpenAds(null, AdsPlacement.AppOpen), "the app-open advertisement");
             Tracking.AppOpenShowTrial(true);
         }
         else

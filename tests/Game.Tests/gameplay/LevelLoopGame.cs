@@ -26,7 +26,13 @@ internal sealed class LevelLoopGame : IDisposable
     public UINavigation Navigation { get; }
     public GameplayScene Scene => Gameplay.scene!;
     public CrosswordPuzzle Puzzle => Bootstrap.Puzzle!;
-    public List<string> AdsShown { get; } = new();
+    /// <summary>The scripted ad network under the scene's ad service.</summary>
+    public Economy.ScriptedAdsSdk Ads { get; private set; } = null!;
+
+    /// <summary>The local store under the scene's purchase service, in the test's data folder.</summary>
+    public LocalStore Store { get; private set; } = null!;
+
+    public int InterstitialRequests => Economy.AdsFixture.InterstitialRequests(Host);
 
     public static Level NumberedLevel(int number) => number switch
     {
@@ -68,6 +74,10 @@ internal sealed class LevelLoopGame : IDisposable
         var audio = AudioService.Build(clips: Enum.GetValues<Audio>().Where(a => a != Audio.None)
             .Select(a => (AudioClip?)new AudioClip(a.ToString(), 0.05f)).ToList());
         audio.GameObject.SetActive(true);
+        var ads = new Economy.ScriptedAdsSdk();
+        PlatformServices.Ads = ads;
+        var store = new LocalStore();
+        PlatformServices.Store = store;
         var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
         gameplay.GameObject.SetActive(true);
@@ -78,12 +88,9 @@ internal sealed class LevelLoopGame : IDisposable
             PlatformServices.Files = pictures;
             new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
         }
-        var game = new LevelLoopGame(host, gameplay, parts, navigation);
-        Seams.Economy.ShowInterstitial = (placement, done) =>
-        {
-            game.AdsShown.Add(placement);
-            done(AdViewResult.NotDisplayed);
-        };
+        var game = new LevelLoopGame(host, gameplay, parts, navigation) { Ads = ads, Store = store };
+        // As the ads step of start-up leaves it once the network has started.
+        AS.AdsInitialized = true;
         seams?.Invoke();
         host.Step();
         beforePlay?.Invoke();
@@ -116,6 +123,13 @@ internal sealed class LevelLoopGame : IDisposable
         GameplayStats.ResetForTests();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
+        Economy.AdsFixture.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
+        PlatformServices.Store = null!;
+        Singleton<ShopService>.ResetInstance();
+        Singleton<ShopPopupView>.ResetInstance();
+        Singleton<MovingPacksView>.ResetInstance();
+        Singleton<RequireInternetConnectionView>.ResetInstance();
         InGameProgressService.NewProgress = false;
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();

@@ -160,6 +160,8 @@ internal sealed class MenuGame : IDisposable
         // The whole game's level server queues downloads on the worker's threads, which outlive the host.
         Worker.ResetForTests();
         LevelServerHelper.ResetForTests();
+        // The scene's services listen to stored keys (the level server to the level) past the host's end.
+        foreach (var key in SKe.All) key.ResetListeners();
         ResetStatics();
     }
 
