@@ -89,9 +89,17 @@ public sealed class LocalStore : IPurchaseStore
 
     public Task InitializeServicesAsync(string environment)
     {
-        Directory.CreateDirectory(Folder);
-        _ = Ledger;
-        _ = Signer;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            _ = Ledger;
+            _ = Signer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder the game may not write (read-only, full): a failure told in one line, not a trace.
+            return Task.FromException(new IOException($"the store's folder cannot be used ({e.Message})"));
+        }
         return Task.CompletedTask;
     }
 
