@@ -21,6 +21,9 @@ namespace Quillmarch.WindowProbe;
 ///                               transition of level 6, and the country transition of level 21 over the world map
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   signin DATA OUT SERVER IDENTITY first|second
+///                               the whole game against a game server: the first device links Google as IDENTITY; the
+///                               second signs in with it, gets the progress back, then logs out and deletes the data
 ///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
 ///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
 ///   money-check DATA OUT ASSETS
@@ -45,6 +48,7 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
