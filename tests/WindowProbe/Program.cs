@@ -23,6 +23,9 @@ namespace Quillmarch.WindowProbe;
 ///                               (loading, main, played), captures written to OUT
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
+///   signin DATA OUT SERVER IDENTITY first|second
+///                               the whole game against a game server: the first device links Google as IDENTITY; the
+///                               second signs in with it, gets the progress back, then logs out and deletes the data
 ///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
 ///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
 ///   money-check DATA OUT ASSETS
@@ -48,6 +51,7 @@ public static class Program
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
+                ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),

@@ -16,6 +16,9 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
+        AuthenticationService.Build().GameObject.SetActive(true);
+        new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
+        new GameObject("ServerTime").AddComponent<ServerTimeService>();
         new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
         var analytics = new GameObject("Analytics");
         analytics.AddComponent<SessionService>();
@@ -32,6 +35,7 @@ public static class GameScene
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
         WorldTourScene.Build(popups);
+        RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;
     }

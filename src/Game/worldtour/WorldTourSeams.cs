@@ -39,11 +39,14 @@ public sealed class WorldTourSeams : SeamSet
     // ---- the cloud save ----
 
     /// <summary>Where stored values are queued for a registered player's cloud save; nothing is queued until then.</summary>
-    public IRemoteProgress RemoteProgress { get; set; } = Placeholder(VeyraGames.RemoteProgress.None);
-
-    /// <summary>Sends the values queued for the cloud save since the last batch; nothing until the cloud save is in place.</summary>
-    public Action FlushRecentProgress { get; set; } = Placeholder<Action>(() => { });
+    public IRemoteProgress RemoteProgress { get; set; } = Placeholder<IRemoteProgress>(new NothingQueued());
 
     /// <summary>Queues the reached level for the cloud save.</summary>
     public Action<int> FlushLevel { get; set; } = Placeholder<Action<int>>(_ => { });
+
+    private sealed class NothingQueued : IRemoteProgress
+    {
+        public void SetBool(string key, bool value) { }
+        public void SetInt(string key, int value) { }
+    }
 }

@@ -197,6 +197,8 @@ internal sealed class MenuGame : IDisposable
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
             Singleton<InGameProgressService>.ResetInstance, Singleton<SplashView>.ResetInstance, Singleton<WorldMap>.ResetInstance,
             Singleton<ProgressPopupView2>.ResetInstance, Singleton<LocationPopupView>.ResetInstance,
+            Singleton<AuthenticationService>.ResetInstance, Singleton<RemoteProgressService>.ResetInstance,
+            Singleton<ServerTimeService>.ResetInstance, Singleton<RegisterPopupView>.ResetInstance,
         }) reset();
         InGameProgressService.ResetForTests();
         Gameplay.LevelLoopGame.ResetStatics();
@@ -216,6 +218,9 @@ internal sealed class MenuGame : IDisposable
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         Links.Opener = new DesktopLinkOpener();
+        PlatformServices.Identity = new LocalIdentityStore();
+        PlatformServices.ProviderSignIn = new LocalProviderSignIn();
+        RegisterPopupView.IsFromGamePlay = false;
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }

@@ -16,8 +16,6 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // world tour: the cloud save
-        "WorldTour.RemoteProgress", "WorldTour.FlushRecentProgress", "WorldTour.FlushLevel",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
         "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
@@ -27,8 +25,8 @@ public sealed class SeamTests : IDisposable
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, leaderboards, avatar pictures
-        "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
+        // accounts: remote actions, notifications, connectivity, leaderboards, avatar pictures
+        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
         "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
         "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",

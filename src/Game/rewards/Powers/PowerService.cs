@@ -156,7 +156,7 @@ public partial class PowerService : Singleton<PowerService>
         LS.Set(key, level);
         Seams.WorldTour.RemoteProgress.SetInt(key, level);
         SetTimer(powerType, false);
-        Seams.WorldTour.FlushRecentProgress();
+        RemoteProgressService.Registered?.FlushRecent();
         Tracking.PowerApply(powerType, currentIncreased);
         AnalyticsTracking.PowerApply(powerType, currentIncreased);
     }

@@ -52,6 +52,22 @@ public static class DatabasePath
         return null;
     }
 
+    /// <summary>
+    /// Throws <see cref="ArgumentException"/> when one location of a multi-path update holds another: the result
+    /// would depend on the order of the paths.
+    /// </summary>
+    public static void CheckNoOverlap(IReadOnlyList<string[]> locations)
+    {
+        for (int i = 0; i < locations.Count; i++)
+        {
+            for (int j = 0; j < locations.Count; j++)
+            {
+                if (i != j && locations[j].Length > locations[i].Length && locations[j].AsSpan(0, locations[i].Length).SequenceEqual(locations[i]))
+                    throw new ArgumentException($"Update paths overlap: {Join(locations[i])} contains {Join(locations[j])}");
+            }
+        }
+    }
+
     /// <summary>Keys that are 32-bit integers come first in numeric order, then the rest in ordinal order.</summary>
     public static int CompareKeys(string a, string b)
     {
@@ -65,7 +81,8 @@ public static class DatabasePath
 
     public static readonly IComparer<string> KeyOrder = Comparer<string>.Create(CompareKeys);
 
-    private static int? AsInteger(string key)
+    /// <summary>The key as the 32-bit integer it sorts as, or null for a key that sorts as text.</summary>
+    internal static int? AsInteger(string key)
     {
         // "01" or "+1" stay strings, or two keys would share a place.
         if (key.Length == 0 || key.Length > 11) return null;

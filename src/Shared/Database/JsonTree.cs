@@ -14,8 +14,11 @@ internal static class JsonTree
 {
     private const double MaxExactInteger = 9007199254740992d; // 2^53
 
-    /// <summary>A fresh node for a value from game code, with server placeholders resolved; null when it removes.</summary>
-    public static JsonNode? FromValue(object? value, long serverTimeMs)
+    /// <summary>
+    /// A fresh node for a value from game code, with server placeholders resolved to <paramref name="serverTimeMs"/>;
+    /// null when it removes. With no time (a client that sends the write on) the placeholders stay for the server.
+    /// </summary>
+    public static JsonNode? FromValue(object? value, long? serverTimeMs)
     {
         switch (value)
         {
@@ -51,14 +54,14 @@ internal static class JsonTree
     }
 
     /// <summary>A fresh node for parsed JSON, under the same rules as <see cref="FromValue"/>.</summary>
-    public static JsonNode? Normalize(JsonNode? node, long serverTimeMs)
+    public static JsonNode? Normalize(JsonNode? node, long? serverTimeMs)
     {
         switch (node)
         {
             case null:
                 return null;
             case JsonObject obj:
-                if (IsTimestampPlaceholder(obj)) return JsonValue.Create(serverTimeMs);
+                if (IsTimestampPlaceholder(obj)) return Timestamp(serverTimeMs);
                 var result = new JsonObject();
                 foreach (var (key, child) in obj)
                 {
@@ -83,11 +86,15 @@ internal static class JsonTree
         }
     }
 
-    private static JsonNode? FromDictionary(IDictionary dictionary, long serverTimeMs)
+    private static JsonNode Timestamp(long? serverTimeMs) => serverTimeMs is long ms
+        ? JsonValue.Create(ms)
+        : new JsonObject { [ServerValue.Marker] = ServerValue.TimestampName };
+
+    private static JsonNode? FromDictionary(IDictionary dictionary, long? serverTimeMs)
     {
         if (dictionary.Count == 1 && dictionary.Contains(ServerValue.Marker))
         {
-            if (dictionary[ServerValue.Marker] is ServerValue.TimestampName) return JsonValue.Create(serverTimeMs);
+            if (dictionary[ServerValue.Marker] is ServerValue.TimestampName) return Timestamp(serverTimeMs);
             throw new ArgumentException($"Unknown server value {dictionary[ServerValue.Marker]}");
         }
         var result = new JsonObject();
@@ -102,7 +109,7 @@ internal static class JsonTree
         return result.Count == 0 ? null : result;
     }
 
-    private static JsonNode? FromList(IEnumerable<object?> items, long serverTimeMs)
+    private static JsonNode? FromList(IEnumerable<object?> items, long? serverTimeMs)
     {
         var result = new JsonObject();
         int index = 0;
@@ -141,6 +148,57 @@ internal static class JsonTree
         if (double.IsNaN(d) || double.IsInfinity(d)) throw new ArgumentException($"{d} can't be stored in the database");
         if (Math.Floor(d) == d && Math.Abs(d) <= MaxExactInteger) return JsonValue.Create((long)d);
         return JsonValue.Create(d);
+    }
+
+    /// <summary>The node at the location, or null when nothing is there; the tree's own node, not a copy.</summary>
+    public static JsonNode? NodeAt(JsonNode? root, IReadOnlyList<string> segments)
+    {
+        var current = root;
+        foreach (var segment in segments)
+            current = current is JsonObject obj && obj.TryGetPropertyValue(segment, out var child) ? child : null;
+        return current;
+    }
+
+    /// <summary>
+    /// Puts a value (null removes) at the location of the tree, making the objects above it and replacing a leaf
+    /// that stood in the way; a location exists only while it holds something, so emptied parents go too.
+    /// </summary>
+    public static void SetAt(ref JsonNode? root, IReadOnlyList<string> segments, JsonNode? value)
+    {
+        if (segments.Count == 0)
+        {
+            root = value;
+            return;
+        }
+        if (root is not JsonObject)
+        {
+            if (value is null) return;
+            root = new JsonObject();
+        }
+
+        var path = new List<JsonObject> { (JsonObject)root };
+        var current = (JsonObject)root;
+        for (int i = 0; i < segments.Count - 1; i++)
+        {
+            if (current.TryGetPropertyValue(segments[i], out var child) && child is JsonObject next)
+            {
+                current = next;
+            }
+            else
+            {
+                if (value is null) return;
+                next = new JsonObject();
+                current[segments[i]] = next;
+                current = next;
+            }
+            path.Add(current);
+        }
+
+        if (value is null) current.Remove(segments[^1]);
+        else current[segments[^1]] = value;
+
+        for (int i = path.Count - 1; i >= 1 && path[i].Count == 0; i--) path[i - 1].Remove(segments[i - 1]);
+        if (root is JsonObject { Count: 0 }) root = null;
     }
 
     /// <summary>A deep copy with every object's children in key order, or the given order at the top.</summary>

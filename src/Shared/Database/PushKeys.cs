@@ -16,9 +16,8 @@ public static class PushKeys
     private static readonly int[] lastRandom = new int[12];
     private static long lastTime = long.MinValue;
 
-    public static string Next() => Next(ServerClock.NowMilliseconds());
-
-    internal static string Next(long nowMs)
+    /// <summary>A key for the given time in milliseconds since 1970: the caller's clock, so a test or a virtual clock decides.</summary>
+    public static string Next(long nowMs)
     {
         lock (gate)
         {

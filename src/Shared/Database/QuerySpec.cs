@@ -3,10 +3,10 @@ using System.Text.Json.Nodes;
 
 namespace VeyraGames;
 
-internal enum QueryOrder { Key, Child }
+public enum QueryOrder { Key, Child }
 
 /// <summary>How a query orders and limits a location's children; the default lists them all in key order.</summary>
-internal sealed record QuerySpec(QueryOrder Order = QueryOrder.Key, string? OrderChild = null, int? First = null, int? Last = null)
+public sealed record QuerySpec(QueryOrder Order = QueryOrder.Key, string? OrderChild = null, int? First = null, int? Last = null)
 {
     public static readonly QuerySpec All = new();
 
