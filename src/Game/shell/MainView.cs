@@ -26,6 +26,8 @@ public partial class MainView : GameView<MainView>
     public Transform? luckyIcon;
     public GameObject? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
+    public DadiRiveIcon? guruIcon;
+    public DailyMeditationIcon? dailyIcon;
     /// <summary>The power gift timers' holders; they slide, their <see cref="PowerTimer"/> shows the gift.</summary>
     public Transform? speedTimer, patienceTimer;
     public Transform? starBoosterIcon, x2BoosterIcon;
@@ -140,8 +142,21 @@ public partial class MainView : GameView<MainView>
     private static bool MenuDictionaryShown =>
         RemoteConfigManager.MenuDictionaryOn.Value > 0 && HeaderView.DictionaryAvailable && LSh.CurrentLevel > 1;
 
-    /// <summary>The word-guru icon shows only while its remote switch is on.</summary>
-    public void ShowGuru() => dadiRiveIcon?.GameObject.SetActive(RemoteConfigManager.DadiRiveOn.Value > 0);
+    /// <summary>The word event's icon, locked below its start level and hidden while off; the daily tasks' while they run.</summary>
+    public void ShowGuru()
+    {
+        bool locked = DadiRiveManager.IsShowableLocked;
+        bool active = !locked && DadiRiveManager.IsActive;
+        dadiRiveIcon?.GameObject.SetActive(locked || active);
+        if (locked) guruIcon?.Locked();
+        else if (active) guruIcon?.Progress();
+        bool daily = DailyMeditationManager.IsActive;
+        dailyMeditationIcon?.GameObject.SetActive(daily);
+        if (daily) dailyIcon?.Progress();
+    }
+
+    /// <summary>The event popup has closed, or the development panel cleared a record: the icons show the stored state.</summary>
+    public void GuruIconProgress() => ShowGuru();
 
     public void ShowLogo()
     {

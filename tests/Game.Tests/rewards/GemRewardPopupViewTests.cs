@@ -169,7 +169,7 @@ public class GemRewardPopupViewTests
         using var game = BonusGame.Start();
         int gold = Wallet.GoldAmount;
         var claims = new List<bool>();
-        game.GemPopup.OnGuruRewardClaimed = _ => claims.Add(game.GemPopupOpen);
+        game.GemPopup.OnGuruRewardClaimed = (_, _) => claims.Add(game.GemPopupOpen);
 
         game.GemPopup.InitializeReward(20, null, null, false);
         Assert.Equal(new[] { false }, claims);
