@@ -27,6 +27,7 @@ public static class LevelLoop
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
+        LuckyWheels.Build(popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var wallet = Wallet.Build(canvas);

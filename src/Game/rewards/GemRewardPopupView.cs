@@ -31,6 +31,7 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     private bool isPointed;
 
     private bool pending;
+    private bool alreadyCredited;
     private readonly List<GameObject> gems = new();
 
     /// <summary>The gold of the running payment has been credited (or there is none).</summary>
@@ -66,7 +67,22 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
         x2Boost = X2Boost;
         this.isPointed = isPointed;
         pending = true;
+        alreadyCredited = false;
         navigation.OpenPopup(PopupName);
+    }
+
+    /// <summary>The shower of gold credited earlier (a payout decided before it could be shown); nothing more is credited.</summary>
+    public void ShowCreditedReward(int gemAmount, Action? onComplete, float startScale, GameObject? startObject)
+    {
+        var navigation = Navigation;
+        if (navigation is null || pending || navigation.IsOpen(ViewId))
+        {
+            Wallet.Instance?.RefreshCounter();
+            onComplete?.Invoke();
+            return;
+        }
+        GiveGemReward(gemAmount, onComplete, startScale, startObject, false, false, false, false);
+        alreadyCredited = true;
     }
 
     protected override void OpenningSound() => GameplaySound.Play(Audio.CarkWin, 1f);
@@ -127,7 +143,8 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     {
         if (!pending) return;
         pending = false;
-        Wallet.EarnedGold(Doubled(gemAmount, x2Boost), GoldAnimationType.LevelComplete);
+        if (alreadyCredited) Wallet.Instance?.PlusAnimation(gemAmount);
+        else Wallet.EarnedGold(Doubled(gemAmount, x2Boost), GoldAnimationType.LevelComplete);
     }
 
     protected override void OnCloseEnd()
@@ -162,6 +179,8 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     }
 
     private static int Doubled(int amount, bool x2Boost) => x2Boost && Seams.Rewards.IsX2BoosterActive() ? amount * 2 : amount;
+
+    public static GemRewardPopupView? InScene() => FromScene();
 
     private static GemRewardPopupView? FromScene()
     {

@@ -20,6 +20,9 @@ public sealed class RewardSeams : SeamSet
     /// <summary>The player's Accuracy power level; 0 while powers are off.</summary>
     public Func<int> AccuracyLevel { get; set; } = Placeholder<Func<int>>(() => 0);
 
+    /// <summary>The player's Luck power level, which every lucky-wheel prize adds; 0 while powers are off.</summary>
+    public Func<int> LuckLevel { get; set; } = Placeholder<Func<int>>(() => 0);
+
     /// <summary>Whether the level's brilliance reward would raise the power level.</summary>
     public Func<int, bool> WillLevelUp { get; set; } = Placeholder<Func<int, bool>>(_ => false);
 

@@ -54,7 +54,7 @@ public sealed class MenuScene
         dim.GameObject.SetActive(false);
         var closeBehind = dim.GameObject.AddComponent<Button>();
         var navigation = navigationObject.AddComponent<UINavigation>();
-        navigation.SetSceneObjects(null, closeBehind);
+        navigation.SetSceneObjects(LoadingOverlay.Build(canvasRect), closeBehind);
 
         var language = LanguagePopupView.Build(popups);
         var fullPage = LanguageFullPagePopupView.Build(popups);

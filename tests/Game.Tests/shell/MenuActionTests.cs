@@ -59,7 +59,7 @@ public sealed class MenuActionTests : IDisposable
     {
         using var game = MainScreen(folder);
         Seams.Rewards.PowersOn = () => condition == "powers";
-        Seams.Economy.HasSpin = () => condition == "spin";
+        if (action == MenuAction.LuckyWheel && condition != "spin") Economy.FreeGoldFixture.UseUpWindow();
         Seams.Rewards.DadiRiveShowableLocked = () => condition == "guru locked";
         SinglePlayerCompleteView.SunButtonLocked = condition == "sun collecting";
 

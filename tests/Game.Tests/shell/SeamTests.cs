@@ -13,8 +13,8 @@ public sealed class SeamTests : IDisposable
     [
         // economy: the hook service
         "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
-        // economy: the lucky wheel's free-gold rules and the gold-churn experiments
-        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
+        // economy: the gold-churn experiments
+        "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
         // world tour: the hard-level rules
         "WorldTour.HardLevelRule",
@@ -24,7 +24,7 @@ public sealed class SeamTests : IDisposable
         // world tour: the cloud save
         "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
         // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
+        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.LuckLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
         "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
@@ -71,7 +71,7 @@ public sealed class SeamTests : IDisposable
 
             Seams.Economy.HintReminded = () => true;
             Assert.DoesNotContain("Economy.HintReminded", Seams.Placeholders());
-            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
+            Assert.Contains("Economy.UsedHint", Seams.Placeholders());
 
             Seams.Reset();
             Assert.Contains("Economy.HintReminded", Seams.Placeholders());

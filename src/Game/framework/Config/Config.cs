@@ -33,6 +33,13 @@ public static class Config
     public static float BotRequestWaitTimeOneVOne => Float("BotRequestWaitTimeOneVOne", 5f);
     public static float BotRequestWaitTimeCOOP => Float("BotRequestWaitTimeCOOP", 15f);
     public static int SpinnerRenewalTimeInHours => Int("LuckyWheelRenewalTimeInHours", 3);
+
+    /// <summary>The lucky wheel's fixed numbers.</summary>
+    public static class SpinnerConfig
+    {
+        /// <summary>Turns per window of the spin allowance.</summary>
+        public const int MaxDailySpinCount = 6;
+    }
     public static int OneWordDuration => Int("OneWordDuration", 30);
     public static int ClueGameDuration => Int("ClueGameDuration", 45);
     public static int WordQuizRightAnswerCountForReward => Int("WordQuizRightAnswerCountForReward", 5);
