@@ -51,7 +51,7 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
 
     public static int Gold(SpinnerReward reward, bool doubled)
     {
-        int gold = Math.Max(5, Seams.Rewards.LuckLevel() + reward.Value);
+        int gold = Math.Max(5, PowerService.GetLevel(PowerType.Luck) + reward.Value);
         return doubled ? gold * 2 : gold;
     }
 

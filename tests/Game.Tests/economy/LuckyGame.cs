@@ -58,7 +58,12 @@ internal sealed class LuckyGame : IDisposable
     }
 
     /// <summary>The turn, the gem shower and the step after it.</summary>
-    public void UntilPaid() => Host.Advance(8f);
+    public void UntilPaid()
+    {
+        Host.Advance(5.5f);
+        Assert.True(Host.Until(() => !IsOpen(GemRewardPopupView.PopupName), 20f), "the gem shower never ended");
+        Host.Advance(1f);
+    }
 
     public void Dispose()
     {

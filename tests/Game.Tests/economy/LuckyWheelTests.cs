@@ -98,22 +98,26 @@ public sealed class LuckyWheelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 10, false, 10)]
-    [InlineData(0, 10, true, 20)]
-    [InlineData(3, 10, false, 13)]
-    [InlineData(3, 10, true, 26)]
-    [InlineData(0, 2, false, 5)]
-    [InlineData(0, 2, true, 10)]
-    public void ASlotPaysItsValuePlusLuckAtLeastFiveAndDoubledInTheWindow(int luck, int value, bool doubled, int gold)
+    [InlineData(true, 0, 10, false, 10)]
+    [InlineData(true, 0, 10, true, 20)]
+    [InlineData(true, 3, 10, false, 13)]
+    [InlineData(true, 3, 10, true, 26)]
+    [InlineData(false, 3, 10, false, 10)]
+    [InlineData(false, 3, 10, true, 20)]
+    [InlineData(true, 0, 2, false, 5)]
+    [InlineData(true, 0, 2, true, 10)]
+    public void ASlotPaysItsValuePlusLuckAtLeastFiveAndDoubledInTheWindow(bool powersOn, int luck, int value, bool doubled, int gold)
     {
-        Seams.Rewards.LuckLevel = () => luck;
+        if (powersOn) Rewards.PowersFixture.Configure("15|139|1.2");
+        Rewards.PowersFixture.SetLevel(PowerType.Luck, luck);
         Assert.Equal(gold, LuckyWheelPopupView.Gold(new SpinnerReward(1f / 12f, value, 1), doubled));
     }
 
     [Fact]
     public void TheX2WindowDoublesTheFirstPayoutOfTheOpeningOnceAndClosesItselfAndEveryBadge()
     {
-        Seams.Rewards.LuckLevel = () => 3;
+        Rewards.PowersFixture.Configure("15|139|1.2");
+        Rewards.PowersFixture.SetLevel(PowerType.Luck, 3);
         SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddMinutes(10);
         var button = LuckyWheelButton.Instance!;
         button.Open2X();
@@ -220,6 +224,8 @@ public sealed class LuckyWheelTests : IDisposable
         game.SpinWatched(game.Wheel);
         game.Host.AdvanceDate(TimeSpan.FromSeconds(30));
         game.UntilPaid();
+        // Half a second after the payout the wheel closes; the offer opens once it has.
+        game.Host.Advance(1f);
 
         Assert.False(game.IsOpen(LuckyWheelPopupView.PopupName));
         Assert.True(game.IsOpen(HundoRewardedPopupView.PopupName));
