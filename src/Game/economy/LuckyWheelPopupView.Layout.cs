@@ -16,10 +16,9 @@ public partial class LuckyWheelPopupView
         var parts = BuildWheel(popups, Look);
         var view = parts.View;
 
-        var ad = LuckyWheelArt.Plate(parts.SpinButton, "AdButtonIcon", new Vector2(84, 48), LuckyWheelArt.X2Red, new Vector2(230, 62));
-        var adLabel = PuzzleUi.Text(ad.Transform, "Text", new Vector2(80, 44), 28, Color.White);
-        adLabel.Text = "AD";
-        adLabel.RaycastTarget = false;
+        // The video mark: a play sign on a red plate.
+        var ad = LuckyWheelArt.Plate(parts.SpinButton, "AdButtonIcon", new Vector2(76, 52), LuckyWheelArt.X2Red, new Vector2(228, 62));
+        LuckyWheelArt.Triangle(ad.Transform, "Play", 36, Color.White, 0f, new Vector2(3, 0));
 
         var free = LuckyWheelArt.Plate(parts.Bottom, "FreeSpinArea", new Vector2(420, 70), LuckyWheelArt.Gold, new Vector2(0, 170));
         var freeLabel = PuzzleUi.Text(free.Transform, "Text", new Vector2(400, 64), 44, LuckyWheelArt.RimDark);
