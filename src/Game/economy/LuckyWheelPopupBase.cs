@@ -94,6 +94,16 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
     /// <summary>The rest angle of a turn that lands on <paramref name="wheelIndex"/>, whatever the angle it starts from.</summary>
     public float RestAngle(int wheelIndex) => Normalised(anglePerItem * wheelIndex - FullTurnsDegrees + RestOffsetDegrees);
 
+    /// <summary>
+    /// The gold of a slot: its value plus the Luck power's level, at least 5, <paramref name="doubled"/> for a payout
+    /// of the x2 doubling. The slot labels show it single.
+    /// </summary>
+    public static int Gold(SpinnerReward reward, bool doubled)
+    {
+        int gold = Math.Max(5, PowerService.GetLevel(PowerType.Luck) + reward.Value);
+        return doubled ? gold * 2 : gold;
+    }
+
     /// <summary>Progress of a turn over its normalised time: fast at first, easing out to rest.</summary>
     public static AnimationCurve EaseOutCurve() => new(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(1f, 1f, 0f, 0f));
 
@@ -104,12 +114,6 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
 
     protected abstract SpinnerReward DrawReward();
 
-    /// <summary>The gold a slot's label shows.</summary>
-    protected abstract int LabelGold(SpinnerReward reward);
-
-    /// <summary>The gold a turn on the slot pays, <paramref name="doubled"/> or not.</summary>
-    protected abstract int PayoutGold(SpinnerReward reward, bool doubled);
-
     /// <summary>Whether the doubling of this opening still holds now.</summary>
     protected abstract bool DoublingHolds { get; }
 
@@ -118,7 +122,7 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
 
     protected virtual bool GrantedTurns => false;
 
-    /// <summary>The turns left to show on the markers and to allow the spin button.</summary>
+    /// <summary>The count the markers and the spin button follow: turns used in the window, or granted turns left.</summary>
     protected virtual int MarkerCount => FreeGoldConfig.SpinCount;
 
     protected virtual bool CanTapSpin(int count) => count < FreeGoldConfig.MaxSpinCount;
@@ -365,7 +369,7 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
         var reward = DrawOverride?.Invoke(RewardsOfRun) ?? DrawReward();
         currentReward = reward;
         bool doubled = X2 && DoublingHolds;
-        int gold = PayoutGold(reward, doubled);
+        int gold = Gold(reward, doubled);
         Preferences.Transaction(() =>
         {
             CountTurn();
@@ -498,7 +502,7 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
             float rotation = -n * anglePerItem + wheelZ + anglePerItem / 2f;
             if (label is not null)
             {
-                WriteGold(label, LabelGold(entry));
+                WriteGold(label, Gold(entry, false));
                 label.Transform.EulerAngles = new Vector3(0f, 0f, rotation);
             }
             if (icon is not null) icon.EulerAngles = new Vector3(0f, 0f, rotation);

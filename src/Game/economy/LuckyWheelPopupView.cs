@@ -43,21 +43,8 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
 
     // ---- gold ----
 
-    /// <summary>
-    /// The gold of a slot: its value plus the Luck power's level, at least 5; doubled for a payout of this
-    /// opening's doubling unless <paramref name="x2Downgrade"/> (the labels never show the doubled amount).
-    /// </summary>
+    /// <summary>The gold of a slot, doubled while this opening doubles unless <paramref name="x2Downgrade"/> (as the labels show it).</summary>
     public int GetRewardGold(SpinnerReward reward, bool x2Downgrade) => Gold(reward, !x2Downgrade && X2);
-
-    public static int Gold(SpinnerReward reward, bool doubled)
-    {
-        int gold = Math.Max(5, PowerService.GetLevel(PowerType.Luck) + reward.Value);
-        return doubled ? gold * 2 : gold;
-    }
-
-    protected override int LabelGold(SpinnerReward reward) => GetRewardGold(reward, true);
-
-    protected override int PayoutGold(SpinnerReward reward, bool doubled) => Gold(reward, doubled);
 
     protected override bool DoublingHolds => LuckyWheelX2Timer.IsWindowOpen || GoldChurnAB.Is2XLuckyWheel;
 

@@ -40,13 +40,8 @@ public partial class LuckyWheelPopupViewOld : LuckyWheelPopupBase<LuckyWheelPopu
 
     protected override SpinnerReward DrawReward() => GetRandomReward();
 
-    /// <summary>The gold of a slot: its value plus the Luck power's level, at least 5, doubled while this opening doubles.</summary>
-    public int GetRewardGold(SpinnerReward reward) => LuckyWheelPopupView.Gold(reward, X2);
-
-    // The labels show the single amount, as the new wheel's do; the payout is doubled by the opening's flag.
-    protected override int LabelGold(SpinnerReward reward) => LuckyWheelPopupView.Gold(reward, false);
-
-    protected override int PayoutGold(SpinnerReward reward, bool doubled) => LuckyWheelPopupView.Gold(reward, doubled);
+    /// <summary>The gold of a slot, doubled while this opening doubles. The labels show it single, as the new wheel's do.</summary>
+    public int GetRewardGold(SpinnerReward reward) => Gold(reward, X2);
 
     protected override bool DoublingHolds => LuckyWheelX2Timer.IsWindowOpen;
 
