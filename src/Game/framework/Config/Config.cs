@@ -33,13 +33,6 @@ public static class Config
     public static float BotRequestWaitTimeOneVOne => Float("BotRequestWaitTimeOneVOne", 5f);
     public static float BotRequestWaitTimeCOOP => Float("BotRequestWaitTimeCOOP", 15f);
     public static int SpinnerRenewalTimeInHours => Int("LuckyWheelRenewalTimeInHours", 3);
-
-    /// <summary>The lucky wheel's fixed numbers.</summary>
-    public static class SpinnerConfig
-    {
-        /// <summary>Turns per window of the spin allowance.</summary>
-        public const int MaxDailySpinCount = 6;
-    }
     public static int OneWordDuration => Int("OneWordDuration", 30);
     public static int ClueGameDuration => Int("ClueGameDuration", 45);
     public static int WordQuizRightAnswerCountForReward => Int("WordQuizRightAnswerCountForReward", 5);
@@ -78,4 +71,11 @@ public static class Config
 
     /// <summary>An hour limit, so it reads the hour key "ReThrDa", not the bucket limit's "ReThrMax".</summary>
     public static float Day3RevenueThresholdMax => Float("ReThrDa", 2f);
+
+    /// <summary>The lucky wheel's fixed numbers.</summary>
+    public static class SpinnerConfig
+    {
+        /// <summary>Turns per window of the spin allowance.</summary>
+        public const int MaxDailySpinCount = 6;
+    }
 }
