@@ -33,6 +33,7 @@ public static class LevelLoop
         XPInfoPopupView.Build(popups);
         CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
+        LuckyWheels.Build(popups);
         DadiRivePopupView.Build(popups);
         LockedGuruPopup.Build(popups);
         DailyMeditationPopupView.Build(popups);

@@ -24,7 +24,7 @@ public partial class MainView : GameView<MainView>
     public GameObject? multiplayerButton, reportButton, dictionaryButton;
     public Transform? logo;
     public Transform? luckyIcon;
-    public GameObject? luckyWheelX2Timer;
+    public LuckyWheelX2Timer? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
     public DadiRiveIcon? guruIcon;
     public DailyMeditationIcon? dailyIcon;
@@ -75,7 +75,7 @@ public partial class MainView : GameView<MainView>
         HideAll();
         ActionLogger.Log("MainView");
         ShowGuru();
-        luckyWheelX2Timer?.SetActive(false);
+        luckyWheelX2Timer?.Hide();
         SetX(luckyIcon, SlideFromX);
         SetX(dadiRiveIcon, -SlideFromX);
         SetX(dailyMeditationIcon, -SlideFromX);
@@ -92,7 +92,7 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
+        if (!FreeGoldConfig.ShouldShowLuckyWheel) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
@@ -133,7 +133,7 @@ public partial class MainView : GameView<MainView>
         }
         foreach (var decoration in animationObjects) decoration.SetActive(true);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.Show()));
         ShowGuru();
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
@@ -219,7 +219,7 @@ public partial class MainView : GameView<MainView>
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.Show()));
     }
 
     private void ShowTimers()

@@ -158,7 +158,7 @@ public sealed class DadiRiveRewardManagerTests : IDisposable
         Assert.Equal(Enumerable.Range(0, data.RewardCount), data.Elements.Select(e => e.Index));
         // Every element view has two reward slots.
         Assert.All(data.Elements, e => Assert.Equal(2, e.Reward.Length));
-        var received = new[] { RewardKinds.Gems, RewardKinds.Hint, RewardKinds.TargetedHint, RewardKinds.Stars, RewardKinds.WordMultiplier };
+        var received = new[] { RewardKinds.Gems, RewardKinds.Spins, RewardKinds.Hint, RewardKinds.TargetedHint, RewardKinds.Stars, RewardKinds.WordMultiplier };
         Assert.All(data.Elements.SelectMany(e => e.Reward), r => Assert.Contains(r.RewardType.Name, received));
     }
 }

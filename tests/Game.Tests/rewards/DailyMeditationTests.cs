@@ -210,7 +210,7 @@ public sealed class DailyMeditationTests : IDisposable
         Assert.True(data.Tasks.Length >= 4);
         Assert.Equal(new[] { "FindWords", "FindBonusWords", "CompleteLevels", "UseHints", "GiftTimer" }, data.TaskTypes.Select(k => k.key));
         Assert.All(data.Tasks.Skip(1), t => Assert.Contains(t.TaskType, data.TaskTypes));
-        var received = new[] { RewardKinds.Gems, RewardKinds.Hint, RewardKinds.TargetedHint, RewardKinds.Stars, RewardKinds.WordMultiplier };
+        var received = new[] { RewardKinds.Gems, RewardKinds.Spins, RewardKinds.Hint, RewardKinds.TargetedHint, RewardKinds.Stars, RewardKinds.WordMultiplier };
         Assert.All(data.Tasks, t => Assert.Contains(t.Reward.RewardType.Name, received));
         Assert.All(data.TaskTypes, k => Assert.NotNull(k.icon));
         Assert.All(data.TaskTypes, k => Assert.True(TextKeys.TryGetKey(k.localizedTextName, out _), k.key));
