@@ -50,8 +50,8 @@ public static class ActionIcons
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                // Texture rows run from the top down; the shapes are drawn with y up in [-1, 1].
-                var p = new Vector2((x + 0.5f - half) / half, (half - y - 0.5f) / half);
+                // Texture rows run from the bottom up, as the shapes' y does, in [-1, 1].
+                var p = new Vector2((x + 0.5f - half) / half, (y + 0.5f - half) / half);
                 float alpha = Math.Clamp(0.5f - distance(p) * half, 0f, 1f);
                 int at = (y * Size + x) * 4;
                 pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;

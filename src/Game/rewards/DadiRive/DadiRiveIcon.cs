@@ -80,6 +80,8 @@ public partial class DadiRiveIcon : VeyraBehaviour
             SetFill(1f);
             progressPointer?.SetActive(true);
             claim?.SetActive(true);
+            // The bar is full: its text must not keep the count of an earlier showing.
+            progressText?.SetText($"{claimed.TargetWordCount}/{claimed.TargetWordCount}", AS.Language);
         }
 
         if (DadiRiveManager.MenuWordCounter < words) PlayClaimAnimation();
