@@ -81,7 +81,7 @@ internal sealed class EventsProbe : SceneProbe
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 10f, "the main screen again");
         Wait(0.9f);
         CaptureStep("events-menu-claim");
-        Do(() => Console.WriteLine($"menu claim {Icon.claim!.ActiveSelf}"));
+        Do(() => Console.WriteLine($"menu claim {Icon.claim!.ActiveSelf} {Icon.wordCountTexts[0].Text}"));
         Wait(1.5f);
 
         Do(() => (goldBefore, hintsBefore) = (Wallet.GoldAmount, Wallet.PowerUpAmount(PowerUpType.Hint)));

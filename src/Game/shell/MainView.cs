@@ -155,8 +155,14 @@ public partial class MainView : GameView<MainView>
         if (daily) dailyIcon?.Progress();
     }
 
-    /// <summary>The event popup has closed, or the development panel cleared a record: the icons show the stored state.</summary>
-    public void GuruIconProgress() => ShowGuru();
+    /// <summary>
+    /// The event popup has closed: the icons show the stored state. Only on the menu: behind a level the icon's
+    /// "+N" would play unseen, and opening the menu shows it anyway.
+    /// </summary>
+    public void GuruIconProgress()
+    {
+        if (UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView)) ShowGuru();
+    }
 
     public void ShowLogo()
     {

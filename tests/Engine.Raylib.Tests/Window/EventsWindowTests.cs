@@ -29,7 +29,8 @@ public class EventsWindowTests
             // Two words dragged on the board count on top of the eight found earlier.
             Assert.Equal("counter before 8", Line("counter before"));
             Assert.Equal("counter after 10", Line("counter after"));
-            Assert.Equal("menu claim True", Line("menu claim"));
+            // Back on the menu the ten words rise as "+10" beside the claim mark.
+            Assert.Equal("menu claim True +10", Line("menu claim"));
             // The first element pays 20 gems and a hint, the gems flying over the event popup.
             Assert.Equal("event paid gold 20 hints 1 over the event True", Line("event paid"));
             Assert.Contains(">15<", Line("event description"));

@@ -65,6 +65,7 @@ public sealed class DailyEventsSceneTests : IDisposable
         game.Navigation.OnBackClick();
         Assert.True(game.UntilScreen(nameof(MainView)));
         Assert.True(icon.claim!.ActiveSelf);
+        Assert.Equal("+10", icon.wordCountTexts[0].Text);
 
         MenuButton.Run(MenuAction.DadiRive, null);
         Assert.True(game.Host.Until(() => IsOpen(game, DadiRivePopupView.PopupName), 2f));
