@@ -87,6 +87,21 @@ public sealed class DailyEventsSceneTests : IDisposable
     }
 
     [Fact]
+    public void AnElementWhoseBarPlayedButWasNeverGrantedIsGrantedAtTheNextOpening()
+    {
+        using var game = Start();
+        // The bar played up to ten words, then the game stopped before the element's rewards were granted.
+        DadiRiveManager.FirstOpening();
+        for (int i = 0; i < 10; i++) DadiRiveManager.AddWord();
+        DadiRiveManager.UpdateLastClaimed();
+        int gold = Wallet.GoldAmount;
+
+        MenuButton.Run(MenuAction.DadiRive, null);
+        Assert.True(game.Host.Until(() => DadiRiveManager.LastClaimedIndex == 0, 5f));
+        Assert.Equal(gold + 20, Wallet.GoldAmount);
+    }
+
+    [Fact]
     public void ADoneTaskFlipsPaysAtItsHalfTurnAndShowsTheSlotsNextTask()
     {
         using var game = Start();
