@@ -29,8 +29,12 @@ public sealed class RewardSeams : SeamSet
     /// <summary>Shows the level-end experience summary, then calls the follow-up; at once until then.</summary>
     public Action<Action> ShowProgressSummary { get; set; } = Placeholder<Action<Action>>(followUp => followUp());
 
-    /// <summary>The sun collects the level's brilliance on the main screen.</summary>
-    public Action<int> CollectBrilliance { get; set; } = Placeholder<Action<int>>(_ => { });
+    /// <summary>The sun collects the level's brilliance on the main screen; without the sun the points are counted at once.</summary>
+    public Action<int> CollectBrilliance { get; set; } =
+        Placeholder<Action<int>>(points => UserScoreService.AddPoints(LeaderboardType.Brilliance, points));
+
+    /// <summary>Experience about to be added (the Brilliance points before they are stored), so the powers can see a level-up coming.</summary>
+    public Action<int> XPAdded { get; set; } = Placeholder<Action<int>>(_ => { });
 
     /// <summary>Each power's level ("p0" … "p5"), then "plEarned" and "plSpent", for the power events; none until powers are in.</summary>
     public Func<IEnumerable<KeyValuePair<string, object?>>> PowerSummary { get; set; } =

@@ -18,7 +18,7 @@ public sealed class SeamTests : IDisposable
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
+        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary", "Rewards.XPAdded",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
@@ -27,10 +27,8 @@ public sealed class SeamTests : IDisposable
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: remote actions, notifications, connectivity, avatar pictures
-        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
-        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
-        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
+        // accounts: avatar pictures
+        "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games

@@ -1872,4 +1872,7 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
+    RemoteLevelSetText = 1863,
+    RemoteNoAdsText = 1864,
+    RemoteGoldText = 1865,
 }
