@@ -146,16 +146,19 @@ public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
     private void Show(Scheduled notification)
     {
         var icon = Path.Combine(Resources.Root, "UI", "Main", "Logo.png");
-        notifier.ShowAsync(ChannelName, File.Exists(icon) ? icon : "", notification.Title, EscapeMarkup(notification.Message))
-            .ContinueWith(shown =>
-            {
-                if (shown.IsCompletedSuccessfully)
-                {
-                    lock (gate) displayed[notification.Id] = (shown.Result, notification.Title);
-                    return;
-                }
-                WarnOnce("[Notifications] The desktop did not show a notification: " + shown.Exception?.InnerException?.Message);
-            }, TaskScheduler.Default);
+        var showing = notifier.ShowAsync(ChannelName, File.Exists(icon) ? icon : "", notification.Title, EscapeMarkup(notification.Message));
+        if (showing.IsCompleted) Shown(notification, showing);
+        else showing.ContinueWith(shown => Shown(notification, shown), TaskScheduler.Default);
+    }
+
+    private void Shown(Scheduled notification, Task<uint> shown)
+    {
+        if (shown.IsCompletedSuccessfully)
+        {
+            lock (gate) displayed[notification.Id] = (shown.Result, notification.Title);
+            return;
+        }
+        WarnOnce("[Notifications] The desktop did not show a notification: " + shown.Exception?.InnerException?.Message);
     }
 
     private void Close(uint id) =>

@@ -28,9 +28,9 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
 
     public async Task<uint> ShowAsync(string appName, string iconPath, string title, string body)
     {
-        var bus = await Connect();
+        var bus = await Connect().ConfigureAwait(false);
         return await bus.CallMethodAsync(NotifyMessage(bus, appName, iconPath, title, body),
-            static (Message message, object? _) => message.GetBodyReader().ReadUInt32(), null);
+            static (Message message, object? _) => message.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
     }
 
     // A writer lives on the stack only, so the messages are made outside the awaiting methods.
@@ -51,8 +51,8 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
 
     public async Task CloseAsync(uint id)
     {
-        var bus = await Connect();
-        await bus.CallMethodAsync(CloseMessage(bus, id));
+        var bus = await Connect().ConfigureAwait(false);
+        await bus.CallMethodAsync(CloseMessage(bus, id)).ConfigureAwait(false);
     }
 
     private static MessageBuffer CloseMessage(DBusConnection bus, uint id)
@@ -65,14 +65,14 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
 
     private async Task<DBusConnection> Connect()
     {
-        await connecting.WaitAsync();
+        await connecting.WaitAsync().ConfigureAwait(false);
         try
         {
             if (connection is not null) return connection;
             var bus = new DBusConnection(address ?? DBusAddress.Session ?? throw new InvalidOperationException("There is no session bus"));
             try
             {
-                await bus.ConnectAsync();
+                await bus.ConnectAsync().ConfigureAwait(false);
                 clickWatch = await bus.WatchSignalAsync(Service, ObjectPath, Interface, "ActionInvoked",
                     static (Message message, object? _) =>
                     {
@@ -83,7 +83,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
                     {
                         if (invoked.HasValue && invoked.Value.Action == DefaultAction) Clicked?.Invoke(invoked.Value.Id);
                     },
-                    ObserverFlags.None, false, null);
+                    ObserverFlags.None, false, null).ConfigureAwait(false);
             }
             catch
             {

@@ -77,17 +77,23 @@ public class NetworkConnectivityTracker : Singleton<NetworkConnectivityTracker>
     public static bool Init()
     {
         if (!AdsConfig.HasAds || !IsABOn) return false;
+        LoadSettings();
+        lock (statusLock) StatusLog.Clear();
+        int run = Interlocked.Increment(ref generation);
+        t = new Thread(() => ProbeLoop(run)) { IsBackground = true, Name = "connectivity" };
+        t.Start();
+        return true;
+    }
+
+    /// <summary>The time-out, the pause bounds, the blocked addresses and the hosts, from the configuration and the settings.</summary>
+    internal static void LoadSettings()
+    {
         timeout = Config.PingTimeout;
         intervalMin = Config.IntervalMin;
         intervalMax = Config.IntervalMax;
         invalidIps = Config.InvalidIps.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         urls = GameSettings.Get(HostsSetting).Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         if (urls.Count == 0) Log.Warning($"[Connectivity] No probe hosts are set (setting {HostsSetting}): the game counts as online");
-        lock (statusLock) StatusLog.Clear();
-        int run = Interlocked.Increment(ref generation);
-        t = new Thread(() => ProbeLoop(run)) { IsBackground = true, Name = "connectivity" };
-        t.Start();
-        return true;
     }
 
     /// <summary>Probes often while the offline popup is open.</summary>
