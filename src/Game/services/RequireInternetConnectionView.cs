@@ -95,10 +95,10 @@ public class RequireInternetConnectionView : GamePopupView<RequireInternetConnec
     {
         if (DontCheck || isWarning)
         {
-            Log.Error("Not checking");
+            Log.Info("Not checking");
             yield break;
         }
-        Log.Error("Checking");
+        Log.Info("Checking");
         while (AdsService.IsTrackerOffline) yield return new WaitForSeconds(CheckSeconds);
         Navigation?.ClosePopup(ViewId);
     }

@@ -38,6 +38,9 @@ public sealed class LeaderboardPointsTests : IDisposable
 
     public void Dispose()
     {
+        // The powers' configuration is parsed once a run: put it back as a fresh run has it.
+        Preferences.DeleteKey(RemoteConfigManager.PowersConfig.ValueKey);
+        RemoteConfigManager.PowersConfig.Initialize();
         PlatformServices.Database = null;
         GameDatabase.Adopt(null);
         UserScoreService.ResetStatics();
@@ -53,18 +56,21 @@ public sealed class LeaderboardPointsTests : IDisposable
     [Fact]
     public void PointsGoToEveryPeriodAndTheTotalAndEachStoredValueIsMirroredToTheCloudSave()
     {
-        int seenBefore = -1;
-        Seams.Rewards.XPAdded = _ => seenBefore = UserScoreService.AllTimeBrillianceScore;
         UserScoreService.AddPoints(LeaderboardType.Brilliance, 7);
         UserScoreService.AddPoints(LeaderboardType.Brilliance, 5);
 
-        Assert.Equal(7, seenBefore); // the powers hear of an award before it is stored
         Assert.Equal(12, Preferences.GetInt("scr__alltime_EN"));
         Assert.Equal(12, Preferences.GetInt("scr__2026_3_Monthly_EN"));
         Assert.Equal(12, Preferences.GetInt("scr__2026_11_Weekly_EN"));
         Assert.Equal(12, UserScoreService.AllTimeBrillianceScore);
         Assert.Equal(("to_scr__Brilliance", 12), mirrored.Last(m => m.Key.StartsWith("to_scr__", StringComparison.Ordinal)));
         Assert.Contains(("scr__2026_11_Weekly_EN", 12), mirrored);
+
+        // The powers hear of an award before it is stored: 12 + 130 crosses the first level at 139, while 142 + 130
+        // (what they would see after the store) stays below the second.
+        Rewards.PowersFixture.Configure("15|139|1.2");
+        UserScoreService.AddPoints(LeaderboardType.Brilliance, 130);
+        Assert.True(LS.Get(SKe.LevelUp));
 
         // A match left costs a point, and nothing keeps the board from going below zero.
         UserScoreService.AddPoints(LeaderboardType.Multiplayer, -1);

@@ -16,11 +16,9 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary", "Rewards.XPAdded",
         // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
+        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",

@@ -105,7 +105,7 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
     {
         if (!IsNotificationEnabled || localNotification is null) return;
         if (fireTime is { } at && at < GameClock.Now) return;
-        Log.Error("Nofication sending!");
+        Log.Info("Nofication sending!");
         text = text.Replace(AppNamePlaceholder, TextLocalisation.Text(TextNames.appname2), StringComparison.Ordinal);
         LastNotificationId = localNotification.SendNotification(title, text, fireTime);
         if (lastNotifications is null) return;
@@ -215,12 +215,12 @@ public class NotificationCheck : VeyraBehaviour
     {
         try
         {
-            Log.Error("     Enter awake");
+            Log.Info("     Enter awake");
             var intent = LocalNotificationManager.Registered?.localNotification?.LastIntent;
-            Log.Error("intentData: " + (intent?.Title ?? ""));
+            Log.Info("intentData: " + (intent?.Title ?? ""));
             if (intent is null || intent.Sequence <= handledIntent) return;
             handledIntent = intent.Sequence;
-            Log.Error("Opened from Android notification: " + intent.Title);
+            Log.Info("Opened from Android notification: " + intent.Title);
             LS.Set(SKe.AppOpenSource, PushNotificationSource);
         }
         catch (Exception e)

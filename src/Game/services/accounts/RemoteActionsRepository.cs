@@ -17,10 +17,10 @@ public static class RemoteActionsRepository
             var snapshot = await GameDatabase.Client.Reference(Node).Child(userId).GetValueAsync();
             if (!snapshot.HasChildren)
             {
-                Log.Error("No children");
+                Log.Info("No children");
                 return null;
             }
-            Log.Error("Has children");
+            Log.Info("Has children");
             return snapshot.Children.Select(Parse).ToList();
         }
         catch (Exception e)

@@ -27,7 +27,7 @@ public class OldScoresTransfer : Singleton<OldScoresTransfer>
             {
                 var record = OldScoreRecords.GetScore(type, interval);
                 UserScoreService.SetPoints(type, interval, record.Points);
-                Log.Error($"score leaderboard id: {record.LeaderBoardId}: {record.Points}");
+                Log.Info($"score leaderboard id: {record.LeaderBoardId}: {record.Points}");
             }
         }
     }

@@ -53,7 +53,7 @@ public class UserScoreService : Singleton<UserScoreService>
 
     public static void AddPoints(LeaderboardType leaderboardType, int points)
     {
-        if (leaderboardType == LeaderboardType.Brilliance) Seams.Rewards.XPAdded(points);
+        if (leaderboardType == LeaderboardType.Brilliance) PowerService.XPAdded(points);
         // The periods and the total move together or not at all.
         Preferences.Transaction(() =>
         {
