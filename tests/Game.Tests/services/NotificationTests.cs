@@ -120,7 +120,13 @@ public sealed class NotificationTests : IDisposable
     public void LeavingSchedulesTheRemindersAtTheirDaytimeHours(string leaving, string situation, string[] expected)
     {
         Start(At(leaving));
-        if (situation == "spin") Seams.Economy.HasSpin = () => true;
+        if (situation != "spin")
+        {
+            // Today's turns of the wheel are used up.
+            LS.Set(SKe.LuckyWheelSpinCount, FreeGoldConfig.MaxSpinCount);
+            LS.Set(SKe.LastSpinDate, GameClock.Now);
+        }
+        Assert.Equal(situation == "spin", FreeGoldConfig.HasSpin);
         if (situation == "level")
         {
             SinglePlayerBroker.NextUnsolvedWord = "CAT";

@@ -198,7 +198,7 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
                 ? TextLocalisation.Text(TextNames.cw_notification4).Replace("{55}", LSh.CurrentLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
                 : null;
         }
-        if (Seams.Economy.HasSpin()) return TextLocalisation.Text(TextNames.PushNotification6);
+        if (FreeGoldConfig.HasSpin) return TextLocalisation.Text(TextNames.PushNotification6);
         return halfSolved
             ? TextLocalisation.Text(TextNames.PushNotification5).Replace("XXX", SinglePlayerBroker.NextUnsolvedWord, StringComparison.Ordinal)
             : null;
