@@ -26,6 +26,7 @@ public static class GameScene
         leaderboards.AddComponent<UserOrderService>();
         var accounts = new GameObject("AccountServices");
         accounts.AddComponent<RemoteActionsService>();
+        accounts.AddComponent<AvatarImageService>();
         accounts.AddComponent<NetworkConnectivityTracker>();
         accounts.AddComponent<LocalNotificationManager>();
         accounts.AddComponent<NotificationCheck>();
@@ -43,6 +44,7 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        LeaderboardPopupView.Build(popups);
         WorldTourScene.Build(popups);
         RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
