@@ -8,7 +8,7 @@ public partial class LeaderboardPopupView
     public const float RowWidth = 1000f;
     public const float RowHeight = 110f;
     public const float RowPitch = 122f;
-    private const float ListTop = 470f;
+    private const float ListTop = 510f;
     private const float ListBottom = 300f;
     private static readonly Color RowColor = Color.FromBytes(255, 255, 255, 34);
     private static readonly Color OwnRowColor = Color.FromBytes(255, 146, 64, 235);
@@ -26,14 +26,14 @@ public partial class LeaderboardPopupView
         var back = MenuUi.IconButton(content, "Back", "Back", Vector2.Zero, 130f);
         Pin(back.Transform, new Vector2(0f, 1f), new Vector2(100, -110));
         var logo = PuzzleUi.Rect(content, "Logo", new Vector2(900, 200));
-        Pin(logo, new Vector2(0.5f, 1f), new Vector2(0, -200));
+        Pin(logo, new Vector2(0.5f, 1f), new Vector2(0, -250)); // below the header's wallet
         var cup = MenuUi.Picture(logo, "Cup", "Multiplayer", new Vector2(130, 130), new Vector2(-380, 0), fallback: MenuUi.Accent);
         var sun = MenuUi.Picture(logo, "Brilliance", "Sun", new Vector2(150, 150), new Vector2(-380, 0), fallback: MenuUi.Accent);
         var shadow = PuzzleUi.Text(logo, "Header2", new Vector2(640, 120), 66, Color.FromBytes(0, 0, 0, 90), new Vector2(44, -4));
         var header = PuzzleUi.Text(logo, "Header1", new Vector2(640, 120), 66, Color.White, new Vector2(40, 0));
 
         var tabs = PuzzleUi.Rect(content, "Tabs", new Vector2(1040, 120), components: typeof(CanvasGroup));
-        Pin(tabs, new Vector2(0.5f, 1f), new Vector2(0, -370));
+        Pin(tabs, new Vector2(0.5f, 1f), new Vector2(0, -420));
         var (weekly, weeklyText) = Tab(tabs, "Weekly", TextNames.multitext81, new Vector2(-345, 0));
         var (monthly, monthlyText) = Tab(tabs, "Monthly", TextNames.multitext82, Vector2.Zero);
         var (allTime, allTimeText) = Tab(tabs, "AllTime", TextNames.multitext83, new Vector2(345, 0));
