@@ -35,6 +35,7 @@ namespace Quillmarch.WindowProbe;
 ///   boards DATA OUT ASSETS SERVER NAME LEVEL POINTS play|show
 ///                               the whole game against a game server: a returning player earns a level's points (see BoardsProbe);
 ///                               with show it then opens the Brilliance boards and captures the weekly and all-time tabs
+///   events DATA OUT ASSETS      the word event and the daily tasks: counted words, a paid element, a flipped task (see EventsProbe)
 /// </summary>
 public static class Program
 {
@@ -65,6 +66,7 @@ public static class Program
                 ["boards", var data, var outFolder, var assets, var server, var name, var level, var points, var which] =>
                     BoardsProbe.Run(data, outFolder, assets, server, name, int.Parse(level, System.Globalization.CultureInfo.InvariantCulture),
                         int.Parse(points, System.Globalization.CultureInfo.InvariantCulture), which == "show"),
+                ["events", var data, var outFolder, var assets] => EventsProbe.Run(data, outFolder, assets),
                 ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
                 ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),
                 _ => Usage(),
@@ -79,7 +81,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS | events DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");

@@ -1872,7 +1872,14 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
-    RemoteLevelSetText = 1863,
-    RemoteNoAdsText = 1864,
-    RemoteGoldText = 1865,
+    DailyTaskFindWords = 1863,
+    DailyTaskBonusWords = 1864,
+    DailyTaskLevels = 1865,
+    DailyTaskHints = 1866,
+    DailyTaskGift = 1867,
+    DailyTaskAllDone = 1868,
+    DailyTaskCollect = 1869,
+    RemoteLevelSetText = 1870,
+    RemoteNoAdsText = 1871,
+    RemoteGoldText = 1872,
 }
