@@ -169,6 +169,8 @@ public sealed class LeaderboardPointsTests : IDisposable
     [Fact]
     public void OldRecordsOfTheCurrentPeriodsAreTransferredOnceAndOlderOnesCountAsZero()
     {
+        // This week's match points kept under the new keys: no old weekly record, so nothing overwrites them.
+        UserScoreService.SetPoints(LeaderboardType.Multiplayer, LeaderboardIntervalType.Weekly, 12);
         LS.Set(SKe.Brilliance, new Score { Points = 300, LeaderBoardId = "alltime" }.ToJson());
         LS.Set(SKe.WeeklyBrilliance, new Score { Points = 40, LeaderBoardId = "2026_10_Weekly" }.ToJson());
         LS.Set(SKe.MonthlyBrilliance, new Score { Points = 90, LeaderBoardId = "2026_3_Monthly" }.ToJson());
@@ -185,6 +187,8 @@ public sealed class LeaderboardPointsTests : IDisposable
             Assert.Equal(0, UserScoreService.GetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.Weekly));
             Assert.Contains("2026_11_Weekly", LS.Get(SKe.WeeklyBrilliance)); // replaced by a fresh record of this week
             Assert.True(LS.HasMilestoneReached(Milestone.PointsTransferred));
+            Assert.Equal(12, UserScoreService.GetPoints(LeaderboardType.Multiplayer, LeaderboardIntervalType.Weekly));
+            Assert.Equal(0, UserScoreService.AllTimeMultiplayerScore); // a damaged record counts as 0
 
             // A second start copies nothing.
             UserScoreService.SetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.AllTime, 5);

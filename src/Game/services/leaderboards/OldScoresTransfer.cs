@@ -25,6 +25,8 @@ public class OldScoresTransfer : Singleton<OldScoresTransfer>
         {
             foreach (var interval in new[] { LeaderboardIntervalType.AllTime, LeaderboardIntervalType.Monthly, LeaderboardIntervalType.Weekly })
             {
+                // Without an old record there is nothing to copy: a player who kept only this game's own keys keeps them.
+                if (!OldScoreRecords.Exists(type, interval)) continue;
                 var record = OldScoreRecords.GetScore(type, interval);
                 UserScoreService.SetPoints(type, interval, record.Points);
                 Log.Info($"score leaderboard id: {record.LeaderBoardId}: {record.Points}");
@@ -91,6 +93,8 @@ internal static class OldScoreRecords
         Fill(record);
         return record;
     }
+
+    public static bool Exists(LeaderboardType type, LeaderboardIntervalType interval) => !string.IsNullOrEmpty(LS.Get(KeyOf(type, interval)));
 
     public static void Fill(Score record)
     {
