@@ -40,6 +40,8 @@ public partial class GameplayView
         actions.finish = scene.Finish;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
+        var collectables = Component<CollectablesManager>(scene.Root, nameof(CollectablesManager));
+        collectables.levelProgress = CollectableLevelProgress.Build(scene.Root);
 
         var viewsManager = new GameObject("GameplayViewsManager", rect, typeof(RectTransform)).AddComponent<GameplayViewsManager>();
         viewsManager.luckyWheelButton = scene.LuckyWheel.button;
@@ -50,6 +52,7 @@ public partial class GameplayView
         view.trackingManager = tracking;
         view.gameplayActionsManager = actions;
         view.wheelManager = wheel;
+        view.collectablesManager = collectables;
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;
         view.levelNameText = scene.LevelLabel;

@@ -70,6 +70,11 @@ public partial class MainView
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
         var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
         var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
+        // One badge of the pair shows at a time, so both share a place above the power timers.
+        var starBooster = PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320));
+        StarBoosterIconView.Build(starBooster, "StarBoosterMenu", Vector2.Zero, isHook: false);
+        var x2Booster = PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320));
+        X2BoosterIcon.Build(x2Booster, "X2BoosterMenu", Vector2.Zero);
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -83,6 +88,8 @@ public partial class MainView
         view.luckyIcon = lucky.Transform;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
+        view.starBoosterIcon = starBooster;
+        view.x2BoosterIcon = x2Booster;
         view.sunAnimationView = sunView;
         view.animationObjects = [decorations.GameObject];
         return view;
