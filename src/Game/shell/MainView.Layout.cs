@@ -71,10 +71,8 @@ public partial class MainView
         var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
         var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
         // One badge of the pair shows at a time, so both share a place above the power timers.
-        var starBooster = PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320));
-        StarBoosterIconView.Build(starBooster, "StarBoosterMenu", Vector2.Zero, isHook: false);
-        var x2Booster = PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320));
-        X2BoosterIcon.Build(x2Booster, "X2BoosterMenu", Vector2.Zero);
+        var starBooster = StarBoosterIconView.Build(PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "StarBoosterMenu", Vector2.Zero, isHook: false);
+        var x2Booster = X2BoosterIcon.Build(PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "X2BoosterMenu", Vector2.Zero);
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -88,8 +86,8 @@ public partial class MainView
         view.luckyIcon = lucky.Transform;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
-        view.starBoosterIcon = starBooster;
-        view.x2BoosterIcon = x2Booster;
+        view.starBoosterIcon = starBooster.Transform;
+        view.x2BoosterIcon = x2Booster.Transform;
         view.sunAnimationView = sunView;
         view.animationObjects = [decorations.GameObject];
         return view;

@@ -17,7 +17,8 @@ public partial class SerialBoosterPopupView
         var star = BoosterArt.Picture(card, BoosterType.Star, 260, new Vector2(0, 300), "StarIcon");
         var x2 = BoosterArt.Picture(card, BoosterType.X2, 260, new Vector2(0, 300), "X2Icon");
 
-        var column = PowerUi.Column(card, "Column", new Vector2(800, 420), new Vector2(0, 130), 20);
+        // Under the booster's picture, measured from the card's top edge.
+        var column = PowerUi.Column(card, "Column", new Vector2(800, 420), new Vector2(0, -350), 20);
         var description = TutorialUi.Text(column.RectTransform, "Description", new Vector2(780, 240), 52, Color.White, Vector2.Zero);
         var clock = PuzzleUi.Rect(column.RectTransform, "Clock", new Vector2(320, 110));
         var plate = PuzzleUi.Panel(clock, "Plate", new Vector2(320, 110), Color.FromBytes(16, 22, 52, 220));

@@ -6,10 +6,10 @@ namespace VeyraGames;
 public partial class CollectableLevelProgress
 {
     public const float BagSize = 130f;
-    /// <summary>Top left of the level screen, under the header.</summary>
-    public static readonly Vector2 OriginalPlace = new(-440, 700);
+    /// <summary>On the left, under the header's back button.</summary>
+    public static readonly Vector2 OriginalPlace = new(-440, 540);
     /// <summary>Further down when the header shows its dictionary button there.</summary>
-    public static readonly Vector2 OtherPlace = new(-440, 540);
+    public static readonly Vector2 OtherPlace = new(-440, 390);
 
     /// <summary>The bag on the level screen <paramref name="gameplay"/>, inactive, with its two places and the stars' landing point.</summary>
     public static CollectableLevelProgress Build(RectTransform gameplay)

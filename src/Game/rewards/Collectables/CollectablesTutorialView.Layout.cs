@@ -14,6 +14,8 @@ public partial class CollectablesTutorialView
         var button = tap.GameObject.AddComponent<Button>();
 
         var one = Panel(content, "Tutorial1", new Vector2(700, 220), out var inside, out var oneText);
+        // The panel stands at the star's box; its text sits under the box so the star stays in sight.
+        inside.AnchoredPosition = new Vector2(0, -190);
         var oneC = Panel(content, "Tutorial1c", new Vector2(700, 220), out _, out var oneCText);
         var two = Panel(content, "Tutorial2", new Vector2(760, 220), out _, out var twoText);
         var three = Panel(content, "Tutorial3", new Vector2(760, 200), out _, out var threeText);

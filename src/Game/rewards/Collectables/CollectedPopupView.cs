@@ -64,6 +64,9 @@ public partial class CollectedPopupView : GamePopupView<CollectedPopupView>
 
     protected override void OpenningSound() => GameplaySound.Play(Audio.CollectionWin, 1f);
 
+    /// <summary>A tutorial step opened above it leaves it in sight.</summary>
+    public override void Hide(string id) { }
+
     protected override void OnOpenStart()
     {
         if (newBag != null) Destroy(newBag.GameObject);
