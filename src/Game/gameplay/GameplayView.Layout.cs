@@ -43,6 +43,10 @@ public partial class GameplayView
         var collectables = Component<CollectablesManager>(scene.Root, nameof(CollectablesManager));
         collectables.levelProgress = CollectableLevelProgress.Build(scene.Root);
 
+        var spinX2 = Component<SpinX2Manager>(scene.Root, "SpinX2Manager");
+        spinX2.animationTemplate = SpinX2Manager.BuildBadge(spinX2.Transform);
+        spinX2.luckyButton = scene.LuckyWheel.luckyWheelX2Timer;
+
         var viewsManager = new GameObject("GameplayViewsManager", rect, typeof(RectTransform)).AddComponent<GameplayViewsManager>();
         viewsManager.luckyWheelButton = scene.LuckyWheel.button;
 
@@ -53,6 +57,7 @@ public partial class GameplayView
         view.gameplayActionsManager = actions;
         view.wheelManager = wheel;
         view.collectablesManager = collectables;
+        view.spinX2Manager = spinX2;
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;
         view.levelNameText = scene.LevelLabel;

@@ -22,6 +22,7 @@ public partial class GameplayView : GameView<GameplayView>
     public TrackingManager? trackingManager;
     public WheelManager? wheelManager;
     public CollectablesManager? collectablesManager;
+    public SpinX2Manager? spinX2Manager;
     public GameplayActionsManager? gameplayActionsManager;
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
@@ -167,10 +168,11 @@ public partial class GameplayView : GameView<GameplayView>
         var list = new List<IGameplayObject?>
         {
             scene?.Preview, scene?.Board, scene?.Line, scene?.Drag, gameplayActionsManager, trackingManager, wheelManager,
+            mode == GameMode.SinglePlayer ? spinX2Manager : null,
         };
         // Only the single-player game places collectable stars, last of its components.
         if (mode is GameMode.SinglePlayer or GameMode.HardLevel) list.Add(collectablesManager);
-        // The x2 spin, match and clue-game components join their lists when they are in the game.
+        // The match and clue-game components join their lists when they are in the game.
         return list.OfType<IGameplayObject>().ToList();
     }
 
