@@ -37,7 +37,8 @@ internal sealed class RewardsProbe : SceneProbe
     protected override void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
-        Wait(2f);
+        CloseStartupOffer();
+        Wait(1f);
         var badge = () => BoosterService.Registered?.starBoosterMenu;
         Print(() => $"menu badge {badge()?.GameObject.ActiveInHierarchy} quest {badge()?.questIcon?.ActiveSelf} timer {Text(badge()?.timerText)} fill {badge()?.progress?.FillAmount:0.00}");
         CaptureStep("menu-badge");
