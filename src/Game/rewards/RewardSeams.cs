@@ -3,9 +3,8 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the rewards and timed events: the word-counting event and the daily tasks, not in it
-/// yet, and the few booster and collectable answers that tests stand in for. Powers and experience, the sun, the
-/// gem payments and the rest of the boosters and collectables are built and called directly.
+/// What the game asks of the rewards and timed events through seams: only the few booster and collectable
+/// answers that tests stand in for, filled by the scene. Everything else of the rewards is built and called directly.
 /// </summary>
 public sealed class RewardSeams : SeamSet
 {
@@ -25,22 +24,4 @@ public sealed class RewardSeams : SeamSet
 
     /// <summary>The collected stars absorbed into the level's progress bar.</summary>
     public Func<int> CollectableAbsorbedCount { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    // ---- the word-counting event ----
-
-    public Func<bool> DadiRiveActive { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Whether the event opens for the first time.</summary>
-    public Func<bool> DadiRiveFirstOpening { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Whether the event's popup is shown locked.</summary>
-    public Func<bool> DadiRiveShowableLocked { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Counts a found word.</summary>
-    public Action DadiRiveAddWord { get; set; } = Placeholder<Action>(() => { });
-
-    // ---- daily tasks ----
-
-    /// <summary>Loads the daily-task catalogue once per start.</summary>
-    public Action InitializeDailyTasks { get; set; } = Placeholder<Action>(() => { });
 }

@@ -73,6 +73,10 @@ public partial class MainView
         // One badge of the pair shows at a time, so both share a place above the power timers.
         var starBooster = StarBoosterIconView.Build(PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "StarBoosterMenu", Vector2.Zero, isHook: false);
         var x2Booster = X2BoosterIcon.Build(PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "X2BoosterMenu", Vector2.Zero);
+        var guruHolder = PuzzleUi.Rect(bodyRect, "DadiRiveHolder", Vector2.Zero, new Vector2(-410, -340));
+        var guru = DadiRiveIcon.Build(PuzzleUi.Rect(guruHolder, "DadiRiveIcon", new Vector2(200, 200)));
+        var dailyHolder = PuzzleUi.Rect(bodyRect, "DailyMeditationHolder", Vector2.Zero, new Vector2(410, -340));
+        var daily = DailyMeditationIcon.Build(PuzzleUi.Rect(dailyHolder, "DailyMeditationIcon", new Vector2(200, 200)));
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -86,6 +90,10 @@ public partial class MainView
         view.luckyIcon = lucky.Transform;
         IconTestManager.Build(lucky.Transform, 140f);
         view.luckyWheelX2Timer = LuckyWheelX2Timer.Build((RectTransform)lucky.Transform, new Vector2(0, -88));
+        view.dadiRiveIcon = guru.Transform;
+        view.guruIcon = guru;
+        view.dailyMeditationIcon = daily.Transform;
+        view.dailyIcon = daily;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
         view.starBoosterIcon = starBooster.Transform;

@@ -16,9 +16,6 @@ public sealed class SeamTests : IDisposable
         // economy: the gold-churn experiments
         "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // rewards: the word-counting event and the daily tasks
-        "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
-        "Rewards.InitializeDailyTasks",
         // accounts: remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
