@@ -73,6 +73,12 @@ public sealed class CollectablesAlbumTests : IDisposable
         album.Collected = CollectablesData.ItemIds.ToList();
         Assert.Empty(album.EligibleCollectables);
         Assert.False(album.HasCollectable);
+
+        // Stars counted after the last item went (a cloud restore in between): nothing to draw, nothing won.
+        LS.Set(SKe.CurrentCollectedStars, 7);
+        album.CollectableWon();
+        Assert.Equal(182, album.Collected.Count);
+        Assert.False(CollectablesService.CollectedPopupToBeShown);
     }
 
     [Fact]
