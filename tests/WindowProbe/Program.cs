@@ -23,6 +23,8 @@ namespace Quillmarch.WindowProbe;
 ///                               (loading, main, played), captures written to OUT
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
+///   rewards DATA OUT ASSETS     the game's scene from level 21: a booster badge and its popup, the first surprise with the
+///                               star booster, the first collectable stars, one flown to the bag, the item won, its album
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
@@ -58,6 +60,7 @@ public static class Program
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
+                ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),

@@ -242,7 +242,8 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
         }
     }
 
-    private Sequence NewSequence()
+    /// <summary>A new open or close animation of this popup, replacing the running one.</summary>
+    protected Sequence NewSequence()
     {
         var sequence = Tweens.Sequence();
         sequence.SetTarget(this);

@@ -192,6 +192,9 @@ public class UINavigation : Singleton<UINavigation>
 
     public bool IsAnyPopupOpen() => openPopups.Count > 0;
 
+    /// <summary>Whether the scene registered a popup of this id.</summary>
+    public bool HasPopup(string viewId) => isViewPopup.TryGetValue(viewId, out bool popup) && popup;
+
     // ---- closing ----
 
     /// <summary>The back action: closes the top popup with its animation, or tells the screen.</summary>

@@ -103,9 +103,27 @@ public class DefaultLetterBox : LetterBox
         AddTween(Tweens.Sequence().AppendInterval(0.1f).AppendCallback(OnFoundBoxAppear));
     }
 
+    /// <summary>The box is becoming found: its collectable star lights up, then is won.</summary>
     private void HandOverStar()
     {
-        // The collectable star is handed over by the collectables once they are in place.
+        RemoveCollectableTimer();
+        CollectableSuccess();
+    }
+
+    /// <summary>The star on this box, or none.</summary>
+    public CollectableTimer? CollectableTimer;
+
+    public void RemoveCollectableTimer()
+    {
+        if (!HasCollectableStar || CollectableTimer == null) return;
+        CollectableTimer.Prefound();
+    }
+
+    public void CollectableSuccess()
+    {
+        if (!HasCollectableStar || CollectableTimer == null) return;
+        HasCollectableStar = false;
+        CollectableTimer.Found();
     }
 
     private void SendGemToWallet()

@@ -40,6 +40,8 @@ public partial class GameplayView
         actions.finish = scene.Finish;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
+        var collectables = Component<CollectablesManager>(scene.Root, nameof(CollectablesManager));
+        collectables.levelProgress = CollectableLevelProgress.Build(scene.Root);
 
         var spinX2 = Component<SpinX2Manager>(scene.Root, "SpinX2Manager");
         spinX2.animationTemplate = SpinX2Manager.BuildBadge(spinX2.Transform);
@@ -54,6 +56,7 @@ public partial class GameplayView
         view.trackingManager = tracking;
         view.gameplayActionsManager = actions;
         view.wheelManager = wheel;
+        view.collectablesManager = collectables;
         view.spinX2Manager = spinX2;
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;

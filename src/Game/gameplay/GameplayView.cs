@@ -21,6 +21,7 @@ public partial class GameplayView : GameView<GameplayView>
     public SinglePlayerBroker? singlePlayerBroker;
     public TrackingManager? trackingManager;
     public WheelManager? wheelManager;
+    public CollectablesManager? collectablesManager;
     public SpinX2Manager? spinX2Manager;
     public GameplayActionsManager? gameplayActionsManager;
     public GameplayViewsManager? viewsManager;
@@ -62,6 +63,8 @@ public partial class GameplayView : GameView<GameplayView>
             AdsService.Registered?.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
+        BoosterService.ResetAll();
+        collectablesManager?.levelProgress?.HideFast();
         offlineWarningButton?.SetActive(false);
         switch (Bootstrap.GameMode)
         {
@@ -119,6 +122,7 @@ public partial class GameplayView : GameView<GameplayView>
     public override void OnBackClick()
     {
         base.OnBackClick();
+        collectablesManager?.levelProgress?.Hide();
         SessionService.PauseTracking(Bootstrap.LastTrackedKey);
         GameplaySound.Play(Audio.BtnClickFINAL);
         PlayMusic(Audio.Background);
@@ -166,7 +170,9 @@ public partial class GameplayView : GameView<GameplayView>
             scene?.Preview, scene?.Board, scene?.Line, scene?.Drag, gameplayActionsManager, trackingManager, wheelManager,
             mode == GameMode.SinglePlayer ? spinX2Manager : null,
         };
-        // The collectables, match and clue-game components join their lists when they are in the game.
+        // Only the single-player game places collectable stars, last of its components.
+        if (mode is GameMode.SinglePlayer or GameMode.HardLevel) list.Add(collectablesManager);
+        // The match and clue-game components join their lists when they are in the game.
         return list.OfType<IGameplayObject>().ToList();
     }
 
@@ -183,7 +189,7 @@ public partial class GameplayView : GameView<GameplayView>
 
         if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
-        if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
+        if (BoosterService.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
         if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
         broker.Initialize();
@@ -197,8 +203,9 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            yield return BoosterService.UseStarBooster();
             // An x2 booster doubles the gems the board carries.
-            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
+            if (scene.Board.Gems.Count > 0) yield return BoosterService.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 

@@ -45,6 +45,7 @@ public static class LevelLoop
         var wallet = Wallet.Build(canvas);
         var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
         var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
+        RewardsScene.Build(canvas, popups, (RectTransform)(gameplay?.Transform ?? canvas), summary.container!);
         Connect(canvas);
         background.GameObject.SetActive(true);
         summary.GameObject.SetActive(true);

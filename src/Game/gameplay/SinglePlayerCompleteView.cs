@@ -196,7 +196,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         Step("chain move");
         Seams.WorldTour.MoveChain();
 
-        if (Seams.Rewards.ShowBoosterPopups())
+        if (BoosterService.ShowBoosterPopups())
         {
             yield return new WaitForSeconds(0.5f);
             while (BoosterPopupOpen()) yield return new WaitForSeconds(0.1f);

@@ -70,6 +70,9 @@ public partial class MainView
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
         var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
         var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
+        // One badge of the pair shows at a time, so both share a place above the power timers.
+        var starBooster = StarBoosterIconView.Build(PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "StarBoosterMenu", Vector2.Zero, isHook: false);
+        var x2Booster = X2BoosterIcon.Build(PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "X2BoosterMenu", Vector2.Zero);
         var guruHolder = PuzzleUi.Rect(bodyRect, "DadiRiveHolder", Vector2.Zero, new Vector2(-410, -340));
         var guru = DadiRiveIcon.Build(PuzzleUi.Rect(guruHolder, "DadiRiveIcon", new Vector2(200, 200)));
         var dailyHolder = PuzzleUi.Rect(bodyRect, "DailyMeditationHolder", Vector2.Zero, new Vector2(410, -340));
@@ -93,6 +96,8 @@ public partial class MainView
         view.dailyIcon = daily;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
+        view.starBoosterIcon = starBooster.Transform;
+        view.x2BoosterIcon = x2Booster.Transform;
         view.sunAnimationView = sunView;
         view.animationObjects = [decorations.GameObject];
         return view;

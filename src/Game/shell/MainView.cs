@@ -119,6 +119,7 @@ public partial class MainView : GameView<MainView>
         dictionaryButton?.SetActive(MenuDictionaryShown);
         Slide(patienceTimer);
         Slide(speedTimer);
+        BoosterService.ShowNecessaryMenu();
         if (RemoteConfigManager.StarBoosterOn.Value > 0) Slide(starBoosterIcon);
         if (RemoteConfigManager.X2BoosterOn.Value > 0) Slide(x2BoosterIcon);
         ShowLogo();
@@ -215,7 +216,7 @@ public partial class MainView : GameView<MainView>
     /// <summary>The power timers and the booster icons come back after a level's end.</summary>
     public void ShowPowersAndBoosters()
     {
-        Seams.Rewards.ShowNecessaryBoosters();
+        BoosterService.ShowNecessaryMenu();
         PowerService.Registered?.ShowTimers();
         ShowTimers();
         Slide(patienceTimer);

@@ -137,7 +137,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void MultiplayerGame()
     {
-        Seams.Rewards.RemoveAllBoosters();
+        BoosterService.RemoveAll();
         CloseAll();
         OpenPopup("MultiPlayerGameSearchView");
         Seams.Multiplayer.SearchNewGame(gameSearchView);

@@ -220,6 +220,7 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
             var ids = collected.Where(e => CloudRestoreRules.IsCollectable(e.Key, e.Value)).Select(e => e.Value).ToList();
             skipped += collected.Count - ids.Count;
             LS.Set(SKe.CollectablesEarned, ids);
+            CollectablesService.Registered?.CollectedUpdate();
         }
         Preferences.Save();
         if (skipped > 0) Log.Warning($"[RemoteProgressService] {skipped} value(s) of the cloud record were not restored: not of a kind the game saves, or out of range");

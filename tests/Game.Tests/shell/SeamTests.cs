@@ -16,12 +16,6 @@ public sealed class SeamTests : IDisposable
         // economy: the gold-churn experiments
         "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
-        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
-        // rewards: collectables
-        "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
-        "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games

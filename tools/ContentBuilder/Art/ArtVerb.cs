@@ -13,7 +13,10 @@ public sealed class ArtVerb : IVerb
 {
     public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the avatars (default DIR: assets/UI)";
 
-    public int Run(string[] args)
+    public int Run(string[] args) => WritePictures(args, Path.Combine(RepoPaths.Assets, "UI"), Build(), "the flags and the main-screen art");
+
+    /// <summary>Writes pictures under the folder of "--out DIR" (else <paramref name="defaultOutput"/>) and says how much.</summary>
+    internal static int WritePictures(string[] args, string defaultOutput, IEnumerable<(string Path, byte[] Png)> pictures, string what)
     {
         string? output = null;
         for (int i = 0; i < args.Length; i++)
@@ -27,16 +30,16 @@ public sealed class ArtVerb : IVerb
                     throw new UsageException($"Unexpected argument '{args[i]}'.");
             }
         }
-        output ??= Path.Combine(RepoPaths.Assets, "UI");
+        output ??= defaultOutput;
         long total = 0;
-        foreach (var (path, bytes) in Build())
+        foreach (var (path, bytes) in pictures)
         {
             var file = Path.Combine(output, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, bytes);
             total += bytes.Length;
         }
-        Console.WriteLine($"Wrote the flags and the main-screen art to {output} ({total / 1024} KB).");
+        Console.WriteLine($"Wrote {what} to {output} ({total / 1024} KB).");
         return 0;
     }
 
