@@ -46,7 +46,10 @@ public sealed class DatabaseOverNetworkTests(ServerFixture fixture) : IClassFixt
         using var host = await TestPlayer.SignUpAsync(server.Address);
         var joiners = new List<TestPlayer>();
         for (int i = 0; i < 6; i++) joiners.Add(await TestPlayer.SignUpAsync(server.Address));
-        await host.Database.Reference("game/g1").SetValueAsync(new Dictionary<string, object?> { ["Host"] = new Dictionary<string, object?> { ["UserId"] = host.UserId } }).Within();
+        await host.Database.Reference("game/g1").SetValueAsync(new Dictionary<string, object?>
+        {
+            ["GameId"] = "g1", ["Host"] = new Dictionary<string, object?> { ["UserId"] = host.UserId },
+        }).Within();
 
         var joins = joiners.Select(j => j.Database.Reference("game/g1/Opponent").SetValueAsync(new Dictionary<string, object?> { ["UserId"] = j.UserId })).ToList();
         var outcomes = await Task.WhenAll(joins.Select(async join =>
