@@ -19,8 +19,18 @@ public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
     /// <summary>The bot, once the game's database turned out to be its own; null against a game server.</summary>
     public MatchBot? Bot { get; private set; }
 
-    /// <summary>How the bot plays (tests play faster).</summary>
-    public BotPace Pace { get; set; } = BotPace.Human;
+    private BotPace pace = BotPace.Human;
+
+    /// <summary>How the bot plays its next matches (tests play faster).</summary>
+    public BotPace Pace
+    {
+        get => pace;
+        set
+        {
+            pace = value;
+            if (Bot is not null) Bot.Pace = value;
+        }
+    }
 
     public long NowMs => ServerClock.NowMilliseconds();
 

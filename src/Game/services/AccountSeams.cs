@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the avatar pictures. A scene without the
+/// actions, local notifications, the connectivity check, the avatar pictures and the multiplayer leaderboard. A scene without the
 /// authentication service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
@@ -38,4 +38,19 @@ public sealed class AccountSeams : SeamSet
 
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
+
+    // ---- leaderboards: what the matches ask of the multiplayer board ----
+
+    /// <summary>Adds points to the player's multiplayer leaderboard entry (+1 a win, -1 a match left).</summary>
+    public Action<int> AddMultiplayerPoints { get; set; } =
+        Placeholder<Action<int>>(points => Log.Info($"[Match] No leaderboard yet for {points:+0;-0} multiplayer point"));
+
+    /// <summary>Pushes the player's multiplayer points to the boards (the first match search of a run).</summary>
+    public Action FlushMultiplayerPoints { get; set; } = Placeholder<Action>(() => { });
+
+    /// <summary>The moderated players' ids and names, whose names a match hides.</summary>
+    public Func<Task<List<string>>> InvalidUserIds { get; set; } = Placeholder<Func<Task<List<string>>>>(() => Task.FromResult(new List<string>()));
+
+    /// <summary>The name a moderated player is shown under, made from its id.</summary>
+    public Func<string?, string> ForcedUserName { get; set; } = Placeholder<Func<string?, string>>(_ => "Player");
 }

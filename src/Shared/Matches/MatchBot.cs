@@ -17,7 +17,6 @@ public sealed class MatchBot
     public static readonly TimeSpan RequestMaxAge = TimeSpan.FromSeconds(60);
 
     private readonly IMatchBotStore store;
-    private readonly BotPace pace;
     private readonly Random seeds;
     private readonly object gate = new();
     private readonly HashSet<Task> matches = new();
@@ -25,9 +24,12 @@ public sealed class MatchBot
     public MatchBot(IMatchBotStore store, BotPace? pace = null, int? seed = null)
     {
         this.store = store;
-        this.pace = pace ?? BotPace.Human;
+        Pace = pace ?? BotPace.Human;
         seeds = seed is { } s ? new Random(s) : new Random();
     }
+
+    /// <summary>How the matches started from now on are played.</summary>
+    public BotPace Pace { get; set; }
 
     /// <summary>Matches being played now.</summary>
     public int ActiveMatches
@@ -84,7 +86,7 @@ public sealed class MatchBot
                 store.Log($"[Bot] A request was dropped: {problem}");
                 continue;
             }
-            Start(new BotMatch(store, pace, NextRandom(), gameId!, this), cancellation);
+            Start(new BotMatch(store, Pace, NextRandom(), gameId!, this), cancellation);
         }
     }
 

@@ -31,8 +31,8 @@ public sealed class SeamTests : IDisposable
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
         "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
-        // multiplayer
-        "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
+        // accounts: the multiplayer leaderboard's points and moderation lists
+        "Accounts.AddMultiplayerPoints", "Accounts.FlushMultiplayerPoints", "Accounts.InvalidUserIds", "Accounts.ForcedUserName",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
         "MiniGames.HasLevelFor", "MiniGames.Play",
