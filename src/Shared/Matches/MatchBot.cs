@@ -108,11 +108,12 @@ public sealed class MatchBot
         // Run on the caller's context: in the game that is the main thread, where its database answers.
         var task = match.PlayAsync(cancellation);
         lock (gate) matches.Add(task);
+        // Counted off on the thread that ends the match, so a finished match is never still counted a moment later.
         _ = task.ContinueWith(t =>
         {
             lock (gate) matches.Remove(t);
             if (t.Exception?.InnerException is { } e and not OperationCanceledException) store.Log("[Bot] A match failed: " + e.Message);
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     internal void CountMove() => Interlocked.Increment(ref movesPlayed);

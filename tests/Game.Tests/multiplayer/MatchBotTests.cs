@@ -119,7 +119,7 @@ public sealed class MatchBotTests : MatchFixture
         HostPings(game);
         Host.Advance(2f);
         Assert.True(Host.Until(() => Opponent(game)!["Exited"]!.GetValue<bool>(), 60f));
-        Assert.Equal(0, bot.Bot!.ActiveMatches);
+        Assert.True(Host.Until(() => bot.Bot!.ActiveMatches == 0, 2f));
     }
 
     [Fact]

@@ -75,6 +75,28 @@ internal sealed class MatchGame : IDisposable
     /// <summary>Waits for the result popup's buttons.</summary>
     public bool UntilResult(float seconds = 40f) => Host.Until(() => Navigation.IsOpen(nameof(MultiplayerCompleteView)) && Match.Complete.Finished, seconds);
 
+    /// <summary>Lets the time pass, the other players pinging as their games would every half second.</summary>
+    public void Advance(float seconds, params ScriptedPlayer[] others)
+    {
+        for (float done = 0; done < seconds; done += 0.5f)
+        {
+            foreach (var other in others)
+                if (other.Pinging && other.GameId.Length > 0) other.Ping();
+            Host.Advance(Math.Min(0.5f, seconds - done));
+        }
+    }
+
+    /// <summary>Waits, the other players pinging meanwhile, until the condition holds.</summary>
+    public bool Until(Func<bool> condition, float seconds, params ScriptedPlayer[] others)
+    {
+        for (float done = 0; done < seconds; done += 0.5f)
+        {
+            if (condition()) return true;
+            Advance(0.5f, others);
+        }
+        return condition();
+    }
+
     public string Log => string.Join("\n", Host.Logs.Select(l => $"{l.Level} {l.Message}").TakeLast(60));
 
     public void Dispose()

@@ -104,7 +104,7 @@ public partial class MultiPlayerGameSearchView : GamePopupView<MultiPlayerGameSe
         runAfterMessage();
     }
 
-    private static Label? LabelOf(GameObject box) => box.GetComponentInChildren<Label>();
+    private static Label? LabelOf(GameObject box) => box.GetComponentInChildren<Label>(includeInactive: true);
 
     public void Cancel() => Navigation?.OnBackClick();
 
