@@ -40,7 +40,7 @@ internal sealed class SignInProbe
         Log.OpenFile(dataFolder);
         using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
         Preferences.Store = prefs;
-        Resources.Root = MenuRunAssets();
+        Resources.Root = MenuRun.AssetsFolder();
         RaylibResources.Register();
         AudioSystem.Backend = new SilentAudioBackend();
         // A player who chose English on an earlier run, at some level with some gold on the first device.
@@ -154,15 +154,6 @@ internal sealed class SignInProbe
     private void Click(Func<Transform> target) => script.Click(target);
 
     private bool Capture(string name) => script.Capture(outFolder, name);
-
-    private static string MenuRunAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
-    }
 
     private static int Fail(string why)
     {
