@@ -8,7 +8,8 @@ namespace Quillmarch.WindowProbe;
 /// One player's whole game in a real window, in a one-against-one match. Against a game server ("server_url") two
 /// of these meet: the host searches once the joiner is on its main screen and the joiner searches once the host's
 /// game waits in the queue (they tell each other through files in the capture folder). A player without an earlier
-/// match hosts and gets the bot at once: the server's bot against a server, the game's own bot offline (no server).
+/// match hosts and gets the bot at once: the server's bot against a server, the game's own bot offline (no server);
+/// it plays in German, whose queue the other two do not read.
 /// Both play the board's words at a person's pace to the result, capturing each stage and printing what the window
 /// test checks.
 /// </summary>
@@ -38,28 +39,15 @@ internal sealed class MatchProbe
     /// <param name="role">host, join (the two sides of a match between people) or bot (a first match, against the bot).</param>
     public static int Run(string dataFolder, string outFolder, string server, string role, string name)
     {
-        Log.WriteToConsole = false;
-        Application.TargetFrameRate = 60;
-        Directory.CreateDirectory(dataFolder);
         Directory.CreateDirectory(outFolder);
-        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
-            server.Length > 0 ? $$"""{"{{GameSettings.ServerUrl}}": "{{server}}"}""" : "{}");
-        DataFolder.Use(dataFolder);
-        Log.OpenFile(dataFolder);
-        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
-        Preferences.Store = prefs;
-        Resources.Root = MenuRun.AssetsFolder();
-        RaylibResources.Register();
-        AudioSystem.Backend = new SilentAudioBackend();
-        // An English player past the first levels; players who have had a match look for a waiting game first.
-        LS.Milestone(Milestone.FirstLanguageSelected);
-        LS.Milestone(Milestone.TermsAndConditionsAccepted);
-        LS.Milestone(Milestone.GameInstalled);
-        LSh.SetLanguage(Language.EN);
+        using var prefs = ReturningPlayer.Open(dataFolder, server.Length > 0 ? $$"""{"{{GameSettings.ServerUrl}}": "{{server}}"}""" : "{}");
+        // Past the first levels; players who have had a match look for a waiting game first.
         LS.Set(SKe.Level, 4);
         LS.Set(SKe.GoldAmount, 100);
         LS.Set(SKe.UserName, name);
         if (role != "bot") LS.AddEvent(GameEvent.MultiplayerFirstGamePlay);
+        // The bot's opponent plays in German, so its game waits in a queue of its own and no other player joins it.
+        else LSh.SetLanguage(Language.DE);
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
         var probe = new MatchProbe(loop, outFolder, role);
@@ -68,9 +56,7 @@ internal sealed class MatchProbe
         probe.scene.Start();
         probe.Steps();
         var code = ProbeSteps.RunHidden(loop, ui, 60 * 300, renderer => probe.script.Window = renderer, probe.script.Tick);
-        (PlatformServices.Database as IDisposable)?.Dispose();
-        Preferences.Store = new MemoryPreferencesStore();
-        Log.CloseFile();
+        ReturningPlayer.Close();
         if (code != 0) return code;
         return probe.script.Remaining == 0 ? 0 : Fail($"the run ended before its script ({probe.script.Remaining} steps left)");
     }
@@ -94,6 +80,7 @@ internal sealed class MatchProbe
         Do(() =>
         {
             goldBefore = LSh.CurrentGoldAmount;
+            Console.WriteLine($"bot wait {Config.BotRequestWaitTimeOneVOne}");
             return true;
         });
         Click(() => scene.Main.multiplayerButton!.Transform);

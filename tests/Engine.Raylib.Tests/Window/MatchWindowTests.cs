@@ -27,6 +27,8 @@ public class MatchWindowTests
         {
             var options = new ServerOptions { DataDirectory = Path.Combine(root, "server"), Port = ServerProcess.FreePort() };
             Assert.Equal(0, await AdminCommands.RunAsync(options, ["import", "/", Path.Combine(Assets(), "Database", "seed.json")]));
+            // The host waits for the joiner a minute before it asks for the bot, however slowly the joiner's game starts.
+            Assert.Equal(0, await AdminCommands.RunAsync(options, ["set", "config/global/BotRequestWaitTimeOneVOne", "\"60\""]));
             using var server = ServerProcess.Start(options);
             await server.UntilHealthy();
             var address = server.Address.ToString();
@@ -39,6 +41,7 @@ public class MatchWindowTests
             Assert.True(joined.ExitCode == 0, joined.Errors + joined.Output);
             Assert.True(botted.ExitCode == 0, botted.Errors + botted.Output);
 
+            Assert.Contains("bot wait 60", hosted.Output);
             var hostMet = Regex.Match(hosted.Output, @"met game ([0-9a-f-]{36}) hosting True opponent Bruno bot False board (\S+)");
             var joinMet = Regex.Match(joined.Output, @"met game ([0-9a-f-]{36}) hosting False opponent Ada bot False board (\S+)");
             Assert.True(hostMet.Success, hosted.Output);

@@ -125,7 +125,7 @@ public sealed class MatchSceneTests : IDisposable
         Assert.False(game.Puzzle.IsSolved(word));
         Assert.Equal((0, 0), (game.Match.Sync.MyScore, game.Match.Sync.OtherScore));
         var warnings = game.Host.LogsAt(LogLevel.Warning).Where(l => l.StartsWith("[Match] A cell record", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, warnings.Count);
+        Assert.True(warnings.Count == 5, string.Join("\n", warnings));
         // The match goes on.
         bob.Find(word);
         game.Advance(1f, bob);

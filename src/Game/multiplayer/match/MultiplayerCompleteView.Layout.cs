@@ -32,6 +32,12 @@ public partial class MultiplayerCompleteView
         popup.scoreText2 = ShadowLabel(card, "ScoreShadow", new Vector2(860, 90), 60, new Vector2(3, -7));
         popup.scoreText = PuzzleUi.Text(card, "Score", new Vector2(860, 90), 60, MatchUi.Gold.WithAlpha(0f), new Vector2(0, -4));
         popup.informationText = PuzzleUi.Text(card, "Information", new Vector2(860, 70), 40, Color.White, new Vector2(0, -90));
+        // One line each, shrunk to fit: a long title in another language would otherwise run into the score line.
+        foreach (var label in new[] { popup.titleText, popup.titleText2, popup.scoreText, popup.scoreText2 })
+        {
+            label.WordWrap = false;
+            label.BestFit = true;
+        }
 
         var row = PuzzleUi.Rect(card, "Buttons", new Vector2(900, 300), new Vector2(0, -330), null, typeof(CanvasGroup));
         popup.buttonsAlpha = row.GetComponent<CanvasGroup>();

@@ -109,10 +109,14 @@ public class MultiplayerSolutionSyncManager : GameplayObject<MultiplayerSolution
         }
         catch (Exception ex) when (ex is FormatException or OverflowException)
         {
-            position = null;
             Log.Warning($"[Match] A cell record that cannot be read was dropped: {ex.Message}");
+            return;
         }
-        if (position is null) return;
+        if (position is null)
+        {
+            Log.Warning("[Match] A cell record that is no record was dropped");
+            return;
+        }
         solvedPositions[position.CommandId] = position;
     }
 
