@@ -66,6 +66,7 @@ internal sealed class MatchProbe
     private void Steps()
     {
         Until(() => scene.Navigation.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded);
+        CloseStartupOffer();
         Wait(1f);
         if (role == "join")
         {
@@ -135,6 +136,40 @@ internal sealed class MatchProbe
         Do(() => Capture("main"));
         script.Quit();
     }
+
+    /// <summary>
+    /// The end of start-up may offer a returning player the lucky wheel or free gold; the offer is closed by its close
+    /// button, as a player would, before the match button is pressed.
+    /// </summary>
+    private void CloseStartupOffer()
+    {
+        float until = 0f;
+        Do(() =>
+        {
+            until = Time.time + 8f;
+            return true;
+        });
+        Until(() => Offered() || Time.time > until);
+        Wait(0.8f);
+        // A press and, a frame later, a release on the close button, when there is an offer to close.
+        System.Numerics.Vector2? at = null;
+        Do(() =>
+        {
+            at = Offered() && SceneProbe.FindButton("Close") is { } close ? script.Canvas.WorldToWindow(close.Transform.Position) : null;
+            if (at is { } point) loop.Input.Enqueue(InputEvent.Down(point));
+            return true;
+        });
+        Do(() =>
+        {
+            if (at is { } point) loop.Input.Enqueue(InputEvent.Up(point));
+            return true;
+        });
+        Until(() => !Offered());
+        Until(() => scene.Navigation.IsAnyPopupOpen() == false);
+    }
+
+    private static bool Offered() => SceneProbe.TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld)
+        or nameof(HundoRewardedPopupView) or nameof(HundoRewardedPopupView2);
 
     /// <summary>
     /// Spells the board's unsolved words one after another, a pause between them, until the match is over; the host

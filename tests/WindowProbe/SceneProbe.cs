@@ -58,10 +58,10 @@ internal abstract class SceneProbe
         menus.Start();
     }
 
-    protected static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
+    internal static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
 
     /// <summary>An active button of that name on the topmost open popup.</summary>
-    protected static Button? FindButton(string name) =>
+    internal static Button? FindButton(string name) =>
         (UINavigation.Instance?.TopMostPopup as Component)?.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
 
@@ -89,6 +89,25 @@ internal abstract class SceneProbe
     protected static bool Playable() =>
         !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
         && TopPopup() is "none" or nameof(GameplayTutorialView2);
+
+    /// <summary>
+    /// The end of start-up offers a returning player the lucky wheel (or free gold, with no turn left); it is
+    /// closed by its close button, as a player would.
+    /// </summary>
+    protected void CloseStartupOffer()
+    {
+        Until(() => TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld) or nameof(HundoRewardedPopupView)
+            or nameof(HundoRewardedPopupView2), 10f, "the wheel offered at start-up");
+        Wait(SettleSeconds);
+        CloseOffer();
+    }
+
+    /// <summary>Closes the wheel or free-gold offer on top and waits until no popup is left.</summary>
+    protected void CloseOffer()
+    {
+        ClickWhen(() => FindButton("Close"));
+        Until(() => UINavigation.Instance?.IsAnyPopupOpen() == false, 5f, "the offer to close");
+    }
 
     protected void ClickPlay() => ClickWhen(() => MainView.Instance?.mainButtonView?.button);
 

@@ -21,6 +21,7 @@ public partial class GameplayView : GameView<GameplayView>
     public SinglePlayerBroker? singlePlayerBroker;
     public TrackingManager? trackingManager;
     public WheelManager? wheelManager;
+    public SpinX2Manager? spinX2Manager;
     public GameplayActionsManager? gameplayActionsManager;
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
@@ -174,9 +175,10 @@ public partial class GameplayView : GameView<GameplayView>
         var list = new List<IGameplayObject?>
         {
             scene?.Preview, scene?.Board, scene?.Line, scene?.Drag, gameplayActionsManager, trackingManager, wheelManager,
+            mode == GameMode.SinglePlayer ? spinX2Manager : null,
         };
         if (mode == GameMode.MultiPlayer && match is not null) list.AddRange(match.Components);
-        // The x2 spin, collectables and clue-game components join their lists when they are in the game.
+        // The collectables and clue-game components join their lists when they are in the game.
         return list.OfType<IGameplayObject>().ToList();
     }
 
@@ -191,7 +193,7 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
         if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
@@ -207,6 +209,8 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            // An x2 booster doubles the gems the board carries.
+            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 

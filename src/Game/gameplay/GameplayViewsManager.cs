@@ -39,11 +39,11 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     public bool ShouldShowAskRatingPopup => Bootstrap.IsSinglePlayer && RemoteConfigManager.AskRating.ShouldAskForRating(levelId);
 
     public bool ShouldShowLuckyWheel =>
-        Seams.Economy.ShouldShowLuckyWheel() && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
+        FreeGoldConfig.ShouldShowLuckyWheel && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
     public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
 
-    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && Seams.Rewards.PowersOn();
+    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && PowerService.IsOn;
 
     private bool TutorialDue(int level, Milestone done) =>
         levelId == level && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(done);
@@ -117,9 +117,9 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
 
     private void OpenLuckyWheel()
     {
-        bool opened = Seams.Economy.HasSpin()
+        bool opened = FreeGoldConfig.HasSpin
             ? OpenLuckyOffer()
-            : GameplayPopups.TryOpen("HundoRewardedPopupView");
+            : GameplayPopups.TryOpen(HundoRewardedPopupView.PopupName);
         if (!opened) Bootstrap.UnlockGameplay();
     }
 

@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check, the avatar pictures and the multiplayer leaderboard. A scene without the
+/// actions, local notifications, the connectivity check, the leaderboards and the avatar pictures. A scene without the
 /// authentication service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
@@ -36,14 +36,19 @@ public sealed class AccountSeams : SeamSet
     /// <summary>Makes the probe ask sooner, after the offline check of a level.</summary>
     public Action DecreaseConnectivityInterval { get; set; } = Placeholder<Action>(() => { });
 
+    // ---- leaderboards ----
+
+    /// <summary>Adds points to a board's periods and total; until the boards land only the total is kept.</summary>
+    public Action<LeaderboardType, int> AddLeaderboardPoints { get; set; } =
+        Placeholder<Action<LeaderboardType, int>>(UserScoreService.AddToTotal);
+
+    /// <summary>A board's all-time total.</summary>
+    public Func<LeaderboardType, int> LeaderboardPoints { get; set; } = Placeholder<Func<LeaderboardType, int>>(UserScoreService.StoredTotal);
+
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
 
-    // ---- leaderboards: what the matches ask of the multiplayer board ----
-
-    /// <summary>Adds points to the player's multiplayer leaderboard entry (+1 a win, -1 a match left).</summary>
-    public Action<int> AddMultiplayerPoints { get; set; } =
-        Placeholder<Action<int>>(points => Log.Info($"[Match] No leaderboard yet for {points:+0;-0} multiplayer point"));
+    // ---- leaderboards: what the matches ask of the boards besides their points ----
 
     /// <summary>Pushes the player's multiplayer points to the boards (the first match search of a run).</summary>
     public Action FlushMultiplayerPoints { get; set; } = Placeholder<Action>(() => { });

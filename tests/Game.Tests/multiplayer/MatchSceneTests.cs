@@ -206,6 +206,7 @@ public sealed class MatchSceneTests : IDisposable
     {
         JoinAndStart();
         int gold = LSh.CurrentGoldAmount;
+        int points = Seams.Accounts.LeaderboardPoints(LeaderboardType.Multiplayer);
         game.Navigation.OnBackClick();
         Assert.True(game.UntilResult(), game.Log);
         Assert.Equal(MultiplayerParticipantManager.ResultExited, LS.Get(SKe.ScoresGainedFromLastGame));
@@ -213,7 +214,7 @@ public sealed class MatchSceneTests : IDisposable
         Assert.True(Read($"game/{bob.GameId}/Opponent/Exited")!.GetValue<bool>());
         Assert.Same(game.Match.Complete.loseAnimator, game.Match.Complete.ChosenAnimation);
         Assert.Contains(game.Game.VisibleTexts, t => t.EndsWith(" -1", StringComparison.Ordinal));
-        Assert.Contains(game.Host.Logs, l => l.Message.Contains("-1 multiplayer point", StringComparison.Ordinal));
+        Assert.Equal(points - 1, Seams.Accounts.LeaderboardPoints(LeaderboardType.Multiplayer));
     }
 
     private JsonNode? Read(string path)

@@ -23,6 +23,7 @@ public sealed class OfflineMatchTests : IDisposable
         Assert.Equal(MultiplayerParticipantManager.ResultWon, LS.Get(SKe.ScoresGainedFromLastGame));
         Assert.Equal(1, LS.Get(SKe.MultiplayerWins));
         Assert.Equal(goldBefore + GemConfig.MultiplayerWinAward, LSh.CurrentGoldAmount);
+        Assert.Equal(1, Seams.Accounts.LeaderboardPoints(LeaderboardType.Multiplayer));
         Assert.Contains(game.Game.VisibleTexts, t => t.Contains(TextLocalisation.Text(TextNames.multitext38), StringComparison.Ordinal));
     }
 }

@@ -13,26 +13,24 @@ public sealed class SeamTests : IDisposable
     [
         // economy: the hook service
         "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
-        // economy: the lucky wheel's free-gold rules and the gold-churn experiments
-        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
+        // economy: the gold-churn experiments
+        "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
+        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: remote actions, notifications, connectivity, avatar pictures
+        // accounts: remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
-        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
-        // accounts: the multiplayer leaderboard's points and moderation lists
-        "Accounts.AddMultiplayerPoints", "Accounts.FlushMultiplayerPoints", "Accounts.InvalidUserIds", "Accounts.ForcedUserName",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
+        "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
+        "Accounts.FlushMultiplayerPoints", "Accounts.InvalidUserIds", "Accounts.ForcedUserName",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
         "MiniGames.HasLevelFor", "MiniGames.Play",
@@ -65,7 +63,7 @@ public sealed class SeamTests : IDisposable
 
             Seams.Economy.HintReminded = () => true;
             Assert.DoesNotContain("Economy.HintReminded", Seams.Placeholders());
-            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
+            Assert.Contains("Economy.UsedHint", Seams.Placeholders());
 
             Seams.Reset();
             Assert.Contains("Economy.HintReminded", Seams.Placeholders());

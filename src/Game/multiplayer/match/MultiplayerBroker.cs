@@ -163,7 +163,7 @@ public class MultiplayerBroker : GameBroker
         switch (LS.Get(SKe.ScoresGainedFromLastGame))
         {
             case MultiplayerParticipantManager.ResultExited:
-                Seams.Accounts.AddMultiplayerPoints(-1);
+                Seams.Accounts.AddLeaderboardPoints(LeaderboardType.Multiplayer, -1);
                 break;
             case MultiplayerParticipantManager.ResultLost:
                 GoldReward = GemConfig.MultiplayerLoseAward;
@@ -174,7 +174,7 @@ public class MultiplayerBroker : GameBroker
                 break;
             default:
                 GoldReward = GemConfig.MultiplayerWinAward;
-                Seams.Accounts.AddMultiplayerPoints(1);
+                Seams.Accounts.AddLeaderboardPoints(LeaderboardType.Multiplayer, 1);
                 int wins = LS.Get(SKe.MultiplayerWins) + 1;
                 LS.Set(SKe.MultiplayerWins, wins);
                 Seams.WorldTour.RemoteProgress.SetInt(SKe.MultiplayerWins.Name, wins);
