@@ -217,6 +217,38 @@ public sealed class MatchSceneTests : IDisposable
         Assert.Equal(points - 1, Seams.Accounts.LeaderboardPoints(LeaderboardType.Multiplayer));
     }
 
+    [Fact]
+    public void TheNextMatchFromTheResultSearchesAgainAndKeepsTheLastOpponentsPasscode()
+    {
+        JoinAndStart();
+        game.Navigation.OnBackClick();
+        Assert.True(game.UntilResult(), game.Log);
+        game.Game.Click(game.Match.Complete.nextButton!);
+        game.Host.Advance(0.5f);
+        Assert.True(game.Navigation.IsOpen(nameof(MultiPlayerGameSearchView)));
+        Assert.False(game.Navigation.IsOpen(nameof(MultiplayerCompleteView)));
+        Assert.Equal(bob.Id, LS.Get(SKe.OpponentPasscode));
+        // Bob's entry went with his game, so this search hosts a new one.
+        Assert.True(game.Until(() => game.Match.Searcher.CreatedGameId.Length > 0, 10f, bob), game.Log);
+        Assert.NotEqual(bob.GameId, game.Match.Searcher.CreatedGameId);
+    }
+
+    [Fact]
+    public void BackFromTheBackgroundToAGameTheServerDestroyedLeadsToTheMainScreenWithoutAResult()
+    {
+        JoinAndStart();
+        int gold = LSh.CurrentGoldAmount;
+        Wait(game.Store.CreatePrivilegedClient().Reference($"destroyedGame/{bob.GameId}").SetRawJsonValueAsync("true"));
+        game.Host.Loop.SetPaused(true);
+        game.Host.Step();
+        game.Host.Loop.SetPaused(false);
+        game.Advance(1f, bob);
+        Assert.Equal(nameof(GameplayView), game.Game.CurrentScreen);
+        Assert.True(game.Until(() => game.Game.CurrentScreen == nameof(MainView), 3f, bob), game.Log);
+        Assert.False(game.Navigation.IsOpen(nameof(MultiplayerCompleteView)));
+        Assert.Equal(gold, LSh.CurrentGoldAmount);
+    }
+
     private JsonNode? Read(string path)
     {
         var read = game.Store.CreatePrivilegedClient().Reference(path).GetValueAsync();
