@@ -136,20 +136,23 @@ public class MultiplayerSolutionSyncManager : GameplayObject<MultiplayerSolution
     {
         foreach (var key in solvedPositions.Keys.ToList())
         {
-            if (solvedPositions.TryGetValue(key, out var record)) Process(record);
+            // A record that must wait holds back the ones after it, so both boards apply the moves in one order.
+            if (solvedPositions.TryGetValue(key, out var record) && !Process(record)) return;
         }
     }
 
-    public void Process(SolvedPosition record)
+    /// <summary>Applies the record unless it was applied before; false when it has to wait (the opponent is not known yet).</summary>
+    public bool Process(SolvedPosition record)
     {
-        if (MultiplayerCompleteView.ISON || processed.Contains(record.CommandId)) return;
+        // Once the match is decided the scores stand: later records change neither board nor score.
+        if (MultiplayerCompleteView.ISON || Bootstrap.IsLevelFinished || processed.Contains(record.CommandId)) return true;
         switch (Admit(record))
         {
             case Admission.Later:
-                return;
+                return false;
             case Admission.Ignored:
                 processed.Add(record.CommandId);
-                return;
+                return true;
         }
         if (record.Word.Length == 0) SolvePosition(record);
         else SolveWord(record);
@@ -159,6 +162,7 @@ public class MultiplayerSolutionSyncManager : GameplayObject<MultiplayerSolution
         {
             foreach (var (word, time) in opponentMoves) Log.Info(string.Format("Move: {0}: {1}", word, time));
         }
+        return true;
     }
 
     private enum Admission { Apply, Later, Ignored }
