@@ -18,19 +18,26 @@ namespace Quillmarch.Server;
 public sealed class GameServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task botRun;
 
-    private GameServer(WebApplication app, ITreeStore store, LeaderboardAggregator leaderboards, Uri address)
+    private GameServer(WebApplication app, ITreeStore store, LeaderboardAggregator leaderboards, Uri address, MatchBot? bot)
     {
         this.app = app;
         Store = store;
         Leaderboards = leaderboards;
         Address = address;
+        Bot = bot;
+        botRun = bot?.RunAsync(stopping.Token) ?? Task.CompletedTask;
     }
 
     public ITreeStore Store { get; }
 
     /// <summary>Ranks the boards from the games' change alerts.</summary>
     public LeaderboardAggregator Leaderboards { get; }
+
+    /// <summary>The match bot this process runs; null with --no-bot.</summary>
+    public MatchBot? Bot { get; }
 
     /// <summary>The http address it listens on, with the real port when the options asked for any free one.</summary>
     public Uri Address { get; }
@@ -77,13 +84,17 @@ public sealed class GameServer : IAsyncDisposable
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         log.LogInformation("Listening on {Address} ({Kind} store{Where})", address, store.Kind,
             store is FileTreeStore file ? " in " + file.FilePath : "");
-        return new GameServer(app, store, leaderboards, address);
+        var bot = options.Bot ? new MatchBot(new StoreBotBackend(store, log), options.BotPace) : null;
+        return new GameServer(app, store, leaderboards, address, bot);
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
+        stopping.Cancel();
+        try { await botRun; }
+        catch (OperationCanceledException) { }
         await app.StopAsync();
         await app.DisposeAsync();
         await Leaderboards.DisposeAsync();

@@ -15,6 +15,7 @@ const string Usage = """
       --postgres "CONN"     a PostgreSQL connection string (implies --store postgres; or set QUILLMARCH_POSTGRES)
       --provider-stand-ins      issue test tokens of the sign-in providers (default: only on a loopback --bind)
       --no-provider-stand-ins   do not issue test tokens of the sign-in providers
+      --no-bot              answer no bot requests (another server process on the same store does)
 
     admin commands (the file store must not be open in a running server; PostgreSQL may be):
       get PATH                  print the value at PATH

@@ -28,6 +28,9 @@ namespace Quillmarch.WindowProbe;
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
+///   match DATA OUT SERVER|- host|join|bot NAME
+///                               one player's match in the whole game (see MatchProbe): host and join meet on SERVER,
+///                               bot plays the server's bot, or with "-" the game's own bot; captures OUT/ROLE-STAGE.png
 ///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
 ///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
 ///   money-check DATA OUT ASSETS
@@ -62,6 +65,7 @@ public static class Program
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
+                ["match", var data, var outFolder, var server, var role, var name] => MatchProbe.Run(data, outFolder, server == "-" ? "" : server, role, name),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),

@@ -58,10 +58,10 @@ internal abstract class SceneProbe
         menus.Start();
     }
 
-    protected static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
+    internal static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
 
     /// <summary>An active button of that name on the topmost open popup.</summary>
-    protected static Button? FindButton(string name) =>
+    internal static Button? FindButton(string name) =>
         (UINavigation.Instance?.TopMostPopup as Component)?.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
 

@@ -9,6 +9,7 @@ public static class Verbs
         ["strings"] = new StringsVerb(),
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
+        ["matchlevels"] = new Database.MatchLevelsVerb(),
         ["levels"] = new Levels.LevelsVerb(),
         ["frequencies"] = new Levels.FrequenciesVerb(),
         ["art"] = new Art.ArtVerb(),

@@ -31,6 +31,9 @@ public partial class GameplayView : GameView<GameplayView>
     public Vector3 levelNamePosition;
     public GameObject? offlineWarningButton;
 
+    /// <summary>The one-against-one match's parts of the screen; null in a scene without matches.</summary>
+    public MatchScene? match;
+
     private const float OnlineCheckSeconds = 0.3f;
 
     /// <summary>How far the level's lowest buttons already stand above the bottom edge; the banner takes the rest of its height.</summary>
@@ -66,6 +69,7 @@ public partial class GameplayView : GameView<GameplayView>
         BoosterService.ResetAll();
         collectablesManager?.levelProgress?.HideFast();
         offlineWarningButton?.SetActive(false);
+        match?.ShowFor(Bootstrap.GameMode);
         switch (Bootstrap.GameMode)
         {
             case GameMode.SinglePlayer:
@@ -74,6 +78,12 @@ public partial class GameplayView : GameView<GameplayView>
                 Initialize(singlePlayerBroker);
                 AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureSinglePlayer());
+                break;
+            case GameMode.MultiPlayer when match is not null:
+                ReportLevelStart();
+                Initialize(match.Broker);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+                configuring = StartRoutine(ConfigureMultiplayer(match));
                 break;
             default:
                 Log.Warning($"[Gameplay] {Bootstrap.GameMode} is not in the game yet; back to the menu");
@@ -107,6 +117,7 @@ public partial class GameplayView : GameView<GameplayView>
         StopRoutine(configuring);
         configuring = null;
         StopManagers();
+        match?.LevelManager.GameObject.SetActive(false);
         ScreenSleepControl.ResetScreenSleepSetting();
     }
 
@@ -172,7 +183,8 @@ public partial class GameplayView : GameView<GameplayView>
         };
         // Only the single-player game places collectable stars, last of its components.
         if (mode is GameMode.SinglePlayer or GameMode.HardLevel) list.Add(collectablesManager);
-        // The match and clue-game components join their lists when they are in the game.
+        if (mode == GameMode.MultiPlayer && match is not null) list.AddRange(match.Components);
+        // The clue-game components join their lists when they are in the game.
         return list.OfType<IGameplayObject>().ToList();
     }
 
@@ -221,6 +233,56 @@ public partial class GameplayView : GameView<GameplayView>
         SetHeaderAfterStartView(view);
         if (Bootstrap.Puzzle is { } puzzle) SolutionManager.Instance?.AnimateLast(puzzle);
         IsFirstSinglePlayerOpening = false;
+    }
+
+    /// <summary>
+    /// A match: the level comes from the game record (a level that cannot be read calls the match off with a toast),
+    /// the board is drawn behind the lock overlay, and the start is agreed with the other player.
+    /// </summary>
+    private IEnumerator ConfigureMultiplayer(MatchScene match)
+    {
+        var broker = match.Broker;
+        HeaderView.HideAll();
+        LS.Set(SKe.MultiplayerPlayed, LS.Get(SKe.MultiplayerPlayed) + 1);
+        managers.Clear();
+        managers.AddRange(BuildManagers(GameMode.MultiPlayer));
+        scene?.LevelLabel.SetText("", AS.Language);
+        scene?.LocationLabel.SetText("", AS.Language);
+        yield return BackgroundRoutine();
+        GameplaySound.Play(Audio.GameAcilisWhsh);
+        match.Box.GameObject.SetActive(true);
+
+        broker.Initialize();
+        match.LevelManager.Initialize(broker);
+        match.LevelManager.GameObject.SetActive(false);
+        match.LevelManager.GameObject.SetActive(true);
+        while (broker.GetInformation<LevelData>(MultiplayerLevelManager.CurrentLevelKey) is null)
+        {
+            if (broker.GetInformation<bool>(MultiplayerLevelManager.LevelFailedKey))
+            {
+                ToastMessageService.Show(TextLocalisation.Text(TextNames.ErrorText), MultiplayerParticipantManager.ToastSeconds, null, ToastPosition.Top);
+                _ = new PlayerRepository().MarkPlayerExit(LS.Get(SKe.MultiplayerGameId), LS.Get(SKe.AmIHostingMultiplayerGame))
+                    .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                MultiplayerParticipantManager.LeaveMatch();
+                yield break;
+            }
+            yield return null;
+        }
+
+        if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        broker.SetInformation("levelReady", true);
+        var drawer = CrosswordDrawer.Instance;
+        drawer?.SetBroker(broker);
+        if (scene is not null)
+        {
+            scene.Board.Initialize(broker);
+            scene.Board.Create();
+            scene.Board.Draw();
+        }
+        InitializeManagers(broker);
+        StartLevelSession();
+        drawer?.ShowWheel();
+        match.StartManager.StartTheGame();
     }
 
     private void InitializeManagers(GameBroker broker)

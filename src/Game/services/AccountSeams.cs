@@ -38,4 +38,5 @@ public sealed class AccountSeams : SeamSet
 
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
+
 }
