@@ -55,8 +55,8 @@ public static class Program
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
         var script = options.Script is { } path ? InputScript.Load(path) : null;
         using var loop = new GameLoop(virtualTime: true);
-        Screen.Set(1080, 1920);
-        var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
+        Screen.Set(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight);
+        var ui = new UISystem(loop, new RecordingRenderer(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight) { Recording = false });
         GameScene.Build();
         var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
         ui.Detach();

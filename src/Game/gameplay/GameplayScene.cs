@@ -13,17 +13,24 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 204);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 238);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
+    /// <summary>The dark glass behind what must read on any picture.</summary>
+    public static readonly Color ShadeColor = Color.FromBytes(14, 16, 40, 150);
+    private static readonly Color ButtonGlass = Color.FromBytes(14, 16, 40);
+    /// <summary>The header's row of buttons: the level label stands in its middle.</summary>
+    public const float LevelLabelY = -HeaderBar.RowFromTop;
+    private static readonly Vector2 LevelPlateSize = new(340, 96);
 
-    private const float BoardTop = -250f;
+    // Below the header's row of buttons, so a tall board never runs under them.
+    private const float BoardTop = -330f;
     private const float BoardBottom = -985f;
     private const float PreviewY = -1070f;
     private const float WheelY = 420f;
     private const float WheelDiameter = 680f;
     private const float ButtonSize = 130f;
     private const float BadgeSize = 54f;
-    private const float ButtonAlpha = 0.22f;
+    private const float ButtonAlpha = 0.62f;
     // The shuffle's own image handling fades it between 20 and 103 of 255.
     private const float ShuffleAlpha = 103f / 255f;
 
@@ -59,12 +66,11 @@ public sealed class GameplayScene
         root.StretchToParent();
 
         var backdrop = new GameObject("Backdrop", root, typeof(RectTransform)).AddComponent<Image>();
-        backdrop.RectTransform.StretchToParent();
+        backdrop.GameObject.AddComponent<ScreenFill>();
         backdrop.Sprite = GameplaySprites.VerticalGradient(BackdropTop, BackdropBottom);
         backdrop.RaycastTarget = false;
 
-        var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
-        Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
+        var levelLabel = BuildLevelLabel(root);
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -81,6 +87,7 @@ public sealed class GameplayScene
         wheelImage.Sprite = GameplaySprites.Disc;
         wheelImage.Color = WheelColor;
         wheelImage.RaycastTarget = false;
+        GameplaySprites.AddRim(wheelImage, GameplaySprites.RimColor);
 
         var lineGo = new GameObject("SelectionLine", wheelRect, typeof(RectTransform));
         var lineRect = (RectTransform)lineGo.Transform;
@@ -118,7 +125,9 @@ public sealed class GameplayScene
         var solutions = services.AddComponent<SolutionManager>();
         var boxes = services.AddComponent<LetterBoxManager>();
         var broker = services.AddComponent<SinglePlayerBroker>();
-        broker.levelNameView = levelLabel.RectTransform;
+        // The level's name leaves with the board, so the level-complete card stands over the picture alone.
+        broker.levelNameView = (RectTransform)levelLabel.Transform.Parent!;
+        broker.levelNameViewHidden = Marker(root, "LevelNameHidden", -LevelLabelY + LevelPlateSize.Y);
         solutions.selectedWordView = preview;
         solutions.crosswordView = board;
         solutions.bonusWordsButton = bonus;
@@ -182,6 +191,28 @@ public sealed class GameplayScene
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 
+    /// <summary>
+    /// "LEVEL N" in the middle of the header's row, between the buttons the header may show beside it, on a dark
+    /// plate so that it reads on a pale sky as well as on a night picture.
+    /// </summary>
+    private static Label BuildLevelLabel(RectTransform root)
+    {
+        var plate = new GameObject("LevelPlate", root, typeof(RectTransform)).AddComponent<Image>();
+        Anchor(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, LevelLabelY), LevelPlateSize);
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Type = ImageType.Sliced;
+        plate.Color = ShadeColor;
+        plate.RaycastTarget = false;
+        GameplaySprites.AddRim(plate, GameplaySprites.RimColor.WithAlpha(0.25f));
+        var label = GameplayFonts.CentredLabel(plate.RectTransform, "LevelName", 60, Color.White);
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, LevelPlateSize - new Vector2(36, 16));
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 30;
+        label.MaxFontSize = 60;
+        return label;
+    }
+
     /// <summary>The bonus-word counter: a star, the count badge, a fill ring and the coin burst it plays.</summary>
     private static BonusWordsButton BuildBonusButton(RectTransform root)
     {
@@ -207,7 +238,9 @@ public sealed class GameplayScene
         Anchor(rect, new Vector2(0.5f, 0f), position, new Vector2(ButtonSize, ButtonSize));
         var disc = go.AddComponent<Image>();
         disc.Sprite = GameplaySprites.Disc;
-        disc.Color = Color.White.WithAlpha(discAlpha);
+        // Dark glass with a light rim and a white pictogram: readable on a pale sky and on a night picture.
+        disc.Color = ButtonGlass.WithAlpha(discAlpha);
+        GameplaySprites.AddRim(disc, GameplaySprites.RimColor);
         var iconImage = new GameObject("Icon", rect, typeof(RectTransform)).AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;

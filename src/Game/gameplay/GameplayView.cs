@@ -24,8 +24,11 @@ public partial class GameplayView : GameView<GameplayView>
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
     public Label? levelNameText;
-    public Vector3 levelNameHiddenPosition;
-    public Vector3 levelNamePosition;
+    /// <summary>The plate the level name stands on: what slides and what the positions place (the label itself when none).</summary>
+    public RectTransform? levelNameView;
+    // Anchored positions, so the label keeps its place among its anchors whatever size the window has.
+    public Vector2 levelNameHiddenPosition;
+    public Vector2 levelNamePosition;
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
@@ -48,6 +51,16 @@ public partial class GameplayView : GameView<GameplayView>
     private Routine? configuring;
 
     public IReadOnlyList<IGameplayObject> Managers => managers;
+
+    private RectTransform? LevelNameRect => levelNameView ?? levelNameText?.RectTransform;
+
+    /// <summary>Back at its starting place, with any slide of the level's end stopped.</summary>
+    private void PlaceLevelName()
+    {
+        if (LevelNameRect is not { } levelName) return;
+        Tweens.Kill(levelName);
+        levelName.AnchoredPosition = levelNameHiddenPosition;
+    }
 
     public override void OnViewOpen()
     {
@@ -88,7 +101,7 @@ public partial class GameplayView : GameView<GameplayView>
     public override void OnViewClose()
     {
         base.OnViewClose();
-        if (levelNameText is not null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+        PlaceLevelName();
         // A level left while it was still being built does not go on building behind the menu.
         StopRoutine(configuring);
         configuring = null;
@@ -244,7 +257,7 @@ public partial class GameplayView : GameView<GameplayView>
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
-            levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+            PlaceLevelName();
         }
     }
 
@@ -259,8 +272,8 @@ public partial class GameplayView : GameView<GameplayView>
             else HeaderView.ResetDict();
             return;
         }
-        if (levelNameText is null) return;
-        _levelNameTween = levelNameText.Transform.DOLocalMove(levelNamePosition, LevelNameSlideSeconds);
+        if (LevelNameRect is not { } levelName) return;
+        _levelNameTween = levelName.DOAnchorPos(levelNamePosition, LevelNameSlideSeconds);
         if (singlePlayerBroker is not null) singlePlayerBroker.LevelNameTween = _levelNameTween;
     }
 

@@ -20,15 +20,18 @@ public static class LevelLoop
     {
         var canvasService = new GameObject("CanvasService", canvas, typeof(RectTransform)).AddComponent<CanvasService>();
         canvasService.DefaultCanvas = canvas.GameObject.GetComponent<Canvas>();
-        canvasService.UICanvas = canvasService.DefaultCanvas;
-        var background = BackgroundView.Build(canvas);
+        // The UI canvas stands over the popups: the coin counter, and what lifts itself above a popup.
+        var ui = (RectTransform)new GameObject("UICanvas", canvas, typeof(RectTransform)).Transform;
+        ui.StretchToParent();
+        canvasService.UICanvas = MenuScene.Layer(ui, MenuScene.UISortingOrder);
+        var background = BackgroundView.Build(canvas, popups);
         var levelComplete = LevelCompleteView.Build(popups);
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
-        var wallet = Wallet.Build(canvas);
+        var wallet = Wallet.Build(ui);
         Connect(canvas);
         background.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);

@@ -32,6 +32,8 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
     public int StateCount => previousStates.Count;
     public IReadOnlyDictionary<string, bool> TopState => previousStates[^1];
 
+    public bool AnyButtonShown => TopState.Values.Any(shown => shown);
+
     private GameObject[] Buttons => [backButton!, progressButton!, signInButton!, shopButton!, settingsButton!, closeButton!, dictionaryButton!.GameObject];
 
     protected override void Awake()

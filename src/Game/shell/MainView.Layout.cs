@@ -18,7 +18,7 @@ public partial class MainView
         go.AddComponent<GameScreen>();
 
         var backdrop = MenuUi.Picture(root, "Backdrop", "Backdrop", Vector2.Zero, fallback: MenuUi.Night);
-        backdrop.RectTransform.StretchToParent();
+        backdrop.GameObject.AddComponent<ScreenFill>();
 
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
