@@ -12,7 +12,7 @@ namespace VeyraGames;
 /// </summary>
 public class DefaultLetterBox : LetterBox
 {
-    public float NotFoundAlpha = 0.72f;
+    public float NotFoundAlpha = 0.8f;
     public Color FoundColor = Color.FromBytes(255, 140, 66);
     public Color DuplicateColor = Color.FromBytes(255, 214, 90);
     public Color RivalColor = Color.FromBytes(86, 140, 240);

@@ -13,7 +13,7 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 238);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 250);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
     /// <summary>The dark glass behind what must read on any picture.</summary>
     public static readonly Color ShadeColor = Color.FromBytes(14, 16, 40, 150);

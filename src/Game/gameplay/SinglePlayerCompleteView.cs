@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -12,8 +13,16 @@ namespace VeyraGames;
 /// </summary>
 public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>, ICompleteView
 {
+    private const float RewardFlightSeconds = 0.6f;
+
     public Label? titleText;
     public Label? rewardText;
+    /// <summary>What the reward is: the brilliance that the main screen's sun collects.</summary>
+    public Label? rewardCaption;
+    /// <summary>The sun picture, the amount and its caption, which fly into the sun at the main screen.</summary>
+    public RectTransform? rewardRow;
+    private Vector2 rewardRowHome;
+    private bool rewardRowPlaced;
 
     private bool _newSpeedPatch;
     private bool speedPatchRead;
@@ -76,6 +85,17 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     {
         titleText?.SetText(string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), FinishedLevel), AS.Language);
         rewardText?.SetText($"+{Reward}", AS.Language);
+        rewardCaption?.SetText(TextLocalisation.Text(TextNames.ingame210, AS.Language), AS.Language);
+        if (rewardRow is null) return;
+        if (!rewardRowPlaced)
+        {
+            rewardRowHome = rewardRow.AnchoredPosition;
+            rewardRowPlaced = true;
+        }
+        Tweens.Kill(rewardRow);
+        rewardRow.AnchoredPosition = rewardRowHome;
+        rewardRow.LocalScale = Vector3.One;
+        if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
     }
 
     private void Step(string name) => Steps.Add(name);
@@ -122,10 +142,24 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         LevelCompleteView.CloseSelf();
     }
 
+    /// <summary>The card's reward flies into the main screen's sun, which then collects it.</summary>
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
-        GameplaySeams.CollectBrilliance(reward);
+        var sun = MainView.Instance?.sun;
+        if (rewardRow is null || sun is null)
+        {
+            GameplaySeams.CollectBrilliance(reward);
+            return;
+        }
+        MainView.Instance!.ShowSun();
+        var flight = Tweens.Sequence();
+        flight.Join(rewardRow.DOMove(sun.Transform.Position, RewardFlightSeconds).SetEase(Ease.InBack));
+        flight.Join(rewardRow.DOScale(0.3f, RewardFlightSeconds));
+        if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group)
+            flight.Insert(RewardFlightSeconds * 0.6f, group.DOFade(0f, RewardFlightSeconds * 0.4f));
+        flight.AppendCallback(() => GameplaySeams.CollectBrilliance(reward));
+        AddTween(flight);
     }
 
     private IEnumerator LevelFinishedRoutine()

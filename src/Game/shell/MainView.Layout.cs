@@ -23,12 +23,16 @@ public partial class MainView
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
 
-        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), new Vector2(370, 580));
+        // Clear of the header's shop button above it and of the logo's lines below.
+        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), new Vector2(385, 475));
         var sun = MenuUi.Picture(decorations, "Sun", "Sun", new Vector2(210, 210), fallback: MenuUi.Accent);
         var moon = MenuUi.Picture(decorations, "Moon", "Moon", new Vector2(180, 180), fallback: MenuUi.Soft);
         var moonOrSun = decorations.GameObject.AddComponent<MoonOrSun>();
         moonOrSun.sun = sun.GameObject;
         moonOrSun.moon = moon.GameObject;
+        var brilliance = PuzzleUi.Text(decorations, "Brilliance", new Vector2(300, 110), 80, Color.FromBytes(255, 214, 120));
+        brilliance.RaycastTarget = false;
+        brilliance.GameObject.SetActive(false);
 
         var logoRect = PuzzleUi.Rect(bodyRect, "Logo", new Vector2(900, 420), new Vector2(0, 330));
         MenuUi.Picture(logoRect, "Emblem", "Logo", new Vector2(240, 240), new Vector2(0, 150));
@@ -69,6 +73,7 @@ public partial class MainView
         view.logo = logoRect;
         view.luckyIcon = lucky.Transform;
         view.sun = decorations.GameObject;
+        view.brillianceText = brilliance;
         return view;
     }
 

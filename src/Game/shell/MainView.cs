@@ -16,6 +16,8 @@ public partial class MainView : GameView<MainView>
     /// <summary>Where the icons slide in from on opening.</summary>
     public const float SlideFromX = 500f;
     public const float SlideSeconds = 0.5f;
+    private const float BrillianceRise = 150f;
+    private const float BrillianceSeconds = 1.4f;
 
     public GameObject? body;
     public CanvasGroup? bodyCanvasGroup;
@@ -29,6 +31,8 @@ public partial class MainView : GameView<MainView>
     public Transform? speedTimer, patienceTimer;
     public Transform? starBoosterIcon, x2BoosterIcon;
     public GameObject? sun;
+    /// <summary>"+N" over the sun while it collects a level's brilliance.</summary>
+    public Label? brillianceText;
     public GameObject[] animationObjects = [];
 
     public static bool DontReset;
@@ -179,6 +183,31 @@ public partial class MainView : GameView<MainView>
         ShowLogo();
         ShowGuru();
         sun?.SetActive(true);
+    }
+
+    /// <summary>Shows the sun at once (the level-complete sequence, before it collects).</summary>
+    public void ShowSun()
+    {
+        body?.SetActive(true);
+        sun?.SetActive(true);
+    }
+
+    /// <summary>The sun collects the level's brilliance: it takes a punch while "+N" rises from it and fades.</summary>
+    public void CollectBrilliance(int brillianceReward)
+    {
+        ShowSun();
+        if (sun is not null) AddTween(sun.Transform.DOPunchScale(new Vector3(0.25f), 0.5f, 1, 1f));
+        if (brillianceText is null) return;
+        var rect = brillianceText.RectTransform;
+        Tweens.Kill(rect);
+        Tweens.Kill(brillianceText);
+        brillianceText.GameObject.SetActive(true);
+        brillianceText.SetText("+" + brillianceReward, AS.Language);
+        rect.AnchoredPosition = Vector2.Zero;
+        brillianceText.Color = brillianceText.Color.WithAlpha(1f);
+        AddTween(rect.DOAnchorPos(new Vector2(0, BrillianceRise), BrillianceSeconds).SetEase(Ease.OutQuad));
+        AddTween(brillianceText.DOFade(0f, BrillianceSeconds * 0.5f).SetDelay(BrillianceSeconds * 0.5f)
+            .OnComplete(() => brillianceText.GameObject.SetActive(false)));
     }
 
     public void RemoveOldBody() => body?.SetActive(false);

@@ -119,6 +119,7 @@ public sealed class MenuScene
             Navigation.ToScreen<GameplayView>();
         };
         GameplayView.ToMainScreen = ShowMainScreen;
+        GameplaySeams.CollectBrilliance = Main.CollectBrilliance;
         StartupViews.ShowMainScreen = ShowMainScreen;
         StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
         StartupViews.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);

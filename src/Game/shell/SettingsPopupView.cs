@@ -18,7 +18,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
     public const int BottomPadding = 110;
 
     public Button? languageButton;
-    public Toggle? musicToggle, soundToggle, notificationToggle;
+    public ToggleButton? musicToggle, soundToggle, notificationToggle;
     public GameObject? musicToggleContainer;
     public Button? loginButton, profileButton, restorePurchaseButton, feedbackButton, termsAndConditionsButton, userIdCopyButton;
     public Button? managePref;
@@ -39,18 +39,18 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         restorePurchaseButton?.OnClick.AddListener(OnRestorePurchases);
         loginButton?.OnClick.AddListener(OnLogin);
         profileButton?.OnClick.AddListener(() => MenuActionUtility.OpenPopup("EditProfilePopupView"));
-        musicToggle?.OnValueChanged.AddListener(OnMusicToggle);
-        soundToggle?.OnValueChanged.AddListener(OnSoundToggle);
-        notificationToggle?.OnValueChanged.AddListener(OnNotificationToggle);
+        musicToggle?.AddValueListener(OnMusicToggle);
+        soundToggle?.AddValueListener(OnSoundToggle);
+        notificationToggle?.AddValueListener(OnNotificationToggle);
     }
 
     protected override void OnOpenStart()
     {
         if (!AskNotificationPermission.HasPermission()) LS.Set(SKe.IsNotificationsEnabled, false);
         SetLangButtonName();
-        musicToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsMusicEnabled));
-        notificationToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsNotificationsEnabled));
-        soundToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsSoundEnabled));
+        musicToggle?.SetValue(LS.Get(SKe.IsMusicEnabled));
+        notificationToggle?.SetValue(LS.Get(SKe.IsNotificationsEnabled));
+        soundToggle?.SetValue(LS.Get(SKe.IsSoundEnabled));
         musicToggleContainer?.SetActive(true);
         if (userIdText != null) userIdText.Text = UserIdPrefix + LSh.UserId;
         managePref?.GameObject.SetActive(false);
@@ -183,6 +183,6 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         MenuSeams.SetNotificationsEnabled(granted);
         Tracking.PushOptIn("settings", granted);
         Log.Info(granted ? "Notification permission granted" : "Notification permission not granted");
-        if (!granted) notificationToggle?.SetIsOnWithoutNotify(false);
+        if (!granted) notificationToggle?.SetValue(false);
     }
 }

@@ -10,11 +10,16 @@ public sealed class LanguageChangeTests : IDisposable
 
     public void Dispose() => MenuGame.DeleteFolder(folder);
 
-    [Fact]
-    public void ChoosingFrenchInSettingsSwitchesEveryVisibleTextAndTheLevelAndSurvivesARestart()
+    // The window's own size as well as the reference size: in the smaller one the settings card, covered by the
+    // chooser and shrunk to nothing, once took the flags' clicks.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void ChoosingFrenchInSettingsSwitchesEveryVisibleTextAndTheLevelAndSurvivesARestart(int width, int height)
     {
         using (var game = MenuGame.Start(folder, () =>
         {
+            Screen.Set(width, height);
             MenuGame.ReturningPlayer(Language.EN, 4);
             LS.Set(SKe.Level.KeyByLanguage(Language.FR), 2);
         }))

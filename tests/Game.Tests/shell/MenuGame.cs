@@ -63,7 +63,9 @@ internal sealed class MenuGame : IDisposable
         catch (IOException) { }
     }
 
-    public static MenuGame Start(string folder, Action? beforeStart = null)
+    /// <param name="levelLoop">Also the level loop as the player's scene has it: the shared background, the
+    /// level-complete popup, the tutorials, the bonus card and the coin counter.</param>
+    public static MenuGame Start(string folder, Action? beforeStart = null, bool levelLoop = false)
     {
         ResetStatics();
         var host = TestHost.Start(frameSeconds: Frame, dataFolder: folder, filePreferences: true);
@@ -81,6 +83,7 @@ internal sealed class MenuGame : IDisposable
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         new GameObject("Services").AddComponent<ABTestService>();
         var scene = MenuScene.Build(canvas);
+        if (levelLoop) LevelLoop.Build((RectTransform)canvas.Transform, (RectTransform)canvas.Transform.Find("Popups")!);
         var game = new MenuGame(host, scene, links);
         Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
         Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
@@ -161,6 +164,7 @@ internal sealed class MenuGame : IDisposable
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
         }) reset();
+        Gameplay.LevelLoopGame.ResetStatics();
         LoaderTestBase.ResetStartup();
         RemoteConfig.Reset();
         RemoteConfigRepository.Database = null;

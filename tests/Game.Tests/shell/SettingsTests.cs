@@ -45,7 +45,7 @@ public sealed class SettingsTests : IDisposable
             game.Click(game.Scene.Header.settingsButton!);
             game.Host.Advance(0.6f);
             Assert.False(LS.Get(SKe.IsNotificationsEnabled));
-            Assert.False(settings.notificationToggle!.IsOn);
+            Assert.False(settings.notificationToggle!.Value);
 
             // Switching on sends the player to the system settings and stores nothing yet.
             game.Click(settings.notificationToggle);
@@ -54,7 +54,7 @@ public sealed class SettingsTests : IDisposable
 
             settings.EnterApplication();
             Assert.False(settings.NotificationClick);
-            Assert.False(settings.notificationToggle.IsOn);
+            Assert.False(settings.notificationToggle.Value);
             Assert.Equal(new[] { ("settings", false) }, optIns);
 
             game.Click(settings.notificationToggle);
@@ -73,7 +73,7 @@ public sealed class SettingsTests : IDisposable
     public void SwitchingSoundOffStillPlaysTheSwitchSoundOnceAndReportsTheNewState()
     {
         using var game = OpenSettings(folder, out var settings);
-        Assert.True(settings.soundToggle!.IsOn);
+        Assert.True(settings.soundToggle!.Value);
         game.Sounds.Clear();
 
         game.Click(settings.soundToggle);
@@ -95,6 +95,32 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(settings.userIdText!.Text, Clipboard.Text);
         Assert.Equal("User ID: " + LSh.UserId, Clipboard.Text);
         Assert.Contains("User ID copied to clipboard", game.VisibleTexts);
+    }
+
+    [Fact]
+    public void ASwitchsKnobRestsOnTheLeftWhileOffAndSlidesToTheRightWhenSwitchedOn()
+    {
+        using var game = OpenSettings(folder, out var settings);
+        var music = settings.musicToggle!;
+        var knob = music.buttonImage!;
+        Assert.False(music.Value);
+        Assert.True(knob.LocalPosition.X < 0f, $"an off switch's knob stands at x {knob.LocalPosition.X}");
+
+        game.Click(music);
+        game.Host.Advance(0.4f);
+
+        Assert.True(LS.Get(SKe.IsMusicEnabled));
+        Assert.True(knob.LocalPosition.X > 0f, $"an on switch's knob stands at x {knob.LocalPosition.X}");
+        Assert.Equal(MenuUi.Play, music.image!.Color);
+
+        // Opened again, each switch shows what is stored.
+        game.Navigation.OnBackClick();
+        game.Host.Advance(0.6f);
+        LS.Set(SKe.IsMusicEnabled, false);
+        game.Click(game.Scene.Header.settingsButton!);
+        game.Host.Advance(0.6f);
+        Assert.True(knob.LocalPosition.X < 0f);
+        Assert.Equal(MenuUi.Soft, music.image.Color);
     }
 
     [Fact]

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quillmarch.Engine;
+using VeyraGames;
+
+namespace Quillmarch.Game.Tests.Shell;
+
+/// <summary>
+/// The player's scene in windows of any shape: the 9:16 play area stays whole and centred, the level's name
+/// stands clear of everything on the board, and a level laid out after a resize and back looks as it did before.
+/// </summary>
+public sealed class WindowSizeLayoutTests : IDisposable
+{
+    private readonly string folder = MenuGame.NewFolder();
+
+    public void Dispose() => MenuGame.DeleteFolder(folder);
+
+    /// <summary>Screen rectangles (pixels, origin bottom left) of what the player reads and plays on.</summary>
+    private sealed record Layout(Rect Label, IReadOnlyList<Rect> Cells, Rect Preview, Rect Wheel, IReadOnlyList<(string Name, Rect Rect)> Buttons)
+    {
+        public IEnumerable<(string Name, Rect Rect)> All =>
+            Cells.Select((c, i) => ($"cell {i}", c)).Append(("preview", Preview)).Append(("wheel", Wheel)).Concat(Buttons);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(400, 990)]
+    [InlineData(1920, 1080)]
+    public void TheBoardAndTheWheelStayInsideThePlayAreaAndNothingCoversTheLevelsName(int width, int height)
+    {
+        using var game = StartLevel(width, height);
+        var layout = Measure(game);
+        var play = PlayArea(width, height);
+
+        foreach (var (name, rect) in layout.All.Append(("label", layout.Label)))
+            Assert.True(Inside(play, rect), $"{name} {rect} is outside the play area {play} of a {width}x{height} window");
+        foreach (var (name, rect) in layout.All.Concat(Header(game)))
+            Assert.False(rect.Overlaps(layout.Label), $"{name} {rect} covers the level's name {layout.Label}");
+        foreach (var cell in layout.Cells)
+            Assert.False(cell.Overlaps(layout.Wheel), $"the wheel {layout.Wheel} covers a cell {cell}");
+        foreach (var (name, rect) in Header(game))
+            Assert.DoesNotContain(layout.Cells, cell => cell.Overlaps(rect));
+
+        // The picture behind the level reaches every edge of the window.
+        var picture = BackgroundView.Instance!.firstLayer!.image1!.RectTransform;
+        var covered = ScreenRect(picture);
+        Assert.True(covered.X <= 0.5f && covered.Y <= 0.5f && covered.XMax >= width - 0.5f && covered.YMax >= height - 0.5f,
+            $"the picture covers {covered} of a {width}x{height} window");
+    }
+
+    [Fact]
+    public void ALevelLaidOutAfterTheWindowWasResizedAndBackLooksAsBefore()
+    {
+        using var game = StartLevel(540, 960);
+        var before = Measure(game);
+
+        foreach (var (w, h) in new[] { (900, 600), (400, 990), (540, 960) })
+        {
+            LeaveLevel(game);
+            Screen.Set(w, h);
+            game.Host.Advance(0.5f);
+            PlayLevel(game);
+        }
+
+        var after = Measure(game);
+        AssertSame(before.Label, after.Label, "the level's name");
+        AssertSame(before.Preview, after.Preview, "the word preview");
+        AssertSame(before.Wheel, after.Wheel, "the wheel");
+        Assert.Equal(before.Cells.Count, after.Cells.Count);
+        for (int i = 0; i < before.Cells.Count; i++) AssertSame(before.Cells[i], after.Cells[i], $"cell {i}");
+    }
+
+    private MenuGame StartLevel(int width, int height)
+    {
+        var game = MenuGame.Start(folder, () =>
+        {
+            Screen.Set(width, height);
+            MenuGame.ReturningPlayer(Language.EN, 2);
+            foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.WelcomeGiftCompleted })
+                LS.Milestone(done);
+        }, levelLoop: true);
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        PlayLevel(game);
+        return game;
+    }
+
+    private static void PlayLevel(MenuGame game)
+    {
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked && !game.Navigation.IsAnyPopupOpen(), 10f));
+        game.Host.Advance(2f);
+    }
+
+    private static void LeaveLevel(MenuGame game)
+    {
+        game.Host.PressKey(Key.Escape);
+        Assert.True(game.UntilScreen(nameof(MainView)));
+    }
+
+    private static Layout Measure(MenuGame game)
+    {
+        var scene = game.Scene.Gameplay.scene!;
+        var cells = scene.Board.GetComponentsInChildren<DefaultLetterBox>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => ScreenRect((RectTransform)b.Transform)).ToList();
+        Assert.NotEmpty(cells);
+        var buttons = new Component[] { scene.Shuffle, scene.Hint, scene.TargetedHint, scene.Wand, scene.BonusButton }
+            .Where(b => b.GameObject.ActiveInHierarchy).Select(b => (b.GameObject.Name, ScreenRect((RectTransform)b.Transform))).ToList();
+        return new Layout(ScreenRect((RectTransform)scene.LevelLabel.Transform.Parent!), cells,
+            ScreenRect((RectTransform)scene.Preview.Transform), ScreenRect((RectTransform)scene.Wheel.Transform), buttons);
+    }
+
+    /// <summary>The header's shown buttons and the coin counter.</summary>
+    private static IEnumerable<(string Name, Rect Rect)> Header(MenuGame game)
+    {
+        var header = game.Scene.Header;
+        foreach (var button in new[] { header.backButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject })
+            if (button!.ActiveInHierarchy && header.TopState[button.Name]) yield return (button.Name, ScreenRect((RectTransform)button.Transform));
+        if (Wallet.Instance is { } wallet) yield return ("coin counter", ScreenRect((RectTransform)wallet.Transform));
+    }
+
+    private static Rect PlayArea(int width, int height)
+    {
+        float playWidth = Math.Min(width, height * 9f / 16f);
+        return new Rect((width - playWidth) / 2f, 0f, playWidth, height);
+    }
+
+    private static Rect ScreenRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(Math.Min(corners[0].X, corners[2].X), Math.Min(corners[0].Y, corners[2].Y));
+        var max = new Vector2(Math.Max(corners[0].X, corners[2].X), Math.Max(corners[0].Y, corners[2].Y));
+        return Rect.MinMax(min, max);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static void AssertSame(Rect expected, Rect actual, string what) =>
+        Assert.True(Math.Abs(expected.X - actual.X) < 0.5f && Math.Abs(expected.Y - actual.Y) < 0.5f
+                    && Math.Abs(expected.Width - actual.Width) < 0.5f && Math.Abs(expected.Height - actual.Height) < 0.5f,
+            $"{what} was {expected} and is {actual} after the resizes");
+}
