@@ -26,6 +26,9 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     protected abstract bool IsCompact { get; }
 
     public Language? CurrentLanguage => currentLanguage;
+
+    /// <summary>At the first start there is nothing to go back to: a language must be chosen.</summary>
+    public override bool ClosesOnBackKey => !isFirstTimeLanguageSelection;
     public bool IsFirstTimeLanguageSelection => isFirstTimeLanguageSelection;
     public IReadOnlyList<LanguageButtonView> Entries => entries;
 
