@@ -16,11 +16,18 @@ public static class TutorialSteps
     {
         var wheel = WheelLetters;
         var alphabet = CharsLookup.CharsForLanguage.TryGetValue(AS.Language, out var chars) ? chars : CharsLookup.CharsForLanguage[Language.EN];
+        // A tile for each of the wheel's letters and no more, so a three-letter wheel is not shown with a fourth,
+        // made-up letter; without a wheel every tile shows a letter of the alphabet.
+        int shown = wheel.Count > 0 ? Math.Min(wheel.Count, fields.Count) : fields.Count;
         for (int i = 0; i < fields.Count; i++)
         {
             if (fields[i] is not { } field) continue;
+            var tile = field.Transform.Parent as RectTransform;
+            tile?.GameObject.SetActive(i < shown);
+            if (i >= shown) continue;
             char letter = i < wheel.Count ? wheel[i].Letter : alphabet[Common.Random.Next(alphabet.Length)];
-            field.Text = letter.ToString();
+            field.SetText(letter.ToString(), AS.Language);
+            if (tile is not null) tile.AnchoredPosition = tile.AnchoredPosition with { X = (i - (shown - 1) / 2f) * (tile.Size.X + TutorialUi.TileGap) };
         }
     }
 
