@@ -15,7 +15,11 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     public Button? confirmButton;
     public Label? confirmButtonText;
     public Label? title;
+    /// <summary>Under the title: says that the selected language has no levels yet (then it cannot be confirmed).</summary>
+    public Label? noLevelsText;
     public GameObject? closeButton;
+
+    private const float NoLevelsAlpha = 0.45f;
 
     private bool isLanguageLayoutCreated;
     private Language? currentLanguage;
@@ -75,6 +79,8 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
             entry.GameObject.SetActive(true);
             entry.LanguageChanged += SetCurrentLanguage;
             entry.SetLanguage(language);
+            // Seen in the grid already: a language without levels is offered faded.
+            if (entry.GameObject.GetComponent<CanvasGroup>() is { } faded) faded.Alpha = CrosswordPuzzleRepository.HasLevels(language) ? 1f : NoLevelsAlpha;
             entries.Add(entry);
         }
         var group = languageLayout!.GameObject.AddComponent<ToggleGroup>();
@@ -102,6 +108,16 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     {
         currentLanguage = language;
         title?.SetText(LanguageUtil.GetNativeLanguageName(language), language);
+        bool playable = CrosswordPuzzleRepository.HasLevels(language);
+        noLevelsText?.GameObject.SetActive(!playable);
+        noLevelsText?.SetText(TextLocalisation.Text(TextNames.multitext21, language), language);
+        if (!playable)
+        {
+            // Never a dead end: a language with nothing to play cannot be confirmed.
+            confirmButton?.GameObject.SetActive(false);
+            if (confirmButton != null) confirmButton.Transform.LocalScale = Vector3.Zero;
+            return;
+        }
         if (confirmButton != null)
         {
             confirmButton.GameObject.SetActive(true);
@@ -114,7 +130,7 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
 
     public void OnConfirmClick()
     {
-        if (currentLanguage is not { } language) return;
+        if (currentLanguage is not { } language || !CrosswordPuzzleRepository.HasLevels(language)) return;
         MenuSeams.SetDictionaryExistence(language);
         AS.Language = language;
         if (isFirstTimeLanguageSelection)

@@ -86,6 +86,42 @@ public sealed class LanguageChangeTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageWithoutLevelsSaysSoAtTheChoiceAndCannotBeConfirmed()
+    {
+        using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(Language.EN, 3));
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        game.Click(game.Scene.Header.settingsButton!);
+        game.Host.Advance(0.6f);
+        game.Click(game.Scene.Settings.languageButton!);
+        game.Host.Advance(0.6f);
+        var chooser = game.Scene.LanguagePopup;
+        // Languages without a word list of their own are offered too, until their levels come.
+        var none = LanguageChooserPopup<LanguagePopupView>.ListedLanguages.First(l => !CrosswordPuzzleRepository.HasLevels(l));
+
+        // Faded in the grid; chosen, its own word for "coming soon" stands where the confirmation would be.
+        Assert.True(game.Entry(chooser, none).GetComponent<CanvasGroup>()!.Alpha < 1f);
+        Assert.Equal(1f, game.Entry(chooser, Language.FR).GetComponent<CanvasGroup>()!.Alpha);
+        game.Click(game.Entry(chooser, none));
+        game.Host.Advance(0.6f);
+        Assert.Equal(none, chooser.CurrentLanguage);
+        Assert.False(chooser.confirmButton!.GameObject.ActiveInHierarchy);
+        Assert.True(chooser.noLevelsText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(TextLocalisation.Text(TextNames.multitext21, none), chooser.noLevelsText.Text);
+        chooser.OnConfirmClick();
+        game.Host.Advance(0.6f);
+        Assert.Equal(Language.EN, AS.Language);
+        Assert.True(game.Navigation.IsOpen(nameof(LanguagePopupView)));
+
+        // Another language is one tap away, and plays.
+        game.Click(game.Entry(chooser, Language.FR));
+        game.Host.Advance(0.6f);
+        Assert.False(chooser.noLevelsText.GameObject.ActiveInHierarchy);
+        game.Click(chooser.confirmButton);
+        game.Host.Advance(1f);
+        Assert.Equal(Language.FR, AS.Language);
+    }
+
+    [Fact]
     public void AStepThatFailsLeavesTheLaterStepsRunningAndNothingRunsBeforeTheGameHasLoaded()
     {
         using var host = TestHost.Start();
