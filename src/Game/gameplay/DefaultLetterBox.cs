@@ -73,7 +73,7 @@ public class DefaultLetterBox : LetterBox
     public override void ResetLetter(char letter)
     {
         Letter = letter;
-        if (letterText is not null) letterText.Text = letter.ToString();
+        letterText?.SetText(letter.ToString(), AS.Language);
     }
 
     private float DiagonalDelay => (Position.X + Position.Y) / 40f;

@@ -11,7 +11,7 @@ public static class TutorialSteps
 
     public static string FirstWheelLetter() => WheelLetters.Count > 0 ? WheelLetters[0].Letter.ToString() : "";
 
-    /// <summary>Each field shows the wheel letter of its index; a field past the wheel's end gets a random letter of the language.</summary>
+    /// <summary>Each field shows the wheel letter of its index; fields past the wheel's end are hidden and the rest centred.</summary>
     public static void FillLetters(IReadOnlyList<Label?> fields)
     {
         var wheel = WheelLetters;
