@@ -57,7 +57,8 @@ internal static class LanguageChooserLayout
         highlight.RaycastTarget = false;
         var flag = PuzzleUi.Panel(entry, "Flag", new Vector2(cell.X * 0.6f, cell.X * 0.4f), Color.White, new Vector2(0, cell.Y * 0.15f));
         flag.RaycastTarget = false;
-        var label = PuzzleUi.Text(entry, "Name", new Vector2(cell.X - 10, cell.Y * 0.32f), cell.Y * 0.19f, ink, new Vector2(0, -cell.Y * 0.33f));
+        // Tall enough for the Arabic and Hebrew faces' line heights, so best fit shrinks a name only for its width.
+        var label = PuzzleUi.Text(entry, "Name", new Vector2(cell.X - 10, cell.Y * 0.42f), cell.Y * 0.19f, ink, new Vector2(0, -cell.Y * 0.3f));
         label.RaycastTarget = false;
         label.WordWrap = false;
         label.BestFit = true;

@@ -8,10 +8,8 @@ namespace VeyraGames;
 /// with its copy button, the feedback mail, the privacy page, restore purchases, sign-in and the profile.
 /// The stored switches are the truth; the popup reads them again whenever it opens.
 /// </summary>
-public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
+public partial class SettingsPopupView : GamePopupView<SettingsPopupView>, ILocalisationChangedListener
 {
-    public const string UserIdPrefix = "User ID: ";
-    public const string CopiedText = "User ID copied to clipboard";
     public const float CopiedToastSeconds = 3f;
     /// <summary>How far above the user-id label the copy toast stands, in canvas units.</summary>
     public const float CopiedToastOffset = 50f;
@@ -52,7 +50,8 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         notificationToggle?.SetValue(LS.Get(SKe.IsNotificationsEnabled));
         soundToggle?.SetValue(LS.Get(SKe.IsSoundEnabled));
         musicToggleContainer?.SetActive(true);
-        if (userIdText != null) userIdText.Text = UserIdPrefix + LSh.UserId;
+        ShowUserId();
+        TextLocalisation.AddListener(this);
         managePref?.GameObject.SetActive(false);
         if (verticalLayoutGroup != null)
         {
@@ -71,6 +70,17 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
     protected override void OpenningSound() => MenuSound.Play(Audio.AyarlarFINAL);
 
     protected override void OnCloseStart() => MenuSound.Play(Audio.AyarlarFINAL);
+
+    protected override void OnDisable()
+    {
+        TextLocalisation.RemoveListener(this);
+        base.OnDisable();
+    }
+
+    // A language chosen from the settings shows at once on the user-id line too.
+    public void LocalisationChanged() => ShowUserId();
+
+    private void ShowUserId() => userIdText?.SetText(UserIdLine, AS.Language);
 
     /// <summary>The current language's own name on the language button, in that language's font.</summary>
     public void SetLangButtonName()
@@ -104,12 +114,15 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         Links.Open(Links.PrivacyPolicyUrl);
     }
 
+    /// <summary>"User ID: " and the id, in the current language, as the label shows it and the clipboard takes it.</summary>
+    public static string UserIdLine => TextLocalisation.Text(TextNames.UserIdText) + " " + LSh.UserId;
+
     public void OnCopyUserId()
     {
         MenuSound.Play(Audio.BtnClickFINAL);
-        Links.CopyToClipboard(UserIdPrefix + LSh.UserId);
+        Links.CopyToClipboard(UserIdLine);
         var height = userIdText != null ? userIdText.RectTransform.AnchoredPosition.Y + ((RectTransform)userIdText.Transform.Parent!).AnchoredPosition.Y : 0f;
-        ToastMessageService.ShowRaw(CopiedText, CopiedToastSeconds, null, height + CopiedToastOffset);
+        ToastMessageService.ShowRaw(TextLocalisation.Text(TextNames.UserIdCopiedText), CopiedToastSeconds, null, height + CopiedToastOffset);
     }
 
     public void OnRestorePurchases()

@@ -86,6 +86,21 @@ public sealed class LanguageChangeTests : IDisposable
     }
 
     [Fact]
+    public void TheArabicAndHebrewNamesInTheChooserAreAsLargeAsTheOthers()
+    {
+        using var game = MenuGame.Start(folder);
+        var chooser = game.Scene.LanguageFullPage;
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(nameof(LanguageFullPagePopupView)), 10f));
+        game.Host.Advance(1f);
+        float Size(Language l) => game.Entry(chooser, l).text!.ResolvedFontSize;
+        float full = Size(Language.EN);
+        Assert.True(full >= game.Entry(chooser, Language.EN).text!.MaxFontSize - 1f);
+        // Their faces stand taller than the Latin one; the name shrinks for its width only, and these two are short.
+        Assert.Equal(full, Size(Language.AR), 1);
+        Assert.Equal(full, Size(Language.HE), 1);
+    }
+
+    [Fact]
     public void ALanguageWithoutLevelsSaysSoAtTheChoiceAndCannotBeConfirmed()
     {
         using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(Language.EN, 3));

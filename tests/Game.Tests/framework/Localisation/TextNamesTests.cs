@@ -8,13 +8,16 @@ public class TextNamesTests
     private static readonly string[] Names = Enum.GetNames<TextNames>();
 
     [Fact]
-    public void ThereAre1862ConsecutiveKeysFromPlayTextToBonusSpinChance()
+    public void TheCatalogues1862KeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutGaps()
     {
-        Assert.Equal(1862, Names.Length);
-        Assert.Equal(Enumerable.Range(0, 1862), Enum.GetValues<TextNames>().Select(k => (int)k));
+        Assert.Equal(1862 + GameOwnKeys.Length, Names.Length);
+        Assert.Equal(Enumerable.Range(0, Names.Length), Enum.GetValues<TextNames>().Select(k => (int)k));
         Assert.Equal(TextNames.PlayText, (TextNames)0);
         Assert.Equal(TextNames.BonusSpinChance, (TextNames)1861);
+        Assert.Equal(GameOwnKeys, Enum.GetValues<TextNames>().Skip(1862));
     }
+
+    private static readonly TextNames[] GameOwnKeys = [TextNames.UserIdText, TextNames.UserIdCopiedText];
 
     [Theory]
     [InlineData(TextNames.EndcardText2, 100)]
