@@ -38,6 +38,14 @@ public sealed class WindowSizeLayoutTests : IDisposable
             Assert.False(rect.Overlaps(layout.Label), $"{name} {rect} covers the level's name {layout.Label}");
         foreach (var cell in layout.Cells)
             Assert.False(cell.Overlaps(layout.Wheel), $"the wheel {layout.Wheel} covers a cell {cell}");
+        // Every button of the level stands beside the round wheel, off its rim, and apart from the others.
+        Assert.Contains(layout.Buttons, b => b.Name == "WandButton");
+        foreach (var (name, rect) in layout.Buttons)
+        {
+            Assert.False(CircleOverlaps(layout.Wheel, rect), $"{name} {rect} lies over the wheel's rim {layout.Wheel}");
+            foreach (var (other, otherRect) in layout.Buttons)
+                Assert.True(name == other || !rect.Overlaps(otherRect), $"{name} {rect} covers {other} {otherRect}");
+        }
         foreach (var (name, rect) in Header(game))
             Assert.DoesNotContain(layout.Cells, cell => cell.Overlaps(rect));
 
@@ -75,8 +83,10 @@ public sealed class WindowSizeLayoutTests : IDisposable
         var game = MenuGame.Start(folder, () =>
         {
             Screen.Set(width, height);
-            MenuGame.ReturningPlayer(Language.EN, 2);
-            foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.WelcomeGiftCompleted })
+            // A level with every button of the board: shuffle, bonus words, hint, targeted hint and the wand.
+            MenuGame.ReturningPlayer(Language.EN, 7);
+            foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.TargetedHintTutorialCompleted,
+                         Milestone.WandTutorialCompleted, Milestone.WelcomeGiftCompleted })
                 LS.Milestone(done);
         }, levelLoop: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
@@ -132,6 +142,16 @@ public sealed class WindowSizeLayoutTests : IDisposable
         var min = new Vector2(Math.Min(corners[0].X, corners[2].X), Math.Min(corners[0].Y, corners[2].Y));
         var max = new Vector2(Math.Max(corners[0].X, corners[2].X), Math.Max(corners[0].Y, corners[2].Y));
         return Rect.MinMax(min, max);
+    }
+
+    /// <summary>Whether the disc inscribed in <paramref name="square"/> reaches into the rectangle.</summary>
+    private static bool CircleOverlaps(Rect square, Rect rect)
+    {
+        var centre = square.Center;
+        float radius = square.Width / 2f;
+        float dx = Math.Max(Math.Max(rect.X - centre.X, 0f), centre.X - rect.XMax);
+        float dy = Math.Max(Math.Max(rect.Y - centre.Y, 0f), centre.Y - rect.YMax);
+        return dx * dx + dy * dy < radius * radius;
     }
 
     private static bool Inside(Rect outer, Rect inner) =>
