@@ -34,11 +34,12 @@ public partial class LevelCompleteView
         plate.Type = ImageType.Sliced;
         plate.Color = CardColor;
         var title = Text(cardRect, "Title", new Vector2(0, 130), 96, Color.White);
-        var row = (RectTransform)new GameObject("RewardRow", cardRect, typeof(RectTransform), typeof(CanvasGroup)).Transform;
+        // Beside the card rather than in it: the card fades at the main screen while the reward flies on.
+        var row = (RectTransform)new GameObject("RewardRow", singleRect, typeof(RectTransform), typeof(CanvasGroup)).Transform;
         row.SizeDelta = new Vector2(780, 260);
-        row.AnchoredPosition = new Vector2(0, -100);
-        MenuUi.Picture(row, "Sun", "Sun", new Vector2(110, 110), new Vector2(-120, 40), fallback: RewardColor);
-        var reward = Text(row, "Reward", new Vector2(60, 40), 84, RewardColor);
+        row.AnchoredPosition = cardRect.AnchoredPosition + new Vector2(0, -100);
+        MenuUi.Picture(row, "Sun", "Sun", new Vector2(110, 110), new Vector2(-80, 40), fallback: RewardColor);
+        var reward = Text(row, "Reward", new Vector2(130, 40), 84, RewardColor);
         reward.RectTransform.SizeDelta = new Vector2(300, 130);
         reward.Alignment = TextAnchor.MiddleLeft;
         var caption = Text(row, "Caption", new Vector2(0, -70), 48, RewardColor.WithAlpha(0.85f));
@@ -49,6 +50,7 @@ public partial class LevelCompleteView
         singleView.rewardText = reward;
         singleView.rewardCaption = caption;
         singleView.rewardRow = row;
+        singleView.card = card.GetComponent<CanvasGroup>();
 
         var view = go.AddComponent<LevelCompleteView>();
         view.singlePlayerCompleteView = singleView;

@@ -21,6 +21,8 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     public Label? rewardCaption;
     /// <summary>The sun picture, the amount and its caption, which fly into the sun at the main screen.</summary>
     public RectTransform? rewardRow;
+    /// <summary>The card with the finished level: it gives way to the main screen when the sun collects.</summary>
+    public CanvasGroup? card;
     private Vector2 rewardRowHome;
     private bool rewardRowPlaced;
 
@@ -93,6 +95,11 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             rewardRowPlaced = true;
         }
         Tweens.Kill(rewardRow);
+        if (card is not null)
+        {
+            Tweens.Kill(card);
+            card.Alpha = 1f;
+        }
         rewardRow.AnchoredPosition = rewardRowHome;
         rewardRow.LocalScale = Vector3.One;
         if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
@@ -142,10 +149,15 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         LevelCompleteView.CloseSelf();
     }
 
-    /// <summary>The card's reward flies into the main screen's sun, which then collects it.</summary>
+    /// <summary>
+    /// At the main screen the card gives way, the blur behind it clears so the screen's own animations show, and the
+    /// card's reward flies into the sun, which then collects it.
+    /// </summary>
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
+        BackgroundView.Unblur();
+        if (card is not null) AddTween(card.DOFade(0f, RewardFlightSeconds * 0.5f));
         var sun = MainView.Instance?.sun;
         if (rewardRow is null || sun is null)
         {
