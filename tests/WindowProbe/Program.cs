@@ -19,6 +19,9 @@ namespace Quillmarch.WindowProbe;
 ///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
+///                               between them, French and Arabic chosen in the settings and a level played in each,
+///                               Escape on every screen; numbered captures and the levels' layouts
 /// </summary>
 public static class Program
 {
@@ -39,6 +42,7 @@ public static class Program
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
                 _ => Usage(),
             };
         }

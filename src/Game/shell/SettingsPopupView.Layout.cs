@@ -39,6 +39,8 @@ public partial class SettingsPopupView
 
         var idRow = Row(column, "UserIdRow");
         popup.userIdText = PuzzleUi.Text(idRow, "UserId", new Vector2(640, 100), 34, MenuUi.Ink, new Vector2(-90, 0));
+        // Two lines of their own, the caption and the id: the caption alone takes the right-to-left layer.
+        popup.userIdText.WordWrap = false;
         popup.userIdCopyButton = MenuUi.IconButton(idRow, "Copy", "Copy", new Vector2(340, 0), 100f);
         popup.verticalLayoutGroup = layout;
         return popup;

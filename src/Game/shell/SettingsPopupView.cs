@@ -80,7 +80,16 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>, ILoca
     // A language chosen from the settings shows at once on the user-id line too.
     public void LocalisationChanged() => ShowUserId();
 
-    private void ShowUserId() => userIdText?.SetText(UserIdLine, AS.Language);
+    /// <summary>
+    /// The caption in the language, the id under it exactly as it is: an id is not text to turn right to left, nor
+    /// to write in Arabic-Indic digits.
+    /// </summary>
+    private void ShowUserId()
+    {
+        if (userIdText is null) return;
+        userIdText.SetText(TextLocalisation.Text(TextNames.UserIdText), AS.Language);
+        userIdText.Text += "\n" + LSh.UserId;
+    }
 
     /// <summary>The current language's own name on the language button, in that language's font.</summary>
     public void SetLangButtonName()
@@ -114,7 +123,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>, ILoca
         Links.Open(Links.PrivacyPolicyUrl);
     }
 
-    /// <summary>"User ID: " and the id, in the current language, as the label shows it and the clipboard takes it.</summary>
+    /// <summary>"User ID: " and the id, in the current language, as the clipboard takes it.</summary>
     public static string UserIdLine => TextLocalisation.Text(TextNames.UserIdText) + " " + LSh.UserId;
 
     public void OnCopyUserId()

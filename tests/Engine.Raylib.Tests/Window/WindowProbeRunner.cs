@@ -46,13 +46,15 @@ internal static class WindowProbeRunner
         return Process.Start(start)!;
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(TimeSpan.FromMinutes(3), args);
+
+    /// <param name="guard">How long the probe may take before it counts as hung (a guard, not a measurement).</param>
+    public static Result Run(TimeSpan guard, params string[] args)
     {
         using var process = Start(args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung display, not a measurement.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(guard))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail("the window probe did not finish");

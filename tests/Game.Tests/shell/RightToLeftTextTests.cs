@@ -21,6 +21,10 @@ public sealed class RightToLeftTextTests : IDisposable
         game.Click(game.Scene.Header.settingsButton!);
         game.Host.Advance(1f);
         AssertShaped(game, language);
+        // The caption is turned; the id under it is data and stays exactly as it is, digits and all.
+        var idLines = game.Scene.Settings.userIdText!.Text.Split('\n');
+        Assert.Equal(TextExtensions.CorrectRTL(TextLocalisation.Text(TextNames.UserIdText), language), idLines[0]);
+        Assert.Equal(LSh.UserId, idLines[1]);
         game.Navigation.OnBackClick();
         game.Host.Advance(1f);
         game.Click(game.Scene.Main.mainButtonView!);

@@ -91,9 +91,8 @@ public sealed class SettingsTests : IDisposable
         game.Click(settings.userIdCopyButton!);
         game.Host.Advance(0.6f);
 
-        Assert.StartsWith("User ID: ", Clipboard.Text);
-        Assert.Equal(settings.userIdText!.Text, Clipboard.Text);
         Assert.Equal("User ID: " + LSh.UserId, Clipboard.Text);
+        Assert.Equal("User ID:\n" + LSh.UserId, settings.userIdText!.Text);
         Assert.Contains("User ID copied to clipboard", game.VisibleTexts);
     }
 

@@ -1,0 +1,393 @@
+using System.Globalization;
+using System.Numerics;
+using Quillmarch.Engine;
+using Quillmarch.Engine.Raylib;
+using VeyraGames;
+
+namespace Quillmarch.WindowProbe;
+
+/// <summary>
+/// What a new player does in the player's own scene, in a real window: the first start and its chooser,
+/// English levels 1 to 3, the settings' chooser to French and a French level, to Arabic and an Arabic level;
+/// the window resized to landscape, to a tall window and back between levels; Escape on every screen.
+/// Every step is captured, and the layout of each level is printed for the window test: the rectangles of
+/// the level label, the board's cells, the word preview, the wheel and its buttons, and the play area.
+/// </summary>
+internal sealed class NewPlayerRun
+{
+    private const float SettleSeconds = 1.2f;
+
+    private readonly GameLoop loop;
+    private readonly Queue<Func<bool>> steps = new();
+    private readonly List<Func<bool>> pending = new();
+    private readonly string outFolder;
+    private RaylibRenderer? window;
+    private Canvas canvas = null!;
+    private int captures;
+
+    private NewPlayerRun(GameLoop loop, string outFolder)
+    {
+        this.loop = loop;
+        this.outFolder = outFolder;
+    }
+
+    public static int Run(string dataFolder, string outFolder, string assets)
+    {
+        Log.WriteToConsole = false;
+        Application.TargetFrameRate = 60;
+        Directory.CreateDirectory(dataFolder);
+        Directory.CreateDirectory(outFolder);
+        DataFolder.Use(dataFolder);
+        Log.OpenFile(dataFolder);
+        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
+        Preferences.Store = prefs;
+        Resources.Root = assets;
+        RaylibResources.Register();
+        AudioSystem.Backend = new SilentAudioBackend();
+        using var loop = new GameLoop();
+        var ui = new UISystem(loop, new RecordingRenderer());
+        var run = new NewPlayerRun(loop, outFolder);
+        run.canvas = Desktop.GameScene.Build().GetComponent<Canvas>()!;
+        run.Script();
+        var code = ProbeSteps.RunHidden(loop, ui, 30000, renderer => run.window = renderer, run.Tick);
+        (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
+        Preferences.Store = new MemoryPreferencesStore();
+        Log.CloseFile();
+        if (code != 0) return code;
+        return run.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+    }
+
+    private void Script()
+    {
+        Until(() => UINavigation.Instance?.IsOpen(nameof(LanguageFullPagePopupView)) == true, 30f, "the first-start chooser");
+        Wait(SettleSeconds);
+        Do(() => Print($"chooser wallet {Wallet.Instance?.group?.Alpha ?? -1:0.##}"));
+        Capture("chooser");
+        Escape("chooser");
+        var chooser = () => LanguageFullPagePopupView.Instance!;
+        Do(() => Print($"chooser after escape open {UINavigation.Instance!.IsOpen(nameof(LanguageFullPagePopupView))}"));
+        Click(() => chooser().Entries.Single(e => e.buttonLanguage == Language.EN));
+        Wait(0.8f);
+        Capture("chooser-english");
+        Click(() => chooser().confirmButton!);
+        // Level 2 has the brightest picture, level 4 the darkest.
+        for (int level = 1; level <= 4; level++)
+        {
+            PlayLevel(level, Language.EN);
+            if (level == 1) Resize(900, 600);
+            if (level == 2) Resize(400, 990);
+            if (level == 3) Resize(540, 960);
+        }
+        ChangeLanguage(Language.FR);
+        PlayLevel(1, Language.FR);
+        ChangeLanguage(Language.AR);
+        PlayLevel(1, Language.AR);
+        Do(() =>
+        {
+            Print("stored level " + LSh.CurrentLevel + " language " + AS.Language);
+            Application.Quit();
+            return true;
+        });
+    }
+
+    /// <summary>From the main screen: the play button, the level's start view, Escape, the words by drags, the level-complete view.</summary>
+    private void PlayLevel(int level, Language language)
+    {
+        string name = $"{language}{level}".ToLowerInvariant();
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId is nameof(MainView) or nameof(GameplayView), 30f, "a screen");
+        Do(() =>
+        {
+            if (UINavigation.Instance!.CurrentScreen?.ViewId != nameof(MainView)) return true;
+            Queue(ProbeSteps.Wait(SettleSeconds));
+            Queue(() => CaptureNow(name + "-main"));
+            Queue(() => Print($"{name} main escape"));
+            Queue(() => { loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape)); loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape)); return true; });
+            Queue(ProbeSteps.Wait(0.8f));
+            Queue(() => CaptureNow(name + "-main-escape"));
+            Queue(() => ClickNow(MainView.Instance!.mainButtonView!.button!));
+            return true;
+        });
+        Until(() => UINavigation.Instance?.IsInGamePlay == true && !Bootstrap.IsLevelFinished && Bootstrap.LevelInformation?.LevelId == level
+                    && Bootstrap.LevelInformation.Language == language, 20f, $"{name} started");
+        Wait(1.5f);
+        Do(() =>
+        {
+            var puzzle = Bootstrap.Puzzle!;
+            Print($"{name} start-view {GameplayViewsManager.Instance?.LastChoice} open {TopPopup()} words {string.Join(",", puzzle.BoardWords)} wheel {string.Join("", Bootstrap.CurrentBroker!.WheelLetters.Select(l => l.Letter))}");
+            return true;
+        });
+        Capture(name + "-start");
+        Do(() =>
+        {
+            // A card of an action's tutorial: Escape closes it, as its button would.
+            if (TopPopup() is "none" or nameof(GameplayTutorialView2)) return true;
+            Queue(() => Print($"{name} escape on {TopPopup()}"));
+            Queue(() => { loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape)); loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape)); return true; });
+            Queue(ProbeSteps.Wait(1.2f));
+            Queue(() => Print($"{name} after escape open {TopPopup()} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
+            Queue(() => CaptureNow(name + "-card-escape"));
+            return true;
+        });
+        Until(Playable, 10f, $"{name} playable");
+        Wait(2.5f);
+        Do(() => Layout(name));
+        Capture(name + "-playable");
+        // Escape inside the level: one back step, to the main screen; play opens the level again.
+        Do(() =>
+        {
+            loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+            loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
+            return true;
+        });
+        Wait(SettleSeconds);
+        Do(() => Print($"{name} level escape screen {UINavigation.Instance!.CurrentScreen?.ViewId} open {TopPopup()}"));
+        Capture(name + "-level-escape");
+        Do(() =>
+        {
+            if (UINavigation.Instance!.CurrentScreen?.ViewId == nameof(MainView)) Queue(() => ClickNow(MainView.Instance!.mainButtonView!.button!));
+            return true;
+        });
+        Until(Playable, 10f, $"{name} playable again");
+        Wait(2f);
+        Do(() =>
+        {
+            var puzzle = Bootstrap.Puzzle!;
+            if (level == 2 && puzzle.BonusWords.Count > 0)
+            {
+                Drag(puzzle.BonusWords[0]);
+                Queue(ProbeSteps.Wait(1.5f));
+                Queue(() => Print($"{name} bonus {puzzle.BonusWords[0]} open {TopPopup()}"));
+                Queue(() => CaptureNow(name + "-bonus"));
+                Queue(() =>
+                {
+                    if (UINavigation.Instance!.TopMostPopup is not null) loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+                    return true;
+                });
+                Queue(ProbeSteps.Wait(SettleSeconds));
+                Queue(() => CaptureNow(name + "-after-bonus"));
+            }
+            return true;
+        });
+        Do(() =>
+        {
+            var words = Bootstrap.Puzzle!.BoardWords.ToList();
+            // The first word, then a look at the board with the word preview gone.
+            Drag(words[0]);
+            Queue(() => Layout(name + "-word"));
+            Queue(() => CaptureNow(name + "-word"));
+            foreach (var word in words.Skip(1)) Drag(word);
+            return true;
+        });
+        Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of {name}");
+        Wait(1.0f);
+        Capture(name + "-complete");
+        Wait(1.5f);
+        Capture(name + "-complete-late");
+        Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false, 20f, $"the end of {name}");
+        Do(() => Print($"{name} done stored {LSh.CurrentLevel} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
+    }
+
+    /// <summary>The settings button of the main screen, the language button, a flag and confirm.</summary>
+    private void ChangeLanguage(Language language)
+    {
+        string name = "to-" + language.ToString().ToLowerInvariant();
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && !UINavigation.Instance.IsAnyPopupOpen(), 20f, "the main screen");
+        Wait(SettleSeconds);
+        Click(() => HeaderBar.Instance!.settingsButton!.Transform);
+        Until(() => UINavigation.Instance!.IsOpen(nameof(SettingsPopupView)), 5f, "the settings");
+        Wait(SettleSeconds);
+        Capture(name + "-settings");
+        Click(() => SettingsPopupView.Instance!.languageButton!);
+        Until(() => UINavigation.Instance!.TopMostPopup?.ViewId is nameof(LanguagePopupView) or nameof(LanguageFullPagePopupView), 5f, "the chooser");
+        Wait(SettleSeconds);
+        Capture(name + "-chooser");
+        Click(() => Chooser().Entries.Single(e => e.Language == language).Component);
+        Wait(0.8f);
+        Do(() => Print($"{name} selected {Chooser().Selected} confirm {Chooser().Confirm.GameObject.ActiveInHierarchy}"));
+        Capture(name + "-chosen");
+        Click(() => Chooser().Confirm);
+        Wait(SettleSeconds);
+        Do(() => Print($"{name} language {AS.Language} top {TopPopup()}"));
+        Capture(name + "-confirmed");
+        Escape(name + "-settings");
+        Do(() => Print($"{name} after escape top {TopPopup()}"));
+    }
+
+    private readonly record struct ChooserEntry(Language Language, Component Component);
+    private readonly record struct ChooserView(IReadOnlyList<ChooserEntry> Entries, Language? Selected, Button Confirm);
+
+    private static ChooserView Chooser()
+    {
+        if (UINavigation.Instance!.TopMostPopup is LanguagePopupView compact)
+            return new(compact.Entries.Select(e => new ChooserEntry(e.buttonLanguage, e)).ToList(), compact.CurrentLanguage, compact.confirmButton!);
+        var full = LanguageFullPagePopupView.Instance!;
+        return new(full.Entries.Select(e => new ChooserEntry(e.buttonLanguage, e)).ToList(), full.CurrentLanguage, full.confirmButton!);
+    }
+
+    /// <summary>Prints the window rectangles of what a player reads and plays on: label, cells, preview, wheel, buttons.</summary>
+    private bool Layout(string name)
+    {
+        var scene = GameplayView.Instance!.scene!;
+        string R(RectTransform rect) => Format(WindowRect(rect));
+        var cells = scene.Board.GetComponentsInChildren<DefaultLetterBox>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => (RectTransform)b.Transform).ToList();
+        var play = PlayArea();
+        Print($"{name} window {Screen.width}x{Screen.height} play {Format(play)}");
+        Print($"{name} label {R((RectTransform)scene.LevelLabel.Transform.Parent!)} text {scene.LevelLabel.Text}");
+        Print($"{name} cells {cells.Count} {Format(Union(cells.Select(WindowRect)))}");
+        Print($"{name} preview {R((RectTransform)scene.Preview.Transform)}");
+        Print($"{name} wheel {R((RectTransform)scene.Wheel.Transform)}");
+        foreach (var button in new Component[] { scene.Shuffle, scene.Hint, scene.TargetedHint, scene.Wand, scene.BonusButton })
+            if (button.GameObject.ActiveInHierarchy) Print($"{name} button {button.GameObject.Name} {R((RectTransform)button.Transform)}");
+        var header = HeaderBar.Instance!;
+        foreach (var button in new[] { header.backButton, header.shopButton, header.settingsButton, header.dictionaryButton!.GameObject })
+            if (button!.ActiveInHierarchy && header.TopState[button.Name]) Print($"{name} header {button.Name} {R((RectTransform)button.Transform)}");
+        if (Wallet.Instance is { } wallet) Print($"{name} header Wallet {R((RectTransform)wallet.Transform)}");
+        return true;
+    }
+
+    /// <summary>The 9:16 area centred in the window, in window pixels.</summary>
+    private static Rect PlayArea()
+    {
+        float w = Screen.width, h = Screen.height;
+        float playW = Math.Min(w, h * 9f / 16f), playH = Math.Min(h, w * 16f / 9f);
+        if (h > w * 16f / 9f) playH = h;
+        return new Rect((w - playW) / 2f, (h - playH) / 2f, playW, playH);
+    }
+
+    /// <summary>A rectangle's world corners as window pixels, origin top left.</summary>
+    private Rect WindowRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var a = canvas.WorldToWindow(corners[0]);
+        var b = canvas.WorldToWindow(corners[2]);
+        return new Rect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
+    }
+
+    private static Rect Union(IEnumerable<Rect> rects)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in rects)
+        {
+            x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y); x1 = Math.Max(x1, r.XMax); y1 = Math.Max(y1, r.YMax);
+        }
+        return x0 > x1 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static string Format(Rect r) =>
+        string.Create(CultureInfo.InvariantCulture, $"{r.X:0} {r.Y:0} {r.Width:0} {r.Height:0}");
+
+    private void Resize(int width, int height)
+    {
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && !UINavigation.Instance.IsAnyPopupOpen(), 20f, "the main screen");
+        Do(() =>
+        {
+            Raylib_cs.Raylib.SetWindowSize(width, height);
+            return true;
+        });
+        Until(() => Screen.width == width && Screen.height == height, 5f, $"a {width}x{height} window");
+        Wait(SettleSeconds);
+        Capture($"main-{width}x{height}");
+    }
+
+    private void Escape(string name)
+    {
+        Do(() =>
+        {
+            loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+            loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
+            return true;
+        });
+        Wait(0.8f);
+        Capture(name + "-escape");
+    }
+
+    private static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
+
+    private static bool Playable() =>
+        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
+        && TopPopup() is "none" or nameof(GameplayTutorialView2);
+
+    private void Click(Func<Component> target)
+    {
+        Vector2 at = default;
+        Do(() =>
+        {
+            at = canvas.WorldToWindow(target().Transform.Position);
+            loop.Input.Enqueue(InputEvent.Down(at));
+            return true;
+        });
+        Do(() =>
+        {
+            loop.Input.Enqueue(InputEvent.Up(at));
+            return true;
+        });
+    }
+
+    private bool ClickNow(Component target)
+    {
+        var at = canvas.WorldToWindow(target.Transform.Position);
+        loop.Input.Enqueue(InputEvent.Down(at));
+        loop.Input.Enqueue(InputEvent.Up(at));
+        return true;
+    }
+
+    private void Drag(string word)
+    {
+        pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
+        pending.Add(ProbeSteps.Wait(SettleSeconds));
+    }
+
+    private void Queue(Func<bool> step) => pending.Add(step);
+
+    private void Do(Func<bool> step) => steps.Enqueue(step);
+
+    private void Until(Func<bool> condition, float seconds, string what)
+    {
+        bool started = false;
+        float limit = 0f;
+        steps.Enqueue(() =>
+        {
+            if (!started)
+            {
+                started = true;
+                limit = Time.time + seconds;
+            }
+            if (condition()) return true;
+            if (Time.time > limit)
+            {
+                Console.Error.WriteLine("probe failed: no " + what);
+                Application.Quit();
+            }
+            return false;
+        });
+    }
+
+    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
+
+    private void Capture(string name) => steps.Enqueue(() => CaptureNow(name));
+
+    private bool CaptureNow(string name) => ProbeSteps.Capture(window, outFolder, $"{++captures:00}-{name}");
+
+    private static bool Print(string line)
+    {
+        Console.WriteLine(line);
+        return true;
+    }
+
+    private void Tick()
+    {
+        if (pending.Count > 0)
+        {
+            if (pending[0]()) pending.RemoveAt(0);
+            return;
+        }
+        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Error.WriteLine("probe failed: " + why);
+        return 1;
+    }
+}
