@@ -205,7 +205,8 @@ public sealed class GameplayScene
         plate.RaycastTarget = false;
         GameplaySprites.AddRim(plate, GameplaySprites.RimColor.WithAlpha(0.25f));
         var label = GameplayFonts.CentredLabel(plate.RectTransform, "LevelName", 60, Color.White);
-        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, LevelPlateSize - new Vector2(36, 16));
+        // Taller than the plate: the Arabic and Hebrew faces' line heights leave best fit to shrink a name for its width only.
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LevelPlateSize.X - 36, LevelPlateSize.Y + 40));
         label.WordWrap = false;
         label.BestFit = true;
         label.MinFontSize = 30;

@@ -40,6 +40,10 @@ public sealed class RightToLeftTextTests : IDisposable
         Assert.Equal(TextExtensions.CorrectRTL(logical, language), guide.text!.Text);
         Assert.NotEqual(logical, guide.text.Text);
 
+        // The level's name is as large in these faces as in the Latin one: it is short, so best fit keeps it whole.
+        var levelName = game.Scene.Gameplay.scene!.LevelLabel;
+        Assert.True(levelName.ResolvedFontSize >= levelName.MaxFontSize - 1f, $"the level's name is drawn at {levelName.ResolvedFontSize}");
+
         AssertShaped(game, language);
     }
 
