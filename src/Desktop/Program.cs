@@ -57,7 +57,7 @@ public static class Program
         using var loop = new GameLoop(virtualTime: true);
         Screen.Set(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight);
         var ui = new UISystem(loop, new RecordingRenderer(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight) { Recording = false });
-        GameScene.Build();
+        GameScene.Build().Start();
         var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
         ui.Detach();
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
@@ -72,7 +72,7 @@ public static class Program
         {
             using var loop = new GameLoop();
             var ui = new UISystem(loop, new RecordingRenderer { Recording = false });
-            GameScene.Build();
+            GameScene.Build().Start();
             var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer);
             ui.Detach();
             Log.Info($"Window run ended after {Time.frameCount} frames.");

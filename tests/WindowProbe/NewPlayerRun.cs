@@ -47,7 +47,9 @@ internal sealed class NewPlayerRun
         using var loop = new GameLoop();
         var ui = new UISystem(loop, new RecordingRenderer());
         var run = new NewPlayerRun(loop, outFolder);
-        run.canvas = Desktop.GameScene.Build().GetComponent<Canvas>()!;
+        var menus = GameScene.Build();
+        run.canvas = menus.Canvas.GetComponent<Canvas>()!;
+        menus.Start();
         run.Script();
         var code = ProbeSteps.RunHidden(loop, ui, 30000, renderer => run.window = renderer, run.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();

@@ -1,8 +1,9 @@
 namespace VeyraGames;
 
 /// <summary>
-/// The rewarded-advertisement request. Until the ad service is in place nothing can be shown: every request
-/// is answered at once with <see cref="AdViewResult.NotDisplayed"/> and, when asked for, the not-ready toast.
+/// The rewarded-advertisement request, through <see cref="EconomySeams.ShowRewardedAd"/>. Until the ad service is
+/// in place nothing can be shown: every request is answered at once with <see cref="AdViewResult.NotDisplayed"/>
+/// and, when asked for, the not-ready toast.
 /// </summary>
 public static class RewardedAds
 {
@@ -10,24 +11,13 @@ public static class RewardedAds
     public const string LuckyWheelRewarded = "LuckyWheelRewarded";
     public const string RewardedHook = "RewardedHook";
 
-    /// <summary>Placement, whether to toast when nothing can be shown, and the result callback.</summary>
-    public static Action<string, bool, Action<AdViewResult>> ShowHandler { get; set; } = NotAvailable;
+    public static void Show(Action<AdViewResult> callback, string placement, bool toast) => Seams.Economy.ShowRewardedAd(placement, toast, callback);
 
-    public static Action LoadHandler { get; set; } = () => { };
+    public static void Load() => Seams.Economy.LoadRewardedAd();
 
-    public static void Show(Action<AdViewResult> callback, string placement, bool toast) => ShowHandler(placement, toast, callback);
-
-    public static void Load() => LoadHandler();
-
-    private static void NotAvailable(string placement, bool toast, Action<AdViewResult> callback)
+    internal static void NotAvailable(string placement, bool toast, Action<AdViewResult> callback)
     {
         if (toast) ToastMessageService.Show(TextLocalisation.Text(TextNames.ingametext1), 3f);
         callback(AdViewResult.NotDisplayed);
-    }
-
-    internal static void Reset()
-    {
-        ShowHandler = NotAvailable;
-        LoadHandler = () => { };
     }
 }

@@ -21,8 +21,8 @@ public interface IStartupAds
 }
 
 /// <summary>
-/// The ad service as start-up sees it. Until the ad service sets <see cref="Service"/>, nothing is
-/// configured or loaded and no app-open advertisement is ever ready.
+/// The ad service as start-up sees it, until it lands: nothing is configured or loaded and no app-open
+/// advertisement is ever ready. Start-up reaches it through <see cref="EconomySeams.StartupAds"/>.
 /// </summary>
 public static class StartupAds
 {
@@ -38,5 +38,4 @@ public static class StartupAds
 
     public static readonly IStartupAds None = new Nothing();
 
-    public static IStartupAds Service { get; set; } = None;
 }

@@ -11,7 +11,7 @@ public static class ActionIcons
 {
     private const int Size = 128;
 
-    private static Sprite? bulb, target, wand, shuffle, star;
+    private static Sprite? bulb, target, wand, shuffle, star, next, previous;
 
     public static Sprite Bulb => bulb ??= Draw("bulb", p => Min(
         Circle(p, new Vector2(0f, 0.22f), 0.44f),
@@ -37,6 +37,11 @@ public static class ActionIcons
 
     /// <summary>A plain five-pointed star: the spell of the wand and the sparkle of the aim.</summary>
     public static Sprite Star => star ??= Draw("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f));
+
+    /// <summary>The clue game's arrows through its list of answers.</summary>
+    public static Sprite Next => next ??= Draw("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f)));
+
+    public static Sprite Previous => previous ??= Draw("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f)));
 
     private static Sprite Draw(string name, Func<Vector2, float> distance)
     {

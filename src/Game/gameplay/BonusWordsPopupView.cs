@@ -157,7 +157,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         ReportData.Puzzle = puzzle;
         ReportData.LevelEnd = false;
         ReportData.ReportType = ReportType.WordMissing;
-        GameplaySeams.TryOpenPopup(nameof(ReportMissingWordPopupView));
+        GameplayPopups.TryOpen(nameof(ReportMissingWordPopupView));
     }
 
     private void RemoveRows()

@@ -21,9 +21,11 @@ public sealed class GameplayScene
     /// <summary>The header's row of buttons: the level label stands in its middle.</summary>
     public const float LevelLabelY = -HeaderBar.RowFromTop;
     private static readonly Vector2 LevelPlateSize = new(340, 96);
+    // As wide as the room between the header's corner buttons.
+    private static readonly Vector2 LocationPlateSize = new(660, 48);
 
-    // Below the header's row of buttons, so a tall board never runs under them.
-    private const float BoardTop = -330f;
+    // Below the header's row of buttons and the location's line, so a tall board never runs under them.
+    private const float BoardTop = -360f;
     private const float BoardBottom = -985f;
     private const float PreviewY = -1070f;
     private const float WheelY = 420f;
@@ -57,7 +59,12 @@ public sealed class GameplayScene
     public required TargetedHint TargetedHint { get; init; }
     public required Wand Wand { get; init; }
     public required LuckyWheelButton LuckyWheel { get; init; }
+    public required ClueNext ClueNext { get; init; }
+    public required CluePrev CluePrev { get; init; }
+    public required FindWord FindWord { get; init; }
+    public required Finish Finish { get; init; }
     public required Label LevelLabel { get; init; }
+    public required Label LocationLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
     {
@@ -71,6 +78,7 @@ public sealed class GameplayScene
         backdrop.RaycastTarget = false;
 
         var levelLabel = BuildLevelLabel(root);
+        var locationLabel = BuildLocationLabel((RectTransform)levelLabel.Transform.Parent!);
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -115,6 +123,11 @@ public sealed class GameplayScene
         wand.animationRoot = root;
         wand.animationTemplate = SpellTemplate(root);
         var luckyWheel = LuckyWheelButton.Build(root);
+        // The clue game's list buttons and the two development buttons stay off in a single-player level.
+        var cluePrev = ActionButton<CluePrev>(root, "CluePrevButton", new Vector2(-430, 770), ActionIcons.Previous, PowerUpType.None, ButtonAlpha);
+        var clueNext = ActionButton<ClueNext>(root, "ClueNextButton", new Vector2(430, 770), ActionIcons.Next, PowerUpType.None, ButtonAlpha);
+        var findWord = ActionButton<FindWord>(root, "FindWordButton", new Vector2(-430, 980), ActionIcons.Target, PowerUpType.None, ButtonAlpha);
+        var finish = ActionButton<Finish>(root, "FinishButton", new Vector2(430, 980), ActionIcons.Star, PowerUpType.None, ButtonAlpha);
         RewardedAdsHook.Build(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
@@ -160,7 +173,8 @@ public sealed class GameplayScene
         {
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
-            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel,
+            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel, LocationLabel = locationLabel,
+            ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish,
         };
     }
 
@@ -188,6 +202,7 @@ public sealed class GameplayScene
         Drawer.ShowWheel();
         Drawer.ShowButtons(0.5f);
         LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
+        ShowLocation(Bootstrap.LevelInformation.LevelId);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 
@@ -211,6 +226,27 @@ public sealed class GameplayScene
         label.BestFit = true;
         label.MinFontSize = 30;
         label.MaxFontSize = 60;
+        return label;
+    }
+
+    /// <summary>
+    /// Where the level is on the tour, on a plate of its own under the level's name, between the header's corner
+    /// buttons; it moves with the name. One line that shrinks to fit.
+    /// </summary>
+    private static Label BuildLocationLabel(RectTransform levelPlate)
+    {
+        var plate = new GameObject("LocationPlate", levelPlate, typeof(RectTransform)).AddComponent<Image>();
+        Anchor(plate.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -LocationPlateSize.Y / 2f - 6f), LocationPlateSize);
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Type = ImageType.Sliced;
+        plate.Color = ShadeColor;
+        plate.RaycastTarget = false;
+        var label = GameplayFonts.CentredLabel(plate.RectTransform, "LocationName", 32, Color.White.WithAlpha(0.9f));
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LocationPlateSize.X - 30, LocationPlateSize.Y + 24));
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 20;
+        label.MaxFontSize = 32;
         return label;
     }
 
@@ -344,6 +380,22 @@ public sealed class GameplayScene
         var rect = (RectTransform)new GameObject(name, parent, typeof(RectTransform)).Transform;
         Anchor(rect, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero);
         return rect;
+    }
+
+    /// <summary>The place of the level under its name; the plate goes with an empty caption.</summary>
+    public void ShowLocation(int levelId)
+    {
+        var caption = LocationCaption(WorldTourData.GetLocationForLevel(levelId));
+        LocationLabel.SetText(caption, AS.Language);
+        LocationLabel.Transform.Parent!.GameObject.SetActive(caption.Length > 0);
+    }
+
+    /// <summary>The place of a level: its description, then its country (the names a background is assembled with).</summary>
+    public static string LocationCaption(Location location)
+    {
+        var description = WorldTourData.GetLocationName(location).Trim();
+        var country = WorldTourData.GetCountryName(location);
+        return country.Length == 0 || country == description ? description : $"{description} · {country}";
     }
 
     private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)

@@ -34,6 +34,10 @@ public partial class GameplayView
         actions.wand = scene.Wand;
         actions.bonusWordsButton = scene.BonusButton;
         actions.luckyWheelButton = scene.LuckyWheel;
+        actions.clueNext = scene.ClueNext;
+        actions.cluePrev = scene.CluePrev;
+        actions.findWord = scene.FindWord;
+        actions.finish = scene.Finish;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
 
@@ -53,10 +57,6 @@ public partial class GameplayView
         view.levelNameView = (RectTransform)scene.LevelLabel.Transform.Parent!;
         view.levelNameHiddenPosition = view.levelNameView.AnchoredPosition;
         view.levelNamePosition = view.levelNameView.AnchoredPosition;
-
-        SinglePlayerBroker.ToMainScreen = () => ToMainScreen();
-        GameBroker.BuyPowerUpHandler = Wallet.BuyPowerUp;
-        GameBroker.PowerUpAmountHandler = Wallet.PowerUpAmount;
         return view;
     }
 

@@ -15,6 +15,7 @@ public partial class GameplayView : GameView<GameplayView>
     private const float InterstitialPreloadSeconds = 2f;
     private const float LevelNameSlideSeconds = 0.5f;
     private const float BackgroundFadeSeconds = 0.1f;
+    public const float ForcedPictureWaitSeconds = 6f;
 
     public GameplayScene? scene;
     public SinglePlayerBroker? singlePlayerBroker;
@@ -32,18 +33,6 @@ public partial class GameplayView : GameView<GameplayView>
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
-
-    /// <summary>Makes the main screen current; the scene sets it.</summary>
-    public static Action ToMainScreen { get; set; } = DefaultToMainScreen;
-
-    private static void DefaultToMainScreen()
-    {
-        try { UINavigation.Instance?.ToScreen<MainView>(); }
-        catch (KeyNotFoundException) { Log.Info("[Gameplay] No main screen in the scene; staying on the level"); }
-    }
-
-    /// <summary>Starts the interstitial preload; set by the ad service.</summary>
-    public static Action LoadInterstitialAd { get; set; } = () => { };
 
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
@@ -73,7 +62,7 @@ public partial class GameplayView : GameView<GameplayView>
         InvokeLater(() =>
         {
             ActionLogger.Log("LoadInterG");
-            LoadInterstitialAd();
+            Seams.Economy.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
         switch (Bootstrap.GameMode)
@@ -89,6 +78,7 @@ public partial class GameplayView : GameView<GameplayView>
                 Bootstrap.UnlockGameplay();
                 break;
         }
+        ScreenSleepControl.ScreenNeverSleep();
         Tracking.TrackRetention();
     }
 
@@ -106,6 +96,7 @@ public partial class GameplayView : GameView<GameplayView>
         StopRoutine(configuring);
         configuring = null;
         StopManagers();
+        ScreenSleepControl.ResetScreenSleepSetting();
     }
 
     private void StopManagers()
@@ -127,6 +118,7 @@ public partial class GameplayView : GameView<GameplayView>
         if (MainView.Instance is { } main) main.LevelFinish = false;
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
+        AnalyticsTracking.TrackMPClosed();
     }
 
     public override void OnAllPopupsCleared()
@@ -180,9 +172,9 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplaySeams.TryOpenPopup("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
             yield return WaitForPopupsThenPause();
-        if (GameplaySeams.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
+        if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
         if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
         broker.Initialize();
@@ -230,11 +222,34 @@ public partial class GameplayView : GameView<GameplayView>
 
     private IEnumerator BackgroundRoutine()
     {
-        var texture = BackgroundPictures.ForLevel(LSh.CurrentLevel);
+        var image = CurrentBackground();
+        if (image.ImageTexture is null)
+        {
+            UINavigation.Instance?.ShowProgressBar();
+            if (BackgroundImageService.Registered is { } pictures)
+            {
+                var download = pictures.DownloadForce(-1, image.Location, false);
+                float waited = 0f;
+                // The picture is painted or fetched off the main thread; the level never waits longer than this.
+                while (!download.IsCompleted && waited < ForcedPictureWaitSeconds)
+                {
+                    waited += Time.unscaledDeltaTime;
+                    yield return null;
+                }
+                pictures.DownloadBefore();
+            }
+            yield return new WaitForSeconds(0.2f);
+            // The same place again: a random earlier one would not be the picture just fetched.
+            image = image.Location is { } fetched && Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.Get(fetched) : CurrentBackground();
+            UINavigation.Instance?.HideProgressBar();
+        }
         // The scene's own gradient stands in where no picture is there.
-        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(texture is null ? 1f : 0f);
-        yield return BackgroundView.AdjustForGameplay(texture, BackgroundFadeSeconds);
+        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
+        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, BackgroundFadeSeconds);
     }
+
+    private static BackgroundImage CurrentBackground() =>
+        Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.GetRandom() : AppBackground.GetForSinglePlayerLevel(0);
 
     private static IEnumerator DownloadLevelIfMissing()
     {
@@ -254,6 +269,7 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
+        scene?.ShowLocation(LSh.CurrentLevel);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
@@ -304,7 +320,5 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
-        LoadInterstitialAd = () => { };
-        ToMainScreen = DefaultToMainScreen;
     }
 }

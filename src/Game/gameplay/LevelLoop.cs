@@ -48,18 +48,14 @@ public static class LevelLoop
     {
         bool hasMainScreen() => canvas.GameObject.GetComponentInChildren<MainView>(true) is not null;
 
-        StartupViews.MarkFirstSinglePlayerOpening = () => GameplayView.IsFirstSinglePlayerOpening = true;
         if (!hasMainScreen())
         {
-            MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
-            StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
-            StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
-            GameplayView.ToMainScreen = () => { };
+            Seams.Shell.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
+            Seams.Shell.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+            Seams.Shell.ShowMainScreen = MenuActionUtility.PlayLevel;
+            Seams.Shell.ToMainScreen = () => { };
         }
-        InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
-        MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
-        SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();
-        LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
+        Seams.Shell.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
         {
             // Next frame: the navigator is still closing this popup while its callback runs.
             if (!hasMainScreen()) GameplayView.Instance?.StartRoutine(NextFrame(MenuActionUtility.PlayLevel));

@@ -22,9 +22,6 @@ public class SinglePlayerBroker : GameBroker
     /// <summary>The level-name tween of the gameplay screen, stopped when the label slides away.</summary>
     public Tween? LevelNameTween;
 
-    /// <summary>Called when the back button leaves the level; the gameplay screen switches to the menu.</summary>
-    public static Action ToMainScreen { get; set; } = () => { };
-
     protected override void Awake()
     {
         base.Awake();
@@ -130,7 +127,7 @@ public class SinglePlayerBroker : GameBroker
     private static void OpenAfterRemove(bool speedPatch)
     {
         bool due = InvitationDue();
-        if (!speedPatch && !due) LevelEndScreens.OpenLevelComplete();
+        if (!speedPatch && !due) Seams.Shell.OpenLevelComplete();
         if (speedPatch && due) LevelEndScreens.OpenSaveProgress();
     }
 
@@ -138,7 +135,7 @@ public class SinglePlayerBroker : GameBroker
     {
         bool due = InvitationDue();
         if (!speedPatch && due) LevelEndScreens.OpenSaveProgress();
-        if (speedPatch && !due) LevelEndScreens.OpenLevelComplete();
+        if (speedPatch && !due) Seams.Shell.OpenLevelComplete();
     }
 
     public override void ExitTheGame()
@@ -146,7 +143,7 @@ public class SinglePlayerBroker : GameBroker
         HideLevelName(0.5f);
         if (!Bootstrap.IsLevelFinished && CrosswordDrawer.Instance is { } drawer)
             drawer.StartRoutine(drawer.RemovePuzzle(null));
-        ToMainScreen();
+        Seams.Shell.ToMainScreen();
     }
 
     private void HideLevelName(float duration)

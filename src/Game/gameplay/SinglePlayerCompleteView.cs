@@ -32,8 +32,8 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     /// <summary>Raised while the sequence waits for a popup, a payment or an advertisement.</summary>
     public static bool stop;
 
-    /// <summary>Switches to the main screen; stays on the gameplay screen while there is no main screen in the scene.</summary>
-    public static Action SwitchToMainScreen { get; set; } = () => GameplayView.ToMainScreen();
+    /// <summary>Locks the sun's leaderboard button while the sequence collects the level's brilliance.</summary>
+    public static bool SunButtonLocked;
 
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
@@ -72,7 +72,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     public void ToMenu()
     {
-        SwitchToMainScreen();
+        Seams.Shell.ToMainScreen();
         BackgroundView.ReturnToMenu(0.2f);
     }
 
@@ -81,7 +81,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private static int Reward => Bootstrap.Puzzle?.PositionCount ?? 0;
 
     private static bool LevelUpDue(int reward) =>
-        !Bootstrap.TakingScreenshot && (GameplaySeams.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
+        !Bootstrap.TakingScreenshot && (Seams.Rewards.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
 
     private void ShowFinishedLevel()
     {
@@ -122,7 +122,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        if (MenuSeams.TriggeredDiamondBoost()) amount *= 2;
+        if (Seams.Economy.TriggeredDiamondBoost()) amount *= 2;
         Step("country-change gold " + amount);
         stop = true;
         GemRewardPopupView.Pay(amount, ContinueRoutine, 0.3f, null, false, false, RemoteConfigManager.X2BoosterOn.Value > 0, false);
@@ -135,17 +135,17 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         MainView.Instance?.ShowChain();
         GameplaySound.Play(Audio.GameFinishDong);
         yield return new WaitForSeconds(0.7f);
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
         yield return new WaitForSeconds(1f);
         HeaderView.ToState(false, false, false, true, false, false, false);
-        GameplaySeams.GiveChainRewards();
+        Seams.WorldTour.GiveChainRewards();
         yield return new WaitForSeconds(4.5f);
     }
 
     private void Finish()
     {
         Step("finish");
-        GameplaySeams.SunButtonLocked = false;
+        SinglePlayerCompleteView.SunButtonLocked = false;
         LevelCompleteView.CloseSelf();
     }
 
@@ -158,29 +158,30 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         Step("sun collects " + reward);
         BackgroundView.Unblur();
         if (card is not null) AddTween(card.DOFade(0f, RewardFlightSeconds * 0.5f));
-        var sun = MainView.Instance?.sun;
-        if (rewardRow is null || sun is null)
+        var main = MainView.Instance;
+        if (rewardRow is null || main?.sun is not { } sun)
         {
-            GameplaySeams.CollectBrilliance(reward);
+            if (main is not null) main.CollectBrilliance(reward);
+            else Seams.Rewards.CollectBrilliance(reward);
             return;
         }
-        MainView.Instance!.ShowSun();
+        main.ShowSun();
         var flight = Tweens.Sequence();
         flight.Join(rewardRow.DOMove(sun.Transform.Position, RewardFlightSeconds).SetEase(Ease.InBack));
         flight.Join(rewardRow.DOScale(0.3f, RewardFlightSeconds));
         if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group)
             flight.Insert(RewardFlightSeconds * 0.6f, group.DOFade(0f, RewardFlightSeconds * 0.4f));
-        flight.AppendCallback(() => GameplaySeams.CollectBrilliance(reward));
+        flight.AppendCallback(() => main.CollectBrilliance(reward));
         AddTween(flight);
     }
 
     private IEnumerator LevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SinglePlayerCompleteView.SunButtonLocked = true;
         int finished = FinishedLevel;
         int reward = Reward;
         bool levelUp = LevelUpDue(reward);
-        bool powersOn = MenuSeams.PowersOn();
+        bool powersOn = Seams.Rewards.PowersOn();
         if (levelUp) yield return ShowAds();
         if (MainView.Instance is { } main) main.LevelFinish = true;
 
@@ -188,7 +189,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         {
             yield return new WaitForSeconds(1.3f);
             Step("to main screen");
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
             CollectAtMainScreen(reward);
             yield return new WaitForSeconds(0.2f);
             GameplaySound.Play(Audio.GameFinishLogoAppear);
@@ -197,7 +198,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             {
                 yield return new WaitForSeconds(2f);
                 stop = true;
-                if (!GameplaySeams.TryOpenPopup("LevelUpPopupView", ContinueRoutine)) stop = false;
+                if (!GameplayPopups.TryOpen("LevelUpPopupView", ContinueRoutine)) stop = false;
                 yield return WaitForStopFlag();
             }
             if (finished % 20 == 0 && !powersOn)
@@ -209,7 +210,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         else
         {
             if (Bootstrap.IsClueGame) yield return new WaitForSeconds(0.9f);
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
         }
 
         Step("logo");
@@ -239,9 +240,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             yield return new WaitForSeconds(0.7f);
         }
         Step("chain move");
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
 
-        if (GameplaySeams.ShowBoosterPopups())
+        if (Seams.Rewards.ShowBoosterPopups())
         {
             yield return new WaitForSeconds(0.5f);
             while (BoosterPopupOpen()) yield return new WaitForSeconds(0.1f);
@@ -255,7 +256,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     private IEnumerator NewLevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SinglePlayerCompleteView.SunButtonLocked = true;
         int reward = Reward;
         if (LevelUpDue(reward)) yield return ShowAds();
 
@@ -266,7 +267,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.2f);
         GameplaySound.Play(Audio.GameFinishLogoAppear);
         yield return new WaitForSeconds(0.8f);
-        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, GameplaySeams.CurrentProgressItem()))
+        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, Seams.WorldTour.CurrentProgressItem()))
         {
             yield return new WaitForSeconds(2f);
             yield return GiveRewardsOld();
@@ -281,14 +282,14 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.7f);
 
         Step("chain move");
-        GameplaySeams.MoveChain();
-        GameplaySeams.SunButtonLocked = false;
+        Seams.WorldTour.MoveChain();
+        SinglePlayerCompleteView.SunButtonLocked = false;
         LevelCompleteView.CloseSelf();
     }
 
     internal static void ResetStatics()
     {
         stop = false;
-        SwitchToMainScreen = () => GameplayView.ToMainScreen();
+        SunButtonLocked = false;
     }
 }

@@ -21,6 +21,7 @@ public static class GameSettings
     public const string AdsBannerZone = "ads_banner_zone";
     public const string AdsInterstitialZone = "ads_interstitial_zone";
     public const string AdsRewardedZone = "ads_rewarded_zone";
+    public const string FileServerUrl = "file_server_url";
 
     private static Dictionary<string, string>? values;
     private static string? loadedFrom;

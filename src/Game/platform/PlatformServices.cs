@@ -16,6 +16,7 @@ public static class PlatformServices
     private static IInstallReferrer installReferrer = new LocalInstallReferrer();
     private static INotificationPermission notifications = new DesktopNotificationPermission();
     private static IHttpGet http = new DotNetHttpGet();
+    private static ICloudFileStore? files;
 
     /// <summary>The shared realtime-database client; null until the cloud start-up step opens it.</summary>
     public static IRealtimeDatabase? Database { get; set; }
@@ -56,6 +57,26 @@ public static class PlatformServices
         set => http = value ?? new DotNetHttpGet();
     }
 
+    /// <summary>
+    /// Where the background pictures come from: the file server named by the setting "file_server_url" when it
+    /// is an https address (or http on this machine), else the embedded store that paints them.
+    /// </summary>
+    public static ICloudFileStore Files
+    {
+        get => files ??= DefaultFiles();
+        // Null goes back to the default, read from the settings at the next use.
+        set => files = value;
+    }
+
+    private static ICloudFileStore DefaultFiles()
+    {
+        var setting = GameSettings.Get(GameSettings.FileServerUrl).Trim();
+        if (setting.Length == 0) return new EmbeddedPictureStore();
+        if (Uri.TryCreate(setting, UriKind.Absolute, out var address) && HttpFileStore.IsAllowed(address)) return new HttpFileStore(address);
+        Quillmarch.Engine.Log.Warning("[Files] file_server_url must be https (or http on this machine); the pictures are painted here instead");
+        return new EmbeddedPictureStore();
+    }
+
     public static IRemoteConfigService RemoteConfig
     {
         get => remoteConfig;
@@ -93,6 +114,7 @@ public static class PlatformServices
         installReferrer = new LocalInstallReferrer();
         notifications = new DesktopNotificationPermission();
         http = new DotNetHttpGet();
+        files = null;
         Database = null;
     }
 }

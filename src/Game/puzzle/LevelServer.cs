@@ -19,7 +19,8 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
-        if (Instance == this) SelectLevelset.HandleLevelset = HandleLevelset;
+        // Through the instance, so a destroyed server is never called.
+        if (Instance == this) Seams.Shell.HandleLevelset = language => Registered?.HandleLevelset(language);
     }
 
     protected override void OnEnable()
@@ -93,7 +94,6 @@ public class LevelServer : Singleton<LevelServer>
     protected override void OnDestroy()
     {
         StopListening();
-        if (Instance == this) SelectLevelset.HandleLevelset = _ => { };
         base.OnDestroy();
     }
 }

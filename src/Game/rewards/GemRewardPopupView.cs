@@ -33,9 +33,6 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
     private bool pending;
     private readonly List<GameObject> gems = new();
 
-    /// <summary>Whether an x2 booster doubles the next shower that allows it; boosters are not in the game yet.</summary>
-    public static Func<bool> IsX2BoosterActive { get; set; } = () => false;
-
     /// <summary>The gold of the running payment has been credited (or there is none).</summary>
     public bool IsEarned => !pending;
 
@@ -164,7 +161,7 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
         onComplete?.Invoke();
     }
 
-    private static int Doubled(int amount, bool x2Boost) => x2Boost && IsX2BoosterActive() ? amount * 2 : amount;
+    private static int Doubled(int amount, bool x2Boost) => x2Boost && Seams.Rewards.IsX2BoosterActive() ? amount * 2 : amount;
 
     private static GemRewardPopupView? FromScene()
     {
@@ -180,5 +177,5 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>
         }
     }
 
-    internal static void ResetStatics() => IsX2BoosterActive = () => false;
+    internal static void ResetStatics() => Seams.Rewards.IsX2BoosterActive = () => false;
 }

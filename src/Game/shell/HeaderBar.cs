@@ -64,7 +64,7 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
         }
         previousStates.Add(state);
         duration = TransitionSeconds;
-        var powers = MenuSeams.PowersOn();
+        var powers = Seams.Rewards.PowersOn();
         profileImage?.SetActive(powers);
         progressImage?.SetActive(!powers);
     }

@@ -42,9 +42,6 @@ public partial class MainView : GameView<MainView>
 
     public static bool IsFirstOpen => isFirstOpen;
 
-    /// <summary>Opens the lucky wheel on its own; the menu actions set it.</summary>
-    public static Action OfferLuckyWheel { get; set; } = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
-
     protected override void Awake()
     {
         base.Awake();
@@ -88,7 +85,7 @@ public partial class MainView : GameView<MainView>
             chainCanvas.GameObject.SetActive(true);
             chainCanvas.Alpha = 0f;
         }
-        MenuSeams.DrawChain(LevelFinish);
+        Seams.WorldTour.DrawChain(LevelFinish);
         SetMainButtonView();
         if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 1f;
         if (LevelFinish) return;
@@ -96,13 +93,13 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!MenuSeams.ShouldShowLuckyWheel()) return;
+        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
             return;
         }
-        if (LSh.CurrentLevel >= 6) OfferLuckyWheel();
+        if (LSh.CurrentLevel >= 6) MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 
     private IEnumerator DrawAfterFrames()
@@ -164,7 +161,7 @@ public partial class MainView : GameView<MainView>
     public void UpdateItems()
     {
         HeaderView.MainMenu();
-        MenuSeams.DrawChain(false);
+        Seams.WorldTour.DrawChain(false);
         SetMainButtonView();
         sun?.SetActive(true);
     }
@@ -192,9 +189,13 @@ public partial class MainView : GameView<MainView>
         sun?.SetActive(true);
     }
 
-    /// <summary>The sun collects the level's brilliance: it takes a punch while "+N" rises from it and fades.</summary>
+    /// <summary>
+    /// The sun collects the level's brilliance: it takes a punch while "+N" rises from it and fades; the sun's own
+    /// count is the rewards' sun view.
+    /// </summary>
     public void CollectBrilliance(int brillianceReward)
     {
+        Seams.Rewards.CollectBrilliance(brillianceReward);
         ShowSun();
         if (sun is not null) AddTween(sun.Transform.DOPunchScale(new Vector3(0.25f), 0.5f, 1, 1f));
         if (brillianceText is null) return;
@@ -234,7 +235,7 @@ public partial class MainView : GameView<MainView>
         if (!LevelFinish) return;
         LevelFinish = false;
         ShowAll();
-        MenuSeams.ReturnToMenuBackground(0.2f);
+        BackgroundView.ReturnToMenu(0.2f);
         ShowOrHideBanner();
     }
 
@@ -248,18 +249,18 @@ public partial class MainView : GameView<MainView>
         if (LevelFinish) return;
         body?.SetActive(true);
         HeaderView.MainMenu();
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.ShowBanner();
     }
 
     public override void OnPopupOpen(IGamePopupView openedPopup)
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.HideBanners();
     }
 
     private static void ShowOrHideBanner()
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
-        else MenuSeams.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.ShowBanner();
+        else Seams.Economy.HideBanners();
     }
 
     private static void SetX(Transform? icon, float x)
@@ -279,6 +280,5 @@ public partial class MainView : GameView<MainView>
     {
         isFirstOpen = true;
         DontReset = false;
-        OfferLuckyWheel = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 }

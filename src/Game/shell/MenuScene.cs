@@ -113,17 +113,16 @@ public sealed class MenuScene
 
     private void ConnectSeams(GameObject popupBackground)
     {
-        MenuActionUtility.ToGameplayScreen = () =>
+        Seams.Shell.ToGameplayScreen = () =>
         {
             HideLoader();
             Navigation.ToScreen<GameplayView>();
         };
-        GameplayView.ToMainScreen = ShowMainScreen;
-        GameplaySeams.CollectBrilliance = Main.CollectBrilliance;
-        StartupViews.ShowMainScreen = ShowMainScreen;
-        StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
-        StartupViews.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);
-        StartupViews.OpenLanguageChooser = (compact, onClosed) =>
+        Seams.Shell.ToMainScreen = ShowMainScreen;
+        Seams.Shell.ShowMainScreen = ShowMainScreen;
+        Seams.Shell.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+        Seams.Shell.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);
+        Seams.Shell.OpenLanguageChooser = (compact, onClosed) =>
         {
             if (compact) Navigation.OpenPopup<LanguagePopupView>(onClosed);
             else Navigation.OpenPopup<LanguageFullPagePopupView>(onClosed);

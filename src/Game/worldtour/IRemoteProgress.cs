@@ -11,8 +11,8 @@ public interface IRemoteProgress
 }
 
 /// <summary>
-/// The cloud-save service's single instance as the framework sees it. Until the cloud save sets
-/// <see cref="Service"/>, nothing is queued.
+/// The cloud-save service as the framework sees it until it lands (<see cref="WorldTourSeams.RemoteProgress"/>):
+/// nothing is queued.
 /// </summary>
 public static class RemoteProgress
 {
@@ -24,5 +24,4 @@ public static class RemoteProgress
 
     public static readonly IRemoteProgress None = new Nothing();
 
-    public static IRemoteProgress Service { get; set; } = None;
 }

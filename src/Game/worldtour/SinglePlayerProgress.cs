@@ -10,15 +10,6 @@ namespace VeyraGames;
 /// </summary>
 public static class SinglePlayerProgress
 {
-    /// <summary>Measures the general play time (sessions); replaced by the session service.</summary>
-    public static Action TrackGeneralDurationHandler { get; set; } = () => { };
-
-    /// <summary>Queues the level for the cloud save; replaced by the cloud-save service.</summary>
-    public static Action<int> FlushLevelHandler { get; set; } = _ => { };
-
-    /// <summary>Counts a completed level on a running level booster; replaced by the boosters.</summary>
-    public static Action AddLevelsToCurrentBoosterHandler { get; set; } = () => { };
-
     public static Cell[] GemPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.GemPositions)) : Array.Empty<Cell>();
 
     public static Cell[] FoundPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.FoundPositions)) : Array.Empty<Cell>();
@@ -69,8 +60,10 @@ public static class SinglePlayerProgress
         LS.Set(SKe.GemPositions, "");
     }
 
+    /// <summary>Stores the current language's level; a level below 1 is stored as 1.</summary>
     public static void SetLevel(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         if (LS.Get(SKe.MaxLevel) < level)
@@ -79,7 +72,7 @@ public static class SinglePlayerProgress
             try
             {
                 Tracking.SetUserProperty("current_level", level.ToString(CultureInfo.InvariantCulture));
-                TrackGeneralDurationHandler();
+                SessionService.TrackGeneralDuration();
                 int hours = (int)Math.Round(LSh.HoursAfterInstall, MidpointRounding.ToEven);
                 if (hours > LS.Get(SKe.HoursPlayed))
                 {
@@ -93,11 +86,12 @@ public static class SinglePlayerProgress
             }
         }
         ResetLevelProgress();
-        FlushLevelHandler(level);
+        Seams.WorldTour.FlushLevel(level);
     }
 
     public static void SetLevelAdmin(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         ResetLevelProgress();
@@ -108,7 +102,7 @@ public static class SinglePlayerProgress
         try
         {
             SetLevel(LSh.CurrentLevel + 1);
-            AddLevelsToCurrentBoosterHandler();
+            Seams.Rewards.AddLevelToCurrentBooster();
         }
         catch (Exception e)
         {

@@ -14,20 +14,19 @@ public sealed class WalletTests : IDisposable
 
     private readonly TestHost host = TestHost.Start();
     private readonly RecordingRemote remote = new();
-    private int shopOpenings;
 
     public WalletTests()
     {
         Singleton<Wallet>.ResetInstance();
-        WalletSeams.Reset();
-        RemoteProgress.Service = remote;
-        WalletSeams.OpenShopForInsufficientGold = () => shopOpenings++;
+        Seams.Reset();
+        Seams.WorldTour.RemoteProgress = remote;
     }
+
+    private int ShopOpenings => host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
 
     public void Dispose()
     {
-        RemoteProgress.Service = RemoteProgress.None;
-        WalletSeams.Reset();
+        Seams.Reset();
         Singleton<Wallet>.ResetInstance();
         host.Dispose();
     }
@@ -50,7 +49,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(Wallet.BuyPowerUp(PowerUpType.Hint));
         Assert.Equal(10_000 - 100, Wallet.GoldAmount);
-        Assert.Equal(0, shopOpenings);
+        Assert.Equal(0, ShopOpenings);
     }
 
     [Theory]
@@ -65,16 +64,16 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(bought, Wallet.CanAffordPowerUp(type));
         Assert.Equal(bought, Wallet.BuyPowerUp(type));
         Assert.Equal(goldLeft, Wallet.GoldAmount);
-        Assert.Equal(bought ? 0 : 1, shopOpenings);
+        Assert.Equal(bought ? 0 : 1, ShopOpenings);
     }
 
     [Fact]
     public void TheDefaultShortageOpensTheShopFlaggedForInsufficientGold()
     {
-        WalletSeams.Reset();
+        Seams.Reset();
         Wallet.SetPowerUpAmount(PowerUpType.Wand, 0);
         Assert.False(Wallet.BuyPowerUp(PowerUpType.Wand));
-        Assert.True(WalletSeams.OpenedForInsufficientGold);
+        Assert.True(Wallet.OpenedForInsufficientGold);
     }
 
     [Theory]
@@ -82,8 +81,8 @@ public sealed class WalletTests : IDisposable
     [InlineData(3, 5, 97, 190)]
     public void PricesFollowThePowerLevels(int brilliance, int accuracy, int hintPrice, int targetedPrice)
     {
-        WalletSeams.BrillianceLevel = () => brilliance;
-        WalletSeams.AccuracyLevel = () => accuracy;
+        Seams.Rewards.BrillianceLevel = () => brilliance;
+        Seams.Rewards.AccuracyLevel = () => accuracy;
         Assert.Equal(hintPrice, Wallet.PowerUpPrice(PowerUpType.Hint));
         Assert.Equal(targetedPrice, Wallet.PowerUpPrice(PowerUpType.TargetedHint));
         Assert.Equal(300, Wallet.PowerUpPrice(PowerUpType.Wand));

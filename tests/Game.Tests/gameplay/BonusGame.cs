@@ -47,7 +47,7 @@ internal sealed class BonusGame : IDisposable
     private static void ResetStatics()
     {
         GemRewardPopupView.ResetStatics();
-        RewardedAds.Reset();
+        Seams.Reset();
         GemConfig.ResetForTests();
         Singleton<BonusCacheService>.ResetInstance();
         Singleton<BonusWordsButton>.ResetInstance();

@@ -137,7 +137,7 @@ public class BonusWordsTests
     {
         using var game = BonusGame.Start();
         var placements = new List<string>();
-        RewardedAds.ShowHandler = (placement, _, done) =>
+        Seams.Economy.ShowRewardedAd = (placement, _, done) =>
         {
             placements.Add(placement);
             done(result);

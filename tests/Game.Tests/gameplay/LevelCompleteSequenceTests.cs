@@ -23,7 +23,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
         navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(popups.GameObject);
         new GameObject("Bootstrap").AddComponent<Bootstrap>();
-        InterstitialAds.ShowHandler = (placement, done) =>
+        Seams.Economy.ShowInterstitial = (placement, done) =>
         {
             ads.Add(placement);
             done(AdViewResult.NotDisplayed);
@@ -59,15 +59,15 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     [Fact]
     public void LevelFortyWithPowersGivesTheChainRewardsAndSkipsTheHeaderStep()
     {
-        MenuSeams.PowersOn = () => true;
+        Seams.Rewards.PowersOn = () => true;
         Assert.Equal(["to main screen", "sun collects 0", "logo", "interstitial", "chain rewards", "chain move", "finish"], Finish(40));
     }
 
     [Fact]
     public void ALevelUpShowsTheInterstitialBeforeTheSunAndNoneLater()
     {
-        MenuSeams.PowersOn = () => true;
-        GameplaySeams.WillLevelUp = _ => true;
+        Seams.Rewards.PowersOn = () => true;
+        Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["interstitial", "to main screen", "sun collects 0", "logo", "chain", "header", "chain move", "finish"], Finish(7));
         Assert.Single(ads);
     }
@@ -77,7 +77,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         RemoteConfigManager.NewSpeedPatch.Value = 2;
         InGameProgressService.NewProgress = true;
-        GameplaySeams.WillLevelUp = _ => true;
+        Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["to main screen", "sun collects 0", "chain", "chain move"], Finish(7));
         Assert.Empty(ads);
     }
@@ -87,7 +87,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         InGameProgressService.NewProgress = true;
         int continued = 0;
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.NotGivenReward, 12);
         LS.Set(SKe.Level, 5);
         navigation.OpenPopup(LevelCompleteView.PopupName);
@@ -101,14 +101,14 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     public void WithExperienceDueTheProgressFlowShowsTheSummaryAndTheSummaryGoesOn()
     {
         InGameProgressService.NewProgress = true;
-        LevelCompleteView.HasEarnedPowerLevel = () => true;
+        Seams.Rewards.HasEarnedPowerLevel = () => true;
         int summaries = 0, continued = 0;
-        LevelCompleteView.ShowProgressSummary = followUp =>
+        Seams.Rewards.ShowProgressSummary = followUp =>
         {
             summaries++;
             followUp();
         };
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.Level, 5);
         navigation.OpenPopup(LevelCompleteView.PopupName);
         Assert.True(host.Until(() => !navigation.IsOpen(LevelCompleteView.PopupName), 5f));

@@ -44,7 +44,10 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
-    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null)
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
+    /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
+        Action? seams = null, ICloudFileStore? pictures = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -67,12 +70,18 @@ internal sealed class LevelLoopGame : IDisposable
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
+        if (pictures is not null)
+        {
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
         var game = new LevelLoopGame(host, gameplay, parts, navigation);
-        InterstitialAds.ShowHandler = (placement, done) =>
+        Seams.Economy.ShowInterstitial = (placement, done) =>
         {
             game.AdsShown.Add(placement);
             done(AdViewResult.NotDisplayed);
         };
+        seams?.Invoke();
         host.Step();
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
@@ -95,23 +104,15 @@ internal sealed class LevelLoopGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        GameplaySeams.Reset();
-        WalletSeams.Reset();
-        MenuSeams.Reset();
-        StartupViews.Reset();
+        Seams.Reset();
         GameplayView.ResetStatics();
-        LevelCompleteView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
-        SessionService.Reset();
+        SessionService.ResetForTests();
+        GameplayStats.ResetForTests();
         Wallet.ResetStatics();
         BackgroundView.Handler = BackgroundView.None;
-        InterstitialAds.ShowHandler = (_, done) => done(AdViewResult.NotDisplayed);
-        InGameProgressService.HardLevelRule = (_, _) => false;
         InGameProgressService.NewProgress = false;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        LevelEndScreens.OpenSaveProgress = () => { };
-        MenuActionUtility.ToGameplayScreen = () => { };
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();
         Singleton<SolutionManager>.ResetInstance();
@@ -133,6 +134,9 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);

@@ -57,7 +57,7 @@ public class LevelProgressTests
     {
         using var game = GameplayGame.Start();
         int levelCompleteViews = 0;
-        LevelEndScreens.OpenLevelComplete = () => levelCompleteViews++;
+        Seams.Shell.OpenLevelComplete = () => levelCompleteViews++;
 
         game.Spell("CATS");
         game.Spell("ACT");

@@ -24,10 +24,9 @@ public sealed class OtherGameplayButtonsTests : IDisposable
 
     private static void ResetButtons()
     {
-        RewardedAds.Reset();
+        Seams.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
-        ClueNext.Next = () => { };
-        CluePrev.Prev = () => { };
+        Seams.Reset();
         MenuActionUtility.LuckyWheelButton = null;
         SinglePlayerBroker.LuckyWheel2XTime = default;
         Singleton<MenuActionUtility>.ResetInstance();
@@ -53,7 +52,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var lucky = LuckyWheelButton.Build(game.Scene.Root);
         lucky.SetEnabled(true);
         game.Host.Step();
-        MenuSeams.HasSpin = () => hasSpin;
+        Seams.Economy.HasSpin = () => hasSpin;
         int before = game.Host.Logs.Count;
 
         game.Host.Click((RectTransform)lucky.Transform);
@@ -217,12 +216,12 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
         var placements = new List<string>();
         int loads = 0;
-        RewardedAds.ShowHandler = (placement, toast, done) =>
+        Seams.Economy.ShowRewardedAd = (placement, toast, done) =>
         {
             placements.Add(placement + (toast ? " with toast" : ""));
             done(result);
         };
-        RewardedAds.LoadHandler = () => loads++;
+        Seams.Economy.LoadRewardedAd = () => loads++;
         game.TakeSounds();
 
         game.Host.Click((RectTransform)hook.Transform);
@@ -249,7 +248,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         using var game = GameplayGame.Start();
         var hook = ShowHook(game);
         Action<AdViewResult>? pending = null;
-        RewardedAds.ShowHandler = (_, _, done) => pending = done;
+        Seams.Economy.ShowRewardedAd = (_, _, done) => pending = done;
         hook.Execute();
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
 
@@ -309,8 +308,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var next = new GameObject("Next", null, typeof(RectTransform)).AddComponent<ClueNext>();
         var prev = new GameObject("Prev", null, typeof(RectTransform)).AddComponent<CluePrev>();
         int moves = 0;
-        ClueNext.Next = () => moves++;
-        CluePrev.Prev = () => moves += 10;
+        Seams.MiniGames.ClueNext = () => moves++;
+        Seams.MiniGames.CluePrev = () => moves += 10;
 
         foreach (IGameplayActionButton button in new IGameplayActionButton[] { next, prev })
         {
@@ -343,6 +342,22 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     }
 
     // ---- development buttons ----
+
+    [Fact]
+    public void TheGameplayScreenGivesItsManagerEveryButtonAndKeepsTheClueAndDevelopmentOnesOffInALevel()
+    {
+        using var game = LevelLoopGame.Start(level: 10);
+        var actions = game.Gameplay.gameplayActionsManager!;
+        var clueAndDevelopment = new IGameplayActionButton?[] { actions.clueNext, actions.cluePrev, actions.findWord, actions.finish };
+
+        Assert.All(new IGameplayActionButton?[] { actions.shuffle, actions.hint, actions.targetedHint, actions.wand, actions.bonusWordsButton, actions.luckyWheelButton },
+            Assert.NotNull);
+        Assert.All(clueAndDevelopment, Assert.NotNull);
+        Assert.Equal<object?>([actions.clueNext, actions.cluePrev, actions.findWord, actions.finish],
+            [ClueNext.Instance, CluePrev.Instance, FindWord.Instance, Finish.Instance]);
+        Assert.All(clueAndDevelopment, button => Assert.False(((Component)button!).GameObject.ActiveInHierarchy));
+        Assert.True(actions.shuffle!.GameObject.ActiveInHierarchy);
+    }
 
     [Theory]
     [InlineData(1)]

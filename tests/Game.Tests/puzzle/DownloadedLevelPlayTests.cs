@@ -53,7 +53,7 @@ public class DownloadedLevelPlayTests : DatabaseFixture
         {
             LS.Set(SKe.Level, 1);
             AS.IsCloudReady = true;
-            SelectLevelset.HandleLevelset(Language.EN); // the start-up task hands the language to the level server
+            Seams.Shell.HandleLevelset(Language.EN); // the start-up task hands the language to the level server
             Host.Step(2);
             Assert.Equal(1, Worker.PendingJobs);
             ticker.Tick();

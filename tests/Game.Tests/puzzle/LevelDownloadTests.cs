@@ -1,4 +1,5 @@
 using System.Text;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Puzzle;
@@ -48,23 +49,16 @@ public class LevelDownloadTests : DatabaseFixture
     public void AnExistingFileIsNeitherFetchedNorOverwrittenAndOnlyTheFirstNewLevelIsReported()
     {
         Open(SeedWith(Enumerable.Range(1, 5), []));
-        var reported = new List<int>();
-        AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, start) => reported.Add(start);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
-            File.WriteAllText(FileOf("12", 2), "kept");
+        using var analytics = AnalyticsRecorder.Install();
+        Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
+        File.WriteAllText(FileOf("12", 2), "kept");
 
-            Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 2)));
-            Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 2, 4));
+        Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 2)));
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 2, 4));
 
-            Assert.Equal("kept", File.ReadAllText(FileOf("12", 2)));
-            Assert.Equal(new[] { 3 }, reported);
-        }
-        finally
-        {
-            AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, _) => { };
-        }
+        Assert.Equal("kept", File.ReadAllText(FileOf("12", 2)));
+        var reported = analytics.Of("P").Where(s => s.Name == "levelsetDownload").Select(s => s["startLevel"]).ToList();
+        Assert.Equal(["3"], reported);
     }
 
     [Theory]
@@ -89,17 +83,15 @@ public class LevelDownloadTests : DatabaseFixture
     public void OnlyAPositiveLevelsetIdStartsAWindow(string levelset)
     {
         Open(SeedWith([1], []));
-        int tracked = 0;
-        Tracking.TrackLevelsetDownloadHandler = (_, _) => tracked++;
+        using var analytics = AnalyticsRecorder.Install();
         try
         {
             LevelServerHelper.DownloadLevelSet(Language.EN, levelset, 1, 5);
-            Assert.Equal(0, tracked);
+            Assert.Empty(analytics.Named("levelsetDownload"));
             Assert.Equal(0, Worker.PendingJobs);
         }
         finally
         {
-            Tracking.TrackLevelsetDownloadHandler = (_, _) => { };
             Worker.ResetForTests();
         }
     }

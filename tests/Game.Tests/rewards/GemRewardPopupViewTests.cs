@@ -37,7 +37,7 @@ public class GemRewardPopupViewTests
     public void AnX2BoosterDoublesOnlyAShowerThatAllowsIt(bool boosterActive, bool x2Boost, int credited)
     {
         using var game = BonusGame.Start();
-        GemRewardPopupView.IsX2BoosterActive = () => boosterActive;
+        Seams.Rewards.IsX2BoosterActive = () => boosterActive;
         int gold = Wallet.GoldAmount;
 
         game.GemPopup.GiveGemReward(10, null, 0.3f, null, true, false, x2Boost, false);

@@ -17,7 +17,7 @@ public sealed class BackKeyTests : IDisposable
             MenuGame.ReturningPlayer(Language.EN, 2);
             LS.Milestone(Milestone.WelcomeGiftCompleted);
             setUp?.Invoke();
-        }, levelLoop: true);
+        }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         return game;
     }
@@ -98,7 +98,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void EscapeOnTheFirstStartsChooserKeepsItOpenUntilALanguageIsChosen()
     {
-        using var game = MenuGame.Start(folder, levelLoop: true);
+        using var game = MenuGame.Start(folder, wholeGame: true);
         var chooser = game.Scene.LanguageFullPage;
         Assert.True(game.Host.Until(() => game.Navigation.IsOpen(nameof(LanguageFullPagePopupView)), 10f));
         game.Host.Advance(1f);

@@ -74,12 +74,12 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         layer.disableSizeUpdate = true;
         var before = layer.image1transform!.SizeDelta;
         int fetches = 0;
-        BackgroundAnimation.DownloadBefore = () => fetches++;
+        Seams.WorldTour.DownloadBackgroundsAhead = () => fetches++;
         layer.SetTexture(null, 10, 20, System.Numerics.Vector2.Zero, 0.5f);
         Assert.Equal(before, layer.image1transform.SizeDelta);
         Assert.Equal(0.5f, layer.Alpha, 3);
         Assert.Equal(1, fetches);
-        BackgroundAnimation.DownloadBefore = () => { };
+        Seams.Reset();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -29,9 +30,9 @@ public sealed class GameLoaderTests : LoaderTestBase
 
         Assert.Equal(new[]
         {
-            "chooser", "sign-in", "levelset EN", "world tour", "first level",
-            "first single-player opening", "gold churn", "daily tasks",
+            "chooser", "sign-in", "levelset EN", "world tour", "first level", "gold churn", "daily tasks",
         }, calls.Select(c => c.Call));
+        Assert.True(GameplayView.IsFirstSinglePlayerOpening);
         Assert.False(Called("main screen"));
         Assert.True(AS.HasGameLoaded);
         Assert.True(AS.IsCloudReady);
@@ -100,7 +101,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.True(host.Until(() => StartupComplete(host), 20f));
         Assert.True(Called("main screen"));
         Assert.False(Called("lucky wheel"));
-        Assert.True(Called("gold churn") && Called("daily tasks") && Called("first single-player opening"));
+        Assert.True(Called("gold churn") && Called("daily tasks") && GameplayView.IsFirstSinglePlayerOpening);
     }
 
     [Theory]
@@ -114,18 +115,17 @@ public sealed class GameLoaderTests : LoaderTestBase
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
         var ads = new AppOpenAds(ready);
-        StartupAds.Service = ads;
-        var trials = new List<string>();
-        Tracking.AppOpenShowTrialHandler = result => trials.Add(result ? "true" : "false");
+        Seams.Economy.StartupAds = ads;
         try
         {
             StartLoader();
             Assert.True(host.Until(() => StartupComplete(host), 20f));
+            var trials = analytics.Named("app_open_trial").Select(s => (bool)s["result"]! ? "true" : "false");
             Assert.Equal(expected, string.Join(" ", ads.Shown.Concat(trials)));
         }
         finally
         {
-            Tracking.AppOpenShowTrialHandler = _ => { };
+            Seams.Reset();
         }
     }
 
@@ -200,7 +200,7 @@ public sealed class GameLoaderTests : LoaderTestBase
     {
         using var host = TestHost.Start(frameSeconds: 0.05f);
         ReturningPlayer(Language.EN);
-        SignIn.Login = _ => Record("silent sign-in");
+        Seams.Accounts.Login = _ => Record("silent sign-in");
         PlatformServices.Consent = new SilentConsent();
         StartLoader();
 

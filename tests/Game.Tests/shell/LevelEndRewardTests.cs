@@ -17,7 +17,7 @@ public sealed class LevelEndRewardTests : IDisposable
         {
             MenuGame.ReturningPlayer(Language.EN, 2);
             foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.WelcomeGiftCompleted }) LS.Milestone(done);
-        }, levelLoop: true);
+        }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         game.Click(game.Scene.Main.mainButtonView!);
         Assert.True(game.UntilScreen(nameof(GameplayView)));

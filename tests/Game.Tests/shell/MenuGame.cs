@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmarch.ContentBuilder;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Raylib;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -39,11 +40,25 @@ internal sealed class MenuGame : IDisposable
     public TestHost Host { get; }
     public MenuScene Scene { get; }
     public IReadOnlyList<string> OpenedLinks => links.Opened;
-    public List<(string Name, IReadOnlyDictionary<string, string>? Values)> MinimalEvents { get; } = new();
-    public Dictionary<string, string> UserProperties { get; } = new();
+    /// <summary>What the menus sent, when they run alone; null for the whole game, whose sinks are the real ones.</summary>
+    public AnalyticsRecorder? Analytics { get; private set; }
+
+    /// <summary>Each minimal event sent to attribution, with the parameters after the three every one of them carries.</summary>
+    public List<(string Name, IReadOnlyDictionary<string, object?> Values)> MinimalEvents =>
+        Analytics!.Of("A").Where(s => s.Keys.Take(3).SequenceEqual(["device_language", "app_language", "level_id"]))
+            .Select(s => (s.Name, (IReadOnlyDictionary<string, object?>)s.Parameters.Skip(3).ToDictionary())).ToList();
+
+    public Dictionary<string, string?> UserProperties => Analytics!.UserProperties;
     public List<int> Sounds { get; } = new();
-    public List<string> SentFeedback { get; } = new();
-    public List<(bool Like, string Text)> RatingAnswers { get; } = new();
+
+    /// <summary>The texts of the feedback forms sent to attribution.</summary>
+    public List<string> SentFeedback =>
+        Analytics!.Of("A").Where(s => s.Name == "feedback" && s.Has("feedbackText")).Select(s => (string)s["feedbackText"]!).ToList();
+
+    /// <summary>The rating answers as product analytics got them: liked or not, and the text (empty when none).</summary>
+    public List<(bool Like, string Text)> RatingAnswers =>
+        Analytics!.Of("P").Where(s => s.Name == "feedback")
+            .Select(s => ((string)s["like"]! == "True", s.Has("feedbackText") ? (string)s["feedbackText"]! : "")).ToList();
 
     public UINavigation Navigation => Scene.Navigation;
     public string? CurrentScreen => Navigation.CurrentScreen?.ViewId;
@@ -63,9 +78,8 @@ internal sealed class MenuGame : IDisposable
         catch (IOException) { }
     }
 
-    /// <param name="levelLoop">Also the level loop as the player's scene has it: the shared background, the
-    /// level-complete popup, the tutorials, the bonus card and the coin counter.</param>
-    public static MenuGame Start(string folder, Action? beforeStart = null, bool levelLoop = false)
+    /// <param name="wholeGame">The executable's whole scene (<see cref="GameScene"/>) in place of the menus alone.</param>
+    public static MenuGame Start(string folder, Action? beforeStart = null, bool wholeGame = false)
     {
         ResetStatics();
         var host = TestHost.Start(frameSeconds: Frame, dataFolder: folder, filePreferences: true);
@@ -80,18 +94,25 @@ internal sealed class MenuGame : IDisposable
         foreach (var language in new[] { Language.EN, Language.FR })
             for (int level = 1; level <= 8; level++) ServeLevel(language, level);
 
-        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        new GameObject("Services").AddComponent<ABTestService>();
-        var scene = MenuScene.Build(canvas);
-        if (levelLoop) LevelLoop.Build((RectTransform)canvas.Transform, (RectTransform)canvas.Transform.Find("Popups")!);
+        var scene = wholeGame ? GameScene.Build() : BuildMenus();
         var game = new MenuGame(host, scene, links);
-        Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
-        Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
-        PopupSound.Play = (sound, _) => game.Sounds.Add(sound);
-        Tracking.TrackFeedbackHandler = game.SentFeedback.Add;
-        AnalyticsTracking.FeedbackHandler = (like, text) => game.RatingAnswers.Add((like, text));
+        // The whole game runs with its seams as the scene leaves them; the menus alone record what they send.
+        if (!wholeGame) game.Record();
         scene.Start();
         return game;
+    }
+
+    private void Record()
+    {
+        Analytics = AnalyticsRecorder.Install();
+        PopupSound.Play = (sound, _) => Sounds.Add(sound);
+    }
+
+    private static MenuScene BuildMenus()
+    {
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        new GameObject("Services").AddComponent<ABTestService>();
+        return MenuScene.Build(canvas);
     }
 
     /// <summary>A player who chose a language and accepted the terms on an earlier run.</summary>
@@ -128,8 +149,17 @@ internal sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        // The picture service listens to the stored level; destroyed, it lets go, so a later test's level change starts no download.
+        if (Singleton<BackgroundImageService>.Registered is { } pictures)
+        {
+            EngineObject.Destroy(pictures.GameObject);
+            Host.Step();
+        }
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Host.Dispose();
+        // The whole game's level server queues downloads on the worker's threads, which outlive the host.
+        Worker.ResetForTests();
+        LevelServerHelper.ResetForTests();
         ResetStatics();
     }
 
@@ -174,19 +204,12 @@ internal sealed class MenuGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        MenuSeams.Reset();
+        Seams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
-        MenuActionUtility.ToGameplayScreen = () => { };
-        GameplayView.ToMainScreen = () => { };
         Links.Opener = new DesktopLinkOpener();
-        Tracking.SendMinimalEventHandler = (_, _) => { };
-        Tracking.TrackFeedbackHandler = _ => { };
-        AnalyticsTracking.FeedbackHandler = (_, _) => { };
-        Tracking.SetUserPropertyHandler = (_, _) => { };
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }

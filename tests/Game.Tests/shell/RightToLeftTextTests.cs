@@ -15,7 +15,7 @@ public sealed class RightToLeftTextTests : IDisposable
     [InlineData(Language.HE)]
     public void TheFirstLevelsGuideAndEveryOtherTextOfTheLevelAreInVisualOrder(Language language)
     {
-        using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(language, 1), levelLoop: true);
+        using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(language, 1), wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         AssertShaped(game, language);
         game.Click(game.Scene.Header.settingsButton!);

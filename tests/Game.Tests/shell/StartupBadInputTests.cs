@@ -9,7 +9,7 @@ public sealed class StartupBadInputTests : LoaderTestBase
     private const float Frame = 0.05f;
 
     // A first run whose chooser keeps the stored language at once.
-    public StartupBadInputTests() => StartupViews.OpenLanguageChooser = StartupViews.KeepStoredLanguage;
+    public StartupBadInputTests() => Seams.Shell.OpenLanguageChooser = GameLoader.KeepStoredLanguage;
 
     [Fact]
     public void WithNoFilesAtAllTheGameStartsWithoutAnErrorLine()

@@ -27,7 +27,7 @@ public sealed class TranslatedTextsTests : IDisposable
             MenuGame.ReturningPlayer(language, 2);
             LS.Set(SKe.Level.KeyByLanguage(language), 2);
             LS.Milestone(Milestone.WelcomeGiftCompleted);
-        }, levelLoop: true);
+        }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         AssertOwn(game, own, "the main screen");
 
@@ -82,7 +82,9 @@ public sealed class TranslatedTextsTests : IDisposable
         // The player's id, the game's title and the language's own name are nobody's translation.
         var allowed = new HashSet<string>(Words(LanguageUtil.GetNativeLanguageName(AS.Language)), StringComparer.Ordinal)
             { Links.GameTitle.ToUpperInvariant() };
-        foreach (var shown in game.VisibleTexts)
+        // The tour's descriptions of its places are its own texts, translated as far as the tour's are.
+        var place = game.Scene.Gameplay.scene!.LocationLabel.Text;
+        foreach (var shown in game.VisibleTexts.Where(t => t != place))
         {
             var text = shown.Replace(LSh.UserId, " ", StringComparison.Ordinal);
             // Single letters are the board's and the wheel's; the id is the player's own.

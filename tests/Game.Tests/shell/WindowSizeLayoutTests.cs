@@ -88,7 +88,7 @@ public sealed class WindowSizeLayoutTests : IDisposable
             foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.TargetedHintTutorialCompleted,
                          Milestone.WandTutorialCompleted, Milestone.WelcomeGiftCompleted })
                 LS.Milestone(done);
-        }, levelLoop: true);
+        }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         PlayLevel(game);
         return game;

@@ -4,7 +4,8 @@ namespace Quillmarch.ContentBuilder.Art;
 
 /// <summary>
 /// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
-/// code) and the main screen's art under UI/Main.
+/// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
+/// which stays the same in both chapter orders) and the main screen's art under UI/Main.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
@@ -42,6 +43,8 @@ public sealed class ArtVerb : IVerb
     {
         foreach (var language in LanguageChooserPopup<LanguagePopupView>.ListedLanguages)
             yield return (Path.Combine("Flags", language + ".png"), Flags.Draw(language).ToPng());
+        foreach (var (name, order) in WorldTourData.CollectionOrders.OrderBy(c => c.Value))
+            yield return (Path.Combine("LocationFlags", order + ".png"), CountryFlags.Draw(name).ToPng());
         foreach (var (name, picture) in MainArt.All())
             yield return (Path.Combine("Main", name + ".png"), picture.ToPng());
     }

@@ -66,6 +66,19 @@ public sealed class Raster
         pixels[i + 3] = outA;
     }
 
+    /// <summary>Paints another raster over this one with its top-left corner at the pixel (x, y).</summary>
+    public void Blit(Raster source, int x, int y)
+    {
+        for (int sy = 0; sy < source.Height; sy++)
+        for (int sx = 0; sx < source.Width; sx++)
+        {
+            int px = x + sx, py = y + sy;
+            if (px < 0 || py < 0 || px >= Width || py >= Height) continue;
+            int s = (sy * source.Width + sx) * 4;
+            Blend(px, py, new Rgba(source.pixels[s], source.pixels[s + 1], source.pixels[s + 2]), source.pixels[s + 3]);
+        }
+    }
+
     /// <summary>Keeps only what lies inside the shape (rounded flag corners, round icons).</summary>
     public void Clip(Func<float, float, bool> inside)
     {

@@ -115,7 +115,7 @@ public class StorageFacadeTests : StorageTestBase
     {
         using var host = TestHost.Start();
         var cloud = new RecordingProgress();
-        RemoteProgress.Service = cloud;
+        Seams.WorldTour.RemoteProgress = cloud;
 
         LS.Milestone(Milestone.GameInstalled);
         LS.Milestone(Milestone.GameInstalled);
@@ -133,7 +133,7 @@ public class StorageFacadeTests : StorageTestBase
     {
         using var host = TestHost.Start();
         var cloud = new RecordingProgress();
-        RemoteProgress.Service = cloud;
+        Seams.WorldTour.RemoteProgress = cloud;
         LS.RemoveMilestone(Milestone.PowersTutorialCompleted);
         Assert.Equal(0, Preferences.GetInt("GameMilestone__PowersTutorialCompleted", 9));
         Assert.False(LS.HasMilestoneReached(Milestone.PowersTutorialCompleted));

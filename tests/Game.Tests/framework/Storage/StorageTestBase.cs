@@ -25,7 +25,7 @@ public abstract class StorageTestBase : IDisposable
     {
         AS.Reset();
         AS.Language = Language.EN;
-        RemoteProgress.Service = RemoteProgress.None;
+        Seams.Reset();
         AuthCurrentUser.UserIdSource = () => null;
         LSh.TextLocalisationSetLanguage = _ => { };
     }
