@@ -151,6 +151,7 @@ internal sealed class NewPlayerRun
         });
         Until(Playable, 10f, $"{name} playable again");
         Wait(2f);
+        if (level == 4) ExtremePictures(name);
         Do(() =>
         {
             var puzzle = Bootstrap.Puzzle!;
@@ -187,6 +188,46 @@ internal sealed class NewPlayerRun
         Capture(name + "-complete-late");
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false, 20f, $"the end of {name}");
         Do(() => Print($"{name} done stored {LSh.CurrentLevel} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
+    }
+
+    /// <summary>
+    /// The level over the brightest and the darkest of the tour's pictures (by the mean light of their thumbnails),
+    /// one capture each, then its own picture again.
+    /// </summary>
+    private void ExtremePictures(string name)
+    {
+        Do(() =>
+        {
+            var pictures = Resources.List(BackgroundImages.ThumbsFolder)
+                .Select(id => (Id: id, Texture: Resources.Load<Texture>(BackgroundImages.ThumbsFolder + "/" + id)))
+                .Where(p => p.Texture is { IsReadable: true })
+                .Select(p => (p.Id, p.Texture, Light: MeanLight(p.Texture!)))
+                .OrderBy(p => p.Light).ToList();
+            var layer = BackgroundView.Instance!.firstLayer!;
+            var own = layer.image1!.Texture;
+            foreach (var (which, picture) in new[] { ("darkest", pictures[0]), ("brightest", pictures[^1]) })
+            {
+                Queue(() =>
+                {
+                    layer.SetTexture(picture.Texture);
+                    Print(string.Create(CultureInfo.InvariantCulture, $"{name} {which} picture {picture.Id} light {picture.Light:0}"));
+                    return true;
+                });
+                Queue(ProbeSteps.Wait(0.5f));
+                Queue(() => Layout($"{name}-{which}"));
+                Queue(() => CaptureNow($"{name}-{which}"));
+            }
+            Queue(() => { layer.SetTexture(own); return true; });
+            return true;
+        });
+    }
+
+    private static double MeanLight(Texture texture)
+    {
+        var pixels = texture.GetPixels();
+        double sum = 0;
+        for (int i = 0; i < pixels.Length; i += 4) sum += 0.2126 * pixels[i] + 0.7152 * pixels[i + 1] + 0.0722 * pixels[i + 2];
+        return sum / (pixels.Length / 4);
     }
 
     /// <summary>The settings button of the main screen, the language button, a flag and confirm.</summary>

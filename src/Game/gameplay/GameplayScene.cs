@@ -13,14 +13,14 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 250);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
     /// <summary>The dark glass behind what must read on any picture.</summary>
     public static readonly Color ShadeColor = Color.FromBytes(14, 16, 40, 150);
     private static readonly Color ButtonGlass = Color.FromBytes(14, 16, 40);
     /// <summary>The header's row of buttons: the level label stands in its middle.</summary>
     public const float LevelLabelY = -HeaderBar.RowFromTop;
-    private static readonly Vector2 LevelPlateSize = new(340, 96);
+    private static readonly Vector2 LevelPlateSize = new(320, 96);
     // As wide as the room between the header's corner buttons.
     private static readonly Vector2 LocationPlateSize = new(660, 48);
 
@@ -90,6 +90,13 @@ public sealed class GameplayScene
         var wheelGo = new GameObject("Wheel", root, typeof(RectTransform), typeof(CanvasGroup));
         var wheelRect = (RectTransform)wheelGo.Transform;
         Anchor(wheelRect, new Vector2(0.5f, 0f), new Vector2(0, WheelY), new Vector2(WheelDiameter, WheelDiameter));
+        // An opaque disc under the wheel's own image, which the level start fades to 0.8: the picture's horizon and
+        // trees never cut across the letters.
+        var backing = new GameObject("WheelBacking", wheelRect, typeof(RectTransform)).AddComponent<Image>();
+        backing.RectTransform.StretchToParent();
+        backing.Sprite = GameplaySprites.Disc;
+        backing.Color = WheelColor.WithAlpha(1f);
+        backing.RaycastTarget = false;
         var wheelImage = new GameObject("WheelImage", wheelRect, typeof(RectTransform)).AddComponent<Image>();
         wheelImage.RectTransform.StretchToParent();
         wheelImage.Sprite = GameplaySprites.Disc;

@@ -75,6 +75,21 @@ public class NewPlayerWindowTests
                 AssertLabelReads(word, label, level);
             }
 
+            // Over the darkest and the brightest of the tour's pictures the wheel and the cells are solid dark glass
+            // with a light rim, and the level's name reads on its plate.
+            foreach (var which in new[] { "darkest", "brightest" })
+            {
+                Assert.Contains(lines, l => l.StartsWith($"en4 {which} picture ", StringComparison.Ordinal));
+                var shot = Capture.Load(Directory.GetFiles(output, $"*-en4-{which}.png").Single());
+                var layout = Layouts(lines).Single(l => l.Name == "en4-" + which);
+                var wheel = layout.Board.Single(b => b.What == "wheel").Rect;
+                AssertGlass(shot, wheel.Center.X, wheel.Center.Y, $"the wheel's middle over the {which} picture");
+                AssertRim(shot, wheel.Center.X, wheel.Y + 1.5f, wheel.Center.X, wheel.Y + 12f, $"the wheel's rim over the {which} picture");
+                var cells = layout.Board.Single(b => b.What == "the cells").Rect;
+                AssertLabelReads(shot, layout.Label, "en4 " + which);
+                AssertGlass(shot, cells.X + 30, cells.Y + 30, $"a cell over the {which} picture");
+            }
+
             // The level-complete card stands in the middle of the window.
             var complete = Capture.Load(Directory.GetFiles(output, "*-en1-complete.png").Single());
             var (r, g, b) = complete.At(complete.Width / 2 - 150, complete.Height / 2 - 40);
@@ -130,6 +145,21 @@ public class NewPlayerWindowTests
     {
         var (r, g, b) = capture.At(x, y);
         Assert.True(r + g + b > 60, $"{what} is black ({r},{g},{b}) at ({x}, {y})");
+    }
+
+    /// <summary>Dark glass: the picture behind does not show through it.</summary>
+    private static void AssertGlass(Capture capture, float x, float y, string what)
+    {
+        var (r, g, b) = capture.At(x, y);
+        Assert.True(r + g + b < 260 && b < 120, $"{what} is ({r},{g},{b}) at ({x}, {y})");
+    }
+
+    /// <summary>The rim is lighter than the glass just inside it.</summary>
+    private static void AssertRim(Capture capture, float rimX, float rimY, float innerX, float innerY, string what)
+    {
+        var (r, g, b) = capture.At(rimX, rimY);
+        var (ir, ig, ib) = capture.At(innerX, innerY);
+        Assert.True(r + g + b > ir + ig + ib + 60, $"{what} ({r},{g},{b}) is not lighter than inside ({ir},{ig},{ib})");
     }
 
     /// <summary>The label's plate is dark with white letters on it, and no found cell's orange shows through.</summary>
