@@ -17,7 +17,7 @@ internal sealed class LevelsProbe
     private const float SettleSeconds = 1.4f;
 
     private readonly GameLoop loop;
-    private readonly Queue<Func<bool>> steps = new();
+    private readonly ProbeScript script = new();
     private readonly string outFolder;
     private RaylibRenderer? window;
     private Canvas canvas = null!;
@@ -47,11 +47,11 @@ internal sealed class LevelsProbe
         var probe = new LevelsProbe(loop, outFolder);
         probe.Build();
         probe.Script();
-        var code = ProbeSteps.RunHidden(loop, ui, 9000, renderer => probe.window = renderer, probe.Tick);
+        var code = ProbeSteps.RunHidden(loop, ui, 9000, renderer => probe.window = renderer, probe.script.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         if (code != 0) return code;
-        return probe.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+        return probe.script.Done ? 0 : Fail("the run ended before its script");
     }
 
     private void Build()
@@ -73,15 +73,15 @@ internal sealed class LevelsProbe
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
         Wait(1.5f);
-        steps.Enqueue(() => Capture("main-start"));
+        script.Do(() => Capture("main-start"));
         for (int level = 1; level <= Levels; level++) PlayLevel(level);
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             Console.WriteLine($"gold {Wallet.GoldAmount} shown {Wallet.Instance?.coinAmountText?.Text}");
             Console.WriteLine("stored level " + LSh.CurrentLevel);
             return true;
         });
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             Application.Quit();
             return true;
@@ -94,7 +94,7 @@ internal sealed class LevelsProbe
         Until(() => UINavigation.Instance?.IsInGamePlay == true && !Bootstrap.IsLevelFinished && Bootstrap.LevelInformation?.LevelId == level,
             20f, $"level {level} started");
         Wait(1.2f);
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             var choice = GameplayViewsManager.Instance?.LastChoice ?? GameplayViews.None;
             var puzzle = Bootstrap.Puzzle!;
@@ -102,7 +102,7 @@ internal sealed class LevelsProbe
             return Capture($"level{level}-start");
         });
         // The action tutorials are cards with a confirmation; the first level's guide plays beside the board.
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             if (FindButton("GotItButton") is not { } gotIt) return true;
             Click(gotIt);
@@ -111,26 +111,26 @@ internal sealed class LevelsProbe
         });
         Until(Playable, 10f, $"level {level} playable");
         Wait(5f);
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             Console.WriteLine($"level {level} playable, hint {Enabled(Hint.Instance)} shuffle {Enabled(Shuffle.Instance)} open {TopPopup()}");
             return Capture($"level{level}-playable");
         });
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             var puzzle = Bootstrap.Puzzle!;
             if (level >= 2 && !LS.HasMilestoneReached(Milestone.FirstBonusWordFound) && puzzle.BonusWords.Count > 0)
                 FindBonusWord(level, puzzle.BonusWords[0]);
             return true;
         });
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             foreach (var word in Bootstrap.Puzzle!.BoardWords) Drag(word);
             return true;
         });
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of level {level}");
         Wait(0.8f);
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             Console.WriteLine($"level {level} complete, next {LSh.CurrentLevel}");
             return Capture($"level{level}-complete");
@@ -138,7 +138,7 @@ internal sealed class LevelsProbe
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false
                     && UINavigation.Instance.CurrentScreen?.ViewId == nameof(MainView), 20f, $"the main screen after level {level}");
         Wait(1f);
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             var steps = LevelCompleteView.Instance?.singlePlayerCompleteView?.Steps ?? new List<string>();
             Console.WriteLine($"level {level} sequence {string.Join(",", steps)}; gold {Wallet.GoldAmount}");
@@ -150,28 +150,28 @@ internal sealed class LevelsProbe
     private void FindBonusWord(int level, string word)
     {
         Drag(word);
-        pending.Add(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == true);
-        pending.Add(ProbeSteps.Wait(1.5f));
-        pending.Add(() =>
+        script.Queue(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == true);
+        script.Queue(ProbeSteps.Wait(1.5f));
+        script.Queue(() =>
         {
             Console.WriteLine($"level {level} bonus {word} cache {BonusCacheService.Instance!.FinalGoldAmount}/{BonusCacheService.Instance.CacheBoxMaxGold} gold {Wallet.GoldAmount}");
             return Capture($"level{level}-bonus-cache");
         });
-        pending.Add(() =>
+        script.Queue(() =>
         {
             if (FindButton("Collect") is not { } collect) return false;
             Click(collect);
             return true;
         });
-        pending.Add(ProbeSteps.Wait(1.2f));
-        pending.Add(() =>
+        script.Queue(ProbeSteps.Wait(1.2f));
+        script.Queue(() =>
         {
             Console.WriteLine($"level {level} collecting, shown {Wallet.Instance?.coinAmountText?.Text}");
             return Capture($"level{level}-bonus-paid");
         });
-        pending.Add(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == false && Playable());
-        pending.Add(ProbeSteps.Wait(3.5f));
-        pending.Add(() =>
+        script.Queue(() => UINavigation.Instance?.IsOpen(BonusCacheService.PopupName) == false && Playable());
+        script.Queue(ProbeSteps.Wait(3.5f));
+        script.Queue(() =>
         {
             Console.WriteLine($"level {level} collected, gold {Wallet.GoldAmount} shown {Wallet.Instance?.coinAmountText?.Text} cache {BonusCacheService.Instance!.FinalGoldAmount}/{BonusCacheService.Instance.CacheBoxMaxGold}");
             return Capture($"level{level}-bonus-collected");
@@ -201,7 +201,7 @@ internal sealed class LevelsProbe
 
     private void ClickPlay()
     {
-        steps.Enqueue(() =>
+        script.Do(() =>
         {
             if (MainView.Instance?.mainButtonView?.button is not { } button) return false;
             Click(button);
@@ -212,47 +212,15 @@ internal sealed class LevelsProbe
     private void Drag(string word)
     {
         // Queued behind the step that runs now, in order.
-        pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
-        pending.Add(ProbeSteps.Wait(SettleSeconds));
+        script.Queue(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
+        script.Queue(ProbeSteps.Wait(SettleSeconds));
     }
 
-    private readonly List<Func<bool>> pending = new();
+    private void Until(Func<bool> condition, float seconds, string what) => script.Until(condition, seconds, what);
 
-    private void Until(Func<bool> condition, float seconds, string what)
-    {
-        bool started = false;
-        float limit = 0f;
-        steps.Enqueue(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                limit = Time.time + seconds;
-            }
-            if (condition()) return true;
-            if (Time.time > limit)
-            {
-                Console.Error.WriteLine("probe failed: no " + what);
-                Application.Quit();
-            }
-            return false;
-        });
-    }
-
-    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
+    private void Wait(float seconds) => script.Wait(seconds);
 
     private bool Capture(string name) => ProbeSteps.Capture(window, outFolder, name);
-
-    private void Tick()
-    {
-        // Drags queued by a step run before the rest of the script.
-        if (pending.Count > 0)
-        {
-            if (pending[0]()) pending.RemoveAt(0);
-            return;
-        }
-        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
-    }
 
     private static int Fail(string why)
     {

@@ -18,8 +18,7 @@ internal sealed class NewPlayerRun
     private const float SettleSeconds = 1.2f;
 
     private readonly GameLoop loop;
-    private readonly Queue<Func<bool>> steps = new();
-    private readonly List<Func<bool>> pending = new();
+    private readonly ProbeScript script = new();
     private readonly string outFolder;
     private RaylibRenderer? window;
     private Canvas canvas = null!;
@@ -51,12 +50,12 @@ internal sealed class NewPlayerRun
         run.canvas = menus.Canvas.GetComponent<Canvas>()!;
         menus.Start();
         run.Script();
-        var code = ProbeSteps.RunHidden(loop, ui, 30000, renderer => run.window = renderer, run.Tick);
+        var code = ProbeSteps.RunHidden(loop, ui, 30000, renderer => run.window = renderer, run.script.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         Log.CloseFile();
         if (code != 0) return code;
-        return run.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+        return run.script.Done ? 0 : Fail("the run ended before its script");
     }
 
     private void Script()
@@ -103,7 +102,7 @@ internal sealed class NewPlayerRun
             Queue(ProbeSteps.Wait(SettleSeconds));
             Queue(() => CaptureNow(name + "-main"));
             Queue(() => Print($"{name} main escape"));
-            Queue(() => { loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape)); loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape)); return true; });
+            Queue(PressEscape);
             Queue(ProbeSteps.Wait(0.8f));
             Queue(() => CaptureNow(name + "-main-escape"));
             Queue(() => ClickNow(MainView.Instance!.mainButtonView!.button!));
@@ -124,7 +123,7 @@ internal sealed class NewPlayerRun
             // A card of an action's tutorial: Escape closes it, as its button would.
             if (TopPopup() is "none" or nameof(GameplayTutorialView2)) return true;
             Queue(() => Print($"{name} escape on {TopPopup()}"));
-            Queue(() => { loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape)); loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape)); return true; });
+            Queue(PressEscape);
             Queue(ProbeSteps.Wait(1.2f));
             Queue(() => Print($"{name} after escape open {TopPopup()} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
             Queue(() => CaptureNow(name + "-card-escape"));
@@ -135,12 +134,7 @@ internal sealed class NewPlayerRun
         Do(() => Layout(name));
         Capture(name + "-playable");
         // Escape inside the level: one back step, to the main screen; play opens the level again.
-        Do(() =>
-        {
-            loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
-            loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
-            return true;
-        });
+        Do(PressEscape);
         Wait(SettleSeconds);
         Do(() => Print($"{name} level escape screen {UINavigation.Instance!.CurrentScreen?.ViewId} open {TopPopup()}"));
         Capture(name + "-level-escape");
@@ -155,7 +149,8 @@ internal sealed class NewPlayerRun
         Do(() =>
         {
             var puzzle = Bootstrap.Puzzle!;
-            if (level == 2 && puzzle.BonusWords.Count > 0)
+            // The first bonus word ever opens the bonus card by itself.
+            if (!LS.HasMilestoneReached(Milestone.FirstBonusWordFound) && puzzle.BonusWords.Count > 0)
             {
                 Drag(puzzle.BonusWords[0]);
                 Queue(ProbeSteps.Wait(1.5f));
@@ -163,8 +158,7 @@ internal sealed class NewPlayerRun
                 Queue(() => CaptureNow(name + "-bonus"));
                 Queue(() =>
                 {
-                    if (UINavigation.Instance!.TopMostPopup is not null) loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
-                    return true;
+                    return UINavigation.Instance!.TopMostPopup is null || PressEscape();
                 });
                 Queue(ProbeSteps.Wait(SettleSeconds));
                 Queue(() => CaptureNow(name + "-after-bonus"));
@@ -335,14 +329,16 @@ internal sealed class NewPlayerRun
 
     private void Escape(string name)
     {
-        Do(() =>
-        {
-            loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
-            loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
-            return true;
-        });
+        Do(PressEscape);
         Wait(0.8f);
         Capture(name + "-escape");
+    }
+
+    private bool PressEscape()
+    {
+        loop.Input.Enqueue(InputEvent.KeyPress(Key.Escape));
+        loop.Input.Enqueue(InputEvent.KeyRelease(Key.Escape));
+        return true;
     }
 
     private static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
@@ -377,38 +373,19 @@ internal sealed class NewPlayerRun
 
     private void Drag(string word)
     {
-        pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
-        pending.Add(ProbeSteps.Wait(SettleSeconds));
+        script.Queue(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
+        script.Queue(ProbeSteps.Wait(SettleSeconds));
     }
 
-    private void Queue(Func<bool> step) => pending.Add(step);
+    private void Queue(Func<bool> step) => script.Queue(step);
 
-    private void Do(Func<bool> step) => steps.Enqueue(step);
+    private void Do(Func<bool> step) => script.Do(step);
 
-    private void Until(Func<bool> condition, float seconds, string what)
-    {
-        bool started = false;
-        float limit = 0f;
-        steps.Enqueue(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                limit = Time.time + seconds;
-            }
-            if (condition()) return true;
-            if (Time.time > limit)
-            {
-                Console.Error.WriteLine("probe failed: no " + what);
-                Application.Quit();
-            }
-            return false;
-        });
-    }
+    private void Until(Func<bool> condition, float seconds, string what) => script.Until(condition, seconds, what);
 
-    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
+    private void Wait(float seconds) => script.Wait(seconds);
 
-    private void Capture(string name) => steps.Enqueue(() => CaptureNow(name));
+    private void Capture(string name) => Do(() => CaptureNow(name));
 
     private bool CaptureNow(string name) => ProbeSteps.Capture(window, outFolder, $"{++captures:00}-{name}");
 
@@ -416,16 +393,6 @@ internal sealed class NewPlayerRun
     {
         Console.WriteLine(line);
         return true;
-    }
-
-    private void Tick()
-    {
-        if (pending.Count > 0)
-        {
-            if (pending[0]()) pending.RemoveAt(0);
-            return;
-        }
-        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
     }
 
     private static int Fail(string why)

@@ -113,3 +113,58 @@ internal static class ProbeSteps
         return true;
     }
 }
+
+/// <summary>
+/// A probe's script: steps run in order, one frame apart at least, each until it answers true; steps that a running
+/// step queues go before the rest of the script.
+/// </summary>
+internal sealed class ProbeScript
+{
+    private readonly Queue<Func<bool>> steps = new();
+    private readonly List<Func<bool>> pending = new();
+
+    /// <summary>Whether every step has run.</summary>
+    public bool Done => steps.Count == 0 && pending.Count == 0;
+
+    public void Do(Func<bool> step) => steps.Enqueue(step);
+
+    public void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
+
+    /// <summary>Waits for the condition; when it has not come within the seconds the run fails and quits.</summary>
+    public void Until(Func<bool> condition, float seconds, string what)
+    {
+        bool started = false;
+        float limit = 0f;
+        steps.Enqueue(() =>
+        {
+            if (!started)
+            {
+                started = true;
+                limit = Time.time + seconds;
+            }
+            if (condition()) return true;
+            if (Time.time > limit)
+            {
+                Console.Error.WriteLine("probe failed: no " + what);
+                Application.Quit();
+            }
+            return false;
+        });
+    }
+
+    /// <summary>Runs before the rest of the script, after what was queued earlier (from a running step).</summary>
+    public void Queue(Func<bool> step) => pending.Add(step);
+
+    public void Queue(IEnumerable<Func<bool>> queued) => pending.AddRange(queued);
+
+    /// <summary>Runs the current step once; called after every frame.</summary>
+    public void Tick()
+    {
+        if (pending.Count > 0)
+        {
+            if (pending[0]()) pending.RemoveAt(0);
+            return;
+        }
+        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
+    }
+}

@@ -219,41 +219,38 @@ public sealed class GameplayScene
     /// </summary>
     private static Label BuildLevelLabel(RectTransform root)
     {
-        var plate = new GameObject("LevelPlate", root, typeof(RectTransform)).AddComponent<Image>();
-        Anchor(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, LevelLabelY), LevelPlateSize);
-        plate.Sprite = GameplaySprites.RoundedPlate;
-        plate.Type = ImageType.Sliced;
-        plate.Color = ShadeColor;
-        plate.RaycastTarget = false;
-        GameplaySprites.AddRim(plate, GameplaySprites.RimColor.WithAlpha(0.25f));
-        var label = GameplayFonts.CentredLabel(plate.RectTransform, "LevelName", 60, Color.White);
-        // Taller than the plate: the Arabic and Hebrew faces' line heights leave best fit to shrink a name for its width only.
-        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LevelPlateSize.X - 36, LevelPlateSize.Y + 40));
-        label.WordWrap = false;
-        label.BestFit = true;
-        label.MinFontSize = 30;
-        label.MaxFontSize = 60;
+        var label = PlatedLine(root, "LevelName", new Vector2(0.5f, 1f), new Vector2(0, LevelLabelY), LevelPlateSize, 60, 30, Color.White);
+        GameplaySprites.AddRim((Image)label.Transform.Parent!.GameObject.GetComponent<Image>()!, GameplaySprites.RimColor.WithAlpha(0.25f));
         return label;
     }
 
     /// <summary>
     /// Where the level is on the tour, on a plate of its own under the level's name, between the header's corner
-    /// buttons; it moves with the name. One line that shrinks to fit.
+    /// buttons; it moves with the name.
     /// </summary>
-    private static Label BuildLocationLabel(RectTransform levelPlate)
+    private static Label BuildLocationLabel(RectTransform levelPlate) =>
+        PlatedLine(levelPlate, "LocationName", new Vector2(0.5f, 0f), new Vector2(0, -LocationPlateSize.Y / 2f - 6f), LocationPlateSize, 32, 20,
+            Color.White.WithAlpha(0.9f));
+
+    /// <summary>
+    /// One line of text that shrinks to fit, on a dark plate. The label stands taller than its plate: the Arabic and
+    /// Hebrew faces' line heights leave best fit to shrink a text for its width only.
+    /// </summary>
+    private static Label PlatedLine(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 plateSize,
+        float largest, float smallest, Color color)
     {
-        var plate = new GameObject("LocationPlate", levelPlate, typeof(RectTransform)).AddComponent<Image>();
-        Anchor(plate.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -LocationPlateSize.Y / 2f - 6f), LocationPlateSize);
+        var plate = new GameObject(name + "Plate", parent, typeof(RectTransform)).AddComponent<Image>();
+        Anchor(plate.RectTransform, anchor, position, plateSize);
         plate.Sprite = GameplaySprites.RoundedPlate;
         plate.Type = ImageType.Sliced;
         plate.Color = ShadeColor;
         plate.RaycastTarget = false;
-        var label = GameplayFonts.CentredLabel(plate.RectTransform, "LocationName", 32, Color.White.WithAlpha(0.9f));
-        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LocationPlateSize.X - 30, LocationPlateSize.Y + 24));
+        var label = GameplayFonts.CentredLabel(plate.RectTransform, name, largest, color);
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(plateSize.X - 34, plateSize.Y + largest * 0.7f));
         label.WordWrap = false;
         label.BestFit = true;
-        label.MinFontSize = 20;
-        label.MaxFontSize = 32;
+        label.MinFontSize = smallest;
+        label.MaxFontSize = largest;
         return label;
     }
 

@@ -46,7 +46,7 @@ public class DesktopScriptTests
 
                 // The first start chose English where the script tapped, and the first level opened.
                 var analytics = File.ReadAllText(Path.Combine(data, "logs", "analytics.jsonl"));
-                Assert.Contains("\"name\":\"language_selected\",\"parameters\":{\"language\":\"EN\"}", analytics);
+                Assert.Contains("\"name\":\"first_language\",\"parameters\":{\"value\":\"EN\"}", analytics);
                 Assert.Contains("To screen GameplayTutorialView2", File.ReadAllText(Path.Combine(data, "logs", "quillmarch.log")));
                 Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the run kept its preferences in the data folder given");
             }

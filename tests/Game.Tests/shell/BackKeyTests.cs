@@ -28,22 +28,6 @@ public sealed class BackKeyTests : IDisposable
         game.Host.Advance(settleSeconds);
     }
 
-    private static void Play(MenuGame game)
-    {
-        game.Click(game.Scene.Main.mainButtonView!);
-        Assert.True(game.UntilScreen(nameof(GameplayView)), "play opens the level");
-    }
-
-    private static void SolveLevel(MenuGame game)
-    {
-        var broker = game.Scene.Gameplay.scene!.Broker;
-        foreach (var word in Bootstrap.Puzzle!.BoardWords.ToList())
-        {
-            game.Host.DragThrough(Gameplay.GameplayGame.LettersOf(broker.WheelLetters, word).Select(v => game.Host.WindowPointOf((RectTransform)v.Transform)).ToList());
-            game.Host.Advance(1.5f);
-        }
-    }
-
     [Fact]
     public void EscapeOnTheMainScreenChangesNothingAndTheNextOneInsideALevelLeavesIt()
     {
@@ -53,7 +37,7 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(game.Navigation.IsAnyPopupOpen());
         Assert.True(game.Scene.Main.mainButtonView!.GameObject.ActiveInHierarchy);
 
-        Play(game);
+        game.Play();
         Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 10f));
         Escape(game);
         Assert.Equal(nameof(MainView), game.CurrentScreen);
@@ -63,7 +47,7 @@ public sealed class BackKeyTests : IDisposable
     public void EscapeClosesAnActionTutorialsCardAndTheNextOneLeavesTheLevel()
     {
         using var game = Start();
-        Play(game);
+        game.Play();
         Assert.True(game.Host.Until(() => game.Navigation.TopMostPopup?.ViewId == nameof(ShuffleTutorialView), 10f));
         game.Host.Advance(0.5f);
 
@@ -80,9 +64,9 @@ public sealed class BackKeyTests : IDisposable
     public void EscapeDuringTheLevelsEndLetsItRunToItsEndAndTheNextLevelOpensFromThePlayButton()
     {
         using var game = Start(() => LS.Milestone(Milestone.ShuffleTutorialCompleted));
-        Play(game);
+        game.Play();
         Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 10f));
-        SolveLevel(game);
+        game.SolveLevel();
         Assert.True(game.Host.Until(() => game.CurrentScreen == nameof(MainView), 20f));
         Assert.True(game.Navigation.IsOpen(LevelCompleteView.PopupName));
 
@@ -91,7 +75,7 @@ public sealed class BackKeyTests : IDisposable
         Assert.True(game.Host.Until(() => !game.Navigation.IsAnyPopupOpen(), 20f));
         Assert.Contains("finish", LevelCompleteView.Instance!.singlePlayerCompleteView!.Steps);
 
-        Play(game);
+        game.Play();
         Assert.Equal(3, Bootstrap.LevelInformation!.LevelId);
     }
 

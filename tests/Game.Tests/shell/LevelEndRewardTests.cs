@@ -19,16 +19,10 @@ public sealed class LevelEndRewardTests : IDisposable
             foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.WelcomeGiftCompleted }) LS.Milestone(done);
         }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
-        game.Click(game.Scene.Main.mainButtonView!);
-        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        game.Play();
         Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 10f));
         int cells = Bootstrap.Puzzle!.PositionCount;
-        var broker = game.Scene.Gameplay.scene!.Broker;
-        foreach (var word in Bootstrap.Puzzle.BoardWords.ToList())
-        {
-            game.Host.DragThrough(Gameplay.GameplayGame.LettersOf(broker.WheelLetters, word).Select(v => game.Host.WindowPointOf((RectTransform)v.Transform)).ToList());
-            game.Host.Advance(1.5f);
-        }
+        game.SolveLevel();
         Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 10f));
         game.Host.Advance(0.5f);
 

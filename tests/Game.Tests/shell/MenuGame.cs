@@ -144,6 +144,24 @@ internal sealed class MenuGame : IDisposable
 
     public void Click(GameObject target) => Click(target.Transform);
 
+    /// <summary>The main screen's play button, until the gameplay screen is current.</summary>
+    public void Play()
+    {
+        Click(Scene.Main.mainButtonView!);
+        Assert.True(UntilScreen(nameof(GameplayView)), "play opens the level");
+    }
+
+    /// <summary>Spells every board word of the level by drags through the wheel's letters.</summary>
+    public void SolveLevel()
+    {
+        var broker = Scene.Gameplay.scene!.Broker;
+        foreach (var word in Bootstrap.Puzzle!.BoardWords.ToList())
+        {
+            Host.DragThrough(Gameplay.GameplayGame.LettersOf(broker.WheelLetters, word).Select(v => Host.WindowPointOf((RectTransform)v.Transform)).ToList());
+            Host.Advance(1.5f);
+        }
+    }
+
     public LanguageButtonView Entry<TPopup>(LanguageChooserPopup<TPopup> popup, Language language) where TPopup : LanguageChooserPopup<TPopup> =>
         popup.Entries.Single(e => e.buttonLanguage == language);
 

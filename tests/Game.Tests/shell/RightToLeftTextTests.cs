@@ -27,8 +27,7 @@ public sealed class RightToLeftTextTests : IDisposable
         Assert.Equal(LSh.UserId, idLines[1]);
         game.Navigation.OnBackClick();
         game.Host.Advance(1f);
-        game.Click(game.Scene.Main.mainButtonView!);
-        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        game.Play();
         var guide = GameplayTutorialView2.Instance!;
         Assert.True(game.Host.Until(() => game.Navigation.IsOpen(nameof(GameplayTutorialView2)) && guide.Word is not null, 10f));
         game.Host.Advance(1.5f);

@@ -40,8 +40,7 @@ public sealed class TranslatedTextsTests : IDisposable
         game.Navigation.OnBackClick();
         game.Host.Advance(1f);
 
-        game.Click(game.Scene.Main.mainButtonView!);
-        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        game.Play();
         Assert.True(game.Host.Until(() => game.Navigation.TopMostPopup?.ViewId == nameof(ShuffleTutorialView), 10f));
         game.Host.Advance(1f);
         AssertOwn(game, own, "the shuffle's card");
@@ -49,12 +48,7 @@ public sealed class TranslatedTextsTests : IDisposable
         game.Host.Advance(1f);
         AssertOwn(game, own, "the level");
 
-        var broker = game.Scene.Gameplay.scene!.Broker;
-        foreach (var word in Bootstrap.Puzzle!.BoardWords.ToList())
-        {
-            game.Host.DragThrough(Gameplay.GameplayGame.LettersOf(broker.WheelLetters, word).Select(v => game.Host.WindowPointOf((RectTransform)v.Transform)).ToList());
-            game.Host.Advance(1.5f);
-        }
+        game.SolveLevel();
         Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 10f));
         game.Host.Advance(0.8f);
         AssertOwn(game, own, "the level's end");

@@ -96,8 +96,7 @@ public sealed class WindowSizeLayoutTests : IDisposable
 
     private static void PlayLevel(MenuGame game)
     {
-        game.Click(game.Scene.Main.mainButtonView!);
-        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        game.Play();
         Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked && !game.Navigation.IsAnyPopupOpen(), 10f));
         game.Host.Advance(2f);
     }
