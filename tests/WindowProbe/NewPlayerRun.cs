@@ -13,64 +13,34 @@ namespace Quillmarch.WindowProbe;
 /// Every step is captured, and the layout of each level is printed for the window test: the rectangles of
 /// the level label, the board's cells, the word preview, the wheel and its buttons, and the play area.
 /// </summary>
-internal sealed class NewPlayerRun
+internal sealed class NewPlayerRun : SceneProbe
 {
-    private const float SettleSeconds = 1.2f;
-
-    private readonly GameLoop loop;
-    private readonly ProbeScript script = new();
-    private readonly string outFolder;
-    private RaylibRenderer? window;
-    private Canvas canvas = null!;
     private int captures;
 
-    private NewPlayerRun(GameLoop loop, string outFolder)
-    {
-        this.loop = loop;
-        this.outFolder = outFolder;
-    }
+    private NewPlayerRun(GameLoop loop, string outFolder) : base(loop, outFolder) { }
 
-    public static int Run(string dataFolder, string outFolder, string assets)
+    public static int Run(string dataFolder, string outFolder, string assets) =>
+        RunScript(dataFolder, outFolder, assets, 30000, Prepare, loop => new NewPlayerRun(loop, outFolder));
+
+    private static void Prepare()
     {
-        Log.WriteToConsole = false;
         Application.TargetFrameRate = 60;
-        Directory.CreateDirectory(dataFolder);
-        Directory.CreateDirectory(outFolder);
-        DataFolder.Use(dataFolder);
-        Log.OpenFile(dataFolder);
-        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
-        Preferences.Store = prefs;
-        Resources.Root = assets;
-        RaylibResources.Register();
         AudioSystem.Backend = new SilentAudioBackend();
-        using var loop = new GameLoop();
-        var ui = new UISystem(loop, new RecordingRenderer());
-        var run = new NewPlayerRun(loop, outFolder);
-        var menus = GameScene.Build();
-        run.canvas = menus.Canvas.GetComponent<Canvas>()!;
-        menus.Start();
-        run.Script();
-        var code = ProbeSteps.RunHidden(loop, ui, 30000, renderer => run.window = renderer, run.script.Tick);
-        (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
-        Preferences.Store = new MemoryPreferencesStore();
-        Log.CloseFile();
-        if (code != 0) return code;
-        return run.script.Done ? 0 : Fail("the run ended before its script");
     }
 
-    private void Script()
+    protected override void Script()
     {
         Until(() => UINavigation.Instance?.IsOpen(nameof(LanguageFullPagePopupView)) == true, 30f, "the first-start chooser");
         Wait(SettleSeconds);
-        Do(() => Print($"chooser wallet {Wallet.Instance?.group?.Alpha ?? -1:0.##}"));
-        Capture("chooser");
+        Step(() => Print($"chooser wallet {Wallet.Instance?.group?.Alpha ?? -1:0.##}"));
+        Shot("chooser");
         Escape("chooser");
         var chooser = () => LanguageFullPagePopupView.Instance!;
-        Do(() => Print($"chooser after escape open {UINavigation.Instance!.IsOpen(nameof(LanguageFullPagePopupView))}"));
-        Click(() => chooser().Entries.Single(e => e.buttonLanguage == Language.EN));
+        Step(() => Print($"chooser after escape open {UINavigation.Instance!.IsOpen(nameof(LanguageFullPagePopupView))}"));
+        ClickOn(() => chooser().Entries.Single(e => e.buttonLanguage == Language.EN));
         Wait(0.8f);
-        Capture("chooser-english");
-        Click(() => chooser().confirmButton!);
+        Shot("chooser-english");
+        ClickOn(() => chooser().confirmButton!);
         // Level 2 has the brightest picture, level 4 the darkest.
         for (int level = 1; level <= 4; level++)
         {
@@ -83,7 +53,7 @@ internal sealed class NewPlayerRun
         PlayLevel(1, Language.FR);
         ChangeLanguage(Language.AR);
         PlayLevel(1, Language.AR);
-        Do(() =>
+        Step(() =>
         {
             Print("stored level " + LSh.CurrentLevel + " language " + AS.Language);
             Application.Quit();
@@ -96,7 +66,7 @@ internal sealed class NewPlayerRun
     {
         string name = $"{language}{level}".ToLowerInvariant();
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId is nameof(MainView) or nameof(GameplayView), 30f, "a screen");
-        Do(() =>
+        Step(() =>
         {
             if (UINavigation.Instance!.CurrentScreen?.ViewId != nameof(MainView)) return true;
             Queue(ProbeSteps.Wait(SettleSeconds));
@@ -111,14 +81,14 @@ internal sealed class NewPlayerRun
         Until(() => UINavigation.Instance?.IsInGamePlay == true && !Bootstrap.IsLevelFinished && Bootstrap.LevelInformation?.LevelId == level
                     && Bootstrap.LevelInformation.Language == language, 20f, $"{name} started");
         Wait(1.5f);
-        Do(() =>
+        Step(() =>
         {
             var puzzle = Bootstrap.Puzzle!;
             Print($"{name} start-view {GameplayViewsManager.Instance?.LastChoice} open {TopPopup()} words {string.Join(",", puzzle.BoardWords)} wheel {string.Join("", Bootstrap.CurrentBroker!.WheelLetters.Select(l => l.Letter))}");
             return true;
         });
-        Capture(name + "-start");
-        Do(() =>
+        Shot(name + "-start");
+        Step(() =>
         {
             // A card of an action's tutorial: Escape closes it, as its button would.
             if (TopPopup() is "none" or nameof(GameplayTutorialView2)) return true;
@@ -131,14 +101,14 @@ internal sealed class NewPlayerRun
         });
         Until(Playable, 10f, $"{name} playable");
         Wait(2.5f);
-        Do(() => Layout(name));
-        Capture(name + "-playable");
+        Step(() => Layout(name));
+        Shot(name + "-playable");
         // Escape inside the level: one back step, to the main screen; play opens the level again.
-        Do(PressEscape);
+        Step(PressEscape);
         Wait(SettleSeconds);
-        Do(() => Print($"{name} level escape screen {UINavigation.Instance!.CurrentScreen?.ViewId} open {TopPopup()}"));
-        Capture(name + "-level-escape");
-        Do(() =>
+        Step(() => Print($"{name} level escape screen {UINavigation.Instance!.CurrentScreen?.ViewId} open {TopPopup()}"));
+        Shot(name + "-level-escape");
+        Step(() =>
         {
             if (UINavigation.Instance!.CurrentScreen?.ViewId == nameof(MainView)) Queue(() => ClickNow(MainView.Instance!.mainButtonView!.button!));
             return true;
@@ -146,7 +116,7 @@ internal sealed class NewPlayerRun
         Until(Playable, 10f, $"{name} playable again");
         Wait(2f);
         if (level == 4) ExtremePictures(name);
-        Do(() =>
+        Step(() =>
         {
             var puzzle = Bootstrap.Puzzle!;
             // The first bonus word ever opens the bonus card by itself.
@@ -165,7 +135,7 @@ internal sealed class NewPlayerRun
             }
             return true;
         });
-        Do(() =>
+        Step(() =>
         {
             var words = Bootstrap.Puzzle!.BoardWords.ToList();
             // The first word, then a look at the board with the word preview gone.
@@ -177,11 +147,11 @@ internal sealed class NewPlayerRun
         });
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of {name}");
         Wait(1.0f);
-        Capture(name + "-complete");
+        Shot(name + "-complete");
         Wait(1.5f);
-        Capture(name + "-complete-late");
+        Shot(name + "-complete-late");
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false, 20f, $"the end of {name}");
-        Do(() => Print($"{name} done stored {LSh.CurrentLevel} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
+        Step(() => Print($"{name} done stored {LSh.CurrentLevel} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
     }
 
     /// <summary>
@@ -190,7 +160,7 @@ internal sealed class NewPlayerRun
     /// </summary>
     private void ExtremePictures(string name)
     {
-        Do(() =>
+        Step(() =>
         {
             var pictures = Resources.List(BackgroundImages.ThumbsFolder)
                 .Select(id => (Id: id, Texture: Resources.Load<Texture>(BackgroundImages.ThumbsFolder + "/" + id)))
@@ -230,24 +200,24 @@ internal sealed class NewPlayerRun
         string name = "to-" + language.ToString().ToLowerInvariant();
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && !UINavigation.Instance.IsAnyPopupOpen(), 20f, "the main screen");
         Wait(SettleSeconds);
-        Click(() => HeaderBar.Instance!.settingsButton!.Transform);
+        ClickOn(() => HeaderBar.Instance!.settingsButton!.Transform);
         Until(() => UINavigation.Instance!.IsOpen(nameof(SettingsPopupView)), 5f, "the settings");
         Wait(SettleSeconds);
-        Capture(name + "-settings");
-        Click(() => SettingsPopupView.Instance!.languageButton!);
+        Shot(name + "-settings");
+        ClickOn(() => SettingsPopupView.Instance!.languageButton!);
         Until(() => UINavigation.Instance!.TopMostPopup?.ViewId is nameof(LanguagePopupView) or nameof(LanguageFullPagePopupView), 5f, "the chooser");
         Wait(SettleSeconds);
-        Capture(name + "-chooser");
-        Click(() => Chooser().Entries.Single(e => e.Language == language).Component);
+        Shot(name + "-chooser");
+        ClickOn(() => Chooser().Entries.Single(e => e.Language == language).Component);
         Wait(0.8f);
-        Do(() => Print($"{name} selected {Chooser().Selected} confirm {Chooser().Confirm.GameObject.ActiveInHierarchy}"));
-        Capture(name + "-chosen");
-        Click(() => Chooser().Confirm);
+        Step(() => Print($"{name} selected {Chooser().Selected} confirm {Chooser().Confirm.GameObject.ActiveInHierarchy}"));
+        Shot(name + "-chosen");
+        ClickOn(() => Chooser().Confirm);
         Wait(SettleSeconds);
-        Do(() => Print($"{name} language {AS.Language} top {TopPopup()}"));
-        Capture(name + "-confirmed");
+        Step(() => Print($"{name} language {AS.Language} top {TopPopup()}"));
+        Shot(name + "-confirmed");
         Escape(name + "-settings");
-        Do(() => Print($"{name} after escape top {TopPopup()}"));
+        Step(() => Print($"{name} after escape top {TopPopup()}"));
     }
 
     private readonly record struct ChooserEntry(Language Language, Component Component);
@@ -317,21 +287,21 @@ internal sealed class NewPlayerRun
     private void Resize(int width, int height)
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && !UINavigation.Instance.IsAnyPopupOpen(), 20f, "the main screen");
-        Do(() =>
+        Step(() =>
         {
             Raylib_cs.Raylib.SetWindowSize(width, height);
             return true;
         });
         Until(() => Screen.width == width && Screen.height == height, 5f, $"a {width}x{height} window");
         Wait(SettleSeconds);
-        Capture($"main-{width}x{height}");
+        Shot($"main-{width}x{height}");
     }
 
     private void Escape(string name)
     {
-        Do(PressEscape);
+        Step(PressEscape);
         Wait(0.8f);
-        Capture(name + "-escape");
+        Shot(name + "-escape");
     }
 
     private bool PressEscape()
@@ -341,22 +311,17 @@ internal sealed class NewPlayerRun
         return true;
     }
 
-    private static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
-
-    private static bool Playable() =>
-        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
-        && TopPopup() is "none" or nameof(GameplayTutorialView2);
-
-    private void Click(Func<Component> target)
+    /// <summary>A press and a release a frame apart on the target, as a mouse gives them.</summary>
+    private void ClickOn(Func<Component> target)
     {
         Vector2 at = default;
-        Do(() =>
+        Step(() =>
         {
             at = canvas.WorldToWindow(target().Transform.Position);
             loop.Input.Enqueue(InputEvent.Down(at));
             return true;
         });
-        Do(() =>
+        Step(() =>
         {
             loop.Input.Enqueue(InputEvent.Up(at));
             return true;
@@ -365,27 +330,15 @@ internal sealed class NewPlayerRun
 
     private bool ClickNow(Component target)
     {
-        var at = canvas.WorldToWindow(target.Transform.Position);
-        loop.Input.Enqueue(InputEvent.Down(at));
-        loop.Input.Enqueue(InputEvent.Up(at));
+        Click(target);
         return true;
     }
 
-    private void Drag(string word)
-    {
-        script.Queue(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
-        script.Queue(ProbeSteps.Wait(SettleSeconds));
-    }
+    private void Queue(Func<bool> step) => pending.Add(step);
 
-    private void Queue(Func<bool> step) => script.Queue(step);
+    private void Step(Func<bool> step) => steps.Enqueue(step);
 
-    private void Do(Func<bool> step) => script.Do(step);
-
-    private void Until(Func<bool> condition, float seconds, string what) => script.Until(condition, seconds, what);
-
-    private void Wait(float seconds) => script.Wait(seconds);
-
-    private void Capture(string name) => Do(() => CaptureNow(name));
+    private void Shot(string name) => Step(() => CaptureNow(name));
 
     private bool CaptureNow(string name) => ProbeSteps.Capture(window, outFolder, $"{++captures:00}-{name}");
 
@@ -393,11 +346,5 @@ internal sealed class NewPlayerRun
     {
         Console.WriteLine(line);
         return true;
-    }
-
-    private static int Fail(string why)
-    {
-        Console.Error.WriteLine("probe failed: " + why);
-        return 1;
     }
 }

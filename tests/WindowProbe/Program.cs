@@ -22,6 +22,9 @@ namespace Quillmarch.WindowProbe;
 ///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
 ///                               between them, French and Arabic chosen in the settings and a level played in each,
 ///                               Escape on every screen; numbered captures and the levels' layouts
+///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
+///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
+///   money-check DATA OUT ASSETS
 /// </summary>
 public static class Program
 {
@@ -43,6 +46,9 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
+                ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
+                ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
+                ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -55,7 +61,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");
         return 2;
     }
 

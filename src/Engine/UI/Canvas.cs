@@ -129,7 +129,8 @@ public sealed class Canvas : Behaviour
         base.CopyEngineStateFrom(source);
         var s = (Canvas)source;
         RenderMode = s.RenderMode;
-        WorldCamera = s.WorldCamera;
+        // A camera of the template's own tree is the clone's camera; one outside it is shared.
+        WorldCamera = new CloneReferences().Map(s.WorldCamera);
         PlaneDistance = s.PlaneDistance;
         OverrideSorting = s.OverrideSorting;
         SortingOrder = s.SortingOrder;

@@ -1,35 +1,12 @@
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the parts of the economy that are not in it yet: the ad service, the hook service
-/// (hint reminder and offers), the lucky wheel's free-gold rules and the gold-churn experiments. The wallet
-/// and the reward profiles are built and called directly.
+/// What the game asks of the parts of the economy that are not in it yet: the hook service (hint reminder and
+/// offers), the lucky wheel's free-gold rules and the gold-churn experiments. The wallet, the reward profiles,
+/// the ad service and the shop are built and called directly.
 /// </summary>
 public sealed class EconomySeams : SeamSet
 {
-    // ---- ads ----
-
-    /// <summary>What start-up asks of the ad service; nothing is ever ready until it lands.</summary>
-    public IStartupAds StartupAds { get; set; } = Placeholder(VeyraGames.StartupAds.None);
-
-    /// <summary>A rewarded advertisement: placement, whether to toast when none can be shown, the result callback.</summary>
-    public Action<string, bool, Action<AdViewResult>> ShowRewardedAd { get; set; } =
-        Placeholder<Action<string, bool, Action<AdViewResult>>>(RewardedAds.NotAvailable);
-
-    public Action LoadRewardedAd { get; set; } = Placeholder<Action>(() => { });
-
-    /// <summary>The level-end interstitial; answered at once with NotDisplayed, so a wait on it always ends.</summary>
-    public Action<string, Action<AdViewResult>> ShowInterstitial { get; set; } =
-        Placeholder<Action<string, Action<AdViewResult>>>((_, done) => done(AdViewResult.NotDisplayed));
-
-    /// <summary>The interstitial preload at the start of a level.</summary>
-    public Action LoadInterstitialAd { get; set; } = Placeholder<Action>(() => { });
-
-    /// <summary>The bottom banner of the menu.</summary>
-    public Action ShowBanner { get; set; } = Placeholder<Action>(() => { });
-
-    public Action HideBanners { get; set; } = Placeholder<Action>(() => { });
-
     // ---- hooks ----
 
     /// <summary>Whether the hint reminder is showing now.</summary>
@@ -41,6 +18,11 @@ public sealed class EconomySeams : SeamSet
 
     /// <summary>Removes the hook icons from the board (true: at once, false: with their slide-out).</summary>
     public Action<bool> RemoveHooks { get; set; } = Placeholder<Action<bool>>(_ => { });
+
+    /// <summary>An interstitial or app-open advertisement goes on screen, and has ended.</summary>
+    public Action HookToAd { get; set; } = Placeholder<Action>(() => { });
+
+    public Action HookFromAd { get; set; } = Placeholder<Action>(() => { });
 
     // ---- lucky wheel and free gold ----
 

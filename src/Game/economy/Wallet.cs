@@ -142,16 +142,13 @@ public partial class Wallet : Singleton<Wallet>
         return true;
     }
 
-    /// <summary>Set when the shop was opened because the gold did not cover a purchase; the shop reads and clears it.</summary>
-    public static bool OpenedForInsufficientGold;
-
     public const string ShopPopupId = "ShopPopupView";
     public const string ShopMissingMessage = "[Wallet] Not enough gold; the shop is not in the game yet";
 
-    /// <summary>Opens the shop because the gold did not cover a purchase.</summary>
+    /// <summary>Opens the shop because the gold did not cover a purchase; the shop's closing then offers free gold.</summary>
     public static void OpenShopForInsufficientGold()
     {
-        OpenedForInsufficientGold = true;
+        ShopPopupView.OpenedForInsufficientGold = true;
         if (!GameplayPopups.TryOpen(ShopPopupId)) Log.Info(ShopMissingMessage);
     }
 
@@ -208,7 +205,6 @@ public partial class Wallet : Singleton<Wallet>
         }
         ScreenGem = null;
         GemScale = 1f;
-        OpenedForInsufficientGold = false;
         PlusAnimation(goldAmount);
     }
 
@@ -239,6 +235,6 @@ public partial class Wallet : Singleton<Wallet>
     {
         ScreenGem = null;
         GemScale = 1f;
-        OpenedForInsufficientGold = false;
+        ShopPopupView.OpenedForInsufficientGold = false;
     }
 }

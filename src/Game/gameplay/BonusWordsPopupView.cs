@@ -47,7 +47,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         }
         DrawCache();
         Bootstrap.LockGameplay();
-        RewardedAds.Load();
+        AdsService.Registered?.LoadRewardedAd();
         if (reportCanvas is not null) reportCanvas.Alpha = Bootstrap.IsSinglePlayer ? 1f : 0f;
         reportButton?.OnClick.AddListener(ReportPopup);
         collectButton?.OnClick.AddListener(Collect);
@@ -124,7 +124,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
-        RewardedAds.Show(result =>
+        void Paid(AdViewResult result)
         {
             // A second tap while the first advertisement ran would otherwise pay the same cache again.
             if (result != AdViewResult.Viewed || !cache.IsFull) return;
@@ -135,7 +135,9 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
                 cache.ClearStoredAmount();
                 progressAnimator?.Empty();
             }, GemStartScale, gem, false, false, true, false);
-        }, RewardedAds.BonusCacheRewarded, true);
+        }
+        if (AdsService.Registered is { } ads) ads.ShowRewardedAd(Paid, AdsPlacement.BonusCacheRewarded, true);
+        else AdsService.Unavailable(Paid);
     }
 
     private void AfterCollected()

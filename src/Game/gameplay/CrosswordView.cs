@@ -115,8 +115,10 @@ public class CrosswordView : GameplayObject<CrosswordView>
         var solvedCells = SinglePlayerProgress.FoundPositions;
         var secretLetters = SinglePlayerProgress.FoundSecretPositions;
 
-        if (secretLetters.Values.SelectMany(l => l.Values).Any(c => !puzzle!.Letters.Contains(c)))
+        // Progress stored for another level (a download that did not decode gave way to the packaged level) is never drawn here.
+        if (!SinglePlayerProgress.BelongsTo(puzzle!) || secretLetters.Values.SelectMany(l => l.Values).Any(c => !puzzle!.Letters.Contains(c)))
         {
+            gemCells = Array.Empty<Cell>();
             SinglePlayerProgress.ResetLevelProgress();
             secretLetters = new();
             bonusWords = new List<string>();

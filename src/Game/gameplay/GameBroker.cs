@@ -11,8 +11,6 @@ namespace VeyraGames;
 /// </summary>
 public abstract class GameBroker : VeyraBehaviour
 {
-    public const string SinglePlayerInterstitial = "SinglePlayerInterstitial";
-
     /// <summary>True while the level-end interstitial is on screen; shared by all brokers.</summary>
     public static bool stop;
 
@@ -76,7 +74,8 @@ public abstract class GameBroker : VeyraBehaviour
         if (!InGameProgressService.NewProgress) yield break;
         Log.Info("Show Ads Routine");
         stop = true;
-        InterstitialAds.Show(SinglePlayerInterstitial, ContinueRoutine);
+        if (AdsService.Registered is { } ads) ads.ShowInterstitialAd(ContinueRoutine, AdsPlacement.SinglePlayerInterstitial);
+        else AdsService.Unavailable(ContinueRoutine);
         yield return WaitForStopFlag();
     }
 

@@ -57,7 +57,22 @@ public partial class GameplayView
         view.levelNameView = (RectTransform)scene.LevelLabel.Transform.Parent!;
         view.levelNameHiddenPosition = view.levelNameView.AnchoredPosition;
         view.levelNamePosition = view.levelNameView.AnchoredPosition;
+
+        view.offlineWarningButton = OfflineWarningButton(rect);
         return view;
+    }
+
+    /// <summary>The small sign that the ad networks could not be reached; it opens the offline warning again.</summary>
+    private static GameObject OfflineWarningButton(RectTransform parent)
+    {
+        var button = MenuUi.IconButton(parent, "OfflineWarningButton", "Close", Vector2.Zero, 110f);
+        var rect = (RectTransform)button.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(-90, -300);
+        ((Image)button.GetComponent<Image>()!).Color = Color.FromBytes(200, 60, 60, 220);
+        button.OnClick.AddListener(() => RequireInternetConnectionView.Open(error: false));
+        button.GameObject.SetActive(false);
+        return button.GameObject;
     }
 
     private static T Component<T>(RectTransform parent, string name) where T : Component, new()

@@ -30,6 +30,12 @@ public partial class GameplayView : GameView<GameplayView>
     // Anchored positions, so the label keeps its place among its anchors whatever size the window has.
     public Vector2 levelNameHiddenPosition;
     public Vector2 levelNamePosition;
+    public GameObject? offlineWarningButton;
+
+    private const float OnlineCheckSeconds = 0.3f;
+
+    /// <summary>How far the level's lowest buttons already stand above the bottom edge; the banner takes the rest of its height.</summary>
+    private const float BottomClearance = 35f;
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
@@ -62,15 +68,17 @@ public partial class GameplayView : GameView<GameplayView>
         InvokeLater(() =>
         {
             ActionLogger.Log("LoadInterG");
-            Seams.Economy.LoadInterstitialAd();
+            AdsService.Registered?.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
+        offlineWarningButton?.SetActive(false);
         switch (Bootstrap.GameMode)
         {
             case GameMode.SinglePlayer:
                 ReportLevelStart();
                 if (singlePlayerBroker is null) return;
                 Initialize(singlePlayerBroker);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureSinglePlayer());
                 break;
             default:
@@ -86,6 +94,15 @@ public partial class GameplayView : GameView<GameplayView>
     {
         gameBroker = broker;
         Bootstrap.CurrentBroker = broker;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The banner stands below the level: the wheel and its buttons move up out of its way.
+        if (scene is null) return;
+        float reserve = Math.Max(0f, (AdsService.Registered?.BannerReserve ?? 0f) - BottomClearance);
+        if (scene.Root.OffsetMin.Y != reserve) scene.Root.OffsetMin = new Vector2(0f, reserve);
     }
 
     public override void OnViewClose()
@@ -246,6 +263,36 @@ public partial class GameplayView : GameView<GameplayView>
         // The scene's own gradient stands in where no picture is there.
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
         yield return BackgroundView.AdjustForGameplay(image.ImageTexture, BackgroundFadeSeconds);
+        yield return OnlineCheck();
+    }
+
+    /// <summary>The offline popup when the ad networks cannot be reached: the blocking error until they answer, else the warning at most twice.</summary>
+    private IEnumerator OnlineCheck()
+    {
+        if (Bootstrap.IsMultiplayer) yield break;
+        if (AdsService.ShouldShowError)
+        {
+            AnalyticsTracking.TrackOffline(2);
+            RequireInternetConnectionView.Open(error: true);
+            while (AdsService.IsOffline) yield return new WaitForSeconds(OnlineCheckSeconds);
+            Navigation?.HideProgressBar();
+            Navigation?.ClosePopup(RequireInternetConnectionView.PopupName);
+            Seams.Accounts.DecreaseConnectivityInterval();
+            yield break;
+        }
+        if (AdsService.ShouldShowWarning)
+        {
+            AnalyticsTracking.TrackOffline(1);
+            LS.Set(SKe.WarningCount, LSh.WarningCount + 1);
+            offlineWarningButton?.SetActive(true);
+            RequireInternetConnectionView.Open(error: false);
+            while (Navigation is { } navigation && navigation.IsOpen(RequireInternetConnectionView.PopupName))
+                yield return new WaitForSeconds(OnlineCheckSeconds);
+            Seams.Accounts.DecreaseConnectivityInterval();
+            yield break;
+        }
+        if (AdsService.IsOffline) AnalyticsTracking.TrackOffline(0);
+        Seams.Accounts.DecreaseConnectivityInterval();
     }
 
     private static BackgroundImage CurrentBackground() =>

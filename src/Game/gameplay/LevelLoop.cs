@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -29,13 +29,14 @@ public static class LevelLoop
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        var money = Monetisation.Build(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var wallet = Wallet.Build(ui);
         Connect(canvas);
         background.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService);
+        return new Parts(levelComplete, wallet, background, canvasService, money);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

@@ -113,7 +113,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         Log.Info("Show Ads Routine");
         Step("interstitial");
         stop = true;
-        InterstitialAds.Show(GameBroker.SinglePlayerInterstitial, _ => stop = false);
+        void Done(AdViewResult _) => stop = false;
+        if (AdsService.Registered is { } ads) ads.ShowInterstitialAd(Done, AdsPlacement.SinglePlayerInterstitial);
+        else AdsService.Unavailable(Done);
         yield return WaitForStopFlag();
     }
 

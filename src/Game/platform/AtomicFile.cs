@@ -3,7 +3,8 @@ namespace VeyraGames;
 /// <summary>
 /// Whole-file writes that a crash cannot tear: the bytes go to a temporary file, are synced, and the
 /// temporary file is renamed over the target. A reader finds the old file or the new one, never half
-/// of either, and a failed write leaves no temporary file behind.
+/// of either, and a failed write leaves no temporary file behind; one a killed process left is removed
+/// by the file's owner at its next start (<see cref="RemoveLeftover"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -24,6 +25,24 @@ public static class AtomicFile
         finally
         {
             if (File.Exists(temporary)) File.Delete(temporary);
+        }
+    }
+
+    /// <summary>Deletes the temporary file a killed write of <paramref name="path"/> left (default path + ".tmp"); true when there was one.</summary>
+    public static bool RemoveLeftover(string path, string? temporary = null)
+    {
+        temporary ??= path + ".tmp";
+        if (!File.Exists(temporary)) return false;
+        try
+        {
+            File.Delete(temporary);
+            Quillmarch.Engine.Log.Info($"Removed {Path.GetFileName(temporary)}, left by a write that never finished");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Quillmarch.Engine.Log.Warning($"Could not remove the leftover {temporary}: {e.Message}");
+            return false;
         }
     }
 }

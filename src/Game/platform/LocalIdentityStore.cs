@@ -46,16 +46,20 @@ public sealed class LocalIdentityStore : IIdentityService
     private static string ReadOrCreate()
     {
         var path = Path;
+        AtomicFile.RemoveLeftover(path);
         if (File.Exists(path))
         {
             try
             {
                 using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-                if (document.RootElement.TryGetProperty("userId", out var id) && id.GetString() is { Length: > 0 } userId)
+                if (document.RootElement.ValueKind == JsonValueKind.Object
+                    && document.RootElement.TryGetProperty("userId", out var id) && id.ValueKind == JsonValueKind.String
+                    && id.GetString() is { Length: > 0 } userId && userId.All(IdAlphabet.Contains))
                     return userId;
-                throw new JsonException("no user id");
+                throw new JsonException("no user id of letters and digits");
             }
-            catch (JsonException e)
+            // InvalidOperationException: a user id that is no valid text (a lone surrogate).
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
             {
                 DamagedFile.MoveAside(path);
                 Log.Error($"[LocalIdentityStore] {FileName} could not be read ({e.Message}); moved aside, a new anonymous user is created");

@@ -12,7 +12,8 @@ public static class PlatformServices
     private static ISocialEvents social = new FileSocialEvents();
     private static IIdentityService identity = new LocalIdentityStore();
     private static IConsentService consent = new LocalConsentService();
-    private static IAdsSdk ads = new LocalAdsSdk();
+    private static IAdsSdk ads = new SimulatedAdNetwork();
+    private static IPurchaseStore store = new LocalStore();
     private static IInstallReferrer installReferrer = new LocalInstallReferrer();
     private static INotificationPermission notifications = new DesktopNotificationPermission();
     private static IHttpGet http = new DotNetHttpGet();
@@ -36,7 +37,13 @@ public static class PlatformServices
     public static IAdsSdk Ads
     {
         get => ads;
-        set => ads = value ?? new LocalAdsSdk();
+        set => ads = value ?? new SimulatedAdNetwork();
+    }
+
+    public static IPurchaseStore Store
+    {
+        get => store;
+        set => store = value ?? new LocalStore();
     }
 
     public static IInstallReferrer InstallReferrer
@@ -110,7 +117,8 @@ public static class PlatformServices
         social = new FileSocialEvents();
         identity = new LocalIdentityStore();
         consent = new LocalConsentService();
-        ads = new LocalAdsSdk();
+        ads = new SimulatedAdNetwork();
+        store = new LocalStore();
         installReferrer = new LocalInstallReferrer();
         notifications = new DesktopNotificationPermission();
         http = new DotNetHttpGet();

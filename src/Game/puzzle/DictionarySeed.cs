@@ -5,18 +5,19 @@ namespace VeyraGames;
 
 /// <summary>
 /// Merges the packaged definitions ("Database/dictionary": language code, then word) into the database,
-/// once per language: a language that already has a "dictionary" node is left as it is.
+/// once per language: a language that already has a "dictionary" node is left as it is. Content no player may
+/// write, so it goes through the store's privileged client.
 /// </summary>
 public static class DictionarySeed
 {
     public const string Resource = "Database/dictionary";
 
     /// <summary>Number of languages written.</summary>
-    public static async Task<int> Merge(IRealtimeDatabase database, GameDatabaseRules? rules, string? json = null)
+    public static async Task<int> Merge(IRealtimeDatabase database, string? json = null)
     {
         try
         {
-            return await MergeOnce(database, rules, json);
+            return await MergeOnce(database, json);
         }
         catch (Exception e)
         {
@@ -25,7 +26,7 @@ public static class DictionarySeed
         }
     }
 
-    private static async Task<int> MergeOnce(IRealtimeDatabase database, GameDatabaseRules? rules, string? json)
+    private static async Task<int> MergeOnce(IRealtimeDatabase database, string? json)
     {
         // Merged in one go on the first run: any definition there means nothing is left to do, and the file is not read.
         if (json is null && (await database.Reference(DictionaryRepository.Root).LimitToFirst(1).GetValueAsync()).Exists) return 0;
@@ -50,11 +51,7 @@ public static class DictionarySeed
             var node = database.Reference(DictionaryRepository.Root).Child(code);
             var existing = await node.LimitToFirst(1).GetValueAsync();
             if (existing.Exists) continue;
-            Task write = Task.CompletedTask;
-            void Write() => write = node.SetRawJsonValueAsync(words.ToJsonString());
-            if (rules is null) Write();
-            else rules.Trusted(Write);
-            await write;
+            await node.SetRawJsonValueAsync(words.ToJsonString());
             written++;
         }
         return written;

@@ -2,8 +2,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
-/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its write rules are put
-/// in place and the packaged dictionary is merged into it; dictionary reads wait for that merge.
+/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, the
+/// packaged dictionary is merged into it through the store's privileged client; dictionary reads wait for that merge.
 /// </summary>
 public static class GameDatabase
 {
@@ -33,7 +33,7 @@ public static class GameDatabase
     /// <summary>Ends when the packaged dictionary is in the current store.</summary>
     public static Task Ready => ready;
 
-    /// <summary>Takes the store as it is, with no rules or merge of ours (tests that set their own).</summary>
+    /// <summary>Takes the store as it is, without the dictionary merge (tests that fill their own).</summary>
     internal static void Adopt(EmbeddedDatabase? store)
     {
         prepared = store;
@@ -43,8 +43,7 @@ public static class GameDatabase
     private static void Prepare(EmbeddedDatabaseClient client)
     {
         prepared = client.Store;
-        var rules = GameDatabaseRules.Install(client.Store);
-        ready = DictionarySeed.Merge(client, rules);
+        ready = DictionarySeed.Merge(client.Store.CreatePrivilegedClient());
     }
 
     /// <summary>True when the key can stand as one path segment: non-empty, bounded, and none of the characters the database reserves.</summary>

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Text;
 using System.Text.Json;
 using Quillmarch.Engine;
 
@@ -14,8 +13,11 @@ public static class LevelLoader
     /// <summary>Most entries an archive may hold; ours hold one.</summary>
     public const int MaxEntries = 64;
 
-    /// <summary>Most bytes all entries may unpack to, so a crafted archive cannot fill the memory.</summary>
-    public const long MaxUnpackedBytes = 64L * 1024 * 1024;
+    /// <summary>Most bytes all entries may unpack to: some forty times the largest packaged list, so a crafted archive cannot fill the memory.</summary>
+    public const long MaxUnpackedBytes = 16L * 1024 * 1024;
+
+    /// <summary>Most levels one list may hold; the packaged lists hold under 2,000.</summary>
+    public const int MaxLevels = 100_000;
 
     private const int CachedLanguages = 2;
 
@@ -41,7 +43,10 @@ public static class LevelLoader
 
     /// <summary>
     /// The level strings of an archive: every entry a JSON array of strings, a later entry replacing an earlier one.
-    /// Anything else throws <see cref="LevelFormatException"/>.
+    /// Anything else throws <see cref="LevelFormatException"/>. What it allocates is bounded before anything is
+    /// unpacked: the sizes the entries declare must fit <see cref="MaxUnpackedBytes"/>, each entry is read into a
+    /// buffer of exactly its declared size (one that unpacks to more is refused), and a list holds at most
+    /// <see cref="MaxLevels"/> levels.
     /// </summary>
     public static List<string> ReadArchive(Stream archive)
     {
@@ -50,18 +55,19 @@ public static class LevelLoader
         {
             using var zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true);
             if (zip.Entries.Count > MaxEntries) throw new LevelFormatException($"Level archive has {zip.Entries.Count} entries");
-            List<string>? levels = null;
-            long budget = MaxUnpackedBytes;
-            foreach (var entry in zip.Entries)
+            var files = zip.Entries.Where(entry => !entry.FullName.EndsWith('/')).ToList();
+            long declared = 0;
+            foreach (var entry in files)
             {
-                if (entry.FullName.EndsWith('/')) continue; // a folder
-                var text = ReadEntry(entry, ref budget);
-                levels = JsonSerializer.Deserialize<List<string>>(text) ?? throw new LevelFormatException($"Entry {entry.FullName} is not a list");
-                if (levels.Any(level => level is null)) throw new LevelFormatException($"Entry {entry.FullName} holds a null level");
+                declared += entry.Length;
+                if (entry.Length < 0 || declared > MaxUnpackedBytes)
+                    throw new LevelFormatException($"Level archive unpacks to more than {MaxUnpackedBytes} bytes");
             }
+            List<string>? levels = null;
+            foreach (var entry in files) levels = ReadList(ReadEntry(entry), entry.FullName);
             return levels ?? throw new LevelFormatException("Level archive has no entries");
         }
-        catch (Exception e) when (e is InvalidDataException or JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is InvalidDataException or JsonException or IOException or NotSupportedException or InvalidOperationException)
         {
             throw new LevelFormatException("Level archive cannot be read: " + e.Message, e);
         }
@@ -86,20 +92,30 @@ public static class LevelLoader
         }
     }
 
-    /// <summary>Reads at most the remaining budget: the sizes an entry claims are not trusted.</summary>
-    private static string ReadEntry(ZipArchiveEntry entry, ref long budget)
+    /// <summary>Exactly the bytes the entry declares: the declared size was checked, the unpacked stream is not trusted to keep to it.</summary>
+    private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
-        if (entry.Length > budget) throw new LevelFormatException($"Entry {entry.FullName} unpacks to {entry.Length} bytes");
+        var bytes = new byte[entry.Length];
         using var source = entry.Open();
-        using var unpacked = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
+        source.ReadExactly(bytes);
+        if (source.ReadByte() >= 0) throw new LevelFormatException($"Entry {entry.FullName} unpacks to more than the {entry.Length} bytes it declares");
+        return bytes;
+    }
+
+    /// <summary>A JSON array of level strings, read token by token so only the strings themselves are made.</summary>
+    private static List<string> ReadList(byte[] json, string name)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) throw new LevelFormatException($"Entry {name} is not a list");
+        var levels = new List<string>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            budget -= read;
-            if (budget < 0) throw new LevelFormatException($"Level archive unpacks to more than {MaxUnpackedBytes} bytes");
-            unpacked.Write(buffer, 0, read);
+            if (reader.TokenType == JsonTokenType.Null) throw new LevelFormatException($"Entry {name} holds a null level");
+            if (reader.TokenType != JsonTokenType.String) throw new LevelFormatException($"Entry {name} holds a {reader.TokenType} where a level belongs");
+            if (levels.Count == MaxLevels) throw new LevelFormatException($"Entry {name} holds more than {MaxLevels} levels");
+            levels.Add(reader.GetString()!);
         }
-        return Encoding.UTF8.GetString(unpacked.GetBuffer(), 0, (int)unpacked.Length);
+        if (reader.TokenType != JsonTokenType.EndArray || reader.Read()) throw new LevelFormatException($"Entry {name} is not one list");
+        return levels;
     }
 }

@@ -19,8 +19,10 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
+        if (Instance != this) return;
         // Through the instance, so a destroyed server is never called.
-        if (Instance == this) Seams.Shell.HandleLevelset = language => Registered?.HandleLevelset(language);
+        Seams.Shell.HandleLevelset = language => Registered?.HandleLevelset(language);
+        LevelServerHelper.RemoveUnfinishedDownloads(LevelServerHelper.PersistentDataPath);
     }
 
     protected override void OnEnable()

@@ -28,6 +28,12 @@ public sealed class AccountSeams : SeamSet
     /// <summary>Starts the connectivity probe thread when ads and its switch are on; true when a thread was started.</summary>
     public Func<bool> StartConnectivityProbe { get; set; } = Placeholder<Func<bool>>(() => false);
 
+    /// <summary>The probe's last answer whether the ad networks can be reached; no answer yet counts as not online.</summary>
+    public Func<bool> ConnectivityOnline { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>Makes the probe ask sooner, after the offline check of a level.</summary>
+    public Action DecreaseConnectivityInterval { get; set; } = Placeholder<Action>(() => { });
+
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
 }

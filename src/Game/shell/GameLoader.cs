@@ -97,7 +97,9 @@ public partial class GameLoader : Singleton<GameLoader>
         try
         {
             var parameters = Common.ParseQueryString(referrer ?? "");
-            Log.Info("[GameLoader] Install referrer " + JsonSerializer.Serialize(parameters));
+            // The log is plain text: a parameter named like a credential is never written out, as in the event logs.
+            var shown = parameters.ToDictionary(p => p.Key, p => EventLines.LooksSecret(p.Key) ? EventLines.Redacted : p.Value);
+            Log.Info("[GameLoader] Install referrer " + JsonSerializer.Serialize(shown));
             LS.Set(SKe.InstallSource, parameters.TryGetValue("utm_source", out var source) && source.Length > 0 ? source : "organic");
         }
         catch (Exception e)
@@ -162,6 +164,8 @@ public partial class GameLoader : Singleton<GameLoader>
             yield return RunTask(task);
             UpdateProgress(value);
         }
+        // After the levelset step, so the check builds the very level the board would.
+        Call(() => InGameProgressService.CompleteStoredLevel(), "the stored level's completion check");
 
         LSh.TextLocalisationSetLanguage(AS.Language);
         var abTests = ABTestService.Registered;
@@ -308,12 +312,11 @@ public partial class GameLoader : Singleton<GameLoader>
     private static void OfferAppOpenAd()
     {
         if (RemoteConfigManager.AppOpenOn.Value <= 0) return;
-        var ads = Seams.Economy.StartupAds;
-        if (!ads.ShouldShowAppOpenAds) return;
-        if (ads.IsAppOpenReady)
+        if (!AdsService.ShouldShowAppOpenAds) return;
+        if (AdsService.Registered is { IsAppOpenReady: true } ads)
         {
             Log.Info("Trying app open ads");
-            Call(ads.ShowAppOpen, "the app-open advertisement");
+            Call(() => ads.ShowAppOpenAds(null, AdsPlacement.AppOpen), "the app-open advertisement");
             Tracking.AppOpenShowTrial(true);
         }
         else

@@ -249,18 +249,18 @@ public partial class MainView : GameView<MainView>
         if (LevelFinish) return;
         body?.SetActive(true);
         HeaderView.MainMenu();
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.ShowBanner();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
     }
 
     public override void OnPopupOpen(IGamePopupView openedPopup)
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.HideBanners();
     }
 
     private static void ShowOrHideBanner()
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) Seams.Economy.ShowBanner();
-        else Seams.Economy.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+        else AdsService.Registered?.HideBanners();
     }
 
     private static void SetX(Transform? icon, float x)

@@ -82,6 +82,7 @@ public sealed class MenuScene
         var menu = services.AddComponent<MenuActionUtility>();
         menu.adminButtons = AdminButtons(main);
         services.AddComponent<LanguageChangeService>();
+        services.AddComponent<SaveFailureNotice>();
 
         var scene = new MenuScene
         {

@@ -1,6 +1,8 @@
+using Quillmarch.Engine;
+
 namespace VeyraGames;
 
-/// <summary>Run-time switches of the progress chain; the progress service adds the rest.</summary>
+/// <summary>Run-time switches of the progress chain and its start-up check; the progress service adds the rest.</summary>
 public partial class InGameProgressService
 {
     /// <summary>The newer progress-chain variant.</summary>
@@ -8,6 +10,27 @@ public partial class InGameProgressService
 
     /// <summary>Clue-game items in the chain and halved mini-game rewards.</summary>
     public static bool ClueMasterOn { get; set; }
+
+    /// <summary>
+    /// The start-up check: when the stored cells already complete the current level (its last word was found just
+    /// before the game was closed), the level counts as finished, with its points, once. Cells stored for another
+    /// level are left to the board, which drops them. True when it finished the level.
+    /// </summary>
+    public static bool CompleteStoredLevel()
+    {
+        var cells = SinglePlayerProgress.FoundPositions;
+        if (cells.Length == 0) return false;
+        var level = SinglePlayerBroker.LoadCurrentLevel();
+        if (level is null) return false;
+        var puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null);
+        if (!SinglePlayerProgress.BelongsTo(puzzle)) return false;
+        foreach (var cell in cells) puzzle.SolvedPositions.Add(cell);
+        if (!puzzle.IsPuzzleCompleted()) return false;
+        int finished = LSh.CurrentLevel;
+        SinglePlayerBroker.StoreCompletion(puzzle);
+        Log.Info($"[InGameProgressService] Level {finished} was complete when the game closed; it counts as finished");
+        return true;
+    }
 
     /// <summary>
     /// The main item the tour gives a level: a country change at the first level of each regular country after

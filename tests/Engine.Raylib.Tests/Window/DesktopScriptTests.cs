@@ -75,14 +75,7 @@ public class DesktopScriptTests
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung display, not a measurement.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish its script");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var result = ChildProcess.Finish(process, "the game's script");
+        return (result.ExitCode, result.All);
     }
 }

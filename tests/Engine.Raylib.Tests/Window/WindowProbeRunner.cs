@@ -19,8 +19,6 @@ internal static class WindowProbeRunner
         return "needs a display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)";
     }
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     /// <summary>Starts the probe with its output redirected; the caller reads, waits or kills it.</summary>
     public static Process Start(params string[] args)
     {
@@ -46,33 +44,20 @@ internal static class WindowProbeRunner
         return Process.Start(start)!;
     }
 
-    public static Result Run(params string[] args) => Run(TimeSpan.FromMinutes(3), args);
-
-    /// <param name="guard">How long the probe may take before it counts as hung (a guard, not a measurement).</param>
-    public static Result Run(TimeSpan guard, params string[] args)
+    public static ChildProcess.Result Run(params string[] args)
     {
         using var process = Start(args);
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(guard))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window probe did not finish");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return ChildProcess.Finish(process, "the window probe");
     }
 
-    private static string? FindOnPath(string name)
+    /// <param name="guard">How long the probe may take before it counts as hung (a guard, not a measurement).</param>
+    public static ChildProcess.Result Run(TimeSpan guard, params string[] args)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
+        using var process = Start(args);
+        return ChildProcess.Finish(process, "the window probe", guard);
     }
 
+    private static string? FindOnPath(string name) => ChildProcess.FindOnPath(name);
 }
 
 /// <summary>A fact that is skipped, with the reason, where no window can be opened.</summary>

@@ -20,6 +20,7 @@ public sealed class WalletTests : IDisposable
         Singleton<Wallet>.ResetInstance();
         Seams.Reset();
         Seams.WorldTour.RemoteProgress = remote;
+        ShopPopupView.OpenedForInsufficientGold = false;
     }
 
     private int ShopOpenings => host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
@@ -27,6 +28,7 @@ public sealed class WalletTests : IDisposable
     public void Dispose()
     {
         Seams.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
         Singleton<Wallet>.ResetInstance();
         host.Dispose();
     }
@@ -68,12 +70,11 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultShortageOpensTheShopFlaggedForInsufficientGold()
+    public void AShortageOpensTheShopFlaggedForInsufficientGold()
     {
-        Seams.Reset();
         Wallet.SetPowerUpAmount(PowerUpType.Wand, 0);
         Assert.False(Wallet.BuyPowerUp(PowerUpType.Wand));
-        Assert.True(Wallet.OpenedForInsufficientGold);
+        Assert.True(ShopPopupView.OpenedForInsufficientGold);
     }
 
     [Theory]

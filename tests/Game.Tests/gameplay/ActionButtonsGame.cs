@@ -17,8 +17,10 @@ internal sealed class ActionButtonsGame : IDisposable
     public TestHost Host => Game.Host;
     public GameplayScene Scene => Game.Scene;
     public CrosswordPuzzle Puzzle => Game.Puzzle;
-    public int ShopOpened => Host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
     private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    /// <summary>How often the shop opened: each opening sends "viewShop" to attribution.</summary>
+    public int ShopOpened => analytics.Of("A").Count(s => s.Name == "viewShop");
 
     /// <summary>The "hint_type" of each "hintUsed" sent to attribution.</summary>
     public List<string> HintsTracked => analytics.Of("A").Where(s => s.Name == "hintUsed").Select(s => (string)s["hint_type"]!).ToList();

@@ -48,6 +48,7 @@ internal sealed class BonusGame : IDisposable
     {
         GemRewardPopupView.ResetStatics();
         Seams.Reset();
+        Economy.AdsFixture.Reset();
         GemConfig.ResetForTests();
         Singleton<BonusCacheService>.ResetInstance();
         Singleton<BonusWordsButton>.ResetInstance();

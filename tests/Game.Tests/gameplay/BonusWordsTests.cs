@@ -136,20 +136,16 @@ public class BonusWordsTests
     public void CollectingTwicePaysDoubleOnlyForAWatchedAdvertisement(AdViewResult result, int paid, float cacheAfter, int capAfter)
     {
         using var game = BonusGame.Start();
-        var placements = new List<string>();
-        Seams.Economy.ShowRewardedAd = (placement, _, done) =>
-        {
-            placements.Add(placement);
-            done(result);
-        };
+        var sdk = (Economy.ScriptedAdsSdk)PlatformServices.Ads;
         game.FillCache(10);
         int gold = Wallet.GoldAmount;
         game.OpenPopup();
+        Economy.AdsFixture.NextVideo(sdk, result);
 
         game.Popup.collectX2Button!.OnClick.Invoke();
         game.Host.Advance(3f);
 
-        Assert.Equal(new[] { RewardedAds.BonusCacheRewarded }, placements);
+        Assert.Equal(result == AdViewResult.NotDisplayed ? [] : [nameof(AdsPlacement.BonusCacheRewarded)], sdk.Rewarded[0].ShownPlacements);
         Assert.Equal(gold + paid, Wallet.GoldAmount);
         Assert.Equal(cacheAfter, LS.Get(SKe.BonusCacheGoldAmount));
         Assert.Equal(capAfter, game.Cache.CacheBoxMaxGold);

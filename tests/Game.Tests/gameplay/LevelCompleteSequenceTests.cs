@@ -10,7 +10,6 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     private readonly TestHost host;
     private readonly UINavigation navigation;
     private readonly LevelCompleteView view;
-    private readonly List<string> ads = new();
     private readonly int speedPatch = RemoteConfigManager.NewSpeedPatch.Value;
 
     public LevelCompleteSequenceTests()
@@ -23,12 +22,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
         navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(popups.GameObject);
         new GameObject("Bootstrap").AddComponent<Bootstrap>();
-        Seams.Economy.ShowInterstitial = (placement, done) =>
-        {
-            ads.Add(placement);
-            done(AdViewResult.NotDisplayed);
-        };
-        host.Step();
+        Economy.AdsFixture.Install(host);
     }
 
     public void Dispose()
@@ -69,7 +63,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
         Seams.Rewards.PowersOn = () => true;
         Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["interstitial", "to main screen", "sun collects 0", "logo", "chain", "header", "chain move", "finish"], Finish(7));
-        Assert.Single(ads);
+        Assert.Equal(1, Economy.AdsFixture.InterstitialRequests(host));
     }
 
     [Fact]
@@ -79,7 +73,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
         InGameProgressService.NewProgress = true;
         Seams.Rewards.WillLevelUp = _ => true;
         Assert.Equal(["to main screen", "sun collects 0", "chain", "chain move"], Finish(7));
-        Assert.Empty(ads);
+        Assert.Equal(0, Economy.AdsFixture.InterstitialRequests(host));
     }
 
     [Fact]

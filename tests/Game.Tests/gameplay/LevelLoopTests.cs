@@ -21,7 +21,7 @@ public sealed class LevelLoopTests
         }
         var steps = game.Parts.LevelComplete.singlePlayerCompleteView!.Steps;
         Assert.Equal(["to main screen", "sun collects 6", "logo", "interstitial", "chain", "header", "chain move", "finish"], steps);
-        Assert.Equal(3, game.AdsShown.Count);
+        Assert.Equal(3, game.InterstitialRequests);
     }
 
     [Fact]

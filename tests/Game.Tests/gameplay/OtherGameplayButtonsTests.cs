@@ -25,6 +25,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     private static void ResetButtons()
     {
         Seams.Reset();
+        Economy.AdsFixture.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
         Seams.Reset();
         MenuActionUtility.LuckyWheelButton = null;
@@ -214,18 +215,14 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var cell = hook.Index;
         Assert.True(game.Scene.Board.LetterBox(cell, out var box));
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
-        var placements = new List<string>();
-        int loads = 0;
-        Seams.Economy.ShowRewardedAd = (placement, toast, done) =>
-        {
-            placements.Add(placement + (toast ? " with toast" : ""));
-            done(result);
-        };
-        Seams.Economy.LoadRewardedAd = () => loads++;
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        Economy.AdsFixture.NextVideo(sdk, result);
+        using var analytics = Services.AnalyticsRecorder.Install();
+        List<string> Attempts() => analytics.Of("A").Where(s => s.Name == "rewardedAttempt").Select(s => (string)s["placement"]!).ToList();
         game.TakeSounds();
 
         game.Host.Click((RectTransform)hook.Transform);
-        Assert.Equal([RewardedAds.LuckyWheelRewarded], placements);
+        Assert.Equal([nameof(AdsPlacement.LuckyWheelRewarded)], Attempts());
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions); // the board waits a moment after the callback
         game.Host.Advance(0.7f);
 
@@ -239,7 +236,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         Assert.Equal(viewed ? 1 : 0, LS.Get(SKe.LastOpenedRewardedHookLevel));
         Assert.Equal(viewed, game.TakeSounds().Contains(nameof(Audio.LampBtnNGlow)));
         Assert.Equal(result == AdViewResult.NotDisplayed ? [TextLocalisation.Text(TextNames.ingametext1)] : [], toasts);
-        Assert.Equal(1, loads);
+        // The next video is asked for once the offer has its answer.
+        Assert.Equal(1, sdk.Rewarded[0].Loads);
     }
 
     [Fact]
@@ -247,13 +245,15 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     {
         using var game = GameplayGame.Start();
         var hook = ShowHook(game);
-        Action<AdViewResult>? pending = null;
-        Seams.Economy.ShowRewardedAd = (_, _, done) => pending = done;
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        var zone = sdk.Rewarded[0];
+        zone.MakeReady("ADMOB", 3.0);
         hook.Execute();
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
 
         hook.Hide();
-        pending!(AdViewResult.Viewed);
+        zone.RaiseCompleted();
+        zone.RaiseDismissed();
         game.Host.Advance(0.7f);
 
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions);

@@ -106,14 +106,14 @@ public class DictionaryRepositoryTests : DatabaseFixture
     public void ThePackagedDictionaryIsMergedOncePerLanguageAndPlayersCannotWriteIt()
     {
         Open("""{"dictionary": {"FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "kept"}]}}}""");
-        var rules = GameDatabaseRules.Install(Store);
+        var seeding = Store.CreatePrivilegedClient();
         const string packaged = """
             {"EN": {"CAT": [{"idx": 0, "pos": "n", "def": "a feline"}]},
              "FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "replaced"}]}}
             """;
 
-        Assert.Equal(1, Wait(DictionarySeed.Merge(Client, rules, packaged)));
-        Assert.Equal(0, Wait(DictionarySeed.Merge(Client, rules, packaged)));
+        Assert.Equal(1, Wait(DictionarySeed.Merge(seeding, packaged)));
+        Assert.Equal(0, Wait(DictionarySeed.Merge(seeding, packaged)));
 
         Assert.Equal(new[] { "1.  (noun) a feline" }, Wait(DictionaryRepository.GetDefinition(Language.EN, "CAT")));
         Assert.Equal(new[] { "1.  (noun) kept" }, Wait(DictionaryRepository.GetDefinition(Language.FR, "CHAT")));

@@ -34,6 +34,29 @@ public class LevelDownloadTests : DatabaseFixture
     }
 
     [Fact]
+    public void DownloadsKilledMidWriteLeaveNothingOnceTheLevelServerWakes()
+    {
+        Open(SeedWith([1], []));
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 1, 1));
+        var level = FileOf("12", 1);
+        File.WriteAllText(level + ".0123456789abcdef0123456789abcdef.part", "base64encoded|\"L");
+        var nested = FileOf(LevelsetRepository.NextLevels, 3) + ".fedcba9876543210fedcba9876543210.part";
+        Directory.CreateDirectory(Path.GetDirectoryName(nested)!);
+        File.WriteAllText(nested, "");
+
+        var server = new Quillmarch.Engine.GameObject("LevelServer").AddComponent<LevelServer>();
+        try
+        {
+            Assert.Equal(["Levels/EN/12/1.bytes"], FilesUnderLevels());
+        }
+        finally
+        {
+            Quillmarch.Engine.EngineObject.Destroy(server.GameObject);
+            Host.Step();
+        }
+    }
+
+    [Fact]
     public void AWindowAcross2000GoesOnInTheNextLevelsCollection()
     {
         Open(SeedWith([1999, 2000], [1, 2]));

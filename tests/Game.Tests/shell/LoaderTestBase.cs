@@ -49,6 +49,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         Singleton<ABTestService>.ResetInstance();
         PlatformServices.ResetToDefaults();
         Seams.Reset();
+        Economy.AdsFixture.Reset();
         GameplayView.IsFirstSinglePlayerOpening = true;
         GameSettings.Reload();
         AC.Reset();

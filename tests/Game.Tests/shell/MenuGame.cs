@@ -178,6 +178,8 @@ internal sealed class MenuGame : IDisposable
         // The whole game's level server queues downloads on the worker's threads, which outlive the host.
         Worker.ResetForTests();
         LevelServerHelper.ResetForTests();
+        // The scene's services listen to stored keys (the level server to the level) past the host's end.
+        foreach (var key in SKe.All) key.ResetListeners();
         ResetStatics();
     }
 
@@ -225,6 +227,7 @@ internal sealed class MenuGame : IDisposable
         Seams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
+        SaveFailureNotice.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         Links.Opener = new DesktopLinkOpener();

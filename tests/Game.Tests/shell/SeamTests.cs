@@ -11,11 +11,8 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the ad service
-        "Economy.StartupAds", "Economy.ShowRewardedAd", "Economy.LoadRewardedAd", "Economy.ShowInterstitial",
-        "Economy.LoadInterstitialAd", "Economy.ShowBanner", "Economy.HideBanners",
         // economy: the hook service
-        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks",
+        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
@@ -39,7 +36,8 @@ public sealed class SeamTests : IDisposable
         "Rewards.InitializeDailyTasks",
         // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
-        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe", "Accounts.AvatarPicture",
+        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games

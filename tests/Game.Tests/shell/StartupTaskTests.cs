@@ -225,7 +225,7 @@ public sealed class StartupTaskTests : LoaderTestBase
     public void TheAdSdkGetsTheConsentTheConsentStepGave(bool required, string userConsent, int beforeConsentEvents)
     {
         using var host = TestHost.Start();
-        WriteDataFile(host, GameSettings.FileName, $"{{\"consent_required\":{(required ? "true" : "false")}}}");
+        WriteDataFile(host, GameSettings.FileName, $"{{\"consent_required\":{(required ? "true" : "false")},\"ads_app_id\":\"test-app\"}}");
         List<string> Events() => analytics.Named("beforeConsent").Select(s => (string)s["consentType"]!).ToList();
         try
         {
@@ -234,7 +234,7 @@ public sealed class StartupTaskTests : LoaderTestBase
             Wait(host, ads.Run());
             Assert.True(host.Until(() => AS.AdsInitialized, 1f));
 
-            var config = ((LocalAdsSdk)PlatformServices.Ads).Config!;
+            var config = ((SimulatedAdNetwork)PlatformServices.Ads).Config!;
             Assert.Equal((userConsent, "1", "0", "0"), (config.UserConsent, config.SubjectToGdpr, config.SubjectToCcpa, config.UserIsChild));
             Assert.Equal(beforeConsentEvents, Events().Count(e => e == "googleGDPR"));
             Assert.True(LS.HasMilestoneReached(Milestone.TermsAndConditionsAccepted));
@@ -255,21 +255,18 @@ public sealed class StartupTaskTests : LoaderTestBase
         using var host = TestHost.Start(frameSeconds: 0.02f);
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
-        Seams.Economy.StartupAds = new AppOpen(ready);
+        var (sdk, _) = Economy.AdsFixture.Install(host);
+        sdk.AppOpen.IsReady = ready;
         var started = Time.time;
-
-        RunToEnd(host, new WaitForAds().RunRoutine(), seconds: 5f);
-        Assert.InRange(Time.time - started, least, most);
-    }
-
-    private sealed class AppOpen(bool ready) : IStartupAds
-    {
-        public void Configure() { }
-        public void LoadRewardedAd() { }
-        public void LoadTotals(float totalAdRevenue, float adCount) { }
-        public bool ShouldShowAppOpenAds => true;
-        public bool IsAppOpenReady => ready;
-        public void ShowAppOpen() { }
+        try
+        {
+            RunToEnd(host, new WaitForAds().RunRoutine(), seconds: 5f);
+            Assert.InRange(Time.time - started, least, most);
+        }
+        finally
+        {
+            Economy.AdsFixture.Reset();
+        }
     }
 
     private sealed class AskingPermission(bool needsRequest) : INotificationPermission

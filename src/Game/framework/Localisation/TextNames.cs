@@ -3,7 +3,7 @@ namespace VeyraGames;
 /// <summary>
 /// Every localised text of the game. A key's value is the index of its text in every language's string
 /// table, and scene labels, the world tour and the daily tasks name keys as text, so neither the order nor
-/// the names may change. The catalogue's 1,862 keys come first; the few the game adds for texts of its own follow.
+/// the names may change: keys the game adds go after the last one, so every table keeps its indexes.
 /// </summary>
 public enum TextNames
 {
@@ -1870,7 +1870,8 @@ public enum TextNames
     DailyFreeHint = 1860,
     BonusSpinChance = 1861,
 
-    // The game's own texts follow the catalogue; a new one is only ever added at the end, so no value moves.
-    UserIdText = 1862,
-    UserIdCopiedText = 1863,
+    // Added by this game after the original set.
+    ProgressNotSavedText = 1862,
+    UserIdText = 1863,
+    UserIdCopiedText = 1864,
 }

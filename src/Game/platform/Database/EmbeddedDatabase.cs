@@ -57,10 +57,20 @@ public sealed class EmbeddedDatabase : IDisposable
     /// <summary>The file the tree is saved to; null for a store in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Decides each write; one that returns false (or throws) fails its task and changes nothing.</summary>
-    public Func<WriteRequest, bool>? Rules { get; set; }
+    /// <summary>
+    /// Decides each write of a player's client; one that returns false (or throws) fails its task and changes nothing.
+    /// By default the game's <see cref="DatabaseRules"/>, which refuse whatever they do not allow.
+    /// </summary>
+    public Func<WriteRequest, bool> Rules { get; set; } = DatabaseRules.Allows;
 
+    /// <summary>A player's client: its writes are decided by <see cref="Rules"/> under <paramref name="userId"/>.</summary>
     public EmbeddedDatabaseClient CreateClient(string? userId = null) => new(this, userId);
+
+    /// <summary>
+    /// The seeding and operator path's own client, whose writes the rules never refuse. Only code that holds the
+    /// store itself can make one; every other client keeps its rules while this one writes.
+    /// </summary>
+    public EmbeddedDatabaseClient CreatePrivilegedClient() => new(this, userId: null, privileged: true);
 
     /// <summary>Writes pending changes to disk now; also run on dispose and when the game quits.</summary>
     public void Flush() => SaveNow();
@@ -96,13 +106,13 @@ public sealed class EmbeddedDatabase : IDisposable
     }
 
     /// <summary>Applies all the writes or, when the rules refuse one, none.</summary>
-    internal Task WriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, string? userId)
+    internal Task WriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, EmbeddedDatabaseClient writer)
     {
         var done = new TaskCompletionSource();
         lock (gate)
         {
             if (disposed) return Fail(done, new ObjectDisposedException(nameof(EmbeddedDatabase)));
-            var refusal = CheckRules(writes, userId);
+            var refusal = writer.Privileged ? null : CheckRules(writes, writer.UserId);
             if (refusal is not null) return Fail(done, refusal);
             foreach (var (segments, value) in writes) Apply(segments, value);
             Notify(writes.Select(w => w.Segments).ToList());
@@ -140,7 +150,6 @@ public sealed class EmbeddedDatabase : IDisposable
     private DatabaseException? CheckRules(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, string? userId)
     {
         var rules = Rules;
-        if (rules is null) return null;
         foreach (var (segments, value) in writes)
         {
             var path = DatabasePath.Join(segments);
@@ -285,6 +294,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private void Load(string? seedJson)
     {
+        if (FilePath is not null) AtomicFile.RemoveLeftover(FilePath);
         if (FilePath is not null && File.Exists(FilePath))
         {
             try

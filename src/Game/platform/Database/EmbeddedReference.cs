@@ -66,5 +66,5 @@ internal sealed class EmbeddedReference : EmbeddedQuery, IDatabaseReference
 
     public Task RemoveValueAsync() => Write([(Segments, null)]);
 
-    private Task Write(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes) => Client.Store.WriteAsync(writes, Client.UserId);
+    private Task Write(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes) => Client.Store.WriteAsync(writes, Client);
 }

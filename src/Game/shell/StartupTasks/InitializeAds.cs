@@ -15,7 +15,6 @@ public sealed class InitializeAds : IGameTaskAsync
         var ads = PlatformServices.Ads;
         ads.Start(Configuration(), Initialized);
         ads.SetUserId(LSh.UserId);
-        Seams.Economy.StartupAds.LoadTotals(LS.Get(SKe.TotalAdRevenue), LS.Get(SKe.AdCount));
         AdsTracker.LoadTotals();
         return Task.FromResult(GameTaskResult.Success);
     }
@@ -42,7 +41,8 @@ public sealed class InitializeAds : IGameTaskAsync
         AS.AdsInitialized = isInitialized;
         Log.Info($"Ads Initialized: {isInitialized}");
         Log.Info("Ads Initialized Err: " + errorMessage);
-        Seams.Economy.StartupAds.Configure();
-        if (Config.PreloadInter) Seams.Economy.StartupAds.LoadRewardedAd();
+        if (AdsService.Registered is not { } ads) return;
+        ads.Configure();
+        if (Config.PreloadInter) ads.LoadRewardedAd();
     }
 }

@@ -8,7 +8,7 @@ public class TextNamesTests
     private static readonly string[] Names = Enum.GetNames<TextNames>();
 
     [Fact]
-    public void TheCatalogues1862KeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutGaps()
+    public void The1862OriginalKeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutAGap()
     {
         Assert.Equal(1862 + GameOwnKeys.Length, Names.Length);
         Assert.Equal(Enumerable.Range(0, Names.Length), Enum.GetValues<TextNames>().Select(k => (int)k));
@@ -17,7 +17,7 @@ public class TextNamesTests
         Assert.Equal(GameOwnKeys, Enum.GetValues<TextNames>().Skip(1862));
     }
 
-    private static readonly TextNames[] GameOwnKeys = [TextNames.UserIdText, TextNames.UserIdCopiedText];
+    private static readonly TextNames[] GameOwnKeys = [TextNames.ProgressNotSavedText, TextNames.UserIdText, TextNames.UserIdCopiedText];
 
     [Theory]
     [InlineData(TextNames.EndcardText2, 100)]
