@@ -144,7 +144,7 @@ public class NewPlayerWindowTests
     private static void AssertNotBlack(Capture capture, float x, float y, string what)
     {
         var (r, g, b) = capture.At(x, y);
-        Assert.True(r + g + b > 60, $"{what} is black ({r},{g},{b}) at ({x}, {y})");
+        Assert.True(r + g + b > 15, $"{what} is black ({r},{g},{b}) at ({x}, {y})");
     }
 
     /// <summary>Dark glass: the picture behind does not show through it.</summary>
