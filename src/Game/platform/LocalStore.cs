@@ -41,6 +41,7 @@ public sealed class LocalStore : IPurchaseStore
     private StoreLedger? ledger;
     private ReceiptSigner? signer;
     private string? currency;
+    private string? unavailable;
 
     /// <param name="folder">The store's folder; by default "store" in the data folder, opened when the services start.</param>
     public LocalStore(string? folder = null) => folderOverride = folder;
@@ -89,15 +90,25 @@ public sealed class LocalStore : IPurchaseStore
 
     public Task InitializeServicesAsync(string environment)
     {
-        Directory.CreateDirectory(Folder);
-        _ = Ledger;
-        _ = Signer;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            _ = Ledger;
+            _ = Signer;
+            unavailable = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a durable ledger a charge could be lost, so the store sells nothing this start.
+            unavailable = $"the store cannot keep its orders in {Folder} ({e.Message})";
+            Log.Warning($"[Store] Purchases are off for this start: {unavailable}");
+        }
         return Task.CompletedTask;
     }
 
     public Task ConnectAsync()
     {
-        IsConnected = true;
+        IsConnected = unavailable is null;
         return Task.CompletedTask;
     }
 
@@ -110,7 +121,7 @@ public sealed class LocalStore : IPurchaseStore
 
     public void FetchProducts(IReadOnlyList<ProductDefinition> definitions)
     {
-        if (FailNextProductsFetch is { } reason)
+        if ((FailNextProductsFetch ?? unavailable) is { } reason)
         {
             FailNextProductsFetch = null;
             Later(() => ProductsFetchFailed?.Invoke(reason));

@@ -55,6 +55,28 @@ public sealed class LocalStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatCannotHoldTheLedgerTurnsPurchasesOffWithOneLineInsteadOfThrowing()
+    {
+        var blocked = Path.Combine(Directory.CreateTempSubdirectory("store-blocked-").FullName, "file");
+        File.WriteAllText(blocked, "not a folder");
+        var offline = new LocalStore(Path.Combine(blocked, "store"));
+        var seen = new List<string>();
+        offline.ProductsFetchFailed += reason => seen.Add("products failed");
+        offline.PurchaseFailed += f => seen.Add("failed " + f.Reason);
+
+        Assert.True(offline.InitializeServicesAsync("production").IsCompletedSuccessfully);
+        offline.ConnectAsync();
+        offline.FetchProducts(ShopConfig.StoreDefinitions());
+        offline.Purchase(nameof(ProductId.gem_1));
+        host.Step(2);
+
+        Assert.False(offline.IsConnected);
+        Assert.Equal("products failed", seen[0]);
+        Assert.StartsWith("failed ", seen[1]);
+        Assert.Null(offline.Sheet);
+    }
+
+    [Fact]
     public void CancellingTheSheetChargesNothing()
     {
         store.Purchase(nameof(ProductId.gem_1));
