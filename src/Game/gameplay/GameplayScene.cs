@@ -16,7 +16,8 @@ public sealed class GameplayScene
     public static readonly Color WheelColor = Color.FromBytes(22, 24, 58);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
     /// <summary>The dark glass behind what must read on any picture.</summary>
-    public static readonly Color ShadeColor = Color.FromBytes(14, 16, 40, 150);
+    /// <summary>Dark enough that white letters on it read even with a white cloud drifting behind.</summary>
+    public static readonly Color PlateColor = Color.FromBytes(14, 16, 40, 225);
     private static readonly Color ButtonGlass = Color.FromBytes(14, 16, 40);
     /// <summary>The header's row of buttons: the level label stands in its middle.</summary>
     public const float LevelLabelY = -HeaderBar.RowFromTop;
@@ -243,7 +244,7 @@ public sealed class GameplayScene
         Anchor(plate.RectTransform, anchor, position, plateSize);
         plate.Sprite = GameplaySprites.RoundedPlate;
         plate.Type = ImageType.Sliced;
-        plate.Color = ShadeColor;
+        plate.Color = PlateColor;
         plate.RaycastTarget = false;
         var label = GameplayFonts.CentredLabel(plate.RectTransform, name, largest, color);
         Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(plateSize.X - 34, plateSize.Y + largest * 0.7f));

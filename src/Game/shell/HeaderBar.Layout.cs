@@ -49,6 +49,7 @@ public partial class HeaderBar
         header.shopButton = shop.GameObject;
         header.closeButton = close.GameObject;
         header.dictionaryButton = dictionary.GetComponent<Image>();
+        header.dictionaryGroup = dictionary.GameObject.AddComponent<CanvasGroup>();
         header.leftXPosition = left;
         header.leftXHiddenPosition = leftHidden;
         header.signInPosition = row;

@@ -22,6 +22,7 @@ public class NewPlayerWindowTests
     {
         var data = Directory.CreateTempSubdirectory("quillmarch-newplayer-data-").FullName;
         var output = Directory.CreateTempSubdirectory("quillmarch-newplayer-").FullName;
+        var passed = false;
         try
         {
             // Six levels played in real time, on a machine that may be busy.
@@ -94,11 +95,17 @@ public class NewPlayerWindowTests
             var complete = Capture.Load(Directory.GetFiles(output, "*-en1-complete.png").Single());
             var (r, g, b) = complete.At(complete.Width / 2 - 150, complete.Height / 2 - 40);
             Assert.True(r < 60 && g < 70 && b is > 60 and < 120, $"the middle of the level-complete capture is ({r},{g},{b})");
+            passed = true;
+        }
+        catch (Exception e)
+        {
+            // The captures are what tells a fault from a bad moment: they stay for a look.
+            throw new Exception($"{e.Message}\nThe captures stay in {output}", e);
         }
         finally
         {
             Directory.Delete(data, true);
-            Directory.Delete(output, true);
+            if (passed) Directory.Delete(output, true);
         }
     }
 

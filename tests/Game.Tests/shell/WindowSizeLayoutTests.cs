@@ -78,6 +78,30 @@ public sealed class WindowSizeLayoutTests : IDisposable
         for (int i = 0; i < before.Cells.Count; i++) AssertSame(before.Cells[i], after.Cells[i], $"cell {i}");
     }
 
+    [Fact]
+    public void TheLevelsNameAndItsPlaceReadInWhiteEvenWithAWhiteCloudBehindTheirPlates()
+    {
+        using var game = StartLevel(540, 960);
+        var scene = game.Scene.Gameplay.scene!;
+        foreach (var label in new[] { scene.LevelLabel, scene.LocationLabel })
+        {
+            var plate = label.Transform.Parent!.GetComponent<Image>()!;
+            var c = plate.Color;
+            // The plate laid over pure white, as a drifting cloud shows it, against the white letters: the stricter
+            // bar for text, as the picture behind moves.
+            float Over(float channel) => c.a * channel + (1f - c.a);
+            float contrast = 1.05f / (Luminance(Over(c.r), Over(c.g), Over(c.b)) + 0.05f);
+            Assert.True(contrast >= 7f, $"{label.GameObject.Name}: white on its plate over a white cloud has a contrast of {contrast:0.0}");
+        }
+    }
+
+    /// <summary>Relative luminance of an sRGB colour.</summary>
+    private static float Luminance(float r, float g, float b)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+    }
+
     private MenuGame StartLevel(int width, int height)
     {
         var game = MenuGame.Start(folder, () =>
