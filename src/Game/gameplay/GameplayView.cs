@@ -40,6 +40,9 @@ public partial class GameplayView : GameView<GameplayView>
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
+    /// <summary>Set by the tour's transitions before they start a level: the next opening shows its picture at once.</summary>
+    public static bool Instant;
+
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
     private Tween? _levelNameTween;
@@ -262,7 +265,10 @@ public partial class GameplayView : GameView<GameplayView>
         }
         // The scene's own gradient stands in where no picture is there.
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
-        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, BackgroundFadeSeconds);
+        // After a transition the same picture is already on screen: no fade from the menu's.
+        float fade = Instant ? 0f : BackgroundFadeSeconds;
+        Instant = false;
+        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, fade);
         yield return OnlineCheck();
     }
 
@@ -367,5 +373,6 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
+        Instant = false;
     }
 }

@@ -4,15 +4,17 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the avatar pictures. Until they land the install's
-/// anonymous user is signed in through <see cref="PlatformServices.Identity"/>.
+/// actions, local notifications, the connectivity check and the avatar pictures. A scene without the
+/// authentication service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
 {
     /// <summary>Start-up's sign-in; the callback gets (success, type) once, on the main thread.</summary>
-    public Action<Action<bool, AuthType>> Login { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignIn.Anonymously);
+    public Action<Action<bool, AuthType>> Login { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignInAnonymouslyWithoutService);
 
-    public Action<Action<bool, AuthType>> SignInAnonymously { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignIn.Anonymously);
+    public Action<Action<bool, AuthType>> SignInAnonymously { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignInAnonymouslyWithoutService);
+
+    private static void SignInAnonymouslyWithoutService(Action<bool, AuthType> callback) => _ = AuthenticationService.SignInAnonymously(callback);
 
     /// <summary>Checks and applies the player's remote actions (restore purchases).</summary>
     public Action CheckRemoteActions { get; set; } = Placeholder<Action>(() => Log.Info("[Settings] No remote actions to apply"));

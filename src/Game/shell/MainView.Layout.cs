@@ -43,6 +43,7 @@ public partial class MainView
         logo.partTwoTexts = [lineTwo];
 
         var chain = PuzzleUi.Rect(bodyRect, "Chain", new Vector2(900, 140), new Vector2(0, -90), components: typeof(CanvasGroup));
+        InGameProgressService.Build(chain, root);
 
         var play = MenuUi.TextButton(bodyRect, "PlayButton", new Vector2(620, 200), new Vector2(0, -380), MenuUi.Play, 84, out var playLabel);
         MenuUi.Picture(play.Transform, "PlayGlyph", "Play", new Vector2(90, 90), new Vector2(-230, 0));

@@ -25,7 +25,6 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public static string LeaderboardType = "Brilliance";
 
     /// <summary>Where the sign-in and word-event popups were opened from.</summary>
-    public static bool RegisterFromGameplay;
     public static bool GuruFromGameplay;
 
     public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
@@ -166,7 +165,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Register()
     {
         CloseAll();
-        MenuActionUtility.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         OpenPopup("RegisterPopupView");
     }
 

@@ -14,9 +14,10 @@ public sealed class MenuScene
 
     /// <summary>
     /// The drawing orders of the layers over the screens. The board's letters sort on canvases of their own
-    /// (up to about 90) so that upper rows draw over lower ones; popups, the UI layer and the toasts stand above them.
+    /// (up to about 90) so that upper rows draw over lower ones; popups, the UI layer, the sign-in's progress shade
+    /// and the toasts stand above them.
     /// </summary>
-    public const int PopupsSortingOrder = 100, UISortingOrder = 110, ToastsSortingOrder = 120;
+    public const int PopupsSortingOrder = 100, UISortingOrder = 110, ProgressSortingOrder = 115, ToastsSortingOrder = 120;
 
     public required GameObject Canvas { get; init; }
     public required UINavigation Navigation { get; init; }
@@ -62,7 +63,7 @@ public sealed class MenuScene
         dim.GameObject.SetActive(false);
         var closeBehind = dim.GameObject.AddComponent<Button>();
         var navigation = navigationObject.AddComponent<UINavigation>();
-        navigation.SetSceneObjects(null, closeBehind);
+        navigation.SetSceneObjects(ProgressIndicator(canvasRect), closeBehind);
 
         var language = LanguagePopupView.Build(popups);
         var fullPage = LanguageFullPagePopupView.Build(popups);
@@ -107,6 +108,19 @@ public sealed class MenuScene
         scaler.ReferenceResolution = new Vector2(CanvasService.ImageWidth, CanvasService.ImageHeight);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.KeepReferenceAspect = true;
+    }
+
+    // Stands over the popups while a sign-in or a restore is on its way, and takes the touches meanwhile.
+    private static GameObject ProgressIndicator(RectTransform canvas)
+    {
+        var shade = PuzzleUi.Panel(canvas, "ProgressIndicator", Vector2.Zero, Color.FromBytes(10, 14, 30, 170));
+        shade.RectTransform.StretchToParent();
+        shade.GameObject.AddComponent<ScreenFill>();
+        Layer(shade.RectTransform, ProgressSortingOrder);
+        var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
+        label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
     }
 
     /// <summary>Starts the loader, and with it the game.</summary>

@@ -142,7 +142,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>, ILoca
 
     public void OnLogin()
     {
-        MenuActionUtility.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         MenuActionUtility.OpenPopup("RegisterPopupView");
         MenuSound.Play(Audio.BtnClickFINAL);
     }

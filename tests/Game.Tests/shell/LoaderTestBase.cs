@@ -28,7 +28,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         GameplayView.IsFirstSinglePlayerOpening = false;
         Seams.Economy.InitializeGoldChurn = () => Record("gold churn");
         Seams.Rewards.InitializeDailyTasks = () => Record("daily tasks");
-        Seams.Accounts.Login = callback => { Record("sign-in"); SignIn.Anonymously(callback); };
+        Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
         Seams.Shell.HandleLevelset = language => Record("levelset " + language);
         Seams.WorldTour.ConfigureWorldTour = () => Record("world tour");
     }

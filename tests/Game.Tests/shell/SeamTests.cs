@@ -16,13 +16,6 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // world tour: the hard-level rules
-        "WorldTour.HardLevelRule",
-        // world tour: the progress chain
-        "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards",
-        "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
-        // world tour: the cloud save
-        "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
         "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
@@ -34,14 +27,15 @@ public sealed class SeamTests : IDisposable
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
-        "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
+        // accounts: remote actions, notifications, connectivity, avatar pictures
+        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
         "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
+        "MiniGames.HasLevelFor", "MiniGames.Play",
     ];
 
     private readonly string folder = MenuGame.NewFolder();
