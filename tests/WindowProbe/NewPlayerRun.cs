@@ -71,6 +71,7 @@ internal sealed class NewPlayerRun : SceneProbe
             if (UINavigation.Instance!.CurrentScreen?.ViewId != nameof(MainView)) return true;
             Queue(ProbeSteps.Wait(SettleSeconds));
             Queue(() => CaptureNow(name + "-main"));
+            Queue(() => Print($"{name} main play shown {MainView.Instance!.mainButtonView!.GameObject.ActiveInHierarchy}"));
             Queue(() => Print($"{name} main escape"));
             Queue(PressEscape);
             Queue(ProbeSteps.Wait(0.8f));
@@ -200,6 +201,23 @@ internal sealed class NewPlayerRun : SceneProbe
         string name = "to-" + language.ToString().ToLowerInvariant();
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && !UINavigation.Instance.IsAnyPopupOpen(), 20f, "the main screen");
         Wait(SettleSeconds);
+        // After a level's end the header offers its back button where the settings stand; back brings them in.
+        Step(() =>
+        {
+            var header = HeaderBar.Instance!;
+            var at = canvas.WorldToWindow(header.settingsButton!.Transform.Position);
+            bool shown = at.X >= 0 && at.X < Screen.width;
+            Print($"{name} settings button shown {shown}");
+            if (!shown) Queue(() => ClickNow(header.backButton!.Transform));
+            Queue(ProbeSteps.Wait(SettleSeconds));
+            return true;
+        });
+        Step(() =>
+        {
+            var at = canvas.WorldToWindow(HeaderBar.Instance!.settingsButton!.Transform.Position);
+            Print($"{name} settings button at {at.X:0} {at.Y:0}");
+            return true;
+        });
         ClickOn(() => HeaderBar.Instance!.settingsButton!.Transform);
         Until(() => UINavigation.Instance!.IsOpen(nameof(SettingsPopupView)), 5f, "the settings");
         Wait(SettleSeconds);

@@ -40,7 +40,18 @@ public class NewPlayerWindowTests
             foreach (var level in new[] { "en2", "en3", "en4", "fr1", "ar1" })
                 Assert.Contains($"{level} level escape screen MainView open none", lines);
 
-            // The settings change the language, and a level is played in each.
+            // The main screen before each level offers its play button, after a language change as well.
+            foreach (var level in new[] { "en2", "en3", "en4", "fr1", "ar1" })
+                Assert.Contains($"{level} main play shown True", lines);
+
+            // The settings change the language, and a level is played in each; the settings button is pressed
+            // where it shows in the window.
+            foreach (var change in new[] { "to-fr", "to-ar" })
+            {
+                var at = lines.Single(l => l.StartsWith(change + " settings button at ", StringComparison.Ordinal)).Split(' ');
+                Assert.InRange(F(at[4]), 0f, 540f);
+                Assert.InRange(F(at[5]), 0f, 960f);
+            }
             Assert.Contains("to-fr selected FR confirm True", lines);
             Assert.Contains("to-fr language FR top SettingsPopupView", lines);
             Assert.Contains("to-ar selected AR confirm True", lines);

@@ -86,6 +86,44 @@ public sealed class LanguageChangeTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageChosenRightAfterALevelLeavesTheMainScreenWholeWithItsPlayButton()
+    {
+        using var game = MenuGame.Start(folder, () =>
+        {
+            MenuGame.ReturningPlayer(Language.EN, 2);
+            foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.WelcomeGiftCompleted }) LS.Milestone(done);
+        }, wholeGame: true);
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        game.Play();
+        Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 10f));
+        game.SolveLevel();
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 10f));
+        Assert.True(game.Host.Until(() => game.CurrentScreen == nameof(MainView) && !game.Navigation.IsAnyPopupOpen(), 15f));
+        game.Host.Advance(1f);
+
+        // The main screen as the level's end left it, then the settings and French.
+        game.Click(game.Scene.Header.settingsButton!);
+        game.Host.Advance(0.6f);
+        game.Click(game.Scene.Settings.languageButton!);
+        game.Host.Advance(0.6f);
+        game.Click(game.Entry(game.Scene.LanguagePopup, Language.FR));
+        game.Host.Advance(0.6f);
+        game.Click(game.Scene.LanguagePopup.confirmButton!);
+        game.Host.Advance(1f);
+        game.Navigation.OnBackClick();
+        game.Host.Advance(1f);
+
+        var main = game.Scene.Main;
+        Assert.True(main.mainButtonView!.GameObject.ActiveInHierarchy, "the play button is gone");
+        Assert.True(main.body!.ActiveInHierarchy, "the main screen's body is gone");
+        Assert.Contains("NIVEAU 1", game.VisibleTexts);
+        Assert.Contains("QUILLMARCH", game.VisibleTexts);
+        game.Click(main.mainButtonView);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.Equal(Language.FR, Bootstrap.LevelInformation!.Language);
+    }
+
+    [Fact]
     public void TheArabicAndHebrewNamesInTheChooserAreAsLargeAsTheOthers()
     {
         using var game = MenuGame.Start(folder);
