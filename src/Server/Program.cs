@@ -13,6 +13,7 @@ const string Usage = """
       --bind ADDRESS        the address to listen on (default 127.0.0.1; 0.0.0.0 for every interface)
       --store file|postgres where the database lives (default file: one journal in the data folder)
       --postgres "CONN"     a PostgreSQL connection string (implies --store postgres; or set QUILLMARCH_POSTGRES)
+      --provider-stand-ins      issue test tokens of the sign-in providers (default: only on a loopback --bind)
       --no-provider-stand-ins   do not issue test tokens of the sign-in providers
 
     admin commands (the file store must not be open in a running server; PostgreSQL may be):

@@ -15,8 +15,13 @@ public sealed record ServerOptions
     public string Store { get; init; } = "file";
     public string? PostgresConnection { get; init; }
 
-    /// <summary>Where the stand-ins of the sign-in providers answer; a deployment with real providers turns them off.</summary>
-    public bool ProviderStandIns { get; init; } = true;
+    /// <summary>
+    /// Whether the stand-ins of the sign-in providers answer. They mint a token for any identity, so they are on by
+    /// default only on a loopback address; a server others can reach takes them only when asked with --provider-stand-ins.
+    /// </summary>
+    public bool? ProviderStandInsSetting { get; init; }
+
+    public bool ProviderStandIns => ProviderStandInsSetting ?? IPAddress.IsLoopback(Bind);
 
     public static string DefaultDataDirectory()
     {
@@ -56,7 +61,10 @@ public sealed record ServerOptions
                     options = options with { PostgresConnection = Value(), Store = "postgres" };
                     break;
                 case "--no-provider-stand-ins":
-                    options = options with { ProviderStandIns = false };
+                    options = options with { ProviderStandInsSetting = false };
+                    break;
+                case "--provider-stand-ins":
+                    options = options with { ProviderStandInsSetting = true };
                     break;
                 default:
                     rest.Add(args[i]);
