@@ -24,6 +24,8 @@ namespace Quillmarch.WindowProbe;
 ///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
 ///                               between them, French and Arabic chosen in the settings and a level played in each,
 ///                               Escape on every screen; numbered captures and the levels' layouts
+///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
+///                               with the summary and the level-up, a point spent, a hard level's board gems
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
@@ -52,6 +54,7 @@ public static class Program
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
+                ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
@@ -68,6 +71,7 @@ public static class Program
 
     private static int Usage()
     {
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");
         return 2;

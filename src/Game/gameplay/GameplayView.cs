@@ -192,7 +192,7 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
         if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
@@ -208,6 +208,8 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            // An x2 booster doubles the gems the board carries.
+            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 

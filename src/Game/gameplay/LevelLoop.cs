@@ -10,7 +10,8 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
+        ProgressSummaryView Summary, PowerService Powers);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -29,14 +30,26 @@ public static class LevelLoop
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        LevelUpPopupView.Build(popups);
+        PowerDetailPopupView.Build(popups);
+        PowerInfoPopupView.Build(popups);
+        XPInfoPopupView.Build(popups);
+        CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
+        var summary = ProgressSummaryView.Build(canvas);
+        // Under the popups: the level-up popup opens over the strip.
+        if (popups.Parent == canvas) summary.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         var wallet = Wallet.Build(ui);
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
         Connect(canvas);
         background.GameObject.SetActive(true);
+        summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService, money);
+        powers.GameObject.SetActive(true);
+        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

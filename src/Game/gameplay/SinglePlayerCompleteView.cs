@@ -32,9 +32,6 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     /// <summary>Raised while the sequence waits for a popup, a payment or an advertisement.</summary>
     public static bool stop;
 
-    /// <summary>Locks the sun's leaderboard button while the sequence collects the level's brilliance.</summary>
-    public static bool SunButtonLocked;
-
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
 
@@ -81,7 +78,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private static int Reward => Bootstrap.Puzzle?.PositionCount ?? 0;
 
     private static bool LevelUpDue(int reward) =>
-        !Bootstrap.TakingScreenshot && (Seams.Rewards.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
+        !Bootstrap.TakingScreenshot && (PowerService.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
 
     private void ShowFinishedLevel()
     {
@@ -147,13 +144,14 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private void Finish()
     {
         Step("finish");
-        SinglePlayerCompleteView.SunButtonLocked = false;
+        SunAnimationView.LockButton = false;
+        MainView.Instance?.ShowPowersAndBoosters();
         LevelCompleteView.CloseSelf();
     }
 
     /// <summary>
     /// At the main screen the card gives way, the blur behind it clears so the screen's own animations show, and the
-    /// card's reward flies into the sun, which then collects it.
+    /// card's reward flies into the sun as it collects.
     /// </summary>
     private void CollectAtMainScreen(int reward)
     {
@@ -161,29 +159,24 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         BackgroundView.Unblur();
         if (card is not null) AddTween(card.DOFade(0f, RewardFlightSeconds * 0.5f));
         var main = MainView.Instance;
-        if (rewardRow is null || main?.sun is not { } sun)
-        {
-            if (main is not null) main.CollectBrilliance(reward);
-            else Seams.Rewards.CollectBrilliance(reward);
-            return;
-        }
-        main.ShowSun();
+        // The sun grows in to collect while the card's reward flies into it.
+        main?.CollectBrilliance(reward);
+        if (rewardRow is null || main?.sunAnimationView is null) return;
         var flight = Tweens.Sequence();
-        flight.Join(rewardRow.DOMove(sun.Transform.Position, RewardFlightSeconds).SetEase(Ease.InBack));
+        flight.Join(rewardRow.DOMove(main.SunPosition, RewardFlightSeconds).SetEase(Ease.InBack));
         flight.Join(rewardRow.DOScale(0.3f, RewardFlightSeconds));
         if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group)
             flight.Insert(RewardFlightSeconds * 0.6f, group.DOFade(0f, RewardFlightSeconds * 0.4f));
-        flight.AppendCallback(() => main.CollectBrilliance(reward));
         AddTween(flight);
     }
 
     private IEnumerator LevelFinishedRoutine()
     {
-        SinglePlayerCompleteView.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int finished = FinishedLevel;
         int reward = Reward;
         bool levelUp = LevelUpDue(reward);
-        bool powersOn = Seams.Rewards.PowersOn();
+        bool powersOn = PowerService.IsOn;
         if (levelUp) yield return ShowAds();
         if (MainView.Instance is { } main) main.LevelFinish = true;
 
@@ -199,8 +192,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             if (LS.Get(SKe.LevelUp) && powersOn)
             {
                 yield return new WaitForSeconds(2f);
+                Step("level up");
                 stop = true;
-                if (!GameplayPopups.TryOpen("LevelUpPopupView", ContinueRoutine)) stop = false;
+                if (!LevelUpPopupView.Open(ContinueRoutine)) stop = false;
                 yield return WaitForStopFlag();
             }
             if (finished % 20 == 0 && !powersOn)
@@ -258,7 +252,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     private IEnumerator NewLevelFinishedRoutine()
     {
-        SinglePlayerCompleteView.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int reward = Reward;
         if (LevelUpDue(reward)) yield return ShowAds();
 
@@ -285,13 +279,13 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
         Step("chain move");
         Seams.WorldTour.MoveChain();
-        SinglePlayerCompleteView.SunButtonLocked = false;
+        SunAnimationView.LockButton = false;
         LevelCompleteView.CloseSelf();
     }
 
     internal static void ResetStatics()
     {
         stop = false;
-        SunButtonLocked = false;
+        SunAnimationView.ResetStatics();
     }
 }

@@ -23,16 +23,22 @@ public partial class MainView
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
 
-        // Clear of the header's shop button above it and of the logo's lines below.
-        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), new Vector2(385, 475));
-        var sun = MenuUi.Picture(decorations, "Sun", "Sun", new Vector2(210, 210), fallback: MenuUi.Accent);
+        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), SunPlace);
+        var halo = PuzzleUi.Panel(decorations, "Halo", new Vector2(380, 380), Color.FromBytes(255, 226, 140, 40));
+        halo.Sprite = GameplaySprites.Disc;
+        halo.RaycastTarget = false;
         var moon = MenuUi.Picture(decorations, "Moon", "Moon", new Vector2(180, 180), fallback: MenuUi.Soft);
         var moonOrSun = decorations.GameObject.AddComponent<MoonOrSun>();
-        moonOrSun.sun = sun.GameObject;
+        moonOrSun.sun = halo.GameObject;
         moonOrSun.moon = moon.GameObject;
-        var brilliance = PuzzleUi.Text(decorations, "Brilliance", new Vector2(300, 110), 80, Color.FromBytes(255, 214, 120));
-        brilliance.RaycastTarget = false;
-        brilliance.GameObject.SetActive(false);
+        var sunView = SunAnimationView.Build(bodyRect, "Sun", SunPlace);
+        var sunButton = sunView.GameObject.AddComponent<Button>();
+        var sunHit = sunView.GameObject.AddComponent<Image>();
+        sunHit.Color = Color.White.WithAlpha(0f);
+        var sunMenu = sunView.GameObject.AddComponent<MenuButton>();
+        sunMenu.button = sunButton;
+        sunMenu.action = MenuAction.XPLeaderboard;
+        // No press punch: the sun view animates its own scale.
 
         var logoRect = PuzzleUi.Rect(bodyRect, "Logo", new Vector2(900, 420), new Vector2(0, 330));
         MenuUi.Picture(logoRect, "Emblem", "Logo", new Vector2(240, 240), new Vector2(0, 150));
@@ -62,6 +68,8 @@ public partial class MainView
 
         var luckyHolder = PuzzleUi.Rect(bodyRect, "LuckyWheelHolder", Vector2.Zero, new Vector2(410, -120));
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
+        var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
+        var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -73,10 +81,15 @@ public partial class MainView
         view.dictionaryButton = dictionary.GameObject;
         view.logo = logoRect;
         view.luckyIcon = lucky.Transform;
-        view.sun = decorations.GameObject;
-        view.brillianceText = brilliance;
+        view.speedTimer = speed.Transform;
+        view.patienceTimer = patience.Transform;
+        view.sunAnimationView = sunView;
+        view.animationObjects = [decorations.GameObject];
         return view;
     }
+
+    /// <summary>Where the sun stands, above the logo to the right.</summary>
+    public static readonly Vector2 SunPlace = new(360, 540);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

@@ -99,7 +99,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Profile()
     {
         CloseAll();
-        OpenPopup(Seams.Rewards.PowersOn() ? "ProfilePopupView" : "ProgressPopupView2");
+        OpenPopup(PowerService.IsOn ? "ProfilePopupView" : "ProgressPopupView2");
     }
 
     public void Shop()
@@ -123,7 +123,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void BrillianceLeaderBoardPopup()
     {
-        if (SinglePlayerCompleteView.SunButtonLocked) return;
+        if (SunAnimationView.LockButton) return;
         LeaderboardType = "Brilliance";
         OpenPopup("LeaderboardPopupView");
     }

@@ -72,6 +72,7 @@ public sealed class MenuScene
         var askRating = AskRatingView.Build(popups);
         var askRating2 = AskRatingView2.Build(popups);
         var feedback = FeedbackView.Build(popups);
+        ProfilePopupView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
         Layer(toasts, ToastsSortingOrder);
@@ -189,7 +190,7 @@ public sealed class MenuScene
     [
         AdminButton(main.logo!, "Logo"),
         main.mainButtonView!.button!,
-        AdminButton(main.sun!.Transform, "Sun"),
+        AdminButton(main.sunAnimationView!.Transform, "Sun"),
     ];
 
     private static Button AdminButton(Transform target, string name)

@@ -136,7 +136,7 @@ public partial class ProgressItem : VeyraBehaviour
             countryImage.UvRect = TourArt.SquareCrop(countryImage.Texture);
             countryImage.Color = Color.White;
         }
-        SetGifts(Seams.Rewards.PowersOn());
+        SetGifts(PowerService.IsOn);
     }
 
     private void Thumbnail()

@@ -16,21 +16,20 @@ public sealed class SeamTests : IDisposable
         // economy: the lucky wheel's free-gold rules and the gold-churn experiments
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
-        // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
+        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.AddLevelToCurrentBooster",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: remote actions, notifications, connectivity, avatar pictures
+        // accounts: remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
-        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
+        "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games

@@ -130,7 +130,7 @@ public sealed class ProgressChainViewTests : IDisposable
     {
         using var game = TourScene.Start(folder, 20, () =>
         {
-            Seams.Rewards.PowersOn = () => powersOn;
+            Rewards.PowersFixture.Configure(powersOn ? "15|139|1.2" : "-1|-1|-1");
             Seams.Economy.TriggeredDiamondBoost = () => diamondBoost;
         }, wholeGame: false);
         var node = TourScene.Chain.Items.Single(i => i.ItemType == ProgressItemType.CountryChange);

@@ -41,7 +41,7 @@ public partial class LocationPopupView : GamePopupView<LocationPopupView>
     }
 
     protected override void OnCloseStart() =>
-        HeaderView.ToState(true, false, false, Seams.Rewards.PowersOn(), false, false, false);
+        HeaderView.ToState(true, false, false, PowerService.IsOn, false, false, false);
 
     public void Initialize(Location location)
     {
