@@ -72,6 +72,12 @@ internal sealed class NewPlayerRun : SceneProbe
             Queue(ProbeSteps.Wait(SettleSeconds));
             Queue(() => CaptureNow(name + "-main"));
             Queue(() => Print($"{name} main play shown {MainView.Instance!.mainButtonView!.GameObject.ActiveInHierarchy}"));
+            Queue(() =>
+            {
+                var sun = MainView.Instance!.sunAnimationView!;
+                var at = canvas.WorldToWindow(sun.Transform.Position);
+                return Print($"{name} main sun shown {sun.GameObject.ActiveInHierarchy && sun.Current != null && sun.Current.ActiveInHierarchy} scale {sun.Transform.LocalScale.X:0.##} at {at.X:0} {at.Y:0}");
+            });
             Queue(() => Print($"{name} main escape"));
             Queue(PressEscape);
             Queue(ProbeSteps.Wait(0.8f));

@@ -78,6 +78,34 @@ public sealed class WindowSizeLayoutTests : IDisposable
         for (int i = 0; i < before.Cells.Count; i++) AssertSame(before.Cells[i], after.Cells[i], $"cell {i}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(400, 990)]
+    public void TheMainScreensSunAndItsGlowStandClearOfTheHeadersRoundButtons(int width, int height)
+    {
+        using var game = MenuGame.Start(folder, () =>
+        {
+            Screen.Set(width, height);
+            MenuGame.ReturningPlayer(Language.EN, 4);
+        }, wholeGame: true);
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        game.Host.Advance(2f);
+        var sun = game.Scene.Main.sunAnimationView!;
+        Assert.True(sun.Current is { ActiveInHierarchy: true }, "the main screen shows no sun");
+        // The glow is the sun's widest part, grown to its full size as the yo-yo shows it.
+        var glow = ScreenRect((RectTransform)sun.Current!.Transform.Find("Glow")!);
+        float glowRadius = glow.Width / 2f / sun.Transform.LocalScale.X * sun.targetScale;
+        var header = game.Scene.Header;
+        foreach (var button in new[] { header.backButton, header.shopButton, header.settingsButton, header.signInButton })
+        {
+            if (!button!.ActiveInHierarchy || button.Transform.LocalScale.X < 0.01f) continue;
+            var rect = ScreenRect((RectTransform)button.Transform);
+            float apart = Vector2.Distance(glow.Center, rect.Center) - glowRadius - rect.Width / 2f;
+            Assert.True(apart >= 0f, $"the sun's glow at {glow.Center} reaches {-apart:0} pixels into the {button.Name} button {rect}");
+        }
+    }
+
     [Fact]
     public void TheLevelsNameAndItsPlaceReadInWhiteEvenWithAWhiteCloudBehindTheirPlates()
     {
