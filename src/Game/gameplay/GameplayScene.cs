@@ -87,6 +87,7 @@ public sealed class GameplayScene
 
         var preview = SelectedWordView.Build(root);
         Anchor((RectTransform)preview.Transform, new Vector2(0.5f, 1f), new Vector2(0, PreviewY), new Vector2(140, 130));
+        preview.BuildDailyBanners(root, new Vector2(0.5f, 1f), new Vector2(0, PreviewY));
 
         var wheelGo = new GameObject("Wheel", root, typeof(RectTransform), typeof(CanvasGroup));
         var wheelRect = (RectTransform)wheelGo.Transform;
