@@ -124,6 +124,42 @@ public sealed class LanguageChangeTests : IDisposable
     }
 
     [Fact]
+    public void OnTheFirstStartTheCoinCounterStaysOffTheLoadingScreenAndTheChooserAndComesInShowingTheStoredCoins()
+    {
+        using var game = MenuGame.Start(folder, wholeGame: true);
+        // Each drawn frame, up to the chooser and a second of it: no coin counter, neither 0 nor the gift.
+        bool CounterDrawn() => Wallet.Instance?.coinAmountText is { } amount
+            && game.Host.Renderer.Texts.Any(t => t.Text == amount.Text && t.Color.a > 0.01f);
+        var drawnBeforeChoice = new List<bool>();
+        Assert.True(game.Host.Until(() =>
+        {
+            drawnBeforeChoice.Add(CounterDrawn());
+            return game.Navigation.IsOpen(nameof(LanguageFullPagePopupView));
+        }, 10f));
+        for (int i = 0; i < 50; i++)
+        {
+            game.Host.Step();
+            drawnBeforeChoice.Add(CounterDrawn());
+        }
+        var wallet = Wallet.Instance!;
+        Assert.DoesNotContain(true, drawnBeforeChoice);
+        Assert.Equal(0f, wallet.group!.Alpha);
+
+        game.Click(game.Entry(game.Scene.LanguageFullPage, Language.EN));
+        game.Host.Advance(0.6f);
+        game.Click(game.Scene.LanguageFullPage.confirmButton!);
+        // From the first frame it shows, the counter reads the coins the player has.
+        var shown = new List<string>();
+        Assert.True(game.Host.Until(() =>
+        {
+            if (wallet.group.Alpha > 0f) shown.Add(wallet.coinAmountText!.Text);
+            return game.CurrentScreen == nameof(GameplayView) && wallet.group.Alpha >= 1f;
+        }, 20f));
+        Assert.NotEmpty(shown);
+        Assert.All(shown, text => Assert.Equal(LS.Get(SKe.GoldAmount).ToString(), text));
+    }
+
+    [Fact]
     public void TheArabicAndHebrewNamesInTheChooserAreAsLargeAsTheOthers()
     {
         using var game = MenuGame.Start(folder);
