@@ -110,6 +110,7 @@ internal sealed class NewPlayerRun : SceneProbe
         Wait(2.5f);
         Step(() => Layout(name));
         Shot(name + "-playable");
+        if (language == Language.AR) DailyBanners(name);
         // Escape inside the level: one back step, to the main screen; play opens the level again.
         Step(PressEscape);
         Wait(SettleSeconds);
@@ -159,6 +160,24 @@ internal sealed class NewPlayerRun : SceneProbe
         Shot(name + "-complete-late");
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false, 20f, $"the end of {name}");
         Step(() => Print($"{name} done stored {LSh.CurrentLevel} screen {UINavigation.Instance!.CurrentScreen?.ViewId}"));
+    }
+
+    /// <summary>The bonus-spin banner as the gold experiment shows it, and the daily free hint that follows its end.</summary>
+    private void DailyBanners(string name)
+    {
+        Step(() =>
+        {
+            var preview = GameplayView.Instance!.scene!.Preview;
+            int stock = Wallet.PowerUpAmount(PowerUpType.TargetedHint);
+            preview.ShowDailyHintBanner(2);
+            Queue(ProbeSteps.Wait(0.5f));
+            Queue(() => CaptureNow(name + "-bonus-spin-banner"));
+            Queue(ProbeSteps.Wait(2.5f));
+            Queue(() => CaptureNow(name + "-free-hint-banner"));
+            Queue(() => Print($"{name} free hint shown {preview.dailyFreeHintBanner!.ActiveInHierarchy} granted {Wallet.PowerUpAmount(PowerUpType.TargetedHint) - stock}"));
+            Queue(ProbeSteps.Wait(3f));
+            return true;
+        });
     }
 
     /// <summary>

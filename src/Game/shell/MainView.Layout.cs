@@ -88,8 +88,8 @@ public partial class MainView
         return view;
     }
 
-    /// <summary>Where the sun stands, above the logo to the right, its glow clear of the shop button above it.</summary>
-    public static readonly Vector2 SunPlace = new(330, 495);
+    /// <summary>Where the sun stands, above the title to the right, its glow clear of the title and of the header's buttons above it.</summary>
+    public static readonly Vector2 SunPlace = new(340, 512);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

@@ -42,7 +42,12 @@ public class NewPlayerWindowTests
 
             // The main screen before each level offers its play button, after a language change as well.
             foreach (var level in new[] { "en2", "en3", "en4", "fr1", "ar1" })
+            {
                 Assert.Contains($"{level} main play shown True", lines);
+                Assert.Contains(lines, l => l.StartsWith($"{level} main sun shown True ", StringComparison.Ordinal));
+            }
+            // The end of the bonus-spin banner brings the daily free hint, and grants one.
+            Assert.Contains("ar1 free hint shown True granted 1", lines);
 
             // The settings change the language, and a level is played in each; the settings button is pressed
             // where it shows in the window.

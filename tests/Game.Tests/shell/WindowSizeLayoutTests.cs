@@ -104,6 +104,13 @@ public sealed class WindowSizeLayoutTests : IDisposable
             float apart = Vector2.Distance(glow.Center, rect.Center) - glowRadius - rect.Width / 2f;
             Assert.True(apart >= 0f, $"the sun's glow at {glow.Center} reaches {-apart:0} pixels into the {button.Name} button {rect}");
         }
+        // Nor does it reach the title's letters under it, as drawn (window pixels, origin top left).
+        var centre = game.Host.WindowPointOf((RectTransform)sun.Current!.Transform.Find("Glow")!);
+        var title = game.Scene.Main.logo!.GetComponent<LogoNew>()!.partOneTexts[0].Text;
+        var drawn = game.Host.Renderer.Texts.Single(t => t.Text == title).Bounds;
+        float dx = Math.Max(Math.Max(drawn.X - centre.X, 0f), centre.X - drawn.XMax);
+        float dy = Math.Max(Math.Max(drawn.Y - centre.Y, 0f), centre.Y - drawn.YMax);
+        Assert.True(dx * dx + dy * dy >= glowRadius * glowRadius, $"the sun's glow at {centre} r {glowRadius} reaches the title {drawn}");
     }
 
     [Fact]
