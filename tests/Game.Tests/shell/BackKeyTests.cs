@@ -10,17 +10,13 @@ public sealed class BackKeyTests : IDisposable
 
     public void Dispose() => MenuGame.DeleteFolder(folder);
 
-    private MenuGame Start(Action? setUp = null)
-    {
-        var game = MenuGame.Start(folder, () =>
+    private MenuGame Start(Action? setUp = null) =>
+        MenuGame.Start(folder, () =>
         {
             MenuGame.ReturningPlayer(Language.EN, 2);
             LS.Milestone(Milestone.WelcomeGiftCompleted);
             setUp?.Invoke();
-        }, wholeGame: true);
-        Assert.True(game.UntilScreen(nameof(MainView)));
-        return game;
-    }
+        }, wholeGame: true).Prepared(game => Assert.True(game.UntilScreen(nameof(MainView))));
 
     private static void Escape(MenuGame game, float settleSeconds = 1f)
     {

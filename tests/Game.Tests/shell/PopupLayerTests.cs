@@ -13,21 +13,20 @@ public sealed class PopupLayerTests : IDisposable
 
     public void Dispose() => MenuGame.DeleteFolder(folder);
 
-    private MenuGame StartLevel()
-    {
-        var game = MenuGame.Start(folder, () =>
+    private MenuGame StartLevel() =>
+        MenuGame.Start(folder, () =>
         {
             MenuGame.ReturningPlayer(Language.EN, 4);
             foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.TargetedHintTutorialCompleted,
                          Milestone.WandTutorialCompleted, Milestone.WelcomeGiftCompleted })
                 LS.Milestone(done);
-        }, wholeGame: true);
-        Assert.True(game.UntilScreen(nameof(MainView)));
-        game.Play();
-        Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked && !game.Navigation.IsAnyPopupOpen(), 10f));
-        game.Host.Advance(1f);
-        return game;
-    }
+        }, wholeGame: true).Prepared(game =>
+        {
+            Assert.True(game.UntilScreen(nameof(MainView)));
+            game.Play();
+            Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked && !game.Navigation.IsAnyPopupOpen(), 10f));
+            game.Host.Advance(1f);
+        });
 
     [Fact]
     public void TheLevelCompleteCardStandsOverTheBlurredLevelWithNoLetterButtonOrLabelOfTheLevelOverIt()

@@ -137,9 +137,8 @@ public sealed class WindowSizeLayoutTests : IDisposable
         return 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
     }
 
-    private MenuGame StartLevel(int width, int height)
-    {
-        var game = MenuGame.Start(folder, () =>
+    private MenuGame StartLevel(int width, int height) =>
+        MenuGame.Start(folder, () =>
         {
             Screen.Set(width, height);
             // A level with every button of the board: shuffle, bonus words, hint, targeted hint and the wand.
@@ -147,11 +146,11 @@ public sealed class WindowSizeLayoutTests : IDisposable
             foreach (var done in new[] { Milestone.ShuffleTutorialCompleted, Milestone.HintTutorialCompleted, Milestone.TargetedHintTutorialCompleted,
                          Milestone.WandTutorialCompleted, Milestone.WelcomeGiftCompleted })
                 LS.Milestone(done);
-        }, wholeGame: true);
-        Assert.True(game.UntilScreen(nameof(MainView)));
-        PlayLevel(game);
-        return game;
-    }
+        }, wholeGame: true).Prepared(game =>
+        {
+            Assert.True(game.UntilScreen(nameof(MainView)));
+            PlayLevel(game);
+        });
 
     private static void PlayLevel(MenuGame game)
     {
