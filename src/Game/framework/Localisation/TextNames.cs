@@ -1872,6 +1872,13 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
-    UserIdText = 1863,
-    UserIdCopiedText = 1864,
+    DailyTaskFindWords = 1863,
+    DailyTaskBonusWords = 1864,
+    DailyTaskLevels = 1865,
+    DailyTaskHints = 1866,
+    DailyTaskGift = 1867,
+    DailyTaskAllDone = 1868,
+    DailyTaskCollect = 1869,
+    UserIdText = 1870,
+    UserIdCopiedText = 1871,
 }

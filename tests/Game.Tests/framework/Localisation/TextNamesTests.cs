@@ -17,7 +17,12 @@ public class TextNamesTests
         Assert.Equal(GameOwnKeys, Enum.GetValues<TextNames>().Skip(1862));
     }
 
-    private static readonly TextNames[] GameOwnKeys = [TextNames.ProgressNotSavedText, TextNames.UserIdText, TextNames.UserIdCopiedText];
+    private static readonly TextNames[] GameOwnKeys =
+    [
+        TextNames.ProgressNotSavedText, TextNames.DailyTaskFindWords, TextNames.DailyTaskBonusWords, TextNames.DailyTaskLevels,
+        TextNames.DailyTaskHints, TextNames.DailyTaskGift, TextNames.DailyTaskAllDone, TextNames.DailyTaskCollect,
+        TextNames.UserIdText, TextNames.UserIdCopiedText,
+    ];
 
     [Theory]
     [InlineData(TextNames.EndcardText2, 100)]
