@@ -9,8 +9,9 @@ namespace Quillmarch.Engine.Raylib.Tests;
 /// </summary>
 public class DesktopScriptTests
 {
-    // A first start: English on the chooser's grid, then its confirmation, in the 540 × 960 window's pixels.
-    private static readonly string[] FirstStart = ["wait 3", "click 457 262", "wait 1", "click 270 895", "wait 5", "quit"];
+    // A first start: English on the chooser's grid, then its confirmation, in the 540 × 960 window's pixels. The
+    // waits are long: a script cannot wait for a screen, and the machine may be busy.
+    private static readonly string[] FirstStart = ["wait 8", "click 457 262", "wait 2", "click 270 895", "wait 8", "quit"];
 
     private static string Repo()
     {
@@ -60,9 +61,10 @@ public class DesktopScriptTests
     private static (int Code, string Output) RunGame(IEnumerable<string> args, bool needsDisplay)
     {
         ProcessStartInfo start;
-        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // A window of its own display where one can be had: the game's start-up is timed by the script alone.
+        if (needsDisplay && ChildProcess.FindOnPath("xvfb-run") is { } xvfb)
         {
-            start = new ProcessStartInfo("xvfb-run");
+            start = new ProcessStartInfo(xvfb);
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost.Path }) start.ArgumentList.Add(a);
         }
         else
