@@ -1879,6 +1879,9 @@ public enum TextNames
     DailyTaskGift = 1867,
     DailyTaskAllDone = 1868,
     DailyTaskCollect = 1869,
-    UserIdText = 1870,
-    UserIdCopiedText = 1871,
+    RemoteLevelSetText = 1870,
+    RemoteNoAdsText = 1871,
+    RemoteGoldText = 1872,
+    UserIdText = 1873,
+    UserIdCopiedText = 1874,
 }

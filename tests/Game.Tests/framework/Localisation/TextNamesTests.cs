@@ -21,7 +21,7 @@ public class TextNamesTests
     [
         TextNames.ProgressNotSavedText, TextNames.DailyTaskFindWords, TextNames.DailyTaskBonusWords, TextNames.DailyTaskLevels,
         TextNames.DailyTaskHints, TextNames.DailyTaskGift, TextNames.DailyTaskAllDone, TextNames.DailyTaskCollect,
-        TextNames.UserIdText, TextNames.UserIdCopiedText,
+        TextNames.RemoteLevelSetText, TextNames.RemoteNoAdsText, TextNames.RemoteGoldText, TextNames.UserIdText, TextNames.UserIdCopiedText,
     ];
 
     [Theory]
