@@ -21,6 +21,9 @@ namespace Quillmarch.WindowProbe;
 ///                               transition of level 6, and the country transition of level 21 over the world map
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
+///                               between them, French and Arabic chosen in the settings and a level played in each,
+///                               Escape on every screen; numbered captures and the levels' layouts
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
 ///   rewards DATA OUT ASSETS     the game's scene from level 21: a booster badge and its popup, the first surprise with the
@@ -62,6 +65,7 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),

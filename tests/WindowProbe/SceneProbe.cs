@@ -96,8 +96,7 @@ internal abstract class SceneProbe
     /// </summary>
     protected void CloseStartupOffer()
     {
-        Until(() => TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld) or nameof(HundoRewardedPopupView)
-            or nameof(HundoRewardedPopupView2), 10f, "the wheel offered at start-up");
+        Until(() => ProbeSteps.StartupOffers.Contains(TopPopup()), 10f, "the wheel offered at start-up");
         Wait(SettleSeconds);
         CloseOffer();
     }

@@ -60,6 +60,7 @@ internal sealed class SignInProbe
     private void FirstDevice()
     {
         Until(() => scene.Navigation.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded);
+        CloseStartupOffer();
         Wait(1.5f);
         Do(() =>
         {
@@ -83,6 +84,7 @@ internal sealed class SignInProbe
     private void SecondDevice()
     {
         Until(() => scene.Navigation.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded);
+        CloseStartupOffer();
         Wait(1.5f);
         Do(() =>
         {
@@ -108,6 +110,15 @@ internal sealed class SignInProbe
             return Capture("second-deleted");
         });
         Quit();
+    }
+
+    /// <summary>Closes the lucky wheel or free gold offered over the main screen at start-up.</summary>
+    private void CloseStartupOffer()
+    {
+        Until(() => ProbeSteps.StartupOfferClose() is not null);
+        Wait(0.8f);
+        Click(() => ProbeSteps.StartupOfferClose()!.Transform);
+        Until(() => !scene.Navigation.IsAnyPopupOpen());
     }
 
     private void OpenRegisterPopup(string capture)

@@ -65,6 +65,8 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
 
     public virtual bool PreventBlur => preventBlur;
 
+    public virtual bool ClosesOnBackKey => true;
+
     public PopupSize Size => popupSize;
 
     public float MaxScale => maxScale;

@@ -61,8 +61,10 @@ public partial class GameplayView
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;
         view.levelNameText = scene.LevelLabel;
-        view.levelNameHiddenPosition = scene.LevelLabel.Transform.LocalPosition;
-        view.levelNamePosition = scene.LevelLabel.Transform.LocalPosition;
+        // The name shows in every language: a level's number is what a new player looks for on the board.
+        view.levelNameView = (RectTransform)scene.LevelLabel.Transform.Parent!;
+        view.levelNameHiddenPosition = view.levelNameView.AnchoredPosition;
+        view.levelNamePosition = view.levelNameView.AnchoredPosition;
 
         view.offlineWarningButton = OfflineWarningButton(rect);
         return view;

@@ -27,8 +27,11 @@ public partial class GameplayView : GameView<GameplayView>
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
     public Label? levelNameText;
-    public Vector3 levelNameHiddenPosition;
-    public Vector3 levelNamePosition;
+    /// <summary>The plate the level name stands on: what slides and what the positions place (the label itself when none).</summary>
+    public RectTransform? levelNameView;
+    // Anchored positions, so the label keeps its place among its anchors whatever size the window has.
+    public Vector2 levelNameHiddenPosition;
+    public Vector2 levelNamePosition;
     public GameObject? offlineWarningButton;
 
     /// <summary>The one-against-one match's parts of the screen; null in a scene without matches.</summary>
@@ -51,6 +54,16 @@ public partial class GameplayView : GameView<GameplayView>
     private Routine? configuring;
 
     public IReadOnlyList<IGameplayObject> Managers => managers;
+
+    private RectTransform? LevelNameRect => levelNameView ?? levelNameText?.RectTransform;
+
+    /// <summary>Back at its starting place, with any slide of the level's end stopped.</summary>
+    private void PlaceLevelName()
+    {
+        if (LevelNameRect is not { } levelName) return;
+        Tweens.Kill(levelName);
+        levelName.AnchoredPosition = levelNameHiddenPosition;
+    }
 
     public override void OnViewOpen()
     {
@@ -112,7 +125,7 @@ public partial class GameplayView : GameView<GameplayView>
     public override void OnViewClose()
     {
         base.OnViewClose();
-        if (levelNameText is not null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+        PlaceLevelName();
         // A level left while it was still being built does not go on building behind the menu.
         StopRoutine(configuring);
         configuring = null;
@@ -382,11 +395,11 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
-        scene?.LocationLabel.SetText(GameplayScene.LocationCaption(WorldTourData.GetLocationForLevel(LSh.CurrentLevel)), AS.Language);
+        scene?.ShowLocation(LSh.CurrentLevel);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
-            levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+            PlaceLevelName();
         }
     }
 
@@ -401,8 +414,8 @@ public partial class GameplayView : GameView<GameplayView>
             else HeaderView.ResetDict();
             return;
         }
-        if (levelNameText is null) return;
-        _levelNameTween = levelNameText.Transform.DOLocalMove(levelNamePosition, LevelNameSlideSeconds);
+        if (LevelNameRect is not { } levelName) return;
+        _levelNameTween = levelName.DOAnchorPos(levelNamePosition, LevelNameSlideSeconds);
         if (singlePlayerBroker is not null) singlePlayerBroker.LevelNameTween = _levelNameTween;
     }
 

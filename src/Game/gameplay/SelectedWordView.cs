@@ -26,6 +26,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public GameObject? dailyFreeHintBanner;
     public List<Label> bonusSpinChanceTexts = new();
     public GameObject? bonusSpinChanceBanner;
+    public AnimationHandleEvent? bonusSpinChanceEvent;
     public float dailyFreeHintDelay = 0.25f;
 
     private string currentWord = "";
@@ -40,6 +41,28 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         base.Awake();
         backgroundImage ??= GetComponent<Image>();
         text ??= GameObject.GetComponentInChildren<Label>(true);
+    }
+
+    // The bonus-spin banner is followed, when its animation ends, by the daily free hint: one handler however often
+    // the view is switched on and off, so one banner grants one hint.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete += BonusSpinBannerEnded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete -= BonusSpinBannerEnded;
+        base.OnDisable();
+    }
+
+    private void BonusSpinBannerEnded() => StartRoutine(DailyFreeHintAfterDelay());
+
+    private IEnumerator DailyFreeHintAfterDelay()
+    {
+        yield return new WaitForSeconds(dailyFreeHintDelay);
+        ShowDailyHintBanner(1);
     }
 
     public override void Initialize(GameBroker broker)
@@ -266,5 +289,47 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         view.hypeParent = parent;
         go.SetActive(true);
         return view;
+    }
+
+    /// <summary>
+    /// The two daily-boost banners in the preview's place, each a line on a dark plate that shows for a moment and
+    /// hides itself; the bonus-spin one's end is what the view listens for.
+    /// </summary>
+    public void BuildDailyBanners(RectTransform parent, Vector2 anchor, Vector2 position)
+    {
+        dailyFreeHintBanner = DailyBanner(parent, "DailyFreeHintBanner", anchor, position, out var freeHint).GameObject;
+        dailyFreeHintTexts = [freeHint];
+        var bonusSpin = DailyBanner(parent, "BonusSpinChanceBanner", anchor, position, out var spin);
+        bonusSpinChanceBanner = bonusSpin.GameObject;
+        bonusSpinChanceTexts = [spin];
+        bonusSpinChanceEvent = bonusSpin;
+        if (GameObject.ActiveInHierarchy) bonusSpinChanceEvent.OnComplete += BonusSpinBannerEnded;
+    }
+
+    private const float DailyBannerSeconds = 2.5f;
+
+    private static AnimationHandleEvent DailyBanner(RectTransform parent, string name, Vector2 anchor, Vector2 position, out Label label)
+    {
+        var go = new GameObject(name, parent, typeof(RectTransform));
+        go.SetActive(false);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(860, 130);
+        var plate = go.AddComponent<Image>();
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Type = ImageType.Sliced;
+        plate.Color = GameplayScene.PlateColor;
+        plate.RaycastTarget = false;
+        label = GameplayFonts.CentredLabel(go.Transform, "Text", 56, Color.White);
+        label.RectTransform.StretchToParent();
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 28;
+        label.MaxFontSize = 56;
+        var end = go.AddComponent<AnimationHandleEvent>();
+        end.clipLength = DailyBannerSeconds;
+        end.autoDisableToEnd = true;
+        return end;
     }
 }

@@ -18,7 +18,7 @@ public partial class MainView
         go.AddComponent<GameScreen>();
 
         var backdrop = MenuUi.Picture(root, "Backdrop", "Backdrop", Vector2.Zero, fallback: MenuUi.Night);
-        backdrop.RectTransform.StretchToParent();
+        backdrop.GameObject.AddComponent<ScreenFill>();
 
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
@@ -103,8 +103,8 @@ public partial class MainView
         return view;
     }
 
-    /// <summary>Where the sun stands, above the logo to the right.</summary>
-    public static readonly Vector2 SunPlace = new(360, 540);
+    /// <summary>Where the sun stands, above the title to the right, its glow clear of the title and of the header's buttons above it.</summary>
+    public static readonly Vector2 SunPlace = new(340, 512);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

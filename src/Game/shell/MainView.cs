@@ -200,8 +200,12 @@ public partial class MainView : GameView<MainView>
 
     public void ShowSun() => sunAnimationView?.Show();
 
-    /// <summary>The sun collects a finished level's cells.</summary>
-    public void CollectBrilliance(int brillianceReward) => sunAnimationView?.Collect(brillianceReward);
+    /// <summary>The sun collects a finished level's cells; it stands in the body, put away while the level played.</summary>
+    public void CollectBrilliance(int brillianceReward)
+    {
+        body?.SetActive(true);
+        sunAnimationView?.Collect(brillianceReward);
+    }
 
     /// <summary>Brings the sun back from a popup that borrowed it.</summary>
     public void ReturnSun()

@@ -1882,4 +1882,6 @@ public enum TextNames
     RemoteLevelSetText = 1870,
     RemoteNoAdsText = 1871,
     RemoteGoldText = 1872,
+    UserIdText = 1873,
+    UserIdCopiedText = 1874,
 }
