@@ -13,5 +13,6 @@ public static class Verbs
         ["frequencies"] = new Levels.FrequenciesVerb(),
         ["art"] = new Art.ArtVerb(),
         ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
+        ["minigames"] = new MiniGames.MiniGamesVerb(),
     };
 }

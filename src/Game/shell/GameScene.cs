@@ -35,6 +35,7 @@ public static class GameScene
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
         WorldTourScene.Build(popups);
+        MiniGameScene.Build(menus.Gameplay, popups);
         RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;

@@ -32,9 +32,6 @@ public sealed class SeamTests : IDisposable
         "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.AvatarPicture",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
-        // mini games
-        "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
-        "MiniGames.HasLevelFor", "MiniGames.Play",
     ];
 
     private readonly string folder = MenuGame.NewFolder();
