@@ -91,7 +91,7 @@ public class MiniGameLevelDownloader : Singleton<MiniGameLevelDownloader>
         Directory.CreateDirectory(folder);
         var metaPath = Path.Combine(folder, MiniGameLevelsService.MetaFileName);
         List<MiniGameLevelMeta>? meta;
-        if (File.Exists(metaPath)) meta = JsonSerializer.Deserialize<List<MiniGameLevelMeta>>(await File.ReadAllTextAsync(metaPath));
+        if (File.Exists(metaPath)) meta = JsonSerializer.Deserialize<List<MiniGameLevelMeta>>(File.ReadAllText(metaPath));
         else
         {
             meta = await MiniGameLevelRepository.ReadMeta(language, miniGameType, setId);
