@@ -109,8 +109,9 @@ public static class MiniGameScene
 
     private static T Ring<T>(RectTransform root, string name) where T : RingTimer<T>, new()
     {
-        var go = new GameObject(name, root, typeof(RectTransform));
+        var go = new GameObject(name, root, typeof(RectTransform), typeof(CanvasGroup));
         go.SetActive(false);
+        go.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
         var rect = (RectTransform)go.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0, WheelY);
@@ -144,6 +145,7 @@ public static class MiniGameScene
 
         var timer = go.AddComponent<T>();
         timer.timerImage = ring;
+        timer.ringGroup = go.GetComponent<CanvasGroup>();
         timer.img = ring;
         timer.color1 = RingColor;
         timer.dotsTransform = dotsRect;
@@ -209,37 +211,39 @@ public static class MiniGameScene
 
     private static ClueGameHeader BuildClueHeader(RectTransform root)
     {
-        var go = Title(root, "ClueGameHeader", TextNames.miniGameName3, TextNames.clueMasterDesc, -400f, out var titleLabel);
+        var go = Title(root, "ClueGameHeader", TextNames.miniGameName3, TextNames.clueMasterDesc, -380f, out var titleLabel);
         var rect = (RectTransform)go.Transform;
-        rect.SizeDelta = new Vector2(960, 330);
-        ((RectTransform)rect.Find("Plate")!).SizeDelta = new Vector2(960, 330);
-        titleLabel.Transform.LocalPosition = new Vector3(0, 110, 0);
+        rect.SizeDelta = new Vector2(960, 300);
+        ((RectTransform)rect.Find("Plate")!).SizeDelta = new Vector2(960, 300);
+        titleLabel.Transform.LocalPosition = new Vector3(0, 100, 0);
         var subtitle = rect.Find("Subtitle")!;
-        subtitle.LocalPosition = new Vector3(0, 45, 0);
+        subtitle.LocalPosition = new Vector3(0, 35, 0);
         var sub = subtitle.GameObject.AddComponent<WordQuizSubTitle>();
         sub.text = subtitle.GameObject.GetComponent<Label>();
         var question = GameplayFonts.CentredLabel(rect, "Question", 48, Color.FromBytes(255, 236, 150));
         question.RectTransform.SizeDelta = new Vector2(900, 150);
-        question.Transform.LocalPosition = new Vector3(0, -80, 0);
+        question.Transform.LocalPosition = new Vector3(0, -75, 0);
         question.WordWrap = true;
         question.BestFit = true;
 
         var marker = new GameObject("Text", root, typeof(RectTransform));
         var markerRect = (RectTransform)marker.Transform;
         markerRect.AnchorMin = markerRect.AnchorMax = new Vector2(0.5f, 1f);
-        markerRect.AnchoredPosition = new Vector2(0, -560f);
+        // The answer panel settles halfway between the header and this mark: under the header bar, above the board.
+        markerRect.AnchoredPosition = new Vector2(0, -250f);
 
         // The clue during the game, outside the header, which switches itself off when the game starts.
         var panelGo = new GameObject("AnswerPanel", root, typeof(RectTransform), typeof(CanvasGroup));
         var panel = (RectTransform)panelGo.Transform;
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 1f);
         panel.AnchoredPosition = new Vector2(0, -330f);
-        panel.SizeDelta = new Vector2(960, 170);
-        var panelPlate = PuzzleUi.Panel(panel, "Plate", new Vector2(960, 170), HeaderPlate);
+        // Narrow enough to leave the header bar's round buttons free.
+        panel.SizeDelta = new Vector2(720, 160);
+        var panelPlate = PuzzleUi.Panel(panel, "Plate", new Vector2(720, 160), HeaderPlate);
         MenuUi.Rounded(panelPlate);
         panelPlate.RaycastTarget = false;
-        var answer = GameplayFonts.CentredLabel(panel, "Clue", 50, Color.FromBytes(255, 236, 150));
-        answer.RectTransform.SizeDelta = new Vector2(920, 150);
+        var answer = GameplayFonts.CentredLabel(panel, "Clue", 46, Color.FromBytes(255, 236, 150));
+        answer.RectTransform.SizeDelta = new Vector2(680, 145);
         answer.WordWrap = true;
         answer.BestFit = true;
         var group = panelGo.GetComponent<CanvasGroup>()!;

@@ -122,12 +122,13 @@ public class OneWordBroker : GameBroker
 
     private void ResetGoldLabels()
     {
+        // Each label keeps its own colour; only its alpha starts at 0.
         if (goldText is not null)
         {
             goldText.Transform.LocalScale = Vector3.Zero;
-            goldText.Color = new Color(0, 0, 0, 0);
+            goldText.Color = goldText.Color.WithAlpha(0f);
         }
-        if (goldText2 is not null) goldText2.Color = new Color(1, 1, 1, 0);
+        if (goldText2 is not null) goldText2.Color = goldText2.Color.WithAlpha(0f);
     }
 
     /// <summary>The timer's callback: at most one letter a call, one for every step of the ring passed.</summary>

@@ -22,6 +22,8 @@ public abstract class RingTimer<T> : Singleton<T> where T : RingTimer<T>
     public GameObject? particleTransform2;
     public Image? img, img2;
     public Color color1 = Color.White, color2 = Color.FromBytes(255, 90, 80);
+    /// <summary>The ring with its track; it fades as a whole when the timer hides.</summary>
+    public CanvasGroup? ringGroup;
 
     public List<MiniGameTimerHintStep> Steps = new();
     protected float totalTime;
@@ -47,11 +49,17 @@ public abstract class RingTimer<T> : Singleton<T> where T : RingTimer<T>
             startButton.Transform.LocalScale = new Vector3(0.3f);
         }
         Transform.LocalScale = new Vector3(0.8f);
+        if (ringGroup is not null) ringGroup.Alpha = 1f;
         if (timerImage is not null)
         {
             timerImage.FillAmount = 0f;
             timerImage.Color = Color.White;
         }
+        KillColourTweens();
+    }
+
+    private void KillColourTweens()
+    {
         try { tween1?.Kill(); tween2?.Kill(); }
         catch (Exception) { } // a finished tween may refuse
     }
@@ -204,7 +212,10 @@ public abstract class RingTimer<T> : Singleton<T> where T : RingTimer<T>
     private IEnumerator HideRoutine()
     {
         CrosswordDrawer.Instance?.HideWheel2(HideSeconds);
+        // The colour shift would keep the ring opaque.
+        KillColourTweens();
         if (timerImage is not null) AddTween(timerImage.DOFade(0f, HideSeconds));
+        if (ringGroup is not null) AddTween(ringGroup.DOFade(0f, HideSeconds));
         yield return new WaitForSeconds(0.3f);
         for (int i = 0; i < Steps.Count; i++) Steps[i].Remove(i + 1);
     }

@@ -59,6 +59,8 @@ public class WordQuizPopupView : GamePopupView<WordQuizPopupView>
     protected override void OnOpenStart()
     {
         leaving = false;
+        giveReward = false;
+        cancelButton?.GameObject.SetActive(true);
         question = WordQuizLevelService.Registered?.GetLevelFor(LSh.CurrentLevel);
         SessionService.StartTracking(TrackKey, true);
         Bootstrap.GameMode = GameMode.WordQuiz;
@@ -66,7 +68,6 @@ public class WordQuizPopupView : GamePopupView<WordQuizPopupView>
         finalContainer?.SetActive(false);
         questionContainer?.SetActive(false);
         continueButton?.GameObject.SetActive(false);
-        SetLabel(cancelButton?.GetComponentInChildren<Label>(), TextNames.skipText);
         AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         AnalyticsTracking.TrackWordQuizStart();
         currentState = WordQuizPopupState.FirstSight;
@@ -143,6 +144,9 @@ public class WordQuizPopupView : GamePopupView<WordQuizPopupView>
         currentState = WordQuizPopupState.Question;
         intro?.SetActive(false);
         questionContainer?.SetActive(true);
+        finalContainer?.SetActive(false);
+        button1?.GameObject.SetActive(true);
+        button2?.GameObject.SetActive(true);
         continueButton?.GameObject.SetActive(false);
         if (question is null) return;
         question.Question = SetQuestion(question.Question, question.Correct, question.Wrong, out blank);
@@ -361,6 +365,7 @@ public class WordQuizPopupView : GamePopupView<WordQuizPopupView>
         var action = MenuUi.TextButton(card, "Continue", new Vector2(520, 150), new Vector2(0, -480), MenuUi.Play, 60, out var actionLabel);
         var skip = MenuUi.TextButton(card, "Skip", new Vector2(300, 100), new Vector2(0, -620), MenuUi.Soft, 44, out var skipLabel);
         skipLabel.Color = MenuUi.Ink;
+        MiniGameScene.Localise(skipLabel, TextNames.skipText);
 
         var view = go.AddComponent<WordQuizPopupView>();
         view.questionText = question;

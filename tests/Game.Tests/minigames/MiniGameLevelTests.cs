@@ -223,3 +223,34 @@ public sealed class MiniGameLevelServiceTests : IDisposable
         Assert.Equal((2, 2), (LS.Get(SKe.CorrectQuestionCount), LS.Get(SKe.WordQuizRewardQuestionCount)));
     }
 }
+
+public class WordQuizBlankTests
+{
+    // Options of 3 and 4 letters or of 5 and 3: a placeholder of 9; the placeholder is always odd.
+    [Theory]
+    [InlineData("cat", "door", 9)]
+    [InlineData("apple", "cat", 9)]
+    [InlineData("ab", "cd", 7)]
+    [InlineData("sunny", "rain", 9)]
+    public void ThePlaceholderIsAnOddNumberOfUnderscoresWiderThanTheLongerOption(string a, string b, int length) =>
+        Assert.Equal(length, WordQuizPopupView.PlaceholderLength(a, b));
+
+    [Theory]
+    [InlineData("A ___ before ______ here", 13, 6)]
+    [InlineData("Ends with __", 10, 2)]
+    [InlineData("A ____ day", 2, 4)]
+    [InlineData("No blank", -1, 0)]
+    [InlineData("Short __ inside", -1, 0)]
+    public void TheBlankIsTheFirstRunOfFourUnderscoresOrARunThatEndsTheText(string text, int start, int length) =>
+        Assert.Equal((start, length), WordQuizPopupView.FindBlank(text));
+
+    [Theory]
+    [InlineData("A ____ day", "sunny", "rain", "A _________ day", 2)]
+    [InlineData("He felt ____ and ____", "happy", "sad", "He felt _________ and _________", 8)]
+    [InlineData("What a day", "sunny", "rain", "What a day _________", 11)]
+    public void TheBlankWidensToThePlaceholderAndAQuestionWithoutOneGetsItAfterItsText(string text, string right, string wrong, string shown, int start)
+    {
+        Assert.Equal(shown, WordQuizPopupView.SetQuestion(text, right, wrong, out var blank));
+        Assert.Equal((start, 9), blank);
+    }
+}

@@ -155,4 +155,23 @@ public sealed class MiniGameSceneTests : IDisposable
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
         Assert.Equal(13, Bootstrap.LevelInformation!.LevelId);
     }
+
+    [Fact]
+    public void SkippingTheQuizCountsTheQuestionAsSeenStopsItsActiveTimeAndGoesOnToTheLevel()
+    {
+        using var game = Start(13);
+        Play(game);
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(WordQuizPopupView.PopupName), 5f));
+        var quiz = WordQuizPopupView.Instance!;
+        game.Host.Advance(1f);
+        var key = $"{Language.EN}_{GameMode.WordQuiz}_13";
+        Assert.True(SessionService.IsRunning(key));
+
+        game.Click(quiz.cancelButton!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.False(SessionService.IsRunning(key));
+        Assert.Equal(new List<int> { 13 }, LS.Get(SKe.AnsweredGrammarQuestions));
+        Assert.Equal((0, 0), (LS.Get(SKe.CorrectQuestionCount), LS.Get(SKe.WrongQuestionCount)));
+        Assert.Equal(13, Bootstrap.LevelInformation!.LevelId);
+    }
 }

@@ -50,8 +50,7 @@ public sealed class MiniGamesVerb : IVerb
         foreach (var language in Enum.GetValues<Language>())
         {
             var frequency = FrequencyList.ForLanguage(language.ToString());
-            if (frequency is null) continue;
-            var common = CommonWords(language, frequency);
+            var common = frequency is null ? PackagedBoardWords(language) : CommonWords(language, frequency);
             var oneWord = OneWordRecords(common, seed, language);
             if (oneWord.Count == 0) continue;
             WriteGame(outDir, MiniGameType.OneWord, language, oneWord);
@@ -95,6 +94,17 @@ public sealed class MiniGamesVerb : IVerb
         var blocklist = Blocklist(language);
         return frequency.Ranks.Where(p => p.Value <= CommonRank && !Blocked(p.Key, blocklist))
             .OrderBy(p => p.Value).ThenBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key).ToList();
+    }
+
+    /// <summary>
+    /// For a language without word frequencies: the board words of its packaged levels in the order the levels
+    /// first use them, so the earlier (easier) levels' words come first; none without packaged levels.
+    /// </summary>
+    internal static List<string> PackagedBoardWords(Language language)
+    {
+        var blocklist = Blocklist(language);
+        var levels = DatabaseVerb.PackagedLevels(Path.Combine(RepoPaths.Assets, LevelLoader.ResourcePath(language)), language);
+        return levels.SelectMany(DatabaseVerb.BoardWords).Where(w => !Blocked(w, blocklist)).Distinct(StringComparer.Ordinal).ToList();
     }
 
     /// <summary>The levels a game is offered at from <see cref="FirstLevel"/> on: level mod 5 is 4 (one word), 0 (clue game) or 3 (quiz).</summary>
@@ -222,19 +232,21 @@ public sealed class MiniGamesVerb : IVerb
         }
     }
 
-    /// <summary>The sentence with the one whole-word use of <paramref name="word"/> as a blank; null when it is not used once exactly.</summary>
+    /// <summary>
+    /// The sentence with its one use of <paramref name="word"/> as a blank; null when the word is not in it exactly
+    /// once as a whole word, or also shows inside another word ("solved" in "unsolved") and would give itself away.
+    /// </summary>
     internal static string? Blank(string sentence, string word)
     {
         var at = new List<int>();
-        for (int i = sentence.IndexOf(word, StringComparison.Ordinal); i >= 0; i = sentence.IndexOf(word, i + 1, StringComparison.Ordinal))
-        {
-            bool before = i == 0 || !char.IsLetter(sentence[i - 1]);
-            bool after = i + word.Length == sentence.Length || !char.IsLetter(sentence[i + word.Length]);
-            if (before && after) at.Add(i);
-        }
+        for (int i = sentence.IndexOf(word, StringComparison.OrdinalIgnoreCase); i >= 0; i = sentence.IndexOf(word, i + 1, StringComparison.OrdinalIgnoreCase))
+            at.Add(i);
         if (at.Count != 1 || sentence.Contains('_')) return null;
-        var blanked = sentence[..at[0]] + "____" + sentence[(at[0] + word.Length)..];
-        return Capitalise(blanked);
+        int start = at[0];
+        bool before = start == 0 || !char.IsLetter(sentence[start - 1]);
+        bool after = start + word.Length == sentence.Length || !char.IsLetter(sentence[start + word.Length]);
+        if (!before || !after) return null;
+        return Capitalise(sentence[..start] + "____" + sentence[(start + word.Length)..]);
     }
 
     private static string WrongOption(string answer, List<string> members, SeededRandom random)
