@@ -4,18 +4,22 @@ using VeyraGames;
 namespace Quillmarch.WindowProbe;
 
 /// <summary>
-/// The mini games in the game's own scene, each opened from the progress chain: the word quiz at level 13 answered
-/// right with the reward due, the one-word game at 14 won, the clue game at 15 solved, the one-word game at 19 lost
-/// to its timer, the clue game at 20 to the end of its time and the quiz at 18 answered wrong. Prints what the
-/// window test checks and captures each game mid-play and at its result.
+/// The mini games in the game's own scene, each opened from the progress chain. Won: the word quiz at level 13
+/// answered right with the reward due, the one-word game at 14 won, the clue game at 15 solved. Lost: the one-word
+/// game at 19 lost to its timer, the clue game at 20 played to the end of its time, the quiz at 18 answered wrong
+/// (game time runs four times as fast while a timer runs out). Prints what the window test checks and captures each
+/// game mid-play and at its result.
 /// </summary>
 internal sealed class MiniGamesProbe : SceneProbe
 {
+    private const float FastTime = 4f;
+
+    private readonly bool won;
     private int gold;
 
-    private MiniGamesProbe(GameLoop loop, string outFolder) : base(loop, outFolder) { }
+    private MiniGamesProbe(GameLoop loop, string outFolder, bool won) : base(loop, outFolder) => this.won = won;
 
-    public static int Run(string dataFolder, string outFolder, string assets) => RunScript(dataFolder, outFolder, assets, 30000, () =>
+    public static int Run(string dataFolder, string outFolder, string assets, bool won) => RunScript(dataFolder, outFolder, assets, 20000, () =>
     {
         File.WriteAllText(Path.Combine(dataFolder, FileRemoteConfigService.FileName),
             """{"OneWordGameOn": "1", "ClueMasterGameOn": "1", "ClueMaster": "1"}""");
@@ -27,26 +31,34 @@ internal sealed class MiniGamesProbe : SceneProbe
         LS.Set(SKe.Level, 13);
         // Four right answers so far: the next one earns the quiz's reward.
         LS.Set(SKe.WordQuizRewardQuestionCount, 4);
-    }, loop => new MiniGamesProbe(loop, outFolder));
+    }, loop => new MiniGamesProbe(loop, outFolder, won));
 
     protected override void Script()
     {
         Until(() => Screen() == nameof(MainView), 40f, "the main screen");
         Wait(2f);
         CaptureStep("chain");
-        Quiz("quiz-right", right: true);
-        At(14);
-        OneWord("oneword-win", win: true);
-        At(15);
-        Clue("clue-solved", solveAll: true);
-        At(19);
-        OneWord("oneword-lost", win: false);
-        At(20);
-        Clue("clue-timeup", solveAll: false);
-        At(18);
-        Quiz("quiz-wrong", right: false);
+        if (won)
+        {
+            Quiz("quiz-right", right: true);
+            At(14);
+            OneWord("oneword-win", win: true);
+            At(15);
+            Clue("clue-solved", solveAll: true);
+        }
+        else
+        {
+            At(19);
+            OneWord("oneword-lost", win: false);
+            At(20);
+            Clue("clue-timeup", solveAll: false);
+            At(18);
+            Quiz("quiz-wrong", right: false);
+        }
         Quit();
     }
+
+    private void TimeScale(float scale) => Do(() => Time.timeScale = scale);
 
     private void At(int level) => Do(() =>
     {
@@ -101,7 +113,9 @@ internal sealed class MiniGamesProbe : SceneProbe
         }
         else
         {
+            TimeScale(FastTime);
             Until(() => Bootstrap.IsLevelFinished, 40f, $"{name}: the last letter revealed");
+            TimeScale(1f);
             Wait(1f);
         }
         CaptureStep(name + "-result");
@@ -128,7 +142,9 @@ internal sealed class MiniGamesProbe : SceneProbe
             Wait(2f);
             if (i == 0) CaptureStep(name + "-mid");
         }
+        if (!solveAll) TimeScale(FastTime);
         Until(() => Bootstrap.IsLevelFinished, 50f, $"{name}: the end of the game");
+        TimeScale(1f);
         Do(() => Console.WriteLine($"{name} solved {Bootstrap.Puzzle!.SolvedWords.Count} seconds {Gameplay.clueGameTimer!.Duration:0.#}"));
         Wait(solveAll ? 3.8f : 5f);
         CaptureStep(name + "-result");

@@ -23,7 +23,8 @@ namespace Quillmarch.WindowProbe;
 ///                               (loading, main, played), captures written to OUT
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
-///   minigames DATA OUT ASSETS   the whole game from a stored level 13: each mini game opened from the chain, won and lost
+///   minigames DATA OUT ASSETS won|lost
+///                               the whole game from a stored level 13: each mini game opened from the chain, won or lost
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
@@ -52,7 +53,7 @@ public static class Program
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
-                ["minigames", var data, var outFolder, var assets] => MiniGamesProbe.Run(data, outFolder, assets),
+                ["minigames", var data, var outFolder, var assets, var which] => MiniGamesProbe.Run(data, outFolder, assets, which == "won"),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),

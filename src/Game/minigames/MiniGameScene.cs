@@ -28,6 +28,7 @@ public static class MiniGameScene
 
         if (gameplay.scene is { } scene) BuildBoardGames(gameplay, scene);
         WordQuizPopupView.Build(popups);
+        if (popups.Find(LevelCompleteView.PopupName)?.GameObject.GetComponent<LevelCompleteView>() is { } complete) AddResultViews(complete);
         FillSeams();
     }
 
@@ -62,6 +63,21 @@ public static class MiniGameScene
                 MenuActionUtility.OpenWordQuiz();
                 break;
         }
+    }
+
+    /// <summary>The one-word and clue games' views beside the single-player one in the level-complete popup's content.</summary>
+    private static void AddResultViews(LevelCompleteView complete)
+    {
+        var content = complete.Transform.GetChild(0);
+        T View<T>(string name) where T : Component, new()
+        {
+            var go = new GameObject(name, content, typeof(RectTransform));
+            go.SetActive(false);
+            ((RectTransform)go.Transform).StretchToParent();
+            return go.AddComponent<T>();
+        }
+        complete.minigameCompletedView = View<MiniGameCompleteView>(nameof(MiniGameCompleteView));
+        complete.clueGameCompleteView = View<ClueGameCompleteView>(nameof(ClueGameCompleteView));
     }
 
     private static void BuildBoardGames(GameplayView gameplay, GameplayScene scene)

@@ -26,7 +26,9 @@ public class OneWordBroker : GameBroker
     private OneWordLevelData? oneWord;
     private float hintStepSize;
     private bool started;
-    private int duration;
+
+    /// <summary>The seconds reported with the challenge event: the game measures none.</summary>
+    private const int ChallengeDurationSeconds = 0;
 
     public static List<LetterBox> ActedCrosswords = new();
     public static List<Gem?> Gems = new();
@@ -202,7 +204,7 @@ public class OneWordBroker : GameBroker
         Bootstrap.IsLevelFinished = true;
         Bootstrap.LockGameplay();
         int reward = CurrentReward();
-        Tracking.TrackOneWordChallenge(LSh.CurrentLevel, duration, oneWord?.Word ?? "", oneWord?.PoolId ?? -1, reward,
+        Tracking.TrackOneWordChallenge(LSh.CurrentLevel, ChallengeDurationSeconds, oneWord?.Word ?? "", oneWord?.PoolId ?? -1, reward,
             RemoteConfigManager.Levelset.OneWordSetId);
         AnalyticsTracking.TrackOneWordEnd(reward, true);
         try { SelectedWordView.Instance?.WordNotFound(false); }
