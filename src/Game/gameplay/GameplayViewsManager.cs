@@ -39,9 +39,9 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     public bool ShouldShowAskRatingPopup => Bootstrap.IsSinglePlayer && RemoteConfigManager.AskRating.ShouldAskForRating(levelId);
 
     public bool ShouldShowLuckyWheel =>
-        Seams.Economy.ShouldShowLuckyWheel() && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
+        FreeGoldConfig.ShouldShowLuckyWheel && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
-    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
+    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && DadiRiveManager.IsFirstOpening && Bootstrap.IsSinglePlayer;
 
     public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && PowerService.IsOn;
 
@@ -103,8 +103,8 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
             case GameplayViews.WelcomeGift: Show("WelcomeGiftView", wait); break;
             case GameplayViews.DadiRive:
                 // That popup releases no lock when it closes, so play is unlocked as it opens.
-                DadiRiveFromGameplay = true;
-                Show("DadiRivePopupView", OfferDelaySeconds, unlock: true);
+                DadiRivePopupView.IsFromGameplay = true;
+                Show(DadiRivePopupView.PopupName, OfferDelaySeconds, unlock: true);
                 break;
         }
     }
@@ -112,14 +112,11 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     // The highlighted-button forms set the header themselves, which the gameplay screen leaves to them under the same switch.
     private static string TutorialForm(string firstForm) => RemoteConfigManager.NewTutorials.Value > 0 ? firstForm + "2" : firstForm;
 
-    /// <summary>Set when the word-counting event's popup is opened from a level start.</summary>
-    public static bool DadiRiveFromGameplay;
-
     private void OpenLuckyWheel()
     {
-        bool opened = Seams.Economy.HasSpin()
+        bool opened = FreeGoldConfig.HasSpin
             ? OpenLuckyOffer()
-            : GameplayPopups.TryOpen("HundoRewardedPopupView");
+            : GameplayPopups.TryOpen(HundoRewardedPopupView.PopupName);
         if (!opened) Bootstrap.UnlockGameplay();
     }
 
@@ -158,5 +155,5 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
         yield return new WaitForSeconds(AfterOpenSeconds);
     }
 
-    internal static void ResetStatics() => DadiRiveFromGameplay = false;
+    internal static void ResetStatics() => DadiRivePopupView.ResetStatics();
 }

@@ -24,8 +24,10 @@ public partial class MainView : GameView<MainView>
     public GameObject? multiplayerButton, reportButton, dictionaryButton;
     public Transform? logo;
     public Transform? luckyIcon;
-    public GameObject? luckyWheelX2Timer;
+    public LuckyWheelX2Timer? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
+    public DadiRiveIcon? guruIcon;
+    public DailyMeditationIcon? dailyIcon;
     /// <summary>The power gift timers' holders; they slide, their <see cref="PowerTimer"/> shows the gift.</summary>
     public Transform? speedTimer, patienceTimer;
     public Transform? starBoosterIcon, x2BoosterIcon;
@@ -73,7 +75,7 @@ public partial class MainView : GameView<MainView>
         HideAll();
         ActionLogger.Log("MainView");
         ShowGuru();
-        luckyWheelX2Timer?.SetActive(false);
+        luckyWheelX2Timer?.Hide();
         SetX(luckyIcon, SlideFromX);
         SetX(dadiRiveIcon, -SlideFromX);
         SetX(dailyMeditationIcon, -SlideFromX);
@@ -90,7 +92,7 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
+        if (!FreeGoldConfig.ShouldShowLuckyWheel) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
@@ -131,7 +133,7 @@ public partial class MainView : GameView<MainView>
         }
         foreach (var decoration in animationObjects) decoration.SetActive(true);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.Show()));
         ShowGuru();
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
@@ -140,8 +142,27 @@ public partial class MainView : GameView<MainView>
     private static bool MenuDictionaryShown =>
         RemoteConfigManager.MenuDictionaryOn.Value > 0 && HeaderView.DictionaryAvailable && LSh.CurrentLevel > 1;
 
-    /// <summary>The word-guru icon shows only while its remote switch is on.</summary>
-    public void ShowGuru() => dadiRiveIcon?.GameObject.SetActive(RemoteConfigManager.DadiRiveOn.Value > 0);
+    /// <summary>The word event's icon, locked below its start level and hidden while off; the daily tasks' while they run.</summary>
+    public void ShowGuru()
+    {
+        bool locked = DadiRiveManager.IsShowableLocked;
+        bool active = !locked && DadiRiveManager.IsActive;
+        dadiRiveIcon?.GameObject.SetActive(locked || active);
+        if (locked) guruIcon?.Locked();
+        else if (active) guruIcon?.Progress();
+        bool daily = DailyMeditationManager.IsActive;
+        dailyMeditationIcon?.GameObject.SetActive(daily);
+        if (daily) dailyIcon?.Progress();
+    }
+
+    /// <summary>
+    /// The event popup has closed: the icons show the stored state. Only on the menu: behind a level the icon's
+    /// "+N" would play unseen, and opening the menu shows it anyway.
+    /// </summary>
+    public void GuruIconProgress()
+    {
+        if (UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView)) ShowGuru();
+    }
 
     public void ShowLogo()
     {
@@ -204,7 +225,7 @@ public partial class MainView : GameView<MainView>
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.Show()));
     }
 
     private void ShowTimers()

@@ -18,14 +18,10 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     [KeepOnDestroy] private readonly List<string> clickedAdminButtons = new();
     private bool adminUnlocked;
 
-    /// <summary>The lucky-wheel button the wheel popup flies its reward to.</summary>
-    public static Button? LuckyWheelButton;
-
     /// <summary>The leaderboard the leaderboard popup shows next.</summary>
     public static string LeaderboardType = "Brilliance";
 
     /// <summary>Where the sign-in and word-event popups were opened from.</summary>
-    public static bool GuruFromGameplay;
 
     public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
 
@@ -69,32 +65,34 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     // ---- popups ----
 
+    /// <summary>The wheel offer: with no turn left the free-gold popup over whatever is open, else the wheel alone.</summary>
     public void LuckyWheelPopup(Button? button)
     {
-        if (!Seams.Economy.HasSpin())
+        if (!FreeGoldConfig.HasSpin)
         {
-            OpenPopup("HundoRewardedPopupView");
+            OpenPopup(HundoRewardedPopupView.PopupName);
             return;
         }
         CloseAll();
         OpenLucky(button);
     }
 
+    /// <summary>The popup the remote switch picks: 2 the wheel-less free gold, 1 the wheel, anything else the old wheel.</summary>
     public void OpenLucky(Button? luckyWheelButton)
     {
         switch (RemoteConfigManager.LuckyVersion.Value)
         {
             case 2:
-                OpenPopup("HundoRewardedPopupView2");
+                OpenPopup(HundoRewardedPopupView2.PopupName);
                 break;
             case 1:
-                LuckyWheelButton = luckyWheelButton;
-                if (Seams.Economy.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
-                OpenPopup("LuckyWheelPopupView");
+                LuckyWheelPopupView.Button = luckyWheelButton;
+                if (GoldChurnAB.IsTriggeredDiamondBoost) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
+                OpenPopup(LuckyWheelPopupView.PopupName);
                 break;
             default:
-                LuckyWheelButton = luckyWheelButton;
-                OpenPopup("LuckyWheelPopupViewOld");
+                LuckyWheelPopupViewOld.Button = luckyWheelButton;
+                OpenPopup(LuckyWheelPopupViewOld.PopupName);
                 break;
         }
     }
@@ -176,16 +174,16 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void DadiRive(Button? button)
     {
-        if (Seams.Rewards.DadiRiveShowableLocked())
+        if (DadiRiveManager.IsShowableLocked)
         {
-            OpenPopup("LockedGuruPopup");
+            OpenPopup(LockedGuruPopup.PopupName);
             return;
         }
-        MenuActionUtility.GuruFromGameplay = false;
-        OpenPopup("DadiRivePopupView");
+        DadiRivePopupView.IsFromGameplay = false;
+        OpenPopup(DadiRivePopupView.PopupName);
     }
 
-    public void DailyMeditation(Button? button) => OpenPopup("DailyMeditationPopupView");
+    public void DailyMeditation(Button? button) => OpenPopup(DailyMeditationPopupView.PopupName);
 
     // ---- hidden entry ----
 
