@@ -36,7 +36,8 @@ internal sealed class MiniGamesProbe : SceneProbe
     protected override void Script()
     {
         Until(() => Screen() == nameof(MainView), 40f, "the main screen");
-        Wait(2f);
+        CloseStartupOffer();
+        Wait(1f);
         CaptureStep("chain");
         if (won)
         {

@@ -9,31 +9,20 @@ namespace VeyraGames;
 /// letters, against the ring timer. When all three are solved or the time is up, the solved answers' letters
 /// turn into gems and pay their share of the gold.
 /// </summary>
-public class ClueGameBroker : GameBroker
+public class ClueGameBroker : MiniGameBroker
 {
     public ClueGameTimer? miniGameTimer;
     public ClueGameHeader? miniGameHeader;
-    public Button? miniGameStartButton;
     public RectTransform? questionContainer;
-    public RectTransform? timeContainer;
-    public Label? goldText, goldText2;
 
     private int levelId;
     private ClueMasterLevelData? game;
-    private bool started;
 
     public static string? CurrentQuestion;
     public static CrosswordPuzzle? LastPuzzle;
     public static List<LetterBox> ActedCrosswords = new();
 
-    public bool Started => started;
     public ClueMasterLevelData? Game => game;
-
-    protected override void Start()
-    {
-        base.Start();
-        miniGameStartButton?.OnClick.AddListener(StartTheGame);
-    }
 
     public override void Initialize()
     {
@@ -47,21 +36,10 @@ public class ClueGameBroker : GameBroker
         // Stable: answers of one length keep their order.
         var answers = game.AnswersList.OrderBy(a => a.Length).ToList();
         var puzzle = CrosswordPuzzleRepository.CreateClueGame(answers);
-        Bootstrap.LevelInformation = new LevelInformation
-        {
-            Location = WorldTourData.GetLocationForLevel(levelId),
-            LevelId = levelId,
-            Language = AS.Language,
-            Level = puzzle.Level,
-            Puzzle = puzzle,
-        };
+        Publish(levelId, puzzle);
         LastPuzzle = puzzle;
         ActedCrosswords = new List<LetterBox>();
-        if (miniGameStartButton is not null)
-        {
-            miniGameStartButton.Transform.LocalScale = new Vector3(0.6f);
-            miniGameStartButton.GameObject.SetActive(true);
-        }
+        ShowStartButton();
         LS.Set(SKe.ClueGameLevel, LS.Get(SKe.ClueGameLevel) + 1);
     }
 
@@ -72,17 +50,14 @@ public class ClueGameBroker : GameBroker
         miniGameTimer.Configure(Bootstrap.Puzzle?.BoardWords.FirstOrDefault()?.Length ?? 1, OnPercentageChanged);
     }
 
-    public void StartTheGame()
+    public override void StartTheGame()
     {
         if (started || Bootstrap.IsLevelFinished) return;
         Bootstrap.UnlockGameplay();
         GameplaySound.Play(Audio.MiniGameButtonClick);
-        foreach (var label in new[] { goldText, goldText2 })
-            if (label is not null) label.Color = label.Color.WithAlpha(0f);
-        if (goldText is not null) goldText.Transform.LocalScale = Vector3.Zero;
+        ResetGoldLabels();
         miniGameHeader?.Disappear(false);
-        if (miniGameStartButton is not null)
-            AddTween(miniGameStartButton.Transform.DOScale(0f, 0.1f).OnComplete(() => miniGameStartButton.GameObject.SetActive(false)));
+        HideStartButton();
         ListView.Instance?.Draw();
         StartRoutine(GameRoutine());
         HeaderView.ToState(true, false, false, true, false, false, false);
@@ -128,8 +103,7 @@ public class ClueGameBroker : GameBroker
         HeaderView.ToState(false, false, false, true, false, false, false);
         Bootstrap.IsLevelFinished = true;
         Bootstrap.LockGameplay();
-        try { SelectedWordView.Instance?.WordNotFound(false); }
-        catch (Exception e) { Log.Warning($"Word preview not cleared: {e.Message}"); }
+        ClearSelectedWord();
         StartRoutine(GiveRewards());
     }
 
@@ -183,15 +157,7 @@ public class ClueGameBroker : GameBroker
     public void ShowGold(int gemCount)
     {
         int reward = Reward(gemCount);
-        if (reward <= 0) return;
-        foreach (var label in new[] { goldText, goldText2 })
-        {
-            if (label is null) continue;
-            label.GameObject.SetActive(true);
-            label.SetText("+" + reward, AS.Language);
-            AddTween(label.DOFade(1f, 0.2f).SetDelay(1f));
-        }
-        if (goldText is not null) AddTween(goldText.Transform.DOScale(1.3f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack, 3f));
+        if (reward > 0) ShowGoldLabels(reward, 1f);
     }
 
     private IEnumerator ShowLevelCompleteScreen(List<Gem> gems)
@@ -227,42 +193,18 @@ public class ClueGameBroker : GameBroker
             }
             yield return new WaitForSeconds(0.1f * flown + 0.7f);
         }
-        SetGoldLabels(0);
-        foreach (var label in new[] { goldText, goldText2 })
-            if (label is not null) AddTween(label.DOFade(0f, 0.5f).OnComplete(() => label.GameObject.SetActive(false)));
+        EndGoldLabels();
         if (reward > 0) Wallet.EarnedGold(reward, GoldAnimationType.LevelComplete);
         Seams.Shell.OpenLevelComplete();
     }
 
-    private Label[]? LabelsOrNone() => goldText is null || goldText2 is null ? null : [goldText, goldText2];
-
-    private void SetGoldLabels(int value)
-    {
-        goldText?.SetText("+" + value, AS.Language);
-        goldText2?.SetText("+" + value, AS.Language);
-    }
+    private Label[]? LabelsOrNone() => GoldLabels.Length == 2 ? GoldLabels : null;
 
     public override void ExitTheGame()
     {
         if (started) InGameProgressService.AddActed(ProgressItemType.ClueGame, LSh.CurrentLevel);
-        HeaderView.ToState(false, false, false, true, false, false, false);
-        RemoveTimer();
-        if (CrosswordDrawer.Instance is { } drawer)
-        {
-            drawer.SetBroker(this);
-            drawer.StartRoutine(drawer.RemovePuzzle(() => Seams.Shell.ToMainScreen()));
-        }
-        else Seams.Shell.ToMainScreen();
-        AdsService.Registered?.HideBanners();
-        miniGameStartButton?.GameObject.SetActive(false);
-        StopAllRoutines();
+        LeaveToTheTour();
         miniGameTimer?.RemoveCallback();
-    }
-
-    public void RemoveTimer()
-    {
-        if (timeContainer is null) return;
-        AddTween(timeContainer.DOScale(0f, 0.2f).OnComplete(() => timeContainer.GameObject.SetActive(false)));
     }
 
     public void Flush()

@@ -9,23 +9,19 @@ namespace VeyraGames;
 /// of the ring timer reveals one hidden letter and loses its gem; spelling the word before the last letter is
 /// revealed pays gold for the gems left, the last reveal loses the game.
 /// </summary>
-public class OneWordBroker : GameBroker
+public class OneWordBroker : MiniGameBroker
 {
     public RectTransform? wheelCenter;
     public Func<Transform, GameObject>? endWheelEffect;
     public Func<Transform, GameObject>? letterFoundEffect;
-    public RectTransform? timeContainer;
-    public Button? miniGameStartButton;
     public MiniGameTimer? miniGameTimer;
     public MiniGameHeader? miniGameHeader;
     public Func<Transform, Gem> gemTemplate = parent => Gem.Build(parent, Gem.BoardSize);
     public Transform? gemParent;
-    public Label? goldText, goldText2;
 
     private int levelId;
     private OneWordLevelData? oneWord;
     private float hintStepSize;
-    private bool started;
 
     /// <summary>The seconds reported with the challenge event: the game measures none.</summary>
     private const int ChallengeDurationSeconds = 0;
@@ -35,14 +31,7 @@ public class OneWordBroker : GameBroker
     public static string? MiniGameWord;
     public static CrosswordPuzzle? LastPuzzle;
 
-    public bool Started => started;
     public OneWordLevelData? Word => oneWord;
-
-    protected override void Start()
-    {
-        base.Start();
-        miniGameStartButton?.OnClick.AddListener(StartTheGame);
-    }
 
     public override void Initialize()
     {
@@ -54,22 +43,11 @@ public class OneWordBroker : GameBroker
         oneWord = OneWordLevelService.Instance?.GetLevelData(levelId)
             ?? throw new InvalidOperationException($"No one-word game at level {levelId}");
         var puzzle = CrosswordPuzzleRepository.CreateMiniLevel(oneWord.Word);
-        Bootstrap.LevelInformation = new LevelInformation
-        {
-            Location = WorldTourData.GetLocationForLevel(levelId),
-            LevelId = levelId,
-            Language = AS.Language,
-            Level = puzzle.Level,
-            Puzzle = puzzle,
-        };
+        Publish(levelId, puzzle);
         LastPuzzle = puzzle;
         MiniGameWord = puzzle.BoardWords.FirstOrDefault();
         ActedCrosswords = new List<LetterBox>();
-        if (miniGameStartButton is not null)
-        {
-            miniGameStartButton.Transform.LocalScale = new Vector3(0.6f);
-            miniGameStartButton.GameObject.SetActive(true);
-        }
+        ShowStartButton();
         hintStepSize = 1f / Math.Max(1, MiniGameWord?.Length ?? 1);
     }
 
@@ -99,15 +77,14 @@ public class OneWordBroker : GameBroker
     public List<Gem> GemsInBoxOrder() =>
         LetterBoxViews.Select(b => b != null && b.Position.X < Gems.Count ? Gems[b.Position.X] : null).OfType<Gem>().ToList();
 
-    public void StartTheGame()
+    public override void StartTheGame()
     {
         if (started || Bootstrap.IsLevelFinished) return;
         Bootstrap.UnlockGameplay();
         GameplaySound.Play(Audio.MiniGameButtonClick);
         ResetGoldLabels();
         miniGameHeader?.Disappear();
-        if (miniGameStartButton is not null)
-            AddTween(miniGameStartButton.Transform.DOScale(0f, 0.1f).OnComplete(() => miniGameStartButton.GameObject.SetActive(false)));
+        HideStartButton();
         StartRoutine(GameRoutine());
         HeaderView.ToState(true, false, false, true, false, false, false);
         InGameProgressService.AddActed(ProgressItemType.OneWord, LSh.CurrentLevel);
@@ -120,17 +97,6 @@ public class OneWordBroker : GameBroker
         if (CrosswordDrawer.Instance is { } drawer) yield return drawer.ShowWheelRoutine();
         miniGameTimer?.StartTimer();
         Bootstrap.UnlockGameplay();
-    }
-
-    private void ResetGoldLabels()
-    {
-        // Each label keeps its own colour; only its alpha starts at 0.
-        if (goldText is not null)
-        {
-            goldText.Transform.LocalScale = Vector3.Zero;
-            goldText.Color = goldText.Color.WithAlpha(0f);
-        }
-        if (goldText2 is not null) goldText2.Color = goldText2.Color.WithAlpha(0f);
     }
 
     /// <summary>The timer's callback: at most one letter a call, one for every step of the ring passed.</summary>
@@ -207,25 +173,14 @@ public class OneWordBroker : GameBroker
         Tracking.TrackOneWordChallenge(LSh.CurrentLevel, ChallengeDurationSeconds, oneWord?.Word ?? "", oneWord?.PoolId ?? -1, reward,
             RemoteConfigManager.Levelset.OneWordSetId);
         AnalyticsTracking.TrackOneWordEnd(reward, true);
-        try { SelectedWordView.Instance?.WordNotFound(false); }
-        catch (Exception e) { Log.Warning($"Word preview not cleared: {e.Message}"); }
+        ClearSelectedWord();
         StartRoutine(ShowLevelCompleteScreen());
     }
 
     /// <summary>The timer revealed every letter.</summary>
     public bool Lost => ActedCrosswords.Count >= (MiniGameWord?.Length ?? 0);
 
-    public void ShowGold(int reward)
-    {
-        foreach (var label in new[] { goldText, goldText2 })
-        {
-            if (label is null) continue;
-            label.GameObject.SetActive(true);
-            label.SetText("+" + reward, AS.Language);
-            AddTween(label.DOFade(1f, 0.2f).SetDelay(0.5f));
-        }
-        if (goldText is not null) AddTween(goldText.Transform.DOScale(1.3f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack, 3f));
-    }
+    public void ShowGold(int reward) => ShowGoldLabels(reward, 0.5f);
 
     private IEnumerator ShowLevelCompleteScreen()
     {
@@ -287,20 +242,12 @@ public class OneWordBroker : GameBroker
             }, (i + 1) * 0.1f, false);
         }
         yield return new WaitForSeconds(remaining.Count * 0.1f + 0.7f);
-        SetGoldLabels(0);
-        foreach (var label in new[] { goldText, goldText2 })
-            if (label is not null) AddTween(label.DOFade(0f, 0.5f).OnComplete(() => label.GameObject.SetActive(false)));
+        EndGoldLabels();
         if (!InGameProgressService.NewProgress)
             foreach (var box in LetterBoxViews.Where(b => b != null)) box.Disappear(0f);
         if (paid > 0) Wallet.EarnedGold(paid, GoldAnimationType.LevelComplete);
         yield return new WaitForSeconds(0.5f);
         Seams.Shell.OpenLevelComplete();
-    }
-
-    private void SetGoldLabels(int value)
-    {
-        goldText?.SetText("+" + value, AS.Language);
-        goldText2?.SetText("+" + value, AS.Language);
     }
 
     public override void ExitTheGame()
@@ -311,24 +258,8 @@ public class OneWordBroker : GameBroker
             AnalyticsTracking.TrackOneWordEnd(0, false);
         }
         DestroyGems();
-        HeaderView.ToState(false, false, false, true, false, false, false);
-        RemoveTimer();
-        if (CrosswordDrawer.Instance is { } drawer)
-        {
-            drawer.SetBroker(this);
-            drawer.StartRoutine(drawer.RemovePuzzle(() => Seams.Shell.ToMainScreen()));
-        }
-        else Seams.Shell.ToMainScreen();
-        AdsService.Registered?.HideBanners();
-        miniGameStartButton?.GameObject.SetActive(false);
-        StopAllRoutines();
+        LeaveToTheTour();
         miniGameTimer?.RemoveCallback();
-    }
-
-    public void RemoveTimer()
-    {
-        if (timeContainer is null) return;
-        AddTween(timeContainer.DOScale(0f, 0.2f).OnComplete(() => timeContainer.GameObject.SetActive(false)));
     }
 
     public void DestroyGems()
