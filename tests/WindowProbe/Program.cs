@@ -28,6 +28,8 @@ namespace Quillmarch.WindowProbe;
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
 ///   rewards DATA OUT ASSETS     the game's scene from level 21: a booster badge and its popup, the first surprise with the
 ///                               star booster, the first collectable stars, one flown to the bag, the item won, its album
+///   minigames DATA OUT ASSETS won|lost
+///                               the whole game from a stored level 13: each mini game opened from the chain, won or lost
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
@@ -68,6 +70,7 @@ public static class Program
                 ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
+                ["minigames", var data, var outFolder, var assets, var which] => MiniGamesProbe.Run(data, outFolder, assets, which == "won"),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
                 ["match", var data, var outFolder, var server, var role, var name] => MatchProbe.Run(data, outFolder, server == "-" ? "" : server, role, name),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),

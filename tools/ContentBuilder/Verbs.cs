@@ -15,5 +15,6 @@ public static class Verbs
         ["art"] = new Art.ArtVerb(),
         ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
         ["collectables"] = new Collectables.CollectablesVerb(),
+        ["minigames"] = new MiniGames.MiniGamesVerb(),
     };
 }

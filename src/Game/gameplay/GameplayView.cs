@@ -33,6 +33,13 @@ public partial class GameplayView : GameView<GameplayView>
     public Vector2 levelNameHiddenPosition;
     public Vector2 levelNamePosition;
     public GameObject? offlineWarningButton;
+    public OneWordBroker? oneWordBroker;
+    public ClueGameBroker? clueGameBroker;
+    public ListView? listView;
+    public MiniGameTimer? miniGameTimer;
+    public ClueGameTimer? clueGameTimer;
+    public MiniGameHeader? miniGameHeader;
+    public ClueGameHeader? clueGameHeader;
 
     /// <summary>The one-against-one match's parts of the screen; null in a scene without matches.</summary>
     public MatchScene? match;
@@ -98,6 +105,13 @@ public partial class GameplayView : GameView<GameplayView>
                 AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureMultiplayer(match));
                 break;
+            case GameMode.OneWord when oneWordBroker is not null:
+            case GameMode.ClueGame when clueGameBroker is not null:
+                ReportLevelStart();
+                Initialize(Bootstrap.GameMode == GameMode.OneWord ? oneWordBroker! : clueGameBroker!);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+                configuring = StartRoutine(ConfigureMiniGame());
+                break;
             default:
                 Log.Warning($"[Gameplay] {Bootstrap.GameMode} is not in the game yet; back to the menu");
                 Bootstrap.UnlockGameplay();
@@ -152,6 +166,16 @@ public partial class GameplayView : GameView<GameplayView>
         PlayMusic(Audio.Background);
         if (!Bootstrap.IsMultiplayer) BackgroundView.ReturnToMenu(0.2f);
         if (MainView.Instance is { } main) main.LevelFinish = false;
+        if (Bootstrap.GameMode == GameMode.OneWord)
+        {
+            miniGameTimer?.Remove();
+            miniGameHeader?.Disappear();
+        }
+        if (Bootstrap.GameMode == GameMode.ClueGame)
+        {
+            clueGameTimer?.Remove();
+            clueGameHeader?.Disappear(true);
+        }
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
         AnalyticsTracking.TrackMPClosed();
@@ -197,7 +221,7 @@ public partial class GameplayView : GameView<GameplayView>
         // Only the single-player game places collectable stars, last of its components.
         if (mode is GameMode.SinglePlayer or GameMode.HardLevel) list.Add(collectablesManager);
         if (mode == GameMode.MultiPlayer && match is not null) list.AddRange(match.Components);
-        // The clue-game components join their lists when they are in the game.
+        if (mode == GameMode.ClueGame) list.Add(listView);
         return list.OfType<IGameplayObject>().ToList();
     }
 
@@ -296,6 +320,55 @@ public partial class GameplayView : GameView<GameplayView>
         StartLevelSession();
         drawer?.ShowWheel();
         match.StartManager.StartTheGame();
+    }
+
+    /// <summary>
+    /// The one-word and clue games: the board without stored progress, the wheel without its letters, the mode's
+    /// header and ring timer; the broker's start button then starts the game.
+    /// </summary>
+    private IEnumerator ConfigureMiniGame()
+    {
+        var broker = gameBroker!;
+        bool oneWord = Bootstrap.GameMode == GameMode.OneWord;
+        HeaderView.HideAll();
+        clueGameHeader?.answerText?.GameObject.SetActive(false);
+        ActionLogger.Log($"MG{LSh.CurrentLevel}");
+        managers.Clear();
+        managers.AddRange(BuildManagers(Bootstrap.GameMode));
+        yield return BackgroundRoutine();
+        if (scene is not null) scene.LevelLabel.SetText("", AS.Language);
+        if (scene is not null) scene.LocationLabel.SetText("", AS.Language);
+        GameplaySound.Play(Audio.MiniGameIntro);
+        if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        broker.Initialize();
+        broker.SetInformation("levelReady", true);
+        var drawer = CrosswordDrawer.Instance;
+        drawer?.SetBroker(broker);
+        InitializeManagers(broker);
+        if (scene is not null)
+        {
+            scene.Board.Initialize(broker);
+            scene.Board.Create();
+            LetterBoxManager.Instance?.SetPuzzle(Bootstrap.Puzzle!, broker);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        }
+        drawer?.ShowWheelWithoutLetters();
+        if (oneWord && oneWordBroker is { } ow)
+        {
+            miniGameTimer?.Restart();
+            miniGameHeader?.Appear();
+            yield return new WaitForSeconds(0.4f);
+            ow.Configure();
+            if (miniGameTimer is not null) yield return miniGameTimer.Draw(ow.GemsInBoxOrder(), broker.LetterBoxViews);
+        }
+        else if (clueGameBroker is { } clue)
+        {
+            clueGameTimer?.Restart();
+            clueGameHeader?.Appear();
+            yield return new WaitForSeconds(0.4f);
+            clue.Configure();
+            if (clueGameTimer is not null) yield return clueGameTimer.Draw(broker.LetterBoxViews);
+        }
     }
 
     private void InitializeManagers(GameBroker broker)

@@ -48,6 +48,7 @@ public static class GameScene
         ReportUserPopupView.Build(popups);
         LeaderboardPopupView.Build(popups);
         WorldTourScene.Build(popups);
+        MiniGameScene.Build(menus.Gameplay, popups);
         RegisterPopupView.Build(popups);
         MatchScene.Build(menus.Gameplay, popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
