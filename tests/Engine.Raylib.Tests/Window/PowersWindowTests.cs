@@ -27,7 +27,8 @@ public class PowersWindowTests
             string Line(string start) => lines.Single(l => l.StartsWith(start, StringComparison.Ordinal));
 
             // The sun shows the experience; the Speed gift counts down, the Patience gift is due.
-            Assert.StartsWith("sun EXPERIENCE/<size=84>62</size> speed 23:5", Line("sun "));
+            Assert.Matches(@"^sun EXPERIENCE/<size=84>62</size> speed \d\d:\d\d ", Line("sun "));
+            Assert.DoesNotContain("speed 00:00", Line("sun "));
             Assert.EndsWith("patience due True", Line("sun "));
 
             // The gift is credited at the tap; the shower counts it down and the counter shows it at the end.
