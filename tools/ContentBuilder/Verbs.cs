@@ -12,6 +12,7 @@ public static class Verbs
         ["levels"] = new Levels.LevelsVerb(),
         ["frequencies"] = new Levels.FrequenciesVerb(),
         ["art"] = new Art.ArtVerb(),
+        ["avatars"] = new Avatars.AvatarsVerb(),
         ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
     };
 }

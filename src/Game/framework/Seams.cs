@@ -18,7 +18,7 @@ public static class Seams
     public static MultiplayerSeams Multiplayer { get; private set; } = new();
     public static MiniGameSeams MiniGames { get; private set; } = new();
 
-    /// <summary>"Set.Entry" (as in <c>Seams.Economy.HintReminded</c>) for every entry still at its placeholder, in declaration order.</summary>
+    /// <summary>"Set.Entry" (as in <c>Seams.Economy.HasSpin</c>) for every entry still at its placeholder, in declaration order.</summary>
     public static IReadOnlyList<string> Placeholders() =>
         typeof(Seams).GetProperties(BindingFlags.Public | BindingFlags.Static)
             .Where(p => p.PropertyType.IsSubclassOf(typeof(SeamSet)))

@@ -10,7 +10,8 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
+        HookService Hooks);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -27,13 +28,47 @@ public static class LevelLoop
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
+        var hooks = BuildHooks(canvas, popups);
+        BuildProfile(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var wallet = Wallet.Build(canvas);
         Connect(canvas);
         background.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService, money);
+        return new Parts(levelComplete, wallet, background, canvasService, money, hooks);
+    }
+
+    /// <summary>The hook service with its icons on the gameplay screen, its popups, and the gold-churn experiments.</summary>
+    private static HookService BuildHooks(RectTransform canvas, RectTransform popups)
+    {
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var hooks = HookService.Build(canvas, gameplay, popups);
+        var screen = gameplay?.GetComponent<CanvasGroup>();
+        var wheelButton = gameplay?.scene?.LuckyWheel.Transform as RectTransform;
+        void Reminder<T>(HookReminderPopup<T> popup) where T : HookReminderPopup<T>, new()
+        {
+            popup.gameCanvasGroup = screen;
+            popup.luckyWheelButton = wheelButton;
+        }
+        Reminder(MultiplayerHook.Build(popups, "Multiplayer", TextNames.PlayText));
+        Reminder(PowerLevelUpHook.Build(popups, "Power", TextNames.ViewButton));
+        Reminder(StatsHook.Build(popups, "Stats", TextNames.ViewButton));
+        Reminder(ProgressHook.Build(popups, "Progress", TextNames.ViewButton));
+        PromoOfferHook.Build(popups);
+        NoAdsOfferHook.Build(popups);
+        COOPHook.Build(popups);
+        new GameObject("GoldChurnAB", canvas, typeof(RectTransform)).AddComponent<GoldChurnAB>();
+        return hooks;
+    }
+
+    /// <summary>The profile with its statistics, the name and avatar editor and the invitation to save progress.</summary>
+    private static void BuildProfile(RectTransform canvas, RectTransform popups)
+    {
+        new GameObject("UserStatsService", canvas, typeof(RectTransform)).AddComponent<UserStatsService>();
+        ProfilePopupView.Build(popups);
+        EditProfilePopupView.Build(popups);
+        SaveProgressPopupView.Build(popups);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

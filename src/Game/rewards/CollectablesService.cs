@@ -7,4 +7,7 @@ public static class CollectablesService
     public static bool Absorbing => Seams.Rewards.CollectablesAbsorbing();
 
     public static bool CollectedPopupToBeShown => Seams.Rewards.CollectedPopupDue();
+
+    /// <summary>The collected item ids, in collection order.</summary>
+    public static IReadOnlyList<int> Collected => Seams.Rewards.CollectedItems();
 }

@@ -32,6 +32,22 @@ public sealed class RewardSeams : SeamSet
     /// <summary>The sun collects the level's brilliance on the main screen.</summary>
     public Action<int> CollectBrilliance { get; set; } = Placeholder<Action<int>>(_ => { });
 
+    /// <summary>Power levels earned and not yet spent.</summary>
+    public Func<int> UnspentPowerLevels { get; set; } = Placeholder<Func<int>>(() => 0);
+
+    /// <summary>The experience points gained so far.</summary>
+    public Func<int> TotalXPGained { get; set; } = Placeholder<Func<int>>(() => 0);
+
+    /// <summary>The powers page of the profile popup: drawn into the page's container when it opens, closed, refreshed.</summary>
+    public Action<RectTransform> OpenPowersPage { get; set; } = Placeholder<Action<RectTransform>>(_ => { });
+
+    public Action ClosePowersPage { get; set; } = Placeholder<Action>(() => { });
+
+    public Action UpdatePowersPage { get; set; } = Placeholder<Action>(() => { });
+
+    /// <summary>The booster and power-timer icons that share the hook icons' slot.</summary>
+    public Func<IEnumerable<GameObject>> HookSlotIcons { get; set; } = Placeholder<Func<IEnumerable<GameObject>>>(() => []);
+
     /// <summary>Each power's level ("p0" … "p5"), then "plEarned" and "plSpent", for the power events; none until powers are in.</summary>
     public Func<IEnumerable<KeyValuePair<string, object?>>> PowerSummary { get; set; } =
         Placeholder<Func<IEnumerable<KeyValuePair<string, object?>>>>(() => []);
@@ -50,12 +66,29 @@ public sealed class RewardSeams : SeamSet
     /// <summary>Counts a completed level on a running level booster.</summary>
     public Action AddLevelToCurrentBooster { get; set; } = Placeholder<Action>(() => { });
 
+    /// <summary>Whether the one-time star help (letters of one word opened by the star) was used.</summary>
+    public Func<bool> StarBoosterOnceUsed { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>The one-time star help as a routine; nothing happens until boosters are in.</summary>
+    public Func<System.Collections.IEnumerator> UseStarBoosterOnce { get; set; } = Placeholder<Func<System.Collections.IEnumerator>>(NoStarHelp);
+
+    private static System.Collections.IEnumerator NoStarHelp()
+    {
+        yield break;
+    }
+
     // ---- collectables ----
 
     /// <summary>A collectable is still flying into its counter.</summary>
     public Func<bool> CollectablesAbsorbing { get; set; } = Placeholder<Func<bool>>(() => false);
 
     public Func<bool> CollectedPopupDue { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>The ids of the collected items, in the order they were collected.</summary>
+    public Func<IReadOnlyList<int>> CollectedItems { get; set; } = Placeholder<Func<IReadOnlyList<int>>>(() => []);
+
+    /// <summary>Forgets that a collected-item popup is due (the profile's progress page was seen).</summary>
+    public Action ClearCollectedPopupDue { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>The picture of a collected item, for an avatar that shows one.</summary>
     public Func<int, Sprite?> CollectedItemPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);

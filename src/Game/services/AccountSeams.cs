@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the avatar pictures. Until they land the install's
+/// actions, local notifications, the connectivity check and the leaderboards. Until they land the install's
 /// anonymous user is signed in through <see cref="PlatformServices.Identity"/>.
 /// </summary>
 public sealed class AccountSeams : SeamSet
@@ -34,6 +34,18 @@ public sealed class AccountSeams : SeamSet
     /// <summary>Makes the probe ask sooner, after the offline check of a level.</summary>
     public Action DecreaseConnectivityInterval { get; set; } = Placeholder<Action>(() => { });
 
-    /// <summary>The picture of a regular avatar.</summary>
-    public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
+    // ---- leaderboards ----
+
+    /// <summary>
+    /// The rank of the player's all-time points on a board ("Brilliance" with board id "alltime", "Multiplayer" with
+    /// "alltime_Multiplayer") in a language; fails while there are no leaderboards, so a rank text keeps waiting.
+    /// </summary>
+    public Func<Language, string, Task<int>> AllTimeRank { get; set; } =
+        Placeholder<Func<Language, string, Task<int>>>((_, _) => Task.FromException<int>(new InvalidOperationException("There are no leaderboards yet")));
+
+    /// <summary>The moderated user ids and names of the current language; nobody until the leaderboards read the list.</summary>
+    public Func<Task<List<string>>> ModeratedUserIds { get; set; } = Placeholder<Func<Task<List<string>>>>(() => Task.FromResult(new List<string>()));
+
+    /// <summary>The name shown in place of a moderated player's own.</summary>
+    public Func<string, string> ForcedUserName { get; set; } = Placeholder<Func<string, string>>(_ => EditProfilePopupView.DefaultPlayerName);
 }

@@ -87,7 +87,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
                 break;
             case 1:
                 LuckyWheelButton = luckyWheelButton;
-                if (Seams.Economy.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
+                if (GoldChurnAB.IsTriggeredDiamondBoost) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
                 OpenPopup("LuckyWheelPopupView");
                 break;
             default:

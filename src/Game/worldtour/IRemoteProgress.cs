@@ -8,6 +8,9 @@ public interface IRemoteProgress
 
     /// <summary>Queues the value under "ints/" + key for registered players; returns at once.</summary>
     void SetInt(string key, int value);
+
+    /// <summary>Queues the value under "strs/" + key for registered players; returns at once.</summary>
+    void SetString(string key, string value);
 }
 
 /// <summary>
@@ -20,6 +23,7 @@ public static class RemoteProgress
     {
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) { }
+        public void SetString(string key, string value) { }
     }
 
     public static readonly IRemoteProgress None = new Nothing();

@@ -1,3 +1,5 @@
+using Quillmarch.Engine;
+
 namespace VeyraGames;
 
 /// <summary>
@@ -34,6 +36,19 @@ public sealed class WorldTourSeams : SeamSet
 
     /// <summary>The play button's text when the current item is not a plain level; null for a level.</summary>
     public Func<string?> ProgressItemText { get; set; } = Placeholder<Func<string?>>(() => null);
+
+    /// <summary>
+    /// Draws one country's row of the profile's progress page (the row, the country, the current location); until the
+    /// tour's own rows are in, a caption with the country's name and its levels.
+    /// </summary>
+    public Action<RectTransform, Country, Location> DrawCountryRow { get; set; } = Placeholder<Action<RectTransform, Country, Location>>(CountryCaption);
+
+    private static void CountryCaption(RectTransform row, Country country, Location current)
+    {
+        var label = row.GameObject.GetComponentInChildren<Label>(true)
+                    ?? PuzzleUi.Text(row, "Caption", row.SizeDelta - new System.Numerics.Vector2(40, 0), 44, MenuUi.Ink);
+        label.SetText($"{WorldTourData.GetCountryName(country, true)}  {country.StartLevel}–{country.EndLevel}", AS.Language);
+    }
 
     // ---- the cloud save ----
 

@@ -11,33 +11,36 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the hook service
-        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
-        // economy: the lucky wheel's free-gold rules and the gold-churn experiments
-        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
-        "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
+        // economy: the lucky wheel's free-gold rules and its turn
+        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.LuckyWheelSpinning",
         // world tour: the hard-level rules
         "WorldTour.HardLevelRule",
         // world tour: the progress chain
         "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards",
         "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
+        // world tour: the country rows of the progress lists
+        "WorldTour.DrawCountryRow",
         // world tour: the cloud save
         "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
         // rewards: powers, experience and the sun
         "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
+        "Rewards.UnspentPowerLevels", "Rewards.TotalXPGained", "Rewards.OpenPowersPage", "Rewards.ClosePowersPage", "Rewards.UpdatePowersPage",
+        "Rewards.HookSlotIcons", "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.StarBoosterOnceUsed", "Rewards.UseStarBoosterOnce",
         // rewards: collectables
-        "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
+        "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItems", "Rewards.ClearCollectedPopupDue",
+        "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, avatar pictures
+        // accounts: sign-in, remote actions, notifications, connectivity, leaderboards
         "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
-        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval", "Accounts.AvatarPicture",
+        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
+        "Accounts.AllTimeRank", "Accounts.ModeratedUserIds", "Accounts.ForcedUserName",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
@@ -67,15 +70,15 @@ public sealed class SeamTests : IDisposable
         try
         {
             Seams.Reset();
-            Assert.Contains("Economy.HintReminded", Seams.Placeholders());
-
-            Seams.Economy.HintReminded = () => true;
-            Assert.DoesNotContain("Economy.HintReminded", Seams.Placeholders());
             Assert.Contains("Economy.HasSpin", Seams.Placeholders());
 
+            Seams.Economy.HasSpin = () => true;
+            Assert.DoesNotContain("Economy.HasSpin", Seams.Placeholders());
+            Assert.Contains("Economy.ShouldShowLuckyWheel", Seams.Placeholders());
+
             Seams.Reset();
-            Assert.Contains("Economy.HintReminded", Seams.Placeholders());
-            Assert.False(Seams.Economy.HintReminded());
+            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
+            Assert.False(Seams.Economy.HasSpin());
         }
         finally
         {

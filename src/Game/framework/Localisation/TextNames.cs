@@ -1872,4 +1872,9 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
+    CountriesCompletedText = 1863,
+    XPRankText = 1864,
+    GemsCollectedText = 1865,
+    QuizCorrectText = 1866,
+    ProgressTabText = 1867,
 }
