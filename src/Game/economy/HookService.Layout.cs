@@ -55,6 +55,8 @@ public partial class HookService
     private static HookIcon Icon(RectTransform parent, string name, HookType type, string glyph, Color colour)
     {
         var disc = PuzzleUi.Panel(parent, name, new Vector2(IconSize, IconSize), colour);
+        // Off before the icon's parts are set: it wakes, and binds its button, when it first slides in.
+        disc.GameObject.SetActive(false);
         disc.Sprite = GameplaySprites.Disc;
         var ring = PuzzleUi.Panel(disc.Transform, "Ring", new Vector2(IconSize, IconSize), Color.White.WithAlpha(0.85f));
         ring.Sprite = GameplaySprites.Ring;
@@ -64,7 +66,6 @@ public partial class HookService
         icon.hookType = type;
         icon.button = disc.GameObject.AddComponent<Button>();
         icon.button.TargetGraphic = disc;
-        disc.GameObject.SetActive(false);
         return icon;
     }
 

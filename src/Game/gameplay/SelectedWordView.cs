@@ -26,7 +26,11 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public GameObject? dailyFreeHintBanner;
     public List<Label> bonusSpinChanceTexts = new();
     public GameObject? bonusSpinChanceBanner;
+    public AnimationHandleEvent? bonusSpinChanceEvent;
     public float dailyFreeHintDelay = 0.25f;
+
+    /// <summary>How long a daily banner stays on screen.</summary>
+    public const float DailyBannerSeconds = 2.5f;
 
     private string currentWord = "";
     private Tween? currentAnim;
@@ -41,6 +45,21 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         backgroundImage ??= GetComponent<Image>();
         text ??= GameObject.GetComponentInChildren<Label>(true);
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete += AfterBonusSpinBanner;
+    }
+
+    protected override void OnDisable()
+    {
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete -= AfterBonusSpinBanner;
+        base.OnDisable();
+    }
+
+    // The extra spins' banner is followed by the daily free hint, which also marks the day as given.
+    private void AfterBonusSpinBanner() => InvokeLater(() => ShowDailyHintBanner(1), dailyFreeHintDelay);
 
     public override void Initialize(GameBroker broker)
     {
@@ -264,7 +283,35 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         view.backgroundImage = background;
         view.text = label;
         view.hypeParent = parent;
+        view.bonusSpinChanceBanner = DailyBanner(parent, "BonusSpinChanceBanner", out var spinText, out var spinEnd);
+        view.bonusSpinChanceTexts = [spinText];
+        view.bonusSpinChanceEvent = spinEnd;
+        view.dailyFreeHintBanner = DailyBanner(parent, "DailyFreeHintBanner", out var hintText, out _);
+        view.dailyFreeHintTexts = [hintText];
         go.SetActive(true);
         return view;
+    }
+
+    /// <summary>A strip over the preview that stays for its time and then goes.</summary>
+    private static GameObject DailyBanner(RectTransform parent, string name, out Label text, out AnimationHandleEvent end)
+    {
+        var go = new GameObject(name, parent, typeof(RectTransform));
+        go.SetActive(false);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -1010);
+        rect.SizeDelta = new Vector2(900, 120);
+        var plate = go.AddComponent<Image>();
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Type = ImageType.Sliced;
+        plate.Color = Color.FromBytes(88, 196, 120);
+        plate.RaycastTarget = false;
+        text = GameplayFonts.CentredLabel(rect, "Text", 46, Color.White);
+        text.RectTransform.StretchToParent();
+        text.RaycastTarget = false;
+        end = go.AddComponent<AnimationHandleEvent>();
+        end.clipLength = DailyBannerSeconds;
+        end.autoDisableToEnd = true;
+        return go;
     }
 }

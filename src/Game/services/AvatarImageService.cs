@@ -7,12 +7,12 @@ public static class AvatarImageService
 {
     public const string Folder = "Avatars/";
 
-    private static readonly Dictionary<int, Sprite?> cache = new();
+    private static readonly Dictionary<int, Sprite> cache = new();
 
-    /// <summary>The avatar's picture; none for an id without one.</summary>
+    /// <summary>The avatar's picture; none for an id without one (asked again next time).</summary>
     public static Sprite? Get(int avatarId)
     {
-        if (cache.TryGetValue(avatarId, out var cached) && (cached is null || EngineObject.IsAlive(cached))) return cached;
+        if (cache.TryGetValue(avatarId, out var cached) && EngineObject.IsAlive(cached)) return cached;
         var path = Folder + avatarId;
         Sprite? sprite = null;
         try
@@ -24,7 +24,7 @@ public static class AvatarImageService
             // A damaged picture costs only that avatar's face.
             Log.Warning($"[AvatarImageService] {path}: {e.Message}");
         }
-        cache[avatarId] = sprite;
+        if (sprite is not null) cache[avatarId] = sprite;
         return sprite;
     }
 }

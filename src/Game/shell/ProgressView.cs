@@ -25,6 +25,7 @@ public class ProgressView : Singleton<ProgressView>
 
     [KeepOnDestroy] private readonly List<RectTransform> views = new();
     private Dictionary<int, RectTransform> openIdx = new();
+    private bool drawPending;
 
     public IReadOnlyList<RectTransform> Views => views;
 
@@ -64,6 +65,20 @@ public class ProgressView : Singleton<ProgressView>
         GameObject.SetActive(true);
         if (layoutGroup is not null) layoutGroup.Enabled = true;
         if (contentSizeFitter is not null) contentSizeFitter.Enabled = true;
+        // Opened while the profile itself is still being switched on: the rows are drawn once the page is.
+        drawPending = true;
+        if (GameObject.ActiveInHierarchy) StartDrawing();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (drawPending) StartDrawing();
+    }
+
+    private void StartDrawing()
+    {
+        drawPending = false;
         StartRoutine(DrawRows());
     }
 

@@ -30,7 +30,7 @@ public class UserAvatar : VeyraBehaviour
     protected override void Awake()
     {
         base.Awake();
-        AvatarId = -1;
+        // AvatarId starts at -1; an avatar given its id before it woke (a list built while its popup opens) keeps it.
         button?.OnClick.AddListener(() => OnClickListeners?.Invoke(this));
     }
 

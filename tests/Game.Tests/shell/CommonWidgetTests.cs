@@ -37,6 +37,9 @@ public sealed class CommonWidgetTests : IDisposable
     public void AvatarIdsShowTheirPicture(int id, bool collected, int shown)
     {
         Seams.Rewards.CollectedItemPicture = item => new Sprite(new Texture(1, 1), name: "item" + item);
+        // The packaged pictures, as the game reads them.
+        Resources.Root = TestAssets.Root;
+        Quillmarch.Engine.Raylib.RaylibResources.Register();
         var avatar = Avatar();
         avatar.Initialize(id, null);
         Assert.Equal((collected, shown), (avatar.ShowsCollectedItem, avatar.ShownId));
