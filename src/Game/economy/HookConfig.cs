@@ -7,9 +7,8 @@ public static class HookConfig
     {
         // The last starter pack bought leaves nothing to offer.
         [HookType.Promo] = () => !LS.Get(SKe.HasBoughtStarterPack4),
-        [HookType.LevelUp] = () => Seams.Rewards.PowersOn() && Seams.Rewards.UnspentPowerLevels() > 0
-                                   && LS.HasMilestoneReached(Milestone.PowersTutorialCompleted),
-        [HookType.Stats] = () => Seams.Rewards.PowersOn(),
+        [HookType.LevelUp] = () => PowerService.IsOn && PowerService.UnspentLevel() > 0 && LS.HasMilestoneReached(Milestone.PowersTutorialCompleted),
+        [HookType.Stats] = () => PowerService.IsOn,
         [HookType.NoAds] = () => AdsService.Registered is { IsBannerVisible: true } && AdsConfig.HasAds,
     };
 }

@@ -18,7 +18,7 @@ public class ProgressHook : HookReminderPopup<ProgressHook>
     {
         BackAndShopHeader();
         MenuActionUtility.CloseAll();
-        if (Seams.Rewards.PowersOn()) OpenProfile(ProfilePageType.Progress);
+        if (PowerService.IsOn) OpenProfile(ProfilePageType.Progress);
         else MenuActionUtility.OpenPopup("ProgressPopupView2");
         HookService.Registered?.Interacted(HookType.Progress);
     }

@@ -88,8 +88,8 @@ public partial class Wallet : Singleton<Wallet>
 
     public static int PowerUpPrice(PowerUpType type) => type switch
     {
-        PowerUpType.Hint => Config.HintPrice - Seams.Rewards.BrillianceLevel(),
-        PowerUpType.TargetedHint => Config.TargetedHintPrice - 2 * Seams.Rewards.AccuracyLevel(),
+        PowerUpType.Hint => Config.HintPrice - PowerService.GetLevel(PowerType.Brilliance),
+        PowerUpType.TargetedHint => Config.TargetedHintPrice - 2 * PowerService.GetLevel(PowerType.Accuracy),
         PowerUpType.Wand => Config.WandPrice,
         _ => 0,
     };

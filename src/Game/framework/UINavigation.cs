@@ -304,6 +304,8 @@ public class UINavigation : Singleton<UINavigation>
         if (loadingView != null) loadingView.SetActive(false);
     }
 
+    public bool IsProgressShown => loadingView != null && loadingView.ActiveSelf;
+
     // ---- stack state ----
 
     private void ResetState()

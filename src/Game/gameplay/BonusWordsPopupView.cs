@@ -111,11 +111,20 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
-        if (amount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
-        GemRewardPopupView.Pay(amount, AfterCollected, GemStartScale, gem, false, false, true, false);
+        PayOnce(cache, amount, AfterCollected);
         progressAnimator?.Empty();
-        cache.ClearStoredAmount();
     }
+
+    /// <summary>
+    /// The gold is credited when the payment is asked for, so the cache is emptied in the same step of the store:
+    /// a crash during the shower neither loses the gold nor leaves the cache full to be paid again.
+    /// </summary>
+    private void PayOnce(BonusCacheService cache, int gold, Action afterShower) => Preferences.Transaction(() =>
+    {
+        if (cache.FinalGoldAmount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
+        cache.ClearStoredAmount();
+        GemRewardPopupView.Pay(gold, afterShower, GemStartScale, gem, false, false, true, false);
+    });
 
     /// <summary>Pays a full cache twice over once a rewarded advertisement has been watched to its end.</summary>
     public void CollectX2()
@@ -128,13 +137,11 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         {
             // A second tap while the first advertisement ran would otherwise pay the same cache again.
             if (result != AdViewResult.Viewed || !cache.IsFull) return;
-            if (amount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
-            GemRewardPopupView.Pay(2 * amount, () =>
+            PayOnce(cache, 2 * amount, () =>
             {
                 AfterCollected();
-                cache.ClearStoredAmount();
                 progressAnimator?.Empty();
-            }, GemStartScale, gem, false, false, true, false);
+            });
         }
         if (AdsService.Registered is { } ads) ads.ShowRewardedAd(Paid, AdsPlacement.BonusCacheRewarded, true);
         else AdsService.Unavailable(Paid);

@@ -174,13 +174,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
         Gems.Add(gem);
     }
 
-    private static Gem BuildGem(Transform parent)
-    {
-        var go = new GameObject("Gem", parent, typeof(RectTransform));
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(60, 60);
-        go.AddComponent<Image>().Sprite = GameplaySprites.Disc;
-        return go.AddComponent<Gem>();
-    }
+    private static Gem BuildGem(Transform parent) => Gem.Build(parent, Gem.BoardSize);
 
     public LetterBox? ToSecret(char c, Cell position)
     {

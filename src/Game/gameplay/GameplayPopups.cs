@@ -24,4 +24,19 @@ public static class GameplayPopups
             return false;
         }
     }
+
+    /// <summary>A popup of the scene, whether it has been opened yet or not; none without a navigator or when the scene lacks it.</summary>
+    public static T? InScene<T>() where T : class
+    {
+        var navigation = UINavigation.Instance;
+        if (navigation is null) return null;
+        try
+        {
+            return navigation.GetPopup<T>();
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
+    }
 }

@@ -37,6 +37,9 @@ public partial class GameplayView : GameView<GameplayView>
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
+    /// <summary>Set by the tour's transitions before they start a level: the next opening shows its picture at once.</summary>
+    public static bool Instant;
+
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
     private Tween? _levelNameTween;
@@ -187,7 +190,7 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplayPopups.TryOpen("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
         if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
@@ -203,6 +206,8 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            // An x2 booster doubles the gems the board carries.
+            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 
@@ -274,7 +279,10 @@ public partial class GameplayView : GameView<GameplayView>
         }
         // The scene's own gradient stands in where no picture is there.
         if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
-        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, BackgroundFadeSeconds);
+        // After a transition the same picture is already on screen: no fade from the menu's.
+        float fade = Instant ? 0f : BackgroundFadeSeconds;
+        Instant = false;
+        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, fade);
         yield return OnlineCheck();
     }
 
@@ -379,5 +387,6 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
+        Instant = false;
     }
 }

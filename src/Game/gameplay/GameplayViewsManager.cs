@@ -43,7 +43,7 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
 
     public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
 
-    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && Seams.Rewards.PowersOn();
+    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && PowerService.IsOn;
 
     private bool TutorialDue(int level, Milestone done) =>
         levelId == level && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(done);

@@ -75,14 +75,11 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
     public override void Hide(string id) { }
 
     /// <summary>
-    /// Experience is due once a power level was earned or the powers' first level has been passed. A start
-    /// level below 0 means the powers are off, and then no level passes it.
+    /// Experience is due once a power level was earned or the powers' first level has been passed; with the
+    /// powers off (start level -1) every level has passed it, and the summary fills its bar by the level.
     /// </summary>
-    public static bool ExperienceDue()
-    {
-        int start = RemoteConfigManager.PowersConfig.PowersStartLevel;
-        return Seams.Rewards.HasEarnedPowerLevel() || (start >= 0 && LSh.CurrentLevel >= start + 1);
-    }
+    public static bool ExperienceDue() =>
+        PowerService.TotalLevelEarned(-1) > 0 || LSh.CurrentLevel >= PowerService.PowersStartLevel + 1;
 
     /// <summary>The country-change gold is due at the level after each twentieth (never after level 1).</summary>
     public static bool CountryChangeGoldDue(int currentLevel, ProgressItemType currentItem) =>
@@ -98,7 +95,7 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
             Action followUp = CountryChangeGoldDue(LSh.CurrentLevel, Seams.WorldTour.CurrentProgressItem())
                 ? GiveCountryChangeReward
                 : () => Seams.WorldTour.ContinueProgress();
-            Seams.Rewards.ShowProgressSummary(followUp);
+            ProgressSummaryView.ShowOrContinue(false, 0f, followUp);
             CloseSelf();
             yield break;
         }

@@ -11,7 +11,7 @@ namespace VeyraGames;
 public static class LevelLoop
 {
     public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
-        HookService Hooks);
+        ProgressSummaryView Summary, PowerService Powers, HookService Hooks);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -27,16 +27,27 @@ public static class LevelLoop
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        LevelUpPopupView.Build(popups);
+        PowerDetailPopupView.Build(popups);
+        PowerInfoPopupView.Build(popups);
+        XPInfoPopupView.Build(popups);
+        CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
         var hooks = BuildHooks(canvas, popups);
-        BuildProfile(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
+        var summary = ProgressSummaryView.Build(canvas);
+        // Under the popups: the level-up popup opens over the strip.
+        if (popups.Parent == canvas) summary.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         var wallet = Wallet.Build(canvas);
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
         Connect(canvas);
         background.GameObject.SetActive(true);
+        summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService, money, hooks);
+        powers.GameObject.SetActive(true);
+        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers, hooks);
     }
 
     /// <summary>The hook service with its icons on the gameplay screen, its popups, and the gold-churn experiments.</summary>
@@ -59,16 +70,8 @@ public static class LevelLoop
         NoAdsOfferHook.Build(popups);
         COOPHook.Build(popups);
         new GameObject("GoldChurnAB", canvas, typeof(RectTransform)).AddComponent<GoldChurnAB>();
-        return hooks;
-    }
-
-    /// <summary>The profile with its statistics, the name and avatar editor and the invitation to save progress.</summary>
-    private static void BuildProfile(RectTransform canvas, RectTransform popups)
-    {
-        new GameObject("UserStatsService", canvas, typeof(RectTransform)).AddComponent<UserStatsService>();
-        ProfilePopupView.Build(popups);
-        EditProfilePopupView.Build(popups);
         SaveProgressPopupView.Build(popups);
+        return hooks;
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

@@ -21,9 +21,6 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     /// <summary>Raised while the sequence waits for a popup, a payment or an advertisement.</summary>
     public static bool stop;
 
-    /// <summary>Locks the sun's leaderboard button while the sequence collects the level's brilliance.</summary>
-    public static bool SunButtonLocked;
-
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
 
@@ -70,7 +67,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private static int Reward => Bootstrap.Puzzle?.PositionCount ?? 0;
 
     private static bool LevelUpDue(int reward) =>
-        !Bootstrap.TakingScreenshot && (Seams.Rewards.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
+        !Bootstrap.TakingScreenshot && (PowerService.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
 
     private void ShowFinishedLevel()
     {
@@ -120,23 +117,24 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private void Finish()
     {
         Step("finish");
-        SinglePlayerCompleteView.SunButtonLocked = false;
+        SunAnimationView.LockButton = false;
+        MainView.Instance?.ShowPowersAndBoosters();
         LevelCompleteView.CloseSelf();
     }
 
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
-        Seams.Rewards.CollectBrilliance(reward);
+        MainView.Instance?.CollectBrilliance(reward);
     }
 
     private IEnumerator LevelFinishedRoutine()
     {
-        SinglePlayerCompleteView.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int finished = FinishedLevel;
         int reward = Reward;
         bool levelUp = LevelUpDue(reward);
-        bool powersOn = Seams.Rewards.PowersOn();
+        bool powersOn = PowerService.IsOn;
         if (levelUp) yield return ShowAds();
         if (MainView.Instance is { } main) main.LevelFinish = true;
 
@@ -152,8 +150,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             if (LS.Get(SKe.LevelUp) && powersOn)
             {
                 yield return new WaitForSeconds(2f);
+                Step("level up");
                 stop = true;
-                if (!GameplayPopups.TryOpen("LevelUpPopupView", ContinueRoutine)) stop = false;
+                if (!LevelUpPopupView.Open(ContinueRoutine)) stop = false;
                 yield return WaitForStopFlag();
             }
             if (finished % 20 == 0 && !powersOn)
@@ -211,7 +210,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     private IEnumerator NewLevelFinishedRoutine()
     {
-        SinglePlayerCompleteView.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int reward = Reward;
         if (LevelUpDue(reward)) yield return ShowAds();
 
@@ -238,13 +237,13 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
         Step("chain move");
         Seams.WorldTour.MoveChain();
-        SinglePlayerCompleteView.SunButtonLocked = false;
+        SunAnimationView.LockButton = false;
         LevelCompleteView.CloseSelf();
     }
 
     internal static void ResetStatics()
     {
         stop = false;
-        SunButtonLocked = false;
+        SunAnimationView.ResetStatics();
     }
 }

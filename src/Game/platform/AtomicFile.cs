@@ -8,14 +8,24 @@ namespace VeyraGames;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> through <paramref name="temporary"/> (default: path + ".tmp").</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, string? temporary = null)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through <paramref name="temporary"/> (default: path + ".tmp");
+    /// with <paramref name="ownerOnly"/> the file is made readable and writable by its owner alone from the start.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? temporary = null, bool ownerOnly = false)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         temporary ??= path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // A temporary file left by a crash may have other bits; it is made anew.
+                if (File.Exists(temporary)) File.Delete(temporary);
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -30,6 +30,8 @@ public static class GameSettings
     public const string AdsRewardedSeconds = "ads_rewarded_seconds";
     public const string StoreCurrency = "store_currency";
     public const string StorePrices = "store_prices";
+    /// <summary>The game server (https, or http on this machine); without it the database and accounts are this machine's own.</summary>
+    public const string ServerUrl = "server_url";
     public const string FileServerUrl = "file_server_url";
 
     private static Dictionary<string, string>? values;

@@ -17,6 +17,7 @@ public static class PlatformServices
     private static IInstallReferrer installReferrer = new LocalInstallReferrer();
     private static INotificationPermission notifications = new DesktopNotificationPermission();
     private static IHttpGet http = new DotNetHttpGet();
+    private static IProviderSignIn providerSignIn = new LocalProviderSignIn();
     private static ICloudFileStore? files;
 
     /// <summary>The shared realtime-database client; null until the cloud start-up step opens it.</summary>
@@ -26,6 +27,13 @@ public static class PlatformServices
     {
         get => identity;
         set => identity = value ?? new LocalIdentityStore();
+    }
+
+    /// <summary>The two sign-in providers' own sign-in: the server's stand-ins when a server is set, else the local one.</summary>
+    public static IProviderSignIn ProviderSignIn
+    {
+        get => providerSignIn;
+        set => providerSignIn = value ?? new LocalProviderSignIn();
     }
 
     public static IConsentService Consent
@@ -122,6 +130,8 @@ public static class PlatformServices
         installReferrer = new LocalInstallReferrer();
         notifications = new DesktopNotificationPermission();
         http = new DotNetHttpGet();
+        providerSignIn = new LocalProviderSignIn();
+        (Database as NetworkDatabase)?.Dispose();
         files = null;
         Database = null;
     }

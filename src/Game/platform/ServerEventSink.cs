@@ -9,7 +9,7 @@ namespace VeyraGames;
 /// </summary>
 public static class ServerEventSink
 {
-    public const string ServerUrlSetting = "server_url";
+    public const string ServerUrlSetting = GameSettings.ServerUrl;
 
     private static EventOutbox? outbox;
 

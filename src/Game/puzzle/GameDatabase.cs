@@ -24,7 +24,7 @@ public static class GameDatabase
                     if (!ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
                 }
                 // A hosted client writes as the signed-in user; the embedded one learns it here, so the rules can check it.
-                if (embedded.UserId is null && AuthCurrentUser.UserId is { Length: > 0 } signedIn) embedded.UserId = signedIn;
+                if (PlatformServices.Identity.CurrentUserId is { Length: > 0 } signedIn && embedded.UserId != signedIn) embedded.UserId = signedIn;
             }
             return client;
         }

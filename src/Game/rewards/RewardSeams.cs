@@ -3,65 +3,40 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the rewards and timed events that are not in it yet: powers and experience, the sun,
-/// boosters, collectables, the word-counting event and the daily tasks. The gem payments are built and called
-/// directly.
+/// What the game asks of the rewards and timed events that are not in it yet: boosters, collectables, the
+/// word-counting event and the daily tasks. Powers and experience, the sun and the gem payments are built and
+/// called directly.
 /// </summary>
 public sealed class RewardSeams : SeamSet
 {
-    // ---- powers and experience ----
-
-    /// <summary>Whether the powers feature is on (profile popup instead of the progress popup, level-up views).</summary>
-    public Func<bool> PowersOn { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>The player's Brilliance power level; 0 while powers are off.</summary>
-    public Func<int> BrillianceLevel { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    /// <summary>The player's Accuracy power level; 0 while powers are off.</summary>
-    public Func<int> AccuracyLevel { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    /// <summary>Whether the level's brilliance reward would raise the power level.</summary>
-    public Func<int, bool> WillLevelUp { get; set; } = Placeholder<Func<int, bool>>(_ => false);
-
-    /// <summary>Whether the player has earned a power level.</summary>
-    public Func<bool> HasEarnedPowerLevel { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Shows the level-end experience summary, then calls the follow-up; at once until then.</summary>
-    public Action<Action> ShowProgressSummary { get; set; } = Placeholder<Action<Action>>(followUp => followUp());
-
-    /// <summary>The sun collects the level's brilliance on the main screen.</summary>
-    public Action<int> CollectBrilliance { get; set; } = Placeholder<Action<int>>(_ => { });
-
-    /// <summary>Power levels earned and not yet spent.</summary>
-    public Func<int> UnspentPowerLevels { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    /// <summary>The experience points gained so far.</summary>
-    public Func<int> TotalXPGained { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    /// <summary>The powers page of the profile popup: drawn into the page's container when it opens, closed, refreshed.</summary>
-    public Action<RectTransform> OpenPowersPage { get; set; } = Placeholder<Action<RectTransform>>(_ => { });
-
-    public Action ClosePowersPage { get; set; } = Placeholder<Action>(() => { });
-
-    public Action UpdatePowersPage { get; set; } = Placeholder<Action>(() => { });
-
-    /// <summary>The booster and power-timer icons that share the hook icons' slot.</summary>
-    public Func<IEnumerable<GameObject>> HookSlotIcons { get; set; } = Placeholder<Func<IEnumerable<GameObject>>>(() => []);
-
-    /// <summary>Each power's level ("p0" … "p5"), then "plEarned" and "plSpent", for the power events; none until powers are in.</summary>
-    public Func<IEnumerable<KeyValuePair<string, object?>>> PowerSummary { get; set; } =
-        Placeholder<Func<IEnumerable<KeyValuePair<string, object?>>>>(() => []);
-
     // ---- boosters ----
 
     /// <summary>Opens the booster offers when due; true when one opened.</summary>
     public Func<bool> ShowBoosterPopups { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>Shows the booster icons that are due (the menu's and the level's).</summary>
+    public Action ShowNecessaryBoosters { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>Removes every booster (before a multiplayer game).</summary>
     public Action RemoveAllBoosters { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>Whether an x2 booster doubles the next gem shower that allows it.</summary>
     public Func<bool> IsX2BoosterActive { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>
+    /// The x2 booster's doubling step over a shower's or a board's gems (gems, delay between gems, random order,
+    /// wait after, wait before, the reward, the text container, its texts, whether in the interface), run to its
+    /// end; nothing is doubled until the boosters are in place.
+    /// </summary>
+    public Func<List<Gem>, float, bool, float, float, int, Transform?, Label[]?, bool, System.Collections.IEnumerator> DivideGems { get; set; } =
+        Placeholder<Func<List<Gem>, float, bool, float, float, int, Transform?, Label[]?, bool, System.Collections.IEnumerator>>(
+            (_, _, _, _, _, _, _, _, _) => Enumerable.Empty<object>().GetEnumerator());
+
+    /// <summary>The Speed power's gift: the gifted-booster popup shows one star, then the callback runs when it has closed.</summary>
+    public Action<Action> ShowStarGift { get; set; } = Placeholder<Action<Action>>(closed => closed());
+
+    /// <summary>The star and x2 booster icons, which share the hook icons' slot.</summary>
+    public Func<IEnumerable<GameObject>> BoosterIcons { get; set; } = Placeholder<Func<IEnumerable<GameObject>>>(() => []);
 
     /// <summary>Counts a completed level on a running level booster.</summary>
     public Action AddLevelToCurrentBooster { get; set; } = Placeholder<Action>(() => { });

@@ -4,15 +4,17 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the leaderboards. Until they land the install's
-/// anonymous user is signed in through <see cref="PlatformServices.Identity"/>.
+/// actions, local notifications, the connectivity check and the leaderboards. A scene without the authentication
+/// service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
 {
     /// <summary>Start-up's sign-in; the callback gets (success, type) once, on the main thread.</summary>
-    public Action<Action<bool, AuthType>> Login { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignIn.Anonymously);
+    public Action<Action<bool, AuthType>> Login { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignInAnonymouslyWithoutService);
 
-    public Action<Action<bool, AuthType>> SignInAnonymously { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignIn.Anonymously);
+    public Action<Action<bool, AuthType>> SignInAnonymously { get; set; } = Placeholder<Action<Action<bool, AuthType>>>(SignInAnonymouslyWithoutService);
+
+    private static void SignInAnonymouslyWithoutService(Action<bool, AuthType> callback) => _ = AuthenticationService.SignInAnonymously(callback);
 
     /// <summary>Checks and applies the player's remote actions (restore purchases).</summary>
     public Action CheckRemoteActions { get; set; } = Placeholder<Action>(() => Log.Info("[Settings] No remote actions to apply"));
@@ -36,14 +38,21 @@ public sealed class AccountSeams : SeamSet
 
     // ---- leaderboards ----
 
-    /// <summary>
-    /// The rank of the player's all-time points on a board ("Brilliance" with board id "alltime", "Multiplayer" with
-    /// "alltime_Multiplayer") in a language; fails while there are no leaderboards, so a rank text keeps waiting.
-    /// </summary>
-    public Func<Language, string, Task<int>> AllTimeRank { get; set; } =
-        Placeholder<Func<Language, string, Task<int>>>((_, _) => Task.FromException<int>(new InvalidOperationException("There are no leaderboards yet")));
+    /// <summary>Adds points to a board's periods and total; until the boards land only the total is kept.</summary>
+    public Action<LeaderboardType, int> AddLeaderboardPoints { get; set; } =
+        Placeholder<Action<LeaderboardType, int>>(UserScoreService.AddToTotal);
 
-    /// <summary>The moderated user ids and names of the current language; nobody until the leaderboards read the list.</summary>
+    /// <summary>A board's all-time total.</summary>
+    public Func<LeaderboardType, int> LeaderboardPoints { get; set; } = Placeholder<Func<LeaderboardType, int>>(UserScoreService.StoredTotal);
+
+    /// <summary>
+    /// The rank of a score on a board's all-time period (language, board, board id, points); fails while there are no
+    /// boards, so a rank text keeps waiting.
+    /// </summary>
+    public Func<Language, LeaderboardType, string, int, Task<int>> RankOfScore { get; set; } =
+        Placeholder<Func<Language, LeaderboardType, string, int, Task<int>>>((_, _, _, _) => Task.FromException<int>(new InvalidOperationException("There are no leaderboards yet")));
+
+    /// <summary>The moderated user ids and names of the current language; nobody until the boards read the list.</summary>
     public Func<Task<List<string>>> ModeratedUserIds { get; set; } = Placeholder<Func<Task<List<string>>>>(() => Task.FromResult(new List<string>()));
 
     /// <summary>The name shown in place of a moderated player's own.</summary>

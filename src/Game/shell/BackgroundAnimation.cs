@@ -13,6 +13,9 @@ public class BackgroundAnimation : VeyraBehaviour
     public RectTransform? image1transform;
     public bool disableSizeUpdate;
 
+    /// <summary>The location whose picture the layer shows, when it shows one.</summary>
+    public Location? Location;
+
     private Tween? previous;
     private CanvasService? listenedService;
 

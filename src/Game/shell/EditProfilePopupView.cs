@@ -207,7 +207,7 @@ public partial class EditProfilePopupView : GamePopupView<EditProfilePopupView>
     {
         if (Bootstrap.InvalidUserIds is null)
         {
-            var request = Seams.Accounts.ModeratedUserIds();
+            var request = UserScoreService.InvalidUserIds();
             yield return request;
             // An unreadable list changes nothing.
             if (!request.IsCompletedSuccessfully) yield break;
@@ -217,7 +217,7 @@ public partial class EditProfilePopupView : GamePopupView<EditProfilePopupView>
         var moderated = Bootstrap.InvalidUserIds;
         if (moderated is null || (!moderated.Contains(userId) && !moderated.Contains(LSh.UserName))) yield break;
 
-        var forced = Seams.Accounts.ForcedUserName(userId);
+        var forced = UserScoreService.ForcedUserName(userId);
         if (usernameInputField is not null)
         {
             usernameInputField.SetTextWithoutNotify(forced);

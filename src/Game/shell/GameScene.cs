@@ -4,8 +4,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
-/// with the menus, the board's popups over them, the level loop (background, level-complete popup, wallet), and
-/// the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
+/// with the menus, the board's and the world tour's popups over them, the level loop (background, level-complete
+/// popup, wallet), and the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
 {
@@ -16,6 +16,9 @@ public static class GameScene
         new GameObject("Services").AddComponent<ABTestService>();
         new GameObject("Worker").AddComponent<Worker>();
         new GameObject("LevelServer").AddComponent<LevelServer>();
+        AuthenticationService.Build().GameObject.SetActive(true);
+        new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
+        new GameObject("ServerTime").AddComponent<ServerTimeService>();
         new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
         var analytics = new GameObject("Analytics");
         analytics.AddComponent<SessionService>();
@@ -31,6 +34,8 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        WorldTourScene.Build(popups);
+        RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;
     }

@@ -25,7 +25,6 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public static string LeaderboardType = "Brilliance";
 
     /// <summary>Where the sign-in and word-event popups were opened from.</summary>
-    public static bool RegisterFromGameplay;
     public static bool GuruFromGameplay;
 
     public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
@@ -100,7 +99,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Profile()
     {
         CloseAll();
-        OpenPopup(Seams.Rewards.PowersOn() ? "ProfilePopupView" : "ProgressPopupView2");
+        OpenPopup(PowerService.IsOn ? "ProfilePopupView" : "ProgressPopupView2");
     }
 
     public void Shop()
@@ -124,7 +123,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void BrillianceLeaderBoardPopup()
     {
-        if (SinglePlayerCompleteView.SunButtonLocked) return;
+        if (SunAnimationView.LockButton) return;
         LeaderboardType = "Brilliance";
         OpenPopup("LeaderboardPopupView");
     }
@@ -166,7 +165,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Register()
     {
         CloseAll();
-        MenuActionUtility.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         OpenPopup("RegisterPopupView");
     }
 

@@ -54,7 +54,7 @@ public sealed class MenuScene
         dim.GameObject.SetActive(false);
         var closeBehind = dim.GameObject.AddComponent<Button>();
         var navigation = navigationObject.AddComponent<UINavigation>();
-        navigation.SetSceneObjects(null, closeBehind);
+        navigation.SetSceneObjects(ProgressIndicator(canvasRect), closeBehind);
 
         var language = LanguagePopupView.Build(popups);
         var fullPage = LanguageFullPagePopupView.Build(popups);
@@ -63,6 +63,8 @@ public sealed class MenuScene
         var askRating = AskRatingView.Build(popups);
         var askRating2 = AskRatingView2.Build(popups);
         var feedback = FeedbackView.Build(popups);
+        ProfilePopupView.Build(popups);
+        EditProfilePopupView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
         ToastMessageService.UICanvas = toasts;
@@ -73,6 +75,7 @@ public sealed class MenuScene
         var menu = services.AddComponent<MenuActionUtility>();
         menu.adminButtons = AdminButtons(main);
         services.AddComponent<LanguageChangeService>();
+        services.AddComponent<UserStatsService>();
         services.AddComponent<SaveFailureNotice>();
 
         var scene = new MenuScene
@@ -86,6 +89,17 @@ public sealed class MenuScene
         foreach (var screen in new GameObject[] { main.GameObject, gameplay.GameObject, header.GameObject, navigationObject, services })
             screen.SetActive(true);
         return scene;
+    }
+
+    // Stands over the popups while a sign-in or a restore is on its way, and takes the touches meanwhile.
+    private static GameObject ProgressIndicator(RectTransform canvas)
+    {
+        var shade = PuzzleUi.Panel(canvas, "ProgressIndicator", Vector2.Zero, Color.FromBytes(10, 14, 30, 170));
+        shade.RectTransform.StretchToParent();
+        var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
+        label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
     }
 
     /// <summary>Starts the loader, and with it the game.</summary>
@@ -145,7 +159,7 @@ public sealed class MenuScene
     [
         AdminButton(main.logo!, "Logo"),
         main.mainButtonView!.button!,
-        AdminButton(main.sun!.Transform, "Sun"),
+        AdminButton(main.sunAnimationView!.Transform, "Sun"),
     ];
 
     private static Button AdminButton(Transform target, string name)

@@ -1,6 +1,5 @@
 namespace VeyraGames;
 
-/// <summary>The pages of the profile popup.</summary>
 public enum ProfilePageType
 {
     Stats = 0,

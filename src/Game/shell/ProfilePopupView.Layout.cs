@@ -5,42 +5,68 @@ namespace VeyraGames;
 
 public partial class ProfilePopupView
 {
-    /// <summary>The header's height above the page: the header's back and shop buttons stay in sight.</summary>
-    public const float HeaderRoom = 250f;
-    public const float TabsHeight = 190f;
-    public const float RowHeight = 96f;
+    public const float RowHeight = 86f;
     public const float PageWidth = 1000f;
 
-    private static readonly Color ValueColour = Color.FromBytes(214, 104, 36);
-    private static readonly Color TabOn = MenuUi.Accent;
-    private static readonly Color TabOff = Color.FromBytes(214, 206, 192);
+    private static readonly Color ValueColour = Color.FromBytes(255, 196, 92);
+    private static readonly Color LineColour = Color.White.WithAlpha(0.18f);
 
     /// <summary>
-    /// The profile as a page under the header: the statistics page (avatar, name, statistic rows, buttons), the
-    /// powers page's container, the progress page's list of countries and the three tabs at the bottom.
+    /// The profile under <paramref name="popups"/>, inactive: a full page below the header with its three pages
+    /// (statistics, powers, progress) and the tab row at the bottom.
     /// </summary>
-    public static ProfilePopupView Build(Transform parent)
+    public static ProfilePopupView Build(RectTransform popups)
     {
-        var go = new GameObject(nameof(ProfilePopupView), parent, typeof(RectTransform));
-        go.SetActive(false);
-        ((RectTransform)go.Transform).StretchToParent();
-        var page = PuzzleUi.Rect(go.Transform, "Content", Vector2.Zero, components: typeof(CanvasGroup));
-        page.StretchToParent();
-        page.OffsetMax = new Vector2(0, -HeaderRoom);
-        var plate = page.GameObject.AddComponent<Image>();
-        plate.Color = MenuUi.Card;
-        MenuUi.Rounded(plate);
+        var (go, content) = TutorialUi.Shell(popups, nameof(ProfilePopupView));
+        var backdrop = PuzzleUi.Panel(content, "Backdrop", Vector2.Zero, MenuUi.Night);
+        backdrop.RectTransform.StretchToParent();
 
-        var body = PuzzleUi.Rect(page, "Pages", Vector2.Zero);
-        body.StretchToParent();
-        body.OffsetMin = new Vector2(0, TabsHeight);
+        var tabs = PuzzleUi.Rect(content, "BottomTabs", new Vector2(1080, 200), new Vector2(0, 110), new Vector2(0.5f, 0f));
+        var (stats, statsOn, statsOff) = Tab(tabs, "StatsTab", TextNames.profileText, new Vector2(-340, 0));
+        var (powers, powersOn, powersOff) = Tab(tabs, "PowersTab", TextNames.PowerTitle, Vector2.Zero);
+        var (progress, progressOn, progressOff) = Tab(tabs, "ProgressTab", TextNames.ProgressTabText, new Vector2(340, 0));
+        var locked = MenuUi.Picture(powers.Transform, "Lock", "Lock", new Vector2(70, 70), new Vector2(120, 50), fallback: PowerUi.Danger);
+
+        var page = PuzzleUi.Rect(content, "Pages", Vector2.Zero);
+        page.StretchToParent();
+        page.OffsetMin = new Vector2(0, 220);
+        var powersView = PowersView.Build(page, tabs.GameObject);
+        var statsView = BuildStats(page);
+        var progressView = BuildProgress(page);
+        tabs.SetAsLastSibling();
 
         var view = go.AddComponent<ProfilePopupView>();
-        view.statsView = BuildStats(body);
-        view.powersView = BuildPowers(body);
-        view.progressView = BuildProgress(body);
-        BuildTabs(page, view);
+        view.statsButton = stats;
+        view.powersButton = powers;
+        view.progressButton = progress;
+        view.powersView = powersView;
+        view.statsView = statsView;
+        view.progressView = progressView;
+        view.statsActive = statsOn;
+        view.statsPassive = statsOff;
+        view.powersActive = powersOn;
+        view.PowersPassive = powersOff;
+        view.progressActive = progressOn;
+        view.progressPassive = progressOff;
+        view.powerIconLock = locked.GameObject;
+        view.bottomTabs = tabs.GameObject;
+        view.preventBackgroundClose = true;
+        view.preventBlur = true;
         return view;
+    }
+
+    private static (Button Button, GameObject Active, GameObject Passive) Tab(RectTransform tabs, string name, TextNames caption, Vector2 position)
+    {
+        var plate = PuzzleUi.Panel(tabs, name, new Vector2(320, 160), Color.White.WithAlpha(0f), position);
+        var button = plate.GameObject.AddComponent<Button>();
+        var active = PuzzleUi.Panel(plate.Transform, "Active", new Vector2(320, 160), MenuUi.Accent);
+        MenuUi.Rounded(active);
+        var passive = PuzzleUi.Panel(plate.Transform, "Passive", new Vector2(320, 160), MenuUi.ButtonBack);
+        MenuUi.Rounded(passive);
+        active.RaycastTarget = passive.RaycastTarget = false;
+        var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(300, 140), 48, Color.White, Vector2.Zero);
+        label.RaycastTarget = false;
+        return (button, active.GameObject, passive.GameObject);
     }
 
     private static RectTransform Page(RectTransform body, string name)
@@ -78,24 +104,25 @@ public partial class ProfilePopupView
         var root = Page(body, "StatsView");
         var stats = root.GameObject.AddComponent<StatsView>();
 
-        stats.avatar = UserAvatar.Build(root, "Avatar", 230f);
-        Pin((RectTransform)stats.avatar.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150));
+        // Below the header's row of buttons.
+        stats.avatar = UserAvatar.Build(root, "Avatar", 200f);
+        Pin((RectTransform)stats.avatar.Transform, new Vector2(0.5f, 1f), new Vector2(0, -370));
         stats.avatar.GameObject.SetActive(true);
         stats.avatar.button!.Enabled = false;
 
-        var name = PuzzleUi.Text(root, "UserName", new Vector2(640, 100), 60, MenuUi.Ink);
-        Pin(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -320));
+        var name = PuzzleUi.Text(root, "UserName", new Vector2(640, 100), 60, Color.White);
+        Pin(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -530));
         name.WordWrap = false;
         name.BestFit = true;
         name.MaxFontSize = 60;
         stats.username = name;
         var edit = MenuUi.IconButton(root, "EditUserName", "Pencil", Vector2.Zero, 96f);
         edit.GetComponent<Image>()!.Color = MenuUi.Accent;
-        Pin((RectTransform)edit.Transform, new Vector2(0.5f, 1f), new Vector2(390, -320));
+        Pin((RectTransform)edit.Transform, new Vector2(0.5f, 1f), new Vector2(390, -530));
         stats.editUserNameButton = edit;
 
         var content = PuzzleUi.Rect(root, "Rows", new Vector2(900, RowHeight * StatRows.Length), components: typeof(VerticalLayoutGroup));
-        Pin(content, new Vector2(0.5f, 1f), new Vector2(0, -400));
+        Pin(content, new Vector2(0.5f, 1f), new Vector2(0, -600));
         content.Pivot = new Vector2(0.5f, 1f);
         var layout = content.GetComponent<VerticalLayoutGroup>()!;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
@@ -110,14 +137,14 @@ public partial class ProfilePopupView
         }
 
         var save = MenuUi.TextButton(root, "SaveProgress", new Vector2(600, 120), Vector2.Zero, MenuUi.Play, 46, out var saveLabel);
-        Pin((RectTransform)save.Transform, new Vector2(0.5f, 0f), new Vector2(0, 230));
+        Pin((RectTransform)save.Transform, new Vector2(0.5f, 0f), new Vector2(0, 220));
         saveLabel.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.saveprogress);
         stats.saveProgressButton = save;
-        var multiplayer = MenuUi.TextButton(root, "MultiplayerLeaderboard", new Vector2(440, 110), Vector2.Zero, MenuUi.Night, 38, out var mpLabel);
+        var multiplayer = MenuUi.TextButton(root, "MultiplayerLeaderboard", new Vector2(440, 110), Vector2.Zero, MenuUi.ButtonBack, 38, out var mpLabel);
         Pin((RectTransform)multiplayer.Transform, new Vector2(0.5f, 0f), new Vector2(-235, 90));
         mpLabel.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.multitext100);
         stats.multiplayerLeaderboardButton = multiplayer;
-        var experience = MenuUi.TextButton(root, "XpLeaderboard", new Vector2(440, 110), Vector2.Zero, MenuUi.Night, 38, out var xpLabel);
+        var experience = MenuUi.TextButton(root, "XpLeaderboard", new Vector2(440, 110), Vector2.Zero, MenuUi.ButtonBack, 38, out var xpLabel);
         Pin((RectTransform)experience.Transform, new Vector2(0.5f, 0f), new Vector2(235, 90));
         xpLabel.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.tranqleaderboard);
         stats.xpLeaderboardButton = experience;
@@ -128,9 +155,9 @@ public partial class ProfilePopupView
     private static RectTransform StatRow(RectTransform content, StatType stat, TextNames caption, bool loaded)
     {
         var row = PuzzleUi.Rect(content, stat + "Row", new Vector2(900, RowHeight), components: typeof(CanvasGroup));
-        var line = PuzzleUi.Panel(row, "Line", new Vector2(880, 2), MenuUi.Soft, new Vector2(0, -RowHeight / 2 + 1));
+        var line = PuzzleUi.Panel(row, "Line", new Vector2(880, 2), LineColour, new Vector2(0, -RowHeight / 2 + 1));
         line.RaycastTarget = false;
-        var label = PuzzleUi.Text(row, "Caption", new Vector2(620, RowHeight - 10), 42, MenuUi.Ink, new Vector2(-130, 0), TextAnchor.MiddleLeft);
+        var label = PuzzleUi.Text(row, "Caption", new Vector2(620, RowHeight - 10), 42, Color.White, new Vector2(-130, 0), TextAnchor.MiddleLeft);
         label.BestFit = true;
         label.MaxFontSize = 42;
         label.GameObject.AddComponent<LocalisedText>().TextName = caption.ToString();
@@ -151,10 +178,6 @@ public partial class ProfilePopupView
         return row;
     }
 
-    // ---- powers ----
-
-    private static RectTransform BuildPowers(RectTransform body) => Page(body, "PowersView");
-
     // ---- progress ----
 
     private static ProgressView BuildProgress(RectTransform body)
@@ -163,26 +186,22 @@ public partial class ProfilePopupView
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var viewport = PuzzleUi.Rect(root, "Viewport", Vector2.Zero, components: typeof(RectMask2D));
         viewport.StretchToParent();
-        viewport.OffsetMin = new Vector2(0, 20);
-        viewport.OffsetMax = new Vector2(0, -40);
+        // Below the header's row of buttons.
+        viewport.OffsetMax = new Vector2(0, -300);
         viewport.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
-        var content = PuzzleUi.Rect(viewport, "Countries", new Vector2(PageWidth - 80, 0), components: [typeof(VerticalLayoutGroup), typeof(ContentSizeFitter)]);
+        var content = PuzzleUi.Rect(viewport, "Countries", new Vector2(PageWidth, 0), components: [typeof(VerticalLayoutGroup), typeof(ContentSizeFitter)]);
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
         var layout = content.GetComponent<VerticalLayoutGroup>()!;
-        layout.Spacing = 14f;
+        layout.Spacing = 30f;
+        layout.Padding = new RectPadding(0, 0, 20, 40);
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         var fitter = content.GetComponent<ContentSizeFitter>()!;
         fitter.VerticalFit = FitMode.PreferredSize;
-        // One row per country of the longer chapter order, and the challenge country after them.
-        for (int i = 0; i < WorldTourData.CollectionOrders.Count + 1; i++)
-        {
-            var row = PuzzleUi.Panel(content, "Country" + i, new Vector2(PageWidth - 100, 120), Color.White);
-            MenuUi.Rounded(row);
-            row.RaycastTarget = false;
-            row.GameObject.SetActive(false);
-        }
+        // One row per country, and the challenges' row after them.
+        int regular = WorldTourData.CollectionOrders.Count;
+        for (int i = 0; i <= regular; i++) ProgressPopupView2.CountryRow(content, i, thumbs: i < regular ? 4 : 0).GameObject.SetActive(false);
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Viewport = viewport;
@@ -195,42 +214,5 @@ public partial class ProfilePopupView
         progress.layoutGroup = layout;
         progress.contentSizeFitter = fitter;
         return progress;
-    }
-
-    // ---- tabs ----
-
-    private static void BuildTabs(RectTransform page, ProfilePopupView view)
-    {
-        var tabs = PuzzleUi.Rect(page, "BottomTabs", new Vector2(PageWidth, TabsHeight - 30));
-        Pin(tabs, new Vector2(0.5f, 0f), new Vector2(0, TabsHeight / 2));
-        view.bottomTabs = tabs.GameObject;
-        (view.statsButton, view.statsActive, view.statsPassive) = Tab(tabs, "Stats", TextNames.ingame93, -330);
-        (view.powersButton, view.powersActive, view.PowersPassive) = Tab(tabs, "Powers", TextNames.PowerTitle, 0);
-        (view.progressButton, view.progressActive, view.progressPassive) = Tab(tabs, "Progress", TextNames.ProgressTabText, 330);
-        var locked = MenuUi.Picture(view.powersButton.Transform, "Lock", "Lock", new Vector2(64, 64), new Vector2(120, 40));
-        view.powerIconLock = locked.GameObject;
-    }
-
-    private static (Button, GameObject, GameObject) Tab(RectTransform tabs, string name, TextNames caption, float x)
-    {
-        var size = new Vector2(310, TabsHeight - 50);
-        var root = PuzzleUi.Rect(tabs, name + "Tab", size, new Vector2(x, 0));
-        var hit = root.GameObject.AddComponent<Image>();
-        hit.Color = Color.White.WithAlpha(0f);
-        var button = root.GameObject.AddComponent<Button>();
-        button.TargetGraphic = hit;
-        var active = PuzzleUi.Panel(root, "Active", size, TabOn);
-        var passive = PuzzleUi.Panel(root, "Passive", size, TabOff);
-        foreach (var plate in new[] { active, passive })
-        {
-            MenuUi.Rounded(plate);
-            plate.RaycastTarget = false;
-        }
-        var label = PuzzleUi.Text(root, "Caption", size - new Vector2(30, 20), 42, Color.White);
-        label.RaycastTarget = false;
-        label.BestFit = true;
-        label.MaxFontSize = 42;
-        label.GameObject.AddComponent<LocalisedText>().TextName = caption.ToString();
-        return (button, active.GameObject, passive.GameObject);
     }
 }

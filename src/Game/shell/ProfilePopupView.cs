@@ -1,29 +1,39 @@
-using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
 
 /// <summary>
-/// The player's profile: three pages (statistics, powers, progress) behind tabs at the bottom. Other parts choose
-/// the page by <see cref="PageType"/> before opening it and may give an action run as it starts closing.
+/// The player's profile in one popup with three pages: statistics, powers and progress, opened on the page of
+/// <see cref="PageType"/>. A page the scene does not hold gives way to the powers page, which every profile has.
 /// </summary>
 public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
 {
+    /// <summary>The page the popup opens on; it keeps its last value.</summary>
+    public static ProfilePageType PageType = ProfilePageType.Stats;
+
     public Button? statsButton, powersButton, progressButton;
     public StatsView? statsView;
-    public RectTransform? powersView;
+    public PowersView? powersView;
     public ProgressView? progressView;
     public GameObject? statsActive, statsPassive, powersActive, PowersPassive, progressActive, progressPassive;
     public GameObject? powerIconLock;
     public GameObject? bottomTabs;
 
-    /// <summary>The page the next opening starts on; it stays at the last page chosen.</summary>
-    public static ProfilePageType PageType = ProfilePageType.Stats;
-
     private bool powersLocked;
     private Action? onCompleteAction;
 
     public bool PowersLocked => powersLocked;
+
+    /// <summary>Opens the scene's profile with <paramref name="onCompleteAction"/> run when it starts closing; false without the popup.</summary>
+    public static bool Open(Action? onCompleteAction)
+    {
+        var popup = GameplayPopups.InScene<ProfilePopupView>();
+        if (popup is null) return false;
+        popup.SetOnCompleteAction(onCompleteAction);
+        return GameplayPopups.TryOpen(nameof(ProfilePopupView));
+    }
+
+    public void SetOnCompleteAction(Action? action) => onCompleteAction = action;
 
     protected override void Awake()
     {
@@ -31,111 +41,95 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         statsButton?.OnClick.AddListener(Stats);
         powersButton?.OnClick.AddListener(Powers);
         progressButton?.OnClick.AddListener(Progress);
-        var scale = Transform.LocalScale;
-        Transform.LocalScale = scale * 0.9f;
-        AddTween(Transform.DOScale(scale, 0.3f).SetEase(Ease.InSine));
+        statsButton?.GameObject.SetActive(statsView is not null);
+        progressButton?.GameObject.SetActive(progressView is not null);
     }
-
-    public void SetOnCompleteAction(Action? action) => onCompleteAction = action;
 
     protected override void OnOpenStart()
     {
         AdsService.Registered?.HideBanners();
         LS.Set(SKe.LevelUp, false);
-        powersLocked = !Seams.Rewards.HasEarnedPowerLevel();
+        powersLocked = PowerService.TotalLevelEarned(-1) == 0;
         powerIconLock?.SetActive(powersLocked);
-        if (Navigation?.CurrentScreen?.ViewId == nameof(MainView)) MainView.Instance?.HideAllImmediate();
+        if (Navigation?.CurrentScreen is MainView main) main.HideAllImmediate();
         CloseAllPages(ProfilePageType.Stats);
-        bool backAndShop = PageType != ProfilePageType.Powers || LS.HasMilestoneReached(Milestone.PowersTutorialCompleted);
-        HeaderView.ToState(backAndShop, false, false, backAndShop, false, false, false);
-        switch (PageType)
+        var page = ShownPage(PageType);
+        bool headerButtons = page != ProfilePageType.Powers || LS.HasMilestoneReached(Milestone.PowersTutorialCompleted);
+        HeaderView.ToState(headerButtons, false, false, headerButtons, false, false, false);
+        OpenPage(page);
+    }
+
+    /// <summary>The page shown for a page type: pages not in the scene give way to the powers page.</summary>
+    private ProfilePageType ShownPage(ProfilePageType type) => type switch
+    {
+        ProfilePageType.Stats when statsView is not null => ProfilePageType.Stats,
+        ProfilePageType.Progress when progressView is not null => ProfilePageType.Progress,
+        ProfilePageType.Stats or ProfilePageType.Progress or ProfilePageType.Powers => ProfilePageType.Powers,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such profile page"),
+    };
+
+    private void OpenPage(ProfilePageType page)
+    {
+        CloseAllPages(page);
+        switch (page)
         {
             case ProfilePageType.Stats:
-                OpenStats();
-                break;
-            case ProfilePageType.Powers:
-                OpenPowers();
+                bottomTabs?.SetActive(true);
+                statsView?.Open();
                 break;
             case ProfilePageType.Progress:
-                OpenProgress();
+                bottomTabs?.SetActive(true);
+                progressView?.Open();
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(PageType), PageType, "No such profile page");
+                powersView?.Open();
+                break;
         }
     }
 
-    public void Stats()
-    {
-        GameplaySound.Play(Audio.BtnClickFINAL);
-        OpenStats();
-    }
+    public void Stats() => ChooseTab(ProfilePageType.Stats);
 
-    public void Progress()
-    {
-        GameplaySound.Play(Audio.BtnClickFINAL);
-        OpenProgress();
-    }
+    public void Progress() => ChooseTab(ProfilePageType.Progress);
 
     public void Powers()
     {
         if (powersLocked) return;
         if (!LS.HasMilestoneReached(Milestone.PowersTutorialCompleted)) HeaderView.ToState(false, false, false, false, false, false, false);
-        GameplaySound.Play(Audio.BtnClickFINAL);
-        OpenPowers();
+        ChooseTab(ProfilePageType.Powers);
     }
 
-    private void OpenStats()
+    private void ChooseTab(ProfilePageType page)
     {
-        bottomTabs?.SetActive(true);
-        PageType = ProfilePageType.Stats;
-        CloseAllPages(ProfilePageType.Stats);
-        statsView?.Open();
+        MenuSound.Play(Audio.BtnClickFINAL);
+        PageType = page;
+        OpenPage(ShownPage(page));
     }
 
-    private void OpenProgress()
-    {
-        bottomTabs?.SetActive(true);
-        PageType = ProfilePageType.Progress;
-        CloseAllPages(ProfilePageType.Progress);
-        progressView?.Open();
-    }
-
-    private void OpenPowers()
-    {
-        PageType = ProfilePageType.Powers;
-        CloseAllPages(ProfilePageType.Powers);
-        if (powersView is null) return;
-        powersView.GameObject.SetActive(true);
-        Seams.Rewards.OpenPowersPage(powersView);
-    }
-
-    /// <summary>Every page closed; the chosen tab shows its active picture, the others their passive one.</summary>
-    private void CloseAllPages(ProfilePageType marked)
+    /// <summary>Every page closed; the chosen tab lit, the two others dimmed.</summary>
+    private void CloseAllPages(ProfilePageType chosen)
     {
         statsView?.Close();
+        powersView?.Close();
         progressView?.Close();
-        if (powersView is not null && powersView.GameObject.ActiveSelf)
-        {
-            Seams.Rewards.ClosePowersPage();
-            powersView.GameObject.SetActive(false);
-        }
-        statsActive?.SetActive(marked == ProfilePageType.Stats);
-        statsPassive?.SetActive(marked != ProfilePageType.Stats);
-        powersActive?.SetActive(marked == ProfilePageType.Powers);
-        PowersPassive?.SetActive(marked != ProfilePageType.Powers);
-        progressActive?.SetActive(marked == ProfilePageType.Progress);
-        progressPassive?.SetActive(marked != ProfilePageType.Progress);
+        statsActive?.SetActive(chosen == ProfilePageType.Stats);
+        statsPassive?.SetActive(chosen != ProfilePageType.Stats);
+        powersActive?.SetActive(chosen == ProfilePageType.Powers);
+        PowersPassive?.SetActive(chosen != ProfilePageType.Powers);
+        progressActive?.SetActive(chosen == ProfilePageType.Progress);
+        progressPassive?.SetActive(chosen != ProfilePageType.Progress);
     }
 
+    /// <summary>Uncovered again: the powers page shows what a popup above it changed.</summary>
     public override void Show()
     {
         base.Show();
-        if (!Seams.Rewards.PowersOn()) return;
+        if (!PowerService.IsOn) return;
         progressView?.EnableScroll(true);
-        Seams.Rewards.UpdatePowersPage();
-        if (PageType != ProfilePageType.Powers) bottomTabs?.SetActive(true);
+        powersView?.UpdateData();
+        if (ShownPage(PageType) != ProfilePageType.Powers) bottomTabs?.SetActive(true);
     }
 
+    /// <summary>Covered by a popup above it: the progress page's list stops scrolling.</summary>
     public override void Hide(string id)
     {
         base.Hide(id);
@@ -151,9 +145,14 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         bottomTabs?.SetActive(true);
     }
 
-    protected override void OnCloseEnd()
+    protected override void OnDisable()
     {
-        if (Navigation?.CurrentScreen?.ViewId == nameof(GameplayView)) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+        base.OnDisable();
+        // Closed at once by the navigator: whoever waits for the profile still goes on.
+        var action = onCompleteAction;
+        onCompleteAction = null;
+        action?.Invoke();
+        if (Navigation is { IsInGamePlay: true }) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         Bootstrap.UnlockGameplay();
     }
 }

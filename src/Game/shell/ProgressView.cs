@@ -5,16 +5,12 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// The progress page of the profile: one row per country of the world tour, in tour order. Only the rows around
-/// the scrolled-to place are drawn; the rest keep their room in the list.
+/// The progress page of the profile: one row per country of the world tour, in tour order, drawn as the progress
+/// list draws them. Only the rows around the scrolled-to place are kept active.
 /// </summary>
 public class ProgressView : Singleton<ProgressView>
 {
     public const int FirstShownRows = 6;
-    public const int MinCentre = 5;
-    public const int MaxCentre = 60;
-    public const int RowsBefore = 6;
-    public const int RowsAfter = 5;
     public const float FadeSeconds = 0.4f;
 
     public RectTransform? contentTransform;
@@ -23,13 +19,13 @@ public class ProgressView : Singleton<ProgressView>
     public VerticalLayoutGroup? layoutGroup;
     public ContentSizeFitter? contentSizeFitter;
 
-    [KeepOnDestroy] private readonly List<RectTransform> views = new();
-    private Dictionary<int, RectTransform> openIdx = new();
+    [KeepOnDestroy] private readonly List<CountryView2> views = new();
+    private Dictionary<int, CountryView2> openIdx = new();
     private bool drawPending;
 
-    public IReadOnlyList<RectTransform> Views => views;
+    public IReadOnlyList<CountryView2> Views => views;
 
-    /// <summary>The rows drawn now, by index.</summary>
+    /// <summary>The rows active now, by index.</summary>
     public IReadOnlyCollection<int> ShownRows => openIdx.Keys;
 
     protected override void Awake()
@@ -59,7 +55,7 @@ public class ProgressView : Singleton<ProgressView>
 
     public void Open()
     {
-        openIdx = new Dictionary<int, RectTransform>();
+        openIdx = new Dictionary<int, CountryView2>();
         ToTop();
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
         GameObject.SetActive(true);
@@ -95,63 +91,38 @@ public class ProgressView : Singleton<ProgressView>
         var current = WorldTourData.Current;
         for (int i = 0; i < countries.Count; i++)
         {
-            var row = Row(i);
-            if (row is null) break;
+            if (Row(i) is not { } row) break;
+            row.Transform.LocalScale = Vector3.One;
             row.GameObject.SetActive(true);
-            Seams.WorldTour.DrawCountryRow(row, countries[i], current);
-            SetShown(row, false);
+            row.Initialize(countries[i], current);
         }
-        for (int i = 0; i < Math.Min(FirstShownRows, views.Count); i++) Show(i);
+        for (int i = 0; i < Math.Min(FirstShownRows, views.Count); i++) openIdx[i] = views[i];
 
         for (int pass = 0; pass < 3; pass++)
         {
             if (contentTransform is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(contentTransform);
             yield return null;
         }
+        // Laid out once: scrolling moves the rows, it does not lay them out again.
         if (layoutGroup is not null) layoutGroup.Enabled = false;
         if (contentSizeFitter is not null) contentSizeFitter.Enabled = false;
+        foreach (var hidden in Enumerable.Range(0, views.Count).Where(i => !openIdx.ContainsKey(i))) views[hidden].GameObject.SetActive(false);
         yield return null;
         if (canvasGroup is not null) AddTween(canvasGroup.DOFade(1f, FadeSeconds));
     }
 
     /// <summary>The i-th row: a child of the content, taken into the list the first time.</summary>
-    private RectTransform? Row(int i)
+    private CountryView2? Row(int i)
     {
         if (i < views.Count) return views[i];
         if (contentTransform is null || i >= contentTransform.ChildCount) return null;
-        var row = (RectTransform)contentTransform.GetChild(i);
-        views.Add(row);
+        var row = contentTransform.GetChild(i).GameObject.GetComponent<CountryView2>();
+        if (row is not null) views.Add(row);
         return row;
     }
 
     private void OnScroll(Vector2 position)
     {
-        if (views.Count == 0) return;
-        int centre = Centre(position.Y, views.Count);
-        for (int i = centre - RowsBefore; i <= centre + RowsAfter; i++)
-            if (i >= 0 && i < views.Count) Show(i);
-        foreach (var index in openIdx.Keys.Where(i => i < centre - RowsBefore || i > centre + RowsBefore).ToList())
-        {
-            SetShown(openIdx[index], false);
-            openIdx.Remove(index);
-        }
-    }
-
-    /// <summary>The row in the middle of the view for a vertical scroll position, kept from 5 to 60.</summary>
-    public static int Centre(float verticalNormalizedPosition, int rowCount) =>
-        Math.Clamp((int)Math.Round((1f - verticalNormalizedPosition) * rowCount, MidpointRounding.ToEven), MinCentre, MaxCentre);
-
-    private void Show(int index)
-    {
-        var row = views[index];
-        row.LocalScale = Vector3.One;
-        SetShown(row, true);
-        openIdx[index] = row;
-    }
-
-    // A hidden row keeps its place in the list; only what it draws goes.
-    private static void SetShown(RectTransform row, bool shown)
-    {
-        foreach (var child in row.Children) child.GameObject.SetActive(shown);
+        if (views.Count > 0) ProgressPopupView2.UpdateWindow(views, openIdx, position.Y);
     }
 }

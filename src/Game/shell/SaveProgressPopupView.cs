@@ -21,9 +21,9 @@ public class SaveProgressPopupView : GamePopupView<SaveProgressPopupView>
     private void Save()
     {
         MenuActionUtility.CloseAll();
-        MenuActionUtility.RegisterFromGameplay = true;
+        RegisterPopupView.IsFromGamePlay = true;
         // Without the sign-in popup the finished level must still lead on.
-        if (!GameplayPopups.TryOpen("RegisterPopupView")) Seams.Shell.OpenLevelComplete();
+        if (!GameplayPopups.TryOpen(nameof(RegisterPopupView))) Seams.Shell.OpenLevelComplete();
     }
 
     private void Close()

@@ -120,7 +120,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
 
     public void OnLogin()
     {
-        MenuActionUtility.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         MenuActionUtility.OpenPopup("RegisterPopupView");
         MenuSound.Play(Audio.BtnClickFINAL);
     }

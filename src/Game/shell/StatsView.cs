@@ -46,7 +46,7 @@ public class StatsView : Singleton<StatsView>
         GameObject.SetActive(true);
         ShowAvatar(LS.Get(SKe.AvatarId));
         ShowName(LSh.UserName);
-        bool powersOn = Seams.Rewards.PowersOn();
+        bool powersOn = PowerService.IsOn;
         foreach (var item in powerOffItems) item.SetActive(!powersOn);
         foreach (var item in powerOnItems) item.SetActive(powersOn);
         FadeInRows();
@@ -84,8 +84,8 @@ public class StatsView : Singleton<StatsView>
     public void SaveProgress()
     {
         GameplaySound.Play(Audio.BtnClickFINAL);
-        MenuActionUtility.RegisterFromGameplay = false;
-        MenuActionUtility.OpenPopup("RegisterPopupView");
+        RegisterPopupView.IsFromGamePlay = false;
+        MenuActionUtility.OpenPopup(nameof(RegisterPopupView));
     }
 
     public void MultiplayerLeaderboard() => Leaderboard("Multiplayer");

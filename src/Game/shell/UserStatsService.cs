@@ -21,7 +21,7 @@ public class UserStatsService : Singleton<UserStatsService>
         {
             [StatType.PuzzleLevel] = () => LSh.CurrentLevel - 1,
             [StatType.CountriesCompleted] = () => (LSh.CurrentLevel - 1) / LevelsPerCountry,
-            [StatType.XPEarned] = () => Seams.Rewards.TotalXPGained(),
+            [StatType.XPEarned] = () => PowerService.TotalXPGained,
             [StatType.MultiplayerWins] = () => LS.Get(SKe.MultiplayerWins),
             [StatType.GemsCollected] = () => LS.Get(SKe.GemsCollected),
             [StatType.WordQuizCorrect] = () => LS.Get(SKe.CorrectQuestionCount),
@@ -29,8 +29,8 @@ public class UserStatsService : Singleton<UserStatsService>
         };
         statLoaderMap = new Dictionary<StatType, Func<Task<string>>>
         {
-            [StatType.XPRanking] = () => Rank("Brilliance"),
-            [StatType.MultiplayerRanking] = () => Rank("Multiplayer"),
+            [StatType.XPRanking] = () => Rank(LeaderboardType.Brilliance, "alltime", UserScoreService.AllTimeBrillianceScore),
+            [StatType.MultiplayerRanking] = () => Rank(LeaderboardType.Multiplayer, "alltime_Multiplayer", UserScoreService.AllTimeMultiplayerScore),
         };
     }
 
@@ -40,7 +40,8 @@ public class UserStatsService : Singleton<UserStatsService>
     public Task<string> Load(StatType statType) =>
         statLoaderMap.TryGetValue(statType, out var loader) ? loader() : throw new ArgumentException($"{statType} is read, not loaded", nameof(statType));
 
-    private static async Task<string> Rank(string leaderboard) => RankText(await Seams.Accounts.AllTimeRank(AS.Language, leaderboard));
+    private static async Task<string> Rank(LeaderboardType board, string boardId, int points) =>
+        RankText(await UserScoreService.GetOrderForScore(AS.Language, board, boardId, points));
 
     /// <summary>A rank in thousands from 2,000 and in millions from 1,000,000, to one decimal (halves to even), in the shortest form.</summary>
     public static string RankText(int rank, CultureInfo? culture = null)

@@ -27,7 +27,7 @@ public sealed class GoldChurnTests : IDisposable
     }
 
     /// <summary>
-    /// One poor player's level 45 with every experiment's conditions met: two poor sessions before this one, a
+    /// One poor player's level 46 with every experiment's conditions met: two poor sessions before this one, a
     /// level of over 250 s last time and no hint for 45 levels; 25 idle seconds, then a hint from stock and one
     /// paid in gold two seconds later. What each experiment would do is recorded.
     /// </summary>
@@ -36,9 +36,9 @@ public sealed class GoldChurnTests : IDisposable
         var experiments = new[] { "DiamondBoost", "FrequentlyStucked", "DailyHintBoost", "HintReminders" };
         Remote(experiments.Select(e => (e, e == switchedOn ? "1" : "0")).ToArray());
         int starHelps = 0;
-        using var game = HookGame.Start(folder, level: 45, gold: 150, before: () =>
+        using var game = HookGame.Start(folder, level: 46, gold: 150, before: () =>
         {
-            ServeLevels(45);
+            ServeLevels(46);
             LS.Set(SKe.FrequentlyStuckedSessions, "011");
             LS.Set(SKe.LastCompletedLevelTimer, 300);
             LS.Set(SKe.HintAmount, 1);
@@ -84,9 +84,9 @@ public sealed class GoldChurnTests : IDisposable
     public void TheExtraSpinsComeOnceADayBecauseTheirBannerLeadsToTheDailyFreeHint()
     {
         Remote(("DailyHintBoost", "1"));
-        using var game = HookGame.Start(folder, level: 45, gold: 250, before: () =>
+        using var game = HookGame.Start(folder, level: 46, gold: 250, before: () =>
         {
-            ServeLevels(45);
+            ServeLevels(46);
             LS.Set(SKe.HintAmount, 0);
             LS.Set(SKe.LuckyWheelSpinCount, 4);
         });
@@ -217,9 +217,9 @@ public sealed class GoldChurnTests : IDisposable
     public void TwoPaidHintsWithinTenSecondsTriggerTheDiamondBoostForAPoorPlayer(float apart, int gold, bool triggered)
     {
         Remote(("DiamondBoost", "1"));
-        using var game = HookGame.Start(folder, level: 45, gold: gold, before: () =>
+        using var game = HookGame.Start(folder, level: 46, gold: gold, before: () =>
         {
-            ServeLevels(45);
+            ServeLevels(46);
             LS.Set(SKe.HintAmount, 2);
         });
         game.PlayLevel();
@@ -236,9 +236,9 @@ public sealed class GoldChurnTests : IDisposable
     public void TheBoostEndsAtTheNextPaidHintOnceTheGoldReachesAThousand()
     {
         Remote(("DiamondBoost", "1"));
-        using var game = HookGame.Start(folder, level: 45, gold: 60, before: () =>
+        using var game = HookGame.Start(folder, level: 46, gold: 60, before: () =>
         {
-            ServeLevels(45);
+            ServeLevels(46);
             LS.Set(SKe.HintAmount, 5);
         });
         game.PlayLevel();

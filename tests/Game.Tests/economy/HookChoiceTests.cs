@@ -41,6 +41,8 @@ public sealed class HookChoiceTests : IDisposable
 
     private static void Level(int level) => LS.Set(SKe.Level, level);
 
+    private static void PowersOn() => Rewards.PowersFixture.Configure("1|139|1.2");
+
     /// <summary>The level, with the built-in rewarded countdown (chosen from level 12 on) switched off.</summary>
     private static void At(int level)
     {
@@ -64,12 +66,12 @@ public sealed class HookChoiceTests : IDisposable
         { "a start level reached", () => { Remote(HookType.Promo, "5|1|1|-1|-1"); At(5); }, HookType.Promo },
         { "the last starter pack bought", () => { Remote(HookType.Promo, "5|1|1|-1|-1"); At(5); LS.Set(SKe.HasBoughtStarterPack4, true); }, HookType.None },
         { "statistics while powers are off", () => { Remote(HookType.Stats, "5|1|1|-1|-1"); At(5); }, HookType.None },
-        { "statistics while powers are on", () => { Remote(HookType.Stats, "5|1|1|-1|-1"); At(5); Seams.Rewards.PowersOn = () => true; }, HookType.Stats },
-        { "powers reminder without an unspent level", () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); Seams.Rewards.PowersOn = () => true; LS.Milestone(Milestone.PowersTutorialCompleted); }, HookType.None },
-        { "powers reminder before the powers tutorial", () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); Seams.Rewards.PowersOn = () => true; Seams.Rewards.UnspentPowerLevels = () => 1; }, HookType.None },
+        { "statistics while powers are on", () => { Remote(HookType.Stats, "5|1|1|-1|-1"); At(5); PowersOn(); }, HookType.Stats },
+        { "powers reminder without an unspent level", () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); PowersOn(); LS.Milestone(Milestone.PowersTutorialCompleted); }, HookType.None },
+        { "powers reminder before the powers tutorial", () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); PowersOn(); Rewards.PowersFixture.SetExperience(200); }, HookType.None },
         {
             "powers reminder with an unspent level after the tutorial",
-            () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); Seams.Rewards.PowersOn = () => true; Seams.Rewards.UnspentPowerLevels = () => 1; LS.Milestone(Milestone.PowersTutorialCompleted); },
+            () => { Remote(HookType.LevelUp, "5|1|1|-1|-1"); At(5); PowersOn(); Rewards.PowersFixture.SetExperience(200); LS.Milestone(Milestone.PowersTutorialCompleted); },
             HookType.LevelUp
         },
         { "the match before the starter pack", () => { Remote(HookType.Promo, "5|1|1|-1|-1"); Remote(HookType.MP, "5|1|1|-1|-1"); At(5); }, HookType.MP },

@@ -22,8 +22,14 @@ internal sealed class HookGame : IDisposable
     public GameplayScene Scene => game.Scene.Gameplay.scene!;
     public HookService Hooks => HookService.Instance!;
 
-    /// <summary>Starts the whole game at the main screen; <paramref name="before"/> runs on the fresh storage before the scene is built.</summary>
-    public static HookGame Start(string folder, int level, Action? before = null, int gold = 0)
+    /// <summary>The powers' settings of a game with powers on: from level 1, a first power level at 139 points.</summary>
+    public const string PowersOn = "1|139|1.2";
+
+    /// <summary>
+    /// Starts the whole game at the main screen; <paramref name="before"/> runs on the fresh storage before the scene is
+    /// built; <paramref name="powers"/> are the powers' remote settings (off when none).
+    /// </summary>
+    public static HookGame Start(string folder, int level, Action? before = null, int gold = 0, string? powers = null)
     {
         ScriptedAdsSdk ads = null!;
         var game = MenuGame.Start(folder, () =>
@@ -37,6 +43,7 @@ internal sealed class HookGame : IDisposable
             LS.Set(SKe.LastLevelToAskRating, 10_000);
             ads = new ScriptedAdsSdk();
             PlatformServices.Ads = ads;
+            if (powers is not null) Rewards.PowersFixture.Configure(powers);
             before?.Invoke();
         }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)) && game.UntilStarted(), string.Join("\n", game.Host.Logs.TakeLast(30).Select(l => l.Message)));
@@ -45,10 +52,13 @@ internal sealed class HookGame : IDisposable
 
     public bool Playable => !Bootstrap.IsGameplayLocked && !Bootstrap.IsLevelFinished && Navigation.IsGamePlay;
 
-    /// <summary>Presses play and waits until the level takes words and its start has run to its end; the game time it took words.</summary>
+    /// <summary>
+    /// Starts the stored level (the menu's play action: whatever the progress chain's node) and waits until it takes
+    /// words and its start has run to its end; the game time it took words.
+    /// </summary>
     public float PlayLevel()
     {
-        game.Click(game.Scene.Main.mainButtonView!);
+        MenuActionUtility.PlayLevel();
         Assert.True(Host.Until(() => Playable, 10f), "the level never became playable");
         float playable = Time.time;
         // The start's last steps (hooks, reminders, the experiments' opening) follow half a second later.

@@ -154,8 +154,7 @@ public sealed class HookSceneTests : IDisposable
     [Fact]
     public void TheStatisticsReminderOpensTheProfileOnItsPageAndGivesTheLevelBackWhenItCloses()
     {
-        using var game = HookGame.Start(folder, level: 4, () => LS.Set(HookService.NoInteractionPrefix + HookType.Stats, 2));
-        Seams.Rewards.PowersOn = () => true;
+        using var game = HookGame.Start(folder, level: 4, () => LS.Set(HookService.NoInteractionPrefix + HookType.Stats, 2), powers: HookGame.PowersOn);
         game.PlayLevel();
         game.Navigation.OpenPopup(nameof(StatsHook));
         game.Host.Advance(1f);
@@ -181,8 +180,7 @@ public sealed class HookSceneTests : IDisposable
     [InlineData(true)]
     public void TheProgressReminderLeavesTheLevelUnlockedAndLeadsToTheProgressPage(bool powersOn)
     {
-        using var game = HookGame.Start(folder, level: 4);
-        Seams.Rewards.PowersOn = () => powersOn;
+        using var game = HookGame.Start(folder, level: 4, powers: powersOn ? HookGame.PowersOn : null);
         game.PlayLevel();
         game.Navigation.OpenPopup(nameof(ProgressHook));
         game.Host.Advance(1f);
@@ -190,8 +188,8 @@ public sealed class HookSceneTests : IDisposable
         game.Click(game.Navigation.GetPopup<ProgressHook>()!.button!);
         game.Host.Advance(1f);
         Assert.Equal(powersOn, game.Navigation.IsOpen(nameof(ProfilePopupView)));
+        Assert.Equal(!powersOn, game.Navigation.IsOpen(nameof(ProgressPopupView2)));
         if (powersOn) Assert.True(ProgressView.Instance!.GameObject.ActiveSelf);
-        else Assert.Contains(game.Host.Logs, l => l.Message == "[Menu] ProgressPopupView2 is not in the game yet");
     }
 
     [Fact]

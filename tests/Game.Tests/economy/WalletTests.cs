@@ -79,12 +79,15 @@ public sealed class WalletTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 100, 200)]
-    [InlineData(3, 5, 97, 190)]
-    public void PricesFollowThePowerLevels(int brilliance, int accuracy, int hintPrice, int targetedPrice)
+    [InlineData("15|139|1.2", 0, 0, 100, 200)]
+    [InlineData("15|139|1.2", 3, 5, 97, 190)]
+    [InlineData("15|139|1.2", 20, 20, 80, 160)]
+    [InlineData("-1|-1|-1", 3, 5, 100, 200)]
+    public void PricesFollowThePowerLevels(string powers, int brilliance, int accuracy, int hintPrice, int targetedPrice)
     {
-        Seams.Rewards.BrillianceLevel = () => brilliance;
-        Seams.Rewards.AccuracyLevel = () => accuracy;
+        Rewards.PowersFixture.Configure(powers);
+        Rewards.PowersFixture.SetLevel(PowerType.Brilliance, brilliance);
+        Rewards.PowersFixture.SetLevel(PowerType.Accuracy, accuracy);
         Assert.Equal(hintPrice, Wallet.PowerUpPrice(PowerUpType.Hint));
         Assert.Equal(targetedPrice, Wallet.PowerUpPrice(PowerUpType.TargetedHint));
         Assert.Equal(300, Wallet.PowerUpPrice(PowerUpType.Wand));

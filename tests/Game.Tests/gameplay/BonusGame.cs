@@ -46,7 +46,7 @@ internal sealed class BonusGame : IDisposable
 
     private static void ResetStatics()
     {
-        GemRewardPopupView.ResetStatics();
+        Gem.ResetStatics();
         Seams.Reset();
         Economy.AdsFixture.Reset();
         GemConfig.ResetForTests();

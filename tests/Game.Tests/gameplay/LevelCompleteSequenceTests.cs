@@ -53,16 +53,16 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     [Fact]
     public void LevelFortyWithPowersGivesTheChainRewardsAndSkipsTheHeaderStep()
     {
-        Seams.Rewards.PowersOn = () => true;
+        Rewards.PowersFixture.Configure("15|139|1.2");
         Assert.Equal(["to main screen", "sun collects 0", "logo", "interstitial", "chain rewards", "chain move", "finish"], Finish(40));
     }
 
     [Fact]
     public void ALevelUpShowsTheInterstitialBeforeTheSunAndNoneLater()
     {
-        Seams.Rewards.PowersOn = () => true;
-        Seams.Rewards.WillLevelUp = _ => true;
-        Assert.Equal(["interstitial", "to main screen", "sun collects 0", "logo", "chain", "header", "chain move", "finish"], Finish(7));
+        Rewards.PowersFixture.Configure("5|139|1.2");
+        LS.Set(SKe.LevelUp, true);
+        Assert.Equal(["interstitial", "to main screen", "sun collects 0", "level up", "logo", "chain", "header", "chain move", "finish"], Finish(7));
         Assert.Equal(1, Economy.AdsFixture.InterstitialRequests(host));
     }
 
@@ -71,14 +71,15 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         RemoteConfigManager.NewSpeedPatch.Value = 2;
         InGameProgressService.NewProgress = true;
-        Seams.Rewards.WillLevelUp = _ => true;
+        LS.Set(SKe.LevelUp, true);
         Assert.Equal(["to main screen", "sun collects 0", "chain", "chain move"], Finish(7));
         Assert.Equal(0, Economy.AdsFixture.InterstitialRequests(host));
     }
 
     [Fact]
-    public void TheProgressFlowGoesOnToTheNextItemOnceTheBoardHasGone()
+    public void BeforeThePowersFirstLevelTheProgressFlowGoesOnOnceTheBoardHasGone()
     {
+        Rewards.PowersFixture.Configure("15|139|1.2");
         InGameProgressService.NewProgress = true;
         int continued = 0;
         Seams.WorldTour.ContinueProgress = () => continued++;
@@ -92,21 +93,19 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     }
 
     [Fact]
-    public void WithExperienceDueTheProgressFlowShowsTheSummaryAndTheSummaryGoesOn()
+    public void WithExperienceDueTheProgressFlowPaysTheWaitingPointsAndGoesOn()
     {
         InGameProgressService.NewProgress = true;
-        Seams.Rewards.HasEarnedPowerLevel = () => true;
-        int summaries = 0, continued = 0;
-        Seams.Rewards.ShowProgressSummary = followUp =>
-        {
-            summaries++;
-            followUp();
-        };
+        Rewards.PowersFixture.Configure("15|139|1.2");
+        Rewards.PowersFixture.SetExperience(200);
+        int continued = 0;
         Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.Level, 5);
+        LS.Set(SKe.NotGivenReward, 12);
         navigation.OpenPopup(LevelCompleteView.PopupName);
         Assert.True(host.Until(() => !navigation.IsOpen(LevelCompleteView.PopupName), 5f));
-        Assert.Equal((1, 1), (summaries, continued));
+        Assert.Equal(1, continued);
+        Assert.Equal((212, 0), (Rewards.PowersFixture.Experience, LS.Get(SKe.NotGivenReward)));
     }
 
     [Theory]

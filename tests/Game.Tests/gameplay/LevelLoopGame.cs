@@ -54,8 +54,11 @@ internal sealed class LevelLoopGame : IDisposable
     /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
     /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
     /// <param name="beforePlay">Runs just before the level is opened.</param>
+    /// <param name="profile">Adds the menus' profile popup, whose powers page the level-up popup leads to.</param>
+    /// <param name="beforeStart">Prepares storage and configuration before the scene is built (the powers, the experience).</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
-        Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null)
+        Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null,
+        bool profile = false, Action? beforeStart = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -66,6 +69,7 @@ internal sealed class LevelLoopGame : IDisposable
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
         if (dataFolder is null && preferences is null) LS.Set(SKe.Level, level);
+        beforeStart?.Invoke();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var canvasRect = (RectTransform)canvas.Transform;
@@ -80,6 +84,7 @@ internal sealed class LevelLoopGame : IDisposable
         PlatformServices.Store = store;
         var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
+        if (profile) ProfilePopupView.Build(screens);
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
@@ -122,6 +127,10 @@ internal sealed class LevelLoopGame : IDisposable
         SessionService.ResetForTests();
         GameplayStats.ResetForTests();
         Wallet.ResetStatics();
+        Gem.ResetStatics();
+        PowerService.ResetStatics();
+        SunAnimationView.ResetStatics();
+        ProfilePopupView.PageType = ProfilePageType.Stats;
         BackgroundView.Handler = BackgroundView.None;
         Economy.AdsFixture.Reset();
         ShopPopupView.OpenedForInsufficientGold = false;
@@ -168,6 +177,16 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<WheelManager>.ResetInstance();
         Singleton<GameplayActionsManager>.ResetInstance();
         Singleton<Wallet>.ResetInstance();
+        Singleton<PowerService>.ResetInstance();
+        Singleton<ProgressSummaryView>.ResetInstance();
+        Singleton<PowersView>.ResetInstance();
+        Singleton<LevelUpPopupView>.ResetInstance();
+        Singleton<PowerDetailPopupView>.ResetInstance();
+        Singleton<PowerInfoPopupView>.ResetInstance();
+        Singleton<XPInfoPopupView>.ResetInstance();
+        Singleton<CollectGemPopupView>.ResetInstance();
+        Singleton<ProfilePopupView>.ResetInstance();
+        Singleton<GemRewardPopupView>.ResetInstance();
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();

@@ -76,7 +76,7 @@ public class ReportTests : DatabaseFixture
     {
         Open();
         Client.UserId = null;
-        AuthCurrentUser.UserIdSource = () => "signed-in";
+        PlatformServices.Identity = new Quillmarch.Game.Tests.Framework.FakeIdentity(() => "signed-in");
         try
         {
             Wait(new ReportRepository().Send(Cat("signed-in")));
@@ -86,7 +86,7 @@ public class ReportTests : DatabaseFixture
         }
         finally
         {
-            AuthCurrentUser.UserIdSource = () => null;
+            PlatformServices.Identity = new LocalIdentityStore();
         }
     }
 

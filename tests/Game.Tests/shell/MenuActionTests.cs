@@ -36,7 +36,7 @@ public sealed class MenuActionTests : IDisposable
         { MenuAction.XPLeaderboard, "", "LeaderboardPopupView" },
         { MenuAction.XPLeaderboard, "sun collecting", null },
         { MenuAction.Profile, "", "ProgressPopupView2" },
-        { MenuAction.Profile, "powers", "ProfilePopupView" },
+        { MenuAction.Profile, "powers", null },
         { MenuAction.MultiplayerLeaderboard, "", "LeaderboardPopupView" },
         { MenuAction.LuckyWheel, "", "HundoRewardedPopupView" },
         { MenuAction.LuckyWheel, "spin", "LuckyWheelPopupView" },
@@ -58,10 +58,10 @@ public sealed class MenuActionTests : IDisposable
     public void EveryActionAsksForItsPopup(MenuAction action, string condition, string? expected)
     {
         using var game = MainScreen(folder);
-        Seams.Rewards.PowersOn = () => condition == "powers";
+        if (condition == "powers") Rewards.PowersFixture.Configure("15|139|1.2");
         Seams.Economy.HasSpin = () => condition == "spin";
         Seams.Rewards.DadiRiveShowableLocked = () => condition == "guru locked";
-        SinglePlayerCompleteView.SunButtonLocked = condition == "sun collecting";
+        SunAnimationView.LockButton = condition == "sun collecting";
 
         MenuButton.Run(action, null);
 

@@ -195,7 +195,12 @@ internal sealed class MenuGame : IDisposable
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
+            Singleton<InGameProgressService>.ResetInstance, Singleton<SplashView>.ResetInstance, Singleton<WorldMap>.ResetInstance,
+            Singleton<ProgressPopupView2>.ResetInstance, Singleton<LocationPopupView>.ResetInstance,
+            Singleton<AuthenticationService>.ResetInstance, Singleton<RemoteProgressService>.ResetInstance,
+            Singleton<ServerTimeService>.ResetInstance, Singleton<RegisterPopupView>.ResetInstance,
         }) reset();
+        InGameProgressService.ResetForTests();
         Gameplay.LevelLoopGame.ResetStatics();
         LoaderTestBase.ResetStartup();
         RemoteConfig.Reset();
@@ -213,6 +218,9 @@ internal sealed class MenuGame : IDisposable
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
         Links.Opener = new DesktopLinkOpener();
+        PlatformServices.Identity = new LocalIdentityStore();
+        PlatformServices.ProviderSignIn = new LocalProviderSignIn();
+        RegisterPopupView.IsFromGamePlay = false;
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }

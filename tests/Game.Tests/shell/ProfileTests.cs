@@ -59,24 +59,23 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void AfterThreePlayedLevelsTheStatisticsPageShowsThePlayersOwnFigures()
     {
-        using var game = HookGame.Start(folder, 4, () =>
+        using var game = HookGame.Start(folder, 2, () =>
         {
             LS.Set(SKe.UserName, "Wordsmith");
             LS.Set(SKe.AvatarId, 12);
             LS.Set(SKe.MultiplayerWins, 7);
             LS.Set(SKe.GemsCollected, 240);
-        });
-        Seams.Accounts.AllTimeRank = (language, board) => Task.FromResult(board == "Multiplayer" ? 2500 : 1_250_000);
-        for (int level = 4; level <= 6; level++)
+        }, powers: "1|100000|1.2");
+        Seams.Accounts.RankOfScore = (language, board, id, points) => Task.FromResult(board == LeaderboardType.Multiplayer ? 2500 : 1_250_000);
+        for (int level = 2; level <= 4; level++)
         {
             game.PlayLevel();
             foreach (var word in new[] { "CATS", "ACT", "SAT" }) game.Spell(word);
             Assert.True(game.Host.Until(() => game.Menu.CurrentScreen == nameof(MainView) && !game.Navigation.IsAnyPopupOpen(), 30f), $"level {level} did not end on the main screen");
             game.Host.Advance(2f);
         }
-        Assert.Equal(7, LSh.CurrentLevel);
+        Assert.Equal(5, LSh.CurrentLevel);
 
-        Seams.Rewards.PowersOn = () => true;
         // After a level the header offers back and shop; the profile is the menu's action.
         MenuActionUtility.Instance!.Profile();
         game.Host.Advance(1.5f);
@@ -84,7 +83,7 @@ public sealed class ProfileTests : IDisposable
         Assert.True(StatsView.Instance!.GameObject.ActiveSelf);
         Assert.Equal("Wordsmith", StatsView.Instance.username!.Text);
         Assert.Equal(12, StatsView.Instance.avatar!.ShownId);
-        Assert.Equal("6", Value(StatType.PuzzleLevel));
+        Assert.Equal("4", Value(StatType.PuzzleLevel));
         Assert.Equal("0", Value(StatType.CountriesCompleted));
         Assert.Equal("7", Value(StatType.MultiplayerWins));
         Assert.Equal("240", Value(StatType.GemsCollected));
@@ -99,7 +98,6 @@ public sealed class ProfileTests : IDisposable
     public void ARankTheLeaderboardsCannotGiveKeepsItsWaitingSign()
     {
         using var game = HookGame.Start(folder, 4);
-        Seams.Rewards.PowersOn = () => true;
         game.Navigation.OpenPopup(nameof(ProfilePopupView));
         game.Host.Advance(1f);
         var rank = StatsView.Instance!.content!.GetComponentsInChildren<StatText>(true).Single(t => t.statType == StatType.MultiplayerRanking);
@@ -126,11 +124,7 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void TheTabsSwitchPagesAndTheNextOpeningStartsOnTheLastOne()
     {
-        using var game = HookGame.Start(folder, 4);
-        Seams.Rewards.PowersOn = () => true;
-        Seams.Rewards.HasEarnedPowerLevel = () => true;
-        var opened = new List<RectTransform>();
-        Seams.Rewards.OpenPowersPage = opened.Add;
+        using var game = HookGame.Start(folder, 4, () => Rewards.PowersFixture.SetExperience(200), powers: HookGame.PowersOn);
         game.Navigation.OpenPopup(nameof(ProfilePopupView));
         game.Host.Advance(1f);
         var profile = game.Navigation.GetPopup<ProfilePopupView>()!;
@@ -144,22 +138,22 @@ public sealed class ProfileTests : IDisposable
 
         game.Click(profile.powersButton!);
         game.Host.Advance(1f);
-        Assert.Equal([profile.powersView!], opened);
+        Assert.True(profile.powersView!.GameObject.ActiveSelf);
+        Assert.False(ProgressView.Instance.GameObject.ActiveSelf);
         Assert.Equal(ProfilePageType.Powers, ProfilePopupView.PageType);
 
         game.Navigation.OnBackClick();
         game.Host.Advance(1f);
         game.Navigation.OpenPopup(nameof(ProfilePopupView));
         game.Host.Advance(1f);
-        Assert.True(profile.powersView!.GameObject.ActiveSelf);
-        Assert.Equal(2, opened.Count);
+        Assert.True(profile.powersView.GameObject.ActiveSelf);
+        Assert.False(StatsView.Instance.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void WithoutAPowerLevelThePowersTabIsLockedAndItsTapIgnored()
     {
-        using var game = HookGame.Start(folder, 4);
-        Seams.Rewards.PowersOn = () => true;
+        using var game = HookGame.Start(folder, 4, powers: HookGame.PowersOn);
         game.Navigation.OpenPopup(nameof(ProfilePopupView));
         game.Host.Advance(1f);
         var profile = game.Navigation.GetPopup<ProfilePopupView>()!;
@@ -180,20 +174,10 @@ public sealed class ProfileTests : IDisposable
         Assert.All(game.Menu.Scene.Header.TopState.Values, Assert.False);
     }
 
-    [Theory]
-    // vertical scroll position, rows: the centre is kept between 5 and 60
-    [InlineData(1f, 68, 5)]
-    [InlineData(0.5f, 68, 34)]
-    [InlineData(0f, 68, 60)]
-    [InlineData(0.25f, 10, 8)]
-    public void TheProgressPagesCentreRowFollowsTheScroll(float position, int rows, int centre) =>
-        Assert.Equal(centre, ProgressView.Centre(position, rows));
-
     [Fact]
     public void TheProgressPageDrawsOnlyTheRowsAroundWhereItIsScrolled()
     {
         using var game = HookGame.Start(folder, 4);
-        Seams.Rewards.PowersOn = () => true;
         ProfilePopupView.PageType = ProfilePageType.Progress;
         game.Navigation.OpenPopup(nameof(ProfilePopupView));
         game.Host.Advance(2f);
@@ -203,16 +187,16 @@ public sealed class ProfileTests : IDisposable
         // The first rows, and at most those the top of the list shows.
         Assert.Subset(progress.ShownRows.ToHashSet(), Enumerable.Range(0, ProgressView.FirstShownRows).ToHashSet());
         Assert.Superset(progress.ShownRows.ToHashSet(), Enumerable.Range(0, 11).ToHashSet());
-        Assert.StartsWith(WorldTourData.GetCountryName(WorldTourData.CountryList[0], true), progress.Views[0].GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(WorldTourData.GetCountryName(WorldTourData.CountryList[0], true), progress.Views[0].countryName!.Text);
 
         progress.scrollRect!.VerticalNormalizedPosition = 0f;
         game.Host.Step();
         Assert.Equal(Enumerable.Range(54, 12), progress.ShownRows.OrderBy(i => i));
-        Assert.False(progress.Views[3].GetChild(0).GameObject.ActiveSelf);
+        Assert.False(progress.Views[3].GameObject.ActiveSelf);
 
         progress.scrollRect.VerticalNormalizedPosition = 1f;
         game.Host.Step();
         Assert.Equal(Enumerable.Range(0, 11), progress.ShownRows.OrderBy(i => i));
-        Assert.True(progress.Views[3].GetChild(0).GameObject.ActiveSelf);
+        Assert.True(progress.Views[3].GameObject.ActiveSelf);
     }
 }

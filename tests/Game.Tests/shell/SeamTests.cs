@@ -13,21 +13,9 @@ public sealed class SeamTests : IDisposable
     [
         // economy: the lucky wheel's free-gold rules and its turn
         "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.LuckyWheelSpinning",
-        // world tour: the hard-level rules
-        "WorldTour.HardLevelRule",
-        // world tour: the progress chain
-        "WorldTour.DrawChain", "WorldTour.MoveChain", "WorldTour.GiveChainRewards",
-        "WorldTour.ContinueProgress", "WorldTour.ProgressItemText",
-        // world tour: the country rows of the progress lists
-        "WorldTour.DrawCountryRow",
-        // world tour: the cloud save
-        "WorldTour.RemoteProgress", "WorldTour.FlushLevel",
-        // rewards: powers, experience and the sun
-        "Rewards.PowersOn", "Rewards.BrillianceLevel", "Rewards.AccuracyLevel", "Rewards.WillLevelUp", "Rewards.HasEarnedPowerLevel",
-        "Rewards.UnspentPowerLevels", "Rewards.TotalXPGained", "Rewards.OpenPowersPage", "Rewards.ClosePowersPage", "Rewards.UpdatePowersPage",
-        "Rewards.HookSlotIcons", "Rewards.ShowProgressSummary", "Rewards.CollectBrilliance", "Rewards.PowerSummary",
         // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive", "Rewards.AddLevelToCurrentBooster",
+        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
+        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.BoosterIcons", "Rewards.AddLevelToCurrentBooster",
         "Rewards.StarBoosterOnceUsed", "Rewards.UseStarBoosterOnce",
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItems", "Rewards.ClearCollectedPopupDue",
@@ -36,15 +24,17 @@ public sealed class SeamTests : IDisposable
         // rewards: the word-counting event and the daily tasks
         "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
         "Rewards.InitializeDailyTasks",
-        // accounts: sign-in, remote actions, notifications, connectivity, leaderboards
-        "Accounts.Login", "Accounts.SignInAnonymously", "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
+        // accounts: remote actions, notifications, connectivity, leaderboards
+        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
         "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
-        "Accounts.AllTimeRank", "Accounts.ModeratedUserIds", "Accounts.ForcedUserName",
+        "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.RankOfScore", "Accounts.ModeratedUserIds",
+        "Accounts.ForcedUserName",
         // multiplayer
         "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
         // mini games
         "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
+        "MiniGames.HasLevelFor", "MiniGames.Play",
     ];
 
     private readonly string folder = MenuGame.NewFolder();

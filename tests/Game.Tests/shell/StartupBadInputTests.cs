@@ -57,7 +57,7 @@ public sealed class StartupBadInputTests : LoaderTestBase
         Assert.Single(errors, l => l.StartsWith("[RemoteConfig] remote-config.json is not valid JSON", StringComparison.Ordinal));
         Assert.Single(errors, l => l.StartsWith("[LocalIdentityStore] identity.json could not be read", StringComparison.Ordinal));
         Assert.Equal(12, RemoteConfigManager.InterStart.Value);
-        Assert.Equal(28, AuthCurrentUser.UserId?.Length);
+        Assert.Equal(28, PlatformServices.Identity.CurrentUserId?.Length);
     }
 
     [Fact]

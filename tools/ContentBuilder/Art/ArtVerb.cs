@@ -5,11 +5,12 @@ namespace Quillmarch.ContentBuilder.Art;
 /// <summary>
 /// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
 /// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
-/// which stays the same in both chapter orders) and the main screen's art under UI/Main.
+/// which stays the same in both chapter orders), the main screen's art under UI/Main, and the progress chain's
+/// node looks with the world map of the country transitions under UI/Progress.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags and the main-screen art (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art and the progress pictures (default DIR: assets/UI)";
 
     public int Run(string[] args)
     {
@@ -47,5 +48,8 @@ public sealed class ArtVerb : IVerb
             yield return (Path.Combine("LocationFlags", order + ".png"), CountryFlags.Draw(name).ToPng());
         foreach (var (name, picture) in MainArt.All())
             yield return (Path.Combine("Main", name + ".png"), picture.ToPng());
+        foreach (var (name, picture) in ProgressArt.All())
+            yield return (Path.Combine("Progress", name + ".png"), picture.ToPng());
+        yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
     }
 }

@@ -127,7 +127,7 @@ public static class LSh
     {
         try
         {
-            return AuthCurrentUser.UserId;
+            return PlatformServices.Identity.CurrentUserId;
         }
         catch (Exception e)
         {

@@ -165,57 +165,14 @@ public sealed class EmbeddedDatabase : IDisposable
                 failure = e;
             }
             if (!allowed)
-                return new DatabaseException($"Permission denied: the rules refused the write to \"/{path}\" by user {userId ?? "(signed out)"}", failure);
+                return new DatabaseException(DatabaseErrors.PermissionDenied, failure);
         }
         return null;
     }
 
-    private JsonNode? NodeAt(string[] segments)
-    {
-        var current = root;
-        foreach (var segment in segments)
-            current = current is JsonObject obj && obj.TryGetPropertyValue(segment, out var child) ? child : null;
-        return current;
-    }
+    private JsonNode? NodeAt(string[] segments) => JsonTree.NodeAt(root, segments);
 
-    private void Apply(string[] segments, JsonNode? value)
-    {
-        if (segments.Length == 0)
-        {
-            root = value;
-            return;
-        }
-        if (root is not JsonObject)
-        {
-            if (value is null) return;
-            root = new JsonObject();
-        }
-
-        var path = new List<JsonObject> { (JsonObject)root };
-        var current = (JsonObject)root;
-        for (int i = 0; i < segments.Length - 1; i++)
-        {
-            if (current.TryGetPropertyValue(segments[i], out var child) && child is JsonObject next)
-            {
-                current = next;
-            }
-            else
-            {
-                if (value is null) return;
-                next = new JsonObject();
-                current[segments[i]] = next;
-                current = next;
-            }
-            path.Add(current);
-        }
-
-        if (value is null) current.Remove(segments[^1]);
-        else current[segments[^1]] = value;
-
-        // A location exists only while it holds something, so emptied parents go too.
-        for (int i = path.Count - 1; i >= 1 && path[i].Count == 0; i--) path[i - 1].Remove(segments[i - 1]);
-        if (root is JsonObject { Count: 0 }) root = null;
-    }
+    private void Apply(string[] segments, JsonNode? value) => JsonTree.SetAt(ref root, segments, value);
 
     private void Notify(List<string[]> written)
     {
@@ -274,11 +231,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private static string? KeyOf(string[] segments) => segments.Length == 0 ? null : segments[^1];
 
-    private static void Post(Action action)
-    {
-        if (GameLoop.HasCurrent) GameLoop.Current.MainThread.Post(_ => action(), null);
-        else ThreadPool.QueueUserWorkItem(_ => action());
-    }
+    private static void Post(Action action) => DatabaseCallbacks.Post(action);
 
     private Task<T> Fail<T>(TaskCompletionSource<T> done, Exception error)
     {

@@ -82,7 +82,7 @@ public static partial class Tracking
     internal static EventParameters PowerValues(Enum powerType, int addedLevel)
     {
         var parameters = new EventParameters();
-        parameters.SetAll(Seams.Rewards.PowerSummary());
+        parameters.SetAll(PowerService.Summary());
         parameters["puzzleLevel"] = LSh.CurrentLevel;
         parameters["increasedPower"] = "p" + Convert.ToInt32(powerType, System.Globalization.CultureInfo.InvariantCulture);
         parameters["addedLevel"] = addedLevel;

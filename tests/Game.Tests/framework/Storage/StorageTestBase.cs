@@ -26,7 +26,7 @@ public abstract class StorageTestBase : IDisposable
         AS.Reset();
         AS.Language = Language.EN;
         Seams.Reset();
-        AuthCurrentUser.UserIdSource = () => null;
+        PlatformServices.Identity = new LocalIdentityStore(); // nobody is signed in in a fresh folder
         LSh.TextLocalisationSetLanguage = _ => { };
     }
 }

@@ -20,6 +20,11 @@ public class DatabaseRulesTests
         { "a word report in its own name", "reports/r1", Record(("UserId", Alice), ("Word", "CAT")), false },
         { "a name report by it", "usernameReports/EN/bob", Record(("UserId", "bob"), ("ReportedBy", Alice)), true },
         { "its device model under the model's digest", $"deviceModelMap/SM/SMA5/SMA525/{DatabaseRules.DeviceModelDigest("sm-a52 5g")}", "sm-a52 5g", true },
+        { "its own leaderboard entry", "allScores/EN/alltime/alice", Record(("UserId", Alice), ("Points", 5L)), true },
+        { "a score alert in its own name", "scoreAlert/a-1", Record(("UserId", Alice), ("AlertId", "a-1")), false },
+        { "a game it hosts", "game/g1", Record(("Host", Record(("UserId", Alice)))), false },
+        { "the free slot of a game", "game/g1/Opponent", Record(("UserId", Alice)), false },
+        { "its ping in a game", "game/g1/Pings/alice", 1L, true },
     };
 
     [Theory]
@@ -49,7 +54,30 @@ public class DatabaseRulesTests
         { "a device model under another model's digest", Alice, $"deviceModelMap/SM/{DatabaseRules.DeviceModelDigest("other")}", "sm-a52 5g" },
         { "its own cloud save while signed out", null, "remoteProgress/alice", 1L },
         { "its own cloud save with no account", "", "remoteProgress/", 1L },
+        { "another player's leaderboard entry", Alice, "allScores/EN/alltime/bob", Record(("UserId", Alice)) },
+        { "a score alert once more", Alice, "scoreAlert/a-1", Record(("UserId", Alice), ("AlertId", "a-1")) },
+        { "a game slot already taken", Alice, "game/g1/Opponent", Record(("UserId", Alice)) },
+        { "a remote action marked applied again", Alice, "remoteActions/alice/a1/applied", "applied" },
+        { "the top lists the server makes", Alice, "allLeaderboards/EN/alltime/topPlayers", Record(("x", 1L)) },
+        { "the server's accounts", Alice, "accounts/alice", Record(("v", 9L)) },
     };
+
+    [Theory]
+    [InlineData("levelSet/EN/1458", null, true)]
+    [InlineData("allScores/EN/alltime", null, true)]
+    [InlineData("remoteProgress/alice", "alice", true)]
+    [InlineData("remoteProgress/alice/g", "alice", true)]
+    [InlineData("remoteProgress/bob", "alice", false)]
+    [InlineData("remoteProgress", "alice", false)]
+    [InlineData("game/g1", "alice", true)]
+    [InlineData("game/g1", null, false)]
+    [InlineData("accounts/alice", "alice", false)]
+    [InlineData("providerLinks/google", "alice", false)]
+    [InlineData("", "alice", false)]
+    public void APlayerReadsContentTheBoardsItsOwnNodesAndTheMatchesOnly(string path, string? account, bool allowed)
+    {
+        Assert.Equal(allowed, DatabaseRules.AllowsRead(DatabasePath.Split(path), account));
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]

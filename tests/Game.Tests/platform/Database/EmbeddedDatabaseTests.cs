@@ -228,8 +228,7 @@ public class EmbeddedDatabaseTests
         host.Until(() => refused.IsCompleted && mixed.IsCompleted, 1f);
 
         var error = Assert.IsType<DatabaseException>(refused.Exception?.InnerException);
-        Assert.Contains("/users/alice/gold", error.Message);
-        Assert.Contains("mallory", error.Message);
+        Assert.Equal(DatabaseErrors.PermissionDenied, error.Message);
         Assert.IsType<DatabaseException>(mixed.Exception?.InnerException);
         Assert.Equal("""{"alice":{"gold":10}}""", host.Wait(alice.Reference("users").GetValueAsync()).GetRawJsonValue());
         Assert.Equal([10L], values);
