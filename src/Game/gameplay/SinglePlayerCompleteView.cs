@@ -181,6 +181,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         else
         {
             Step("chain");
+            HookService.Registered?.ShowLevelEndNoAds();
             MainView.Instance?.ShowChain();
         }
         yield return new WaitForSeconds(0.5f);
@@ -229,6 +230,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.1f);
 
         Step("chain");
+        HookService.Registered?.ShowLevelEndNoAds();
         MainView.Instance?.ShowChain();
         yield return new WaitForSeconds(0.5f);
         MainView.Instance?.LevelFinishedNew();

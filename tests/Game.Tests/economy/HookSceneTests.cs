@@ -68,6 +68,30 @@ public sealed class HookSceneTests : IDisposable
     }
 
     [Theory]
+    // a player with advertisements sees the no-ads icon at the level's end; one who bought them off does not
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNoAdsIconComesAtTheLevelsEndOnlyForAPlayerWhoStillSeesAdvertisements(bool hasAds)
+    {
+        Remote((Hook(HookType.NoAds), "1|0|0|-1|-1"), (Hook(HookType.Rewarded), "-1|-1|25|-1|-1"));
+        using var game = HookGame.Start(folder, level: 4, () => LS.Set(SKe.HasAds, hasAds));
+        var icon = game.Hooks.levelEndNoAds!;
+        game.PlayLevel();
+        Assert.False(icon.GameObject.ActiveSelf);
+        foreach (var word in new[] { "CATS", "ACT", "SAT" }) game.Spell(word);
+        Assert.True(game.Host.Until(() => game.Menu.CurrentScreen == nameof(MainView), 30f), "the level did not end on the main screen");
+        game.Host.Advance(3f);
+        Assert.Equal(hasAds, icon.GameObject.ActiveSelf);
+        // The level has moved on by then: the show is counted on the next one.
+        Assert.Equal(hasAds ? 5 : 0, LS.Get(HookService.LevelPrefix + HookType.NoAds, 0));
+        if (!hasAds) return;
+
+        game.Click(icon.button!);
+        game.Host.Advance(1f);
+        Assert.True(game.Navigation.IsOpen(nameof(NoAdsOfferHook)));
+    }
+
+    [Theory]
     // hook, show count, expected title, expected text
     [InlineData(HookType.Stats, 0, TextNames.StatsHookTitle1, TextNames.StatsHookText1)]
     [InlineData(HookType.Stats, 1, TextNames.StatsHookTitle2, TextNames.StatsHookText1)]
