@@ -5,7 +5,10 @@ namespace VeyraGames;
 
 public partial class ProfilePopupView
 {
-    public const float RowHeight = 86f;
+    public const float RowHeight = 84f;
+
+    /// <summary>The strip at the top left to the header's back and shop buttons.</summary>
+    public const float HeaderStrip = 320f;
     public const float PageWidth = 1000f;
 
     private static readonly Color ValueColour = Color.FromBytes(255, 196, 92);
@@ -20,6 +23,7 @@ public partial class ProfilePopupView
         var (go, content) = TutorialUi.Shell(popups, nameof(ProfilePopupView));
         var backdrop = PuzzleUi.Panel(content, "Backdrop", Vector2.Zero, MenuUi.Night);
         backdrop.RectTransform.StretchToParent();
+        backdrop.RectTransform.OffsetMax = new Vector2(0, -HeaderStrip);
 
         var tabs = PuzzleUi.Rect(content, "BottomTabs", new Vector2(1080, 200), new Vector2(0, 110), new Vector2(0.5f, 0f));
         var (stats, statsOn, statsOff) = Tab(tabs, "StatsTab", TextNames.profileText, new Vector2(-340, 0));
@@ -106,23 +110,23 @@ public partial class ProfilePopupView
 
         // Below the header's row of buttons.
         stats.avatar = UserAvatar.Build(root, "Avatar", 200f);
-        Pin((RectTransform)stats.avatar.Transform, new Vector2(0.5f, 1f), new Vector2(0, -370));
+        Pin((RectTransform)stats.avatar.Transform, new Vector2(0.5f, 1f), new Vector2(0, -425));
         stats.avatar.GameObject.SetActive(true);
         stats.avatar.button!.Enabled = false;
 
         var name = PuzzleUi.Text(root, "UserName", new Vector2(640, 100), 60, Color.White);
-        Pin(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -530));
+        Pin(name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -580));
         name.WordWrap = false;
         name.BestFit = true;
         name.MaxFontSize = 60;
         stats.username = name;
         var edit = MenuUi.IconButton(root, "EditUserName", "Pencil", Vector2.Zero, 96f);
         edit.GetComponent<Image>()!.Color = MenuUi.Accent;
-        Pin((RectTransform)edit.Transform, new Vector2(0.5f, 1f), new Vector2(390, -530));
+        Pin((RectTransform)edit.Transform, new Vector2(0.5f, 1f), new Vector2(390, -580));
         stats.editUserNameButton = edit;
 
         var content = PuzzleUi.Rect(root, "Rows", new Vector2(900, RowHeight * StatRows.Length), components: typeof(VerticalLayoutGroup));
-        Pin(content, new Vector2(0.5f, 1f), new Vector2(0, -600));
+        Pin(content, new Vector2(0.5f, 1f), new Vector2(0, -645));
         content.Pivot = new Vector2(0.5f, 1f);
         var layout = content.GetComponent<VerticalLayoutGroup>()!;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
@@ -186,8 +190,7 @@ public partial class ProfilePopupView
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var viewport = PuzzleUi.Rect(root, "Viewport", Vector2.Zero, components: typeof(RectMask2D));
         viewport.StretchToParent();
-        // Below the header's row of buttons.
-        viewport.OffsetMax = new Vector2(0, -300);
+        viewport.OffsetMax = new Vector2(0, -HeaderStrip);
         viewport.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var content = PuzzleUi.Rect(viewport, "Countries", new Vector2(PageWidth, 0), components: [typeof(VerticalLayoutGroup), typeof(ContentSizeFitter)]);
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
