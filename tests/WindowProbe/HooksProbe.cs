@@ -43,7 +43,8 @@ internal sealed class HooksProbe : SceneProbe
     protected override void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
-        Wait(1.5f);
+        CloseStartupOffer();
+        Wait(1f);
         if (again)
         {
             Do(() => MenuActionUtility.Instance!.Profile());
@@ -114,10 +115,19 @@ internal sealed class HooksProbe : SceneProbe
         Until(() => Playable() && Bootstrap.LevelInformation?.LevelId == level, 20f, $"level {level} playable");
         Wait(1f);
         SolveLevel();
-        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && TopPopup() == "none"
-                    && LSh.CurrentLevel == level + 1 && MainView.Instance?.mainButtonView?.button?.GameObject.ActiveInHierarchy == true,
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && LSh.CurrentLevel == level + 1
+                    && MainView.Instance?.mainButtonView?.button?.GameObject.ActiveInHierarchy == true,
             40f, $"the main screen after level {level}");
         Wait(2.5f);
+        // The main screen may offer the wheel again; it is closed as a player would.
+        steps.Enqueue(() =>
+        {
+            if (TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld) or nameof(HundoRewardedPopupView) or nameof(HundoRewardedPopupView2)
+                && FindButton("Close") is { } close)
+                Click(close);
+            return true;
+        });
+        Until(() => TopPopup() == "none", 5f, $"no popup after level {level}");
     }
 
     private void TypeText(string text) => Do(() =>

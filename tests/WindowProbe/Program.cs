@@ -31,6 +31,9 @@ namespace Quillmarch.WindowProbe;
 ///   money-check DATA OUT ASSETS
 ///   hooks DATA OUT ASSETS       two levels, then the statistics hook's icon and popup, the profile's statistics and a rename
 ///   hooks-again DATA OUT ASSETS a later start on the same data: the profile from the menu with the stored name
+///   lucky DATA OUT ASSETS       the lucky wheel from a level's button, a watched turn and the free-gold offer (see LuckyProbe);
+///   lucky-kill DATA ASSETS      also lucky-kill (a turn held still mid-turn) and lucky-check (a later start)
+///   lucky-check DATA OUT ASSETS
 /// </summary>
 public static class Program
 {
@@ -59,6 +62,9 @@ public static class Program
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 ["hooks", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: false),
                 ["hooks-again", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: true),
+                ["lucky", var data, var outFolder, var assets] => LuckyProbe.Run("lucky", data, outFolder, assets),
+                ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
+                ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -71,6 +77,7 @@ public static class Program
 
     private static int Usage()
     {
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");

@@ -201,7 +201,7 @@ public class GoldChurnAB : Singleton<GoldChurnAB>
     public static void DiamondBoostTest()
     {
         if (RemoteConfigManager.DiamondBoost.Value <= 0 || CurrentLevel < RemoteConfigManager.DiamondBoostLevel.Value) return;
-        if (IsTriggeredDiamondBoost || IsRunning(DiamondBoost) || Seams.Economy.LuckyWheelSpinning())
+        if (IsTriggeredDiamondBoost || IsRunning(DiamondBoost) || LuckyWheelPopupView.IsSpin)
         {
             TriggerDiamondBoost();
             DiamondBoostHintBehaviour();
@@ -210,9 +210,12 @@ public class GoldChurnAB : Singleton<GoldChurnAB>
         _ = DiamondBoost.StartTimer(DiamondBoostWait, 0, 0, 10);
     }
 
+    /// <summary>A turn of the lucky wheel has ended: a waiting diamond boost does not trigger any more.</summary>
+    public static void CancelDiamondBoostTimer() => DiamondBoost.TimerCancellationToken?.Cancel();
+
     private static void TriggerDiamondBoost()
     {
-        if (IsTriggeredDiamondBoost || Seams.Economy.LuckyWheelSpinning() || HookService.HintCounter < 2 || Gold >= PoorGold) return;
+        if (IsTriggeredDiamondBoost || LuckyWheelPopupView.IsSpin || HookService.HintCounter < 2 || Gold >= PoorGold) return;
         DiamondBoost.TimerCancellationToken?.Cancel();
         IsTriggeredDiamondBoost = true;
         Is2XLuckyWheel = true;

@@ -43,6 +43,9 @@ public sealed class GoldChurnTests : IDisposable
             LS.Set(SKe.LastCompletedLevelTimer, 300);
             LS.Set(SKe.HintAmount, 1);
             LS.Set(SKe.LuckyWheelSpinCount, 3);
+            // A window of turns that is not due to renew.
+            LS.Set(SKe.SpinnerRenewalTime, GameClock.Now.AddHours(3));
+            LS.Set(SKe.LastSpinDate, GameClock.Now);
         });
         Seams.Rewards.UseStarBoosterOnce = () =>
         {
@@ -89,6 +92,8 @@ public sealed class GoldChurnTests : IDisposable
             ServeLevels(46);
             LS.Set(SKe.HintAmount, 0);
             LS.Set(SKe.LuckyWheelSpinCount, 4);
+            LS.Set(SKe.SpinnerRenewalTime, GameClock.Now.AddHours(3));
+            LS.Set(SKe.LastSpinDate, GameClock.Now);
         });
         game.PlayLevel();
         game.Click(game.Scene.Hint.button!);

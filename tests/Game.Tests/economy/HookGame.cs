@@ -47,6 +47,13 @@ internal sealed class HookGame : IDisposable
             before?.Invoke();
         }, wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)) && game.UntilStarted(), string.Join("\n", game.Host.Logs.TakeLast(30).Select(l => l.Message)));
+        // From level 6 on the main screen offers the lucky wheel (or free gold); it is closed as a player would.
+        game.Host.Advance(2f);
+        for (int i = 0; i < 3 && game.Navigation.IsAnyPopupOpen(); i++)
+        {
+            game.Navigation.OnBackClick();
+            game.Host.Advance(1f);
+        }
         return new HookGame(game, ads);
     }
 

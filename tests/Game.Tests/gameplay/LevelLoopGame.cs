@@ -158,6 +158,12 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<PromoOfferHook>.ResetInstance();
         Singleton<NoAdsOfferHook>.ResetInstance();
         Singleton<COOPHook>.ResetInstance();
+        Economy.FreeGoldFixture.Reset();
+        Singleton<LuckyWheelPopupView>.ResetInstance();
+        Singleton<LuckyWheelPopupViewOld>.ResetInstance();
+        Singleton<HundoRewardedPopupView>.ResetInstance();
+        Singleton<HundoRewardedPopupView2>.ResetInstance();
+        Singleton<SpinX2Manager>.ResetInstance();
         InGameProgressService.NewProgress = false;
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();

@@ -11,8 +11,6 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the lucky wheel's free-gold rules and its turn
-        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.LuckyWheelSpinning",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
         "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.BoosterIcons", "Rewards.AddLevelToCurrentBooster",
@@ -60,15 +58,15 @@ public sealed class SeamTests : IDisposable
         try
         {
             Seams.Reset();
-            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
+            Assert.Contains("Rewards.ShowBoosterPopups", Seams.Placeholders());
 
-            Seams.Economy.HasSpin = () => true;
-            Assert.DoesNotContain("Economy.HasSpin", Seams.Placeholders());
-            Assert.Contains("Economy.ShouldShowLuckyWheel", Seams.Placeholders());
+            Seams.Rewards.ShowBoosterPopups = () => true;
+            Assert.DoesNotContain("Rewards.ShowBoosterPopups", Seams.Placeholders());
+            Assert.Contains("Rewards.ShowNecessaryBoosters", Seams.Placeholders());
 
             Seams.Reset();
-            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
-            Assert.False(Seams.Economy.HasSpin());
+            Assert.Contains("Rewards.ShowBoosterPopups", Seams.Placeholders());
+            Assert.False(Seams.Rewards.ShowBoosterPopups());
         }
         finally
         {
