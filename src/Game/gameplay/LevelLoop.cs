@@ -51,7 +51,7 @@ public static class LevelLoop
         return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers, hooks);
     }
 
-    /// <summary>The hook service with its icons on the gameplay screen, its popups, and the gold-churn experiments.</summary>
+    /// <summary>The hook service with its icons on the gameplay screen, its popups, the gold-churn experiments and the invitation to save progress.</summary>
     private static HookService BuildHooks(RectTransform canvas, RectTransform popups)
     {
         var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);

@@ -43,6 +43,10 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         progressButton?.OnClick.AddListener(Progress);
         statsButton?.GameObject.SetActive(statsView is not null);
         progressButton?.GameObject.SetActive(progressView is not null);
+        // The first opening grows the page into place.
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = scale * 0.9f;
+        AddTween(Transform.DOScale(scale, 0.3f).SetEase(Ease.InSine));
     }
 
     protected override void OnOpenStart()
