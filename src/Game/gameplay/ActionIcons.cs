@@ -43,15 +43,15 @@ public static class ActionIcons
 
     public static Sprite Previous => previous ??= Draw("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f)));
 
-    private static Sprite Draw(string name, Func<Vector2, float> distance)
+    internal static Sprite Draw(string name, Func<Vector2, float> distance)
     {
         var pixels = new byte[Size * Size * 4];
         float half = Size / 2f;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                // Texture rows run from the top down; the shapes are drawn with y up in [-1, 1].
-                var p = new Vector2((x + 0.5f - half) / half, (half - y - 0.5f) / half);
+                // Texture rows run from the bottom up, as the shapes' y does, in [-1, 1].
+                var p = new Vector2((x + 0.5f - half) / half, (y + 0.5f - half) / half);
                 float alpha = Math.Clamp(0.5f - distance(p) * half, 0f, 1f);
                 int at = (y * Size + x) * 4;
                 pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
@@ -60,14 +60,14 @@ public static class ActionIcons
         return new Sprite(new Texture(Size, Size, pixels, name), name: name);
     }
 
-    private static float Min(params float[] distances) => distances.Min();
+    internal static float Min(params float[] distances) => distances.Min();
 
-    private static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+    internal static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
-    private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
+    internal static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
         MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -75,7 +75,7 @@ public static class ActionIcons
     }
 
     /// <summary>Signed distance to a simple polygon: the nearest edge, negative inside.</summary>
-    private static float Polygon(Vector2 p, params Vector2[] points)
+    internal static float Polygon(Vector2 p, params Vector2[] points)
     {
         float nearest = float.MaxValue;
         bool inside = false;
@@ -88,7 +88,7 @@ public static class ActionIcons
         return inside ? -nearest : nearest;
     }
 
-    private static float StarShape(Vector2 p, Vector2 centre, float outer, float inner)
+    internal static float StarShape(Vector2 p, Vector2 centre, float outer, float inner)
     {
         var points = new Vector2[10];
         for (int i = 0; i < 10; i++)

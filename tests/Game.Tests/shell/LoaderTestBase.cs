@@ -30,7 +30,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         {
             if (line.Message.StartsWith(GoldChurnAB.InitializedLine, StringComparison.Ordinal)) Record("gold churn");
         });
-        Seams.Rewards.InitializeDailyTasks = () => Record("daily tasks");
+        DailyMeditationTaskManager.Reset();
         Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
         Seams.Shell.HandleLevelset = language => Record("levelset " + language);
         Seams.WorldTour.ConfigureWorldTour = () => Record("world tour");

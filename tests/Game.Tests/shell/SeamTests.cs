@@ -19,9 +19,6 @@ public sealed class SeamTests : IDisposable
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItems", "Rewards.ClearCollectedPopupDue",
         "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
-        // rewards: the word-counting event and the daily tasks
-        "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
-        "Rewards.InitializeDailyTasks",
         // accounts: remote actions, notifications, connectivity, leaderboards
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",

@@ -1872,9 +1872,16 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
-    CountriesCompletedText = 1863,
-    XPRankText = 1864,
-    GemsCollectedText = 1865,
-    QuizCorrectText = 1866,
-    ProgressTabText = 1867,
+    DailyTaskFindWords = 1863,
+    DailyTaskBonusWords = 1864,
+    DailyTaskLevels = 1865,
+    DailyTaskHints = 1866,
+    DailyTaskGift = 1867,
+    DailyTaskAllDone = 1868,
+    DailyTaskCollect = 1869,
+    CountriesCompletedText = 1870,
+    XPRankText = 1871,
+    GemsCollectedText = 1872,
+    QuizCorrectText = 1873,
+    ProgressTabText = 1874,
 }
