@@ -117,8 +117,8 @@ public static class Program
         AudioSystem.Backend = new SilentAudioBackend();
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
         using var loop = new GameLoop(virtualTime: true);
-        Screen.Set(1080, 1920);
-        var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
+        Screen.Set(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight);
+        var ui = new UISystem(loop, new RecordingRenderer(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight) { Recording = false });
         GameScene.Build().Start();
         var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
         ui.Detach();

@@ -13,20 +13,31 @@ namespace Quillmarch.Server;
 
 /// <summary>
 /// The game server: the database WebSocket, the account endpoints, the provider stand-ins, the file store and the
-/// health check, over the store the options name. Tests start it in-process on a free loopback port (port 0).
+/// health check, and the ranking of the leaderboards, over the store the options name. Tests start it in-process on a free loopback port (port 0).
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task botRun;
 
-    private GameServer(WebApplication app, ITreeStore store, Uri address)
+    private GameServer(WebApplication app, ITreeStore store, LeaderboardAggregator leaderboards, Uri address, MatchBot? bot)
     {
         this.app = app;
         Store = store;
+        Leaderboards = leaderboards;
         Address = address;
+        Bot = bot;
+        botRun = bot?.RunAsync(stopping.Token) ?? Task.CompletedTask;
     }
 
     public ITreeStore Store { get; }
+
+    /// <summary>Ranks the boards from the games' change alerts.</summary>
+    public LeaderboardAggregator Leaderboards { get; }
+
+    /// <summary>The match bot this process runs; null with --no-bot.</summary>
+    public MatchBot? Bot { get; }
 
     /// <summary>The http address it listens on, with the real port when the options asked for any free one.</summary>
     public Uri Address { get; }
@@ -53,8 +64,10 @@ public sealed class GameServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillmarch.Server");
         var key = ServerKey.LoadOrCreate(options.DataDirectory);
         var store = await OpenStoreAsync(options, log, cancellation);
+        LeaderboardAggregator? leaderboards = null;
         try
         {
+            leaderboards = new LeaderboardAggregator(store, log);
             var tokens = new SignedTokens(key);
             var accounts = new AccountService(store, tokens, new ProviderStandIn(tokens));
             var hub = new DatabaseHub(store, accounts, log);
@@ -63,6 +76,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch
         {
+            if (leaderboards is not null) await leaderboards.DisposeAsync();
             await store.DisposeAsync();
             await app.DisposeAsync();
             throw;
@@ -70,15 +84,20 @@ public sealed class GameServer : IAsyncDisposable
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         log.LogInformation("Listening on {Address} ({Kind} store{Where})", address, store.Kind,
             store is FileTreeStore file ? " in " + file.FilePath : "");
-        return new GameServer(app, store, address);
+        var bot = options.Bot ? new MatchBot(new StoreBotBackend(store, log), options.BotPace) : null;
+        return new GameServer(app, store, leaderboards, address, bot);
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
+        stopping.Cancel();
+        try { await botRun; }
+        catch (OperationCanceledException) { }
         await app.StopAsync();
         await app.DisposeAsync();
+        await Leaderboards.DisposeAsync();
         await Store.DisposeAsync();
     }
 

@@ -15,13 +15,16 @@ const string Usage = """
       --postgres "CONN"     a PostgreSQL connection string (implies --store postgres; or set QUILLMARCH_POSTGRES)
       --provider-stand-ins      issue test tokens of the sign-in providers (default: only on a loopback --bind)
       --no-provider-stand-ins   do not issue test tokens of the sign-in providers
+      --no-bot              answer no bot requests (another server process on the same store does)
 
     admin commands (the file store must not be open in a running server; PostgreSQL may be):
       get PATH                  print the value at PATH
       set PATH JSON             write JSON at PATH
       import PATH FILE          write a JSON file at PATH (at "/", each top-level node of the file replaces its own)
       remove PATH               remove PATH
-      action USER ACTION [N]    grant a remote action (ToLevel, NoAds or Gold) to a player
+      action USER ACTION [N]    grant a remote action to a player: ToLevel N, NoAds or Gold N
+      config KEY VALUE [CODE]   set a configuration value, for every language or for one (e.g. EN)
+      moderate id|name CODE X   list a player's id or a display name as moderated in a language
       put-file OBJECT FILE      put a file into the cloud file store as OBJECT (e.g. BackgroundImages/12.jpg)
     """;
 

@@ -23,6 +23,12 @@ public sealed record ServerOptions
 
     public bool ProviderStandIns => ProviderStandInsSetting ?? IPAddress.IsLoopback(Bind);
 
+    /// <summary>Whether this process runs the match bot that answers the bot requests (--no-bot leaves them to another process).</summary>
+    public bool Bot { get; init; } = true;
+
+    /// <summary>How the bot plays; people's pace unless a harness asks for faster.</summary>
+    public VeyraGames.BotPace BotPace { get; init; } = VeyraGames.BotPace.Human;
+
     public static string DefaultDataDirectory()
     {
         var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -65,6 +71,9 @@ public sealed record ServerOptions
                     break;
                 case "--provider-stand-ins":
                     options = options with { ProviderStandInsSetting = true };
+                    break;
+                case "--no-bot":
+                    options = options with { Bot = false };
                     break;
                 default:
                     rest.Add(args[i]);

@@ -46,7 +46,10 @@ public sealed class DatabaseOverNetworkTests(ServerFixture fixture) : IClassFixt
         using var host = await TestPlayer.SignUpAsync(server.Address);
         var joiners = new List<TestPlayer>();
         for (int i = 0; i < 6; i++) joiners.Add(await TestPlayer.SignUpAsync(server.Address));
-        await host.Database.Reference("game/g1").SetValueAsync(new Dictionary<string, object?> { ["Host"] = new Dictionary<string, object?> { ["UserId"] = host.UserId } }).Within();
+        await host.Database.Reference("game/g1").SetValueAsync(new Dictionary<string, object?>
+        {
+            ["GameId"] = "g1", ["Host"] = new Dictionary<string, object?> { ["UserId"] = host.UserId },
+        }).Within();
 
         var joins = joiners.Select(j => j.Database.Reference("game/g1/Opponent").SetValueAsync(new Dictionary<string, object?> { ["UserId"] = j.UserId })).ToList();
         var outcomes = await Task.WhenAll(joins.Select(async join =>
@@ -58,6 +61,45 @@ public sealed class DatabaseOverNetworkTests(ServerFixture fixture) : IClassFixt
         Assert.Equal(1, outcomes.Count(o => o == "joined"));
         Assert.All(outcomes.Where(o => o != "joined"), o => Assert.Equal(DatabaseErrors.PermissionDenied, o));
         foreach (var joiner in joiners) joiner.Dispose();
+    }
+
+    [SkippableTheory]
+    [InlineData(ServerFixture.File)]
+    [InlineData(ServerFixture.Postgres)]
+    public async Task InAMatchEachPlayerWritesOnlyItsOwnCellsAndPingAndAStrangerNothing(string store)
+    {
+        await using var server = await fixture.StartAsync(store);
+        using var alice = await TestPlayer.SignUpAsync(server.Address);
+        using var bob = await TestPlayer.SignUpAsync(server.Address);
+        using var mallory = await TestPlayer.SignUpAsync(server.Address);
+        var game = $"game/{Guid.NewGuid()}";
+        Dictionary<string, object?> Player(TestPlayer p) => new() { ["UserId"] = p.UserId, ["Passcode"] = p.UserId, ["UserName"] = "P" };
+        Dictionary<string, object?> Cell(string solver) => new() { ["data"] = $"0|C|0|0|{solver}|CAT|1", ["serverTime"] = ServerValue.Timestamp };
+        await alice.Database.Reference(game).SetValueAsync(new Dictionary<string, object?> { ["GameId"] = game[5..], ["Host"] = Player(alice) }).Within();
+        await bob.Database.Reference($"{game}/Opponent").SetValueAsync(Player(bob)).Within();
+
+        var seen = new ConcurrentQueue<string>();
+        alice.Database.Reference($"{game}/SolvedPositions").ChildAdded += (_, e) => seen.Enqueue((string)e.Snapshot.Child("data").Value!);
+        await alice.Database.Reference($"{game}/SolvedPositions").GetValueAsync().Within();
+        await bob.Database.Reference($"{game}/SolvedPositions").Push().SetValueAsync(Cell(bob.UserId)).Within();
+        await bob.Database.Reference($"{game}/Pings/{bob.UserId}").SetValueAsync(ServerValue.Timestamp).Within();
+        await Waiting.Until(() => seen.Contains($"0|C|0|0|{bob.UserId}|CAT|1"), "alice to hear bob's cell");
+
+        var refused = new (TestPlayer Who, string Path, object? Value)[]
+        {
+            (bob, $"{game}/SolvedPositions/-x1", Cell(alice.UserId)),
+            (mallory, $"{game}/SolvedPositions/-x2", Cell(mallory.UserId)),
+            (bob, $"{game}/Pings/{alice.UserId}", ServerValue.Timestamp),
+            (mallory, $"{game}/Pings/{mallory.UserId}", ServerValue.Timestamp),
+            (mallory, $"{game}/Opponent", Player(mallory)),
+            (bob, $"{game}/Host", Player(bob)),
+        };
+        foreach (var (who, path, value) in refused)
+        {
+            var write = who.Database.Reference(path).SetValueAsync(value);
+            Assert.Equal(DatabaseErrors.PermissionDenied, (await Assert.ThrowsAsync<DatabaseException>(() => write.Within())).Message);
+        }
+        Assert.Single((await alice.Database.Reference($"{game}/SolvedPositions").GetValueAsync().Within()).Children);
     }
 
     public static TheoryData<string, string> Queries()

@@ -22,13 +22,16 @@ public static class ChildProcess
         return null;
     }
 
-    /// <summary>Reads both outputs of a started process to its end; one that runs past the guard is killed and fails the test.</summary>
-    public static Result Finish(Process process, string what)
+    /// <summary>
+    /// Reads both outputs of a started process to its end; one that runs past the guard (three minutes unless
+    /// given) is killed and fails the test.
+    /// </summary>
+    public static Result Finish(Process process, string what, TimeSpan? guard = null)
     {
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         // A guard against a run that hangs, not a measurement.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(guard ?? TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"{what} did not end");

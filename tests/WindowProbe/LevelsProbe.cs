@@ -32,6 +32,7 @@ internal sealed class LevelsProbe : SceneProbe
     protected override void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
+        CloseStartupOffer();
         Wait(1.5f);
         steps.Enqueue(() => Capture("main-start"));
         for (int level = 1; level <= Levels; level++) PlayLevel(level);

@@ -155,7 +155,7 @@ internal sealed class MenuRun
     }
 
     /// <summary>The checkout's own assets: build outputs hold copies of some asset folders only.</summary>
-    private static string AssetsFolder()
+    internal static string AssetsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

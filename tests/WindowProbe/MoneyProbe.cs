@@ -45,6 +45,8 @@ internal sealed class MoneyProbe : SceneProbe
         LS.Set(SKe.Level, FirstLevelNumber);
         LS.Set(SKe.LastLevelToAskRating, 10_000);
         LS.Set(SKe.BonusCacheGoldAmount, (float)(GemConfig.CacheBoxStartMax - GemConfig.CacheBoxBonusWordReward));
+        // Level 13's word quiz counts as played: the play button goes straight on to the level.
+        InGameProgressService.AddActed(ProgressItemType.WordQuiz, FirstLevelNumber + 2);
     }
 
     private static void ServeLevel(int number)

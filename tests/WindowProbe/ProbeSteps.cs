@@ -13,6 +13,17 @@ internal static class ProbeSteps
 {
     public const int FramesPerLeg = 4;
 
+    /// <summary>What the end of a later run's start-up offers over the main screen: the lucky wheel, or free gold.</summary>
+    public static readonly string[] StartupOffers =
+        [nameof(LuckyWheelPopupView), nameof(LuckyWheelPopupViewOld), nameof(HundoRewardedPopupView), nameof(HundoRewardedPopupView2)];
+
+    /// <summary>The close button of the start-up offer on top; null while none is open. The offer stands over the main
+    /// screen and takes its taps, so a run closes it as a player would before going on.</summary>
+    public static Button? StartupOfferClose() =>
+        UINavigation.Instance?.TopMostPopup is Component top && StartupOffers.Contains(UINavigation.Instance.TopMostPopup.ViewId)
+            ? top.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Close" && b.GameObject.ActiveInHierarchy)
+            : null;
+
     /// <summary>
     /// Runs the game's scene in a hidden window for at most that many frames: the UI draws into the window once it
     /// opens, <paramref name="opened"/> gets the window's renderer (for captures), <paramref name="tick"/> runs after

@@ -21,11 +21,21 @@ namespace Quillmarch.WindowProbe;
 ///                               transition of level 6, and the country transition of level 21 over the world map
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
+///                               between them, French and Arabic chosen in the settings and a level played in each,
+///                               Escape on every screen; numbered captures and the levels' layouts
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
+///   rewards DATA OUT ASSETS     the game's scene from level 21: a booster badge and its popup, the first surprise with the
+///                               star booster, the first collectable stars, one flown to the bag, the item won, its album
+///   minigames DATA OUT ASSETS won|lost
+///                               the whole game from a stored level 13: each mini game opened from the chain, won or lost
 ///   signin DATA OUT SERVER IDENTITY first|second
 ///                               the whole game against a game server: the first device links Google as IDENTITY; the
 ///                               second signs in with it, gets the progress back, then logs out and deletes the data
+///   match DATA OUT SERVER|- host|join|bot NAME
+///                               one player's match in the whole game (see MatchProbe): host and join meet on SERVER,
+///                               bot plays the server's bot, or with "-" the game's own bot; captures OUT/ROLE-STAGE.png
 ///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
 ///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
 ///   money-check DATA OUT ASSETS
@@ -34,6 +44,9 @@ namespace Quillmarch.WindowProbe;
 ///   lucky DATA OUT ASSETS       the lucky wheel from a level's button, a watched turn and the free-gold offer (see LuckyProbe);
 ///   lucky-kill DATA ASSETS      also lucky-kill (a turn held still mid-turn) and lucky-check (a later start)
 ///   lucky-check DATA OUT ASSETS
+///   boards DATA OUT ASSETS SERVER NAME LEVEL POINTS play|show
+///                               the whole game against a game server: a returning player earns a level's points (see BoardsProbe);
+///                               with show it then opens the Brilliance boards and captures the weekly and all-time tabs
 ///   events DATA OUT ASSETS      the word event and the daily tasks: counted words, a paid element, a flipped task (see EventsProbe)
 /// </summary>
 public static class Program
@@ -56,14 +69,21 @@ public static class Program
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
+                ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
+                ["minigames", var data, var outFolder, var assets, var which] => MiniGamesProbe.Run(data, outFolder, assets, which == "won"),
                 ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
+                ["match", var data, var outFolder, var server, var role, var name] => MatchProbe.Run(data, outFolder, server == "-" ? "" : server, role, name),
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 ["hooks", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: false),
                 ["hooks-again", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: true),
                 ["lucky", var data, var outFolder, var assets] => LuckyProbe.Run("lucky", data, outFolder, assets),
+                ["boards", var data, var outFolder, var assets, var server, var name, var level, var points, var which] =>
+                    BoardsProbe.Run(data, outFolder, assets, server, name, int.Parse(level, System.Globalization.CultureInfo.InvariantCulture),
+                        int.Parse(points, System.Globalization.CultureInfo.InvariantCulture), which == "show"),
                 ["events", var data, var outFolder, var assets] => EventsProbe.Run(data, outFolder, assets),
                 ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
                 ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),

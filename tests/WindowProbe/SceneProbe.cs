@@ -58,10 +58,10 @@ internal abstract class SceneProbe
         menus.Start();
     }
 
-    protected static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
+    internal static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
 
     /// <summary>An active button of that name on the topmost open popup.</summary>
-    protected static Button? FindButton(string name) =>
+    internal static Button? FindButton(string name) =>
         (UINavigation.Instance?.TopMostPopup as Component)?.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
 
@@ -96,8 +96,7 @@ internal abstract class SceneProbe
     /// </summary>
     protected void CloseStartupOffer()
     {
-        Until(() => TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld) or nameof(HundoRewardedPopupView)
-            or nameof(HundoRewardedPopupView2), 10f, "the wheel offered at start-up");
+        Until(() => ProbeSteps.StartupOffers.Contains(TopPopup()), 10f, "the wheel offered at start-up");
         Wait(SettleSeconds);
         CloseOffer();
     }

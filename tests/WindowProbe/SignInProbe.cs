@@ -30,24 +30,10 @@ internal sealed class SignInProbe
 
     public static int Run(string dataFolder, string outFolder, string server, string identity, bool firstDevice)
     {
-        Log.WriteToConsole = false;
-        Application.TargetFrameRate = 60;
-        Directory.CreateDirectory(dataFolder);
         Directory.CreateDirectory(outFolder);
-        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
+        using var prefs = ReturningPlayer.Open(dataFolder,
             $$"""{"{{GameSettings.ServerUrl}}": "{{server}}", "{{ProviderIdentity.Setting}}": "{{identity}}"}""");
-        DataFolder.Use(dataFolder);
-        Log.OpenFile(dataFolder);
-        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
-        Preferences.Store = prefs;
-        Resources.Root = MenuRunAssets();
-        RaylibResources.Register();
-        AudioSystem.Backend = new SilentAudioBackend();
-        // A player who chose English on an earlier run, at some level with some gold on the first device.
-        LS.Milestone(Milestone.FirstLanguageSelected);
-        LS.Milestone(Milestone.TermsAndConditionsAccepted);
-        LS.Milestone(Milestone.GameInstalled);
-        LSh.SetLanguage(Language.EN);
+        // Some level and some gold on the first device.
         if (firstDevice)
         {
             LS.Set(SKe.Level, FirstLevel);
@@ -62,9 +48,7 @@ internal sealed class SignInProbe
         if (firstDevice) probe.FirstDevice();
         else probe.SecondDevice();
         var code = ProbeSteps.RunHidden(loop, ui, 6000, renderer => probe.script.Window = renderer, probe.script.Tick);
-        (PlatformServices.Database as IDisposable)?.Dispose();
-        Preferences.Store = new MemoryPreferencesStore();
-        Log.CloseFile();
+        ReturningPlayer.Close();
         if (code != 0) return code;
         if (probe.script.Remaining != 0) return Fail("the run ended before its script");
         // No account id goes to the log or the crash reports (the attribution sink's user id is that sink's purpose).
@@ -76,6 +60,7 @@ internal sealed class SignInProbe
     private void FirstDevice()
     {
         Until(() => scene.Navigation.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded);
+        CloseStartupOffer();
         Wait(1.5f);
         Do(() =>
         {
@@ -99,6 +84,7 @@ internal sealed class SignInProbe
     private void SecondDevice()
     {
         Until(() => scene.Navigation.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded);
+        CloseStartupOffer();
         Wait(1.5f);
         Do(() =>
         {
@@ -124,6 +110,15 @@ internal sealed class SignInProbe
             return Capture("second-deleted");
         });
         Quit();
+    }
+
+    /// <summary>Closes the lucky wheel or free gold offered over the main screen at start-up.</summary>
+    private void CloseStartupOffer()
+    {
+        Until(() => ProbeSteps.StartupOfferClose() is not null);
+        Wait(0.8f);
+        Click(() => ProbeSteps.StartupOfferClose()!.Transform);
+        Until(() => !scene.Navigation.IsAnyPopupOpen());
     }
 
     private void OpenRegisterPopup(string capture)
@@ -154,15 +149,6 @@ internal sealed class SignInProbe
     private void Click(Func<Transform> target) => script.Click(target);
 
     private bool Capture(string name) => script.Capture(outFolder, name);
-
-    private static string MenuRunAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quillmarch.slnx"))) return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("No assets folder above " + AppContext.BaseDirectory);
-    }
 
     private static int Fail(string why)
     {

@@ -64,6 +64,14 @@ internal sealed class TourProbe
     private void Script()
     {
         Until(() => Screen() == nameof(MainView), 40f, "the main screen");
+        Until(() => ProbeSteps.StartupOfferClose() is not null, 10f, "the wheel offered at start-up");
+        Wait(0.8f);
+        steps.Enqueue(() =>
+        {
+            Click(ProbeSteps.StartupOfferClose()!);
+            return true;
+        });
+        Until(() => Navigation?.IsAnyPopupOpen() == false, 5f, "the offer to close");
         Wait(2f);
         Chain("start");
         ProgressList();

@@ -9,10 +9,12 @@ public static class Verbs
         ["strings"] = new StringsVerb(),
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
+        ["matchlevels"] = new Database.MatchLevelsVerb(),
         ["levels"] = new Levels.LevelsVerb(),
         ["frequencies"] = new Levels.FrequenciesVerb(),
         ["art"] = new Art.ArtVerb(),
-        ["avatars"] = new Avatars.AvatarsVerb(),
         ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
+        ["collectables"] = new Collectables.CollectablesVerb(),
+        ["minigames"] = new MiniGames.MiniGamesVerb(),
     };
 }

@@ -8,8 +8,8 @@ namespace Quillmarch.Engine.Raylib;
 public sealed record RaylibWindowOptions
 {
     public string Title { get; init; } = "Quillmarch";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = LaunchOptions.WindowWidth;
+    public int Height { get; init; } = LaunchOptions.WindowHeight;
 
     /// <summary>Draws offscreen without showing the window (tests).</summary>
     public bool Hidden { get; init; }

@@ -16,6 +16,12 @@ public sealed record LaunchOptions
           --help              show this text
         """;
 
+    /// <summary>
+    /// The window's size when it opens. A headless run has a screen of this size too, so a script's window
+    /// pixels mean the same place in both.
+    /// </summary>
+    public const int WindowWidth = 540, WindowHeight = 960;
+
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double FrameSeconds { get; init; } = 1.0 / 60.0;

@@ -32,6 +32,10 @@ public static class TransformTweens
     public static Tweener DOLocalMoveZ(this Transform transform, float endValue, float duration) =>
         Tweens.To(() => transform.LocalPosition.Z, z => transform.LocalPosition = transform.LocalPosition with { Z = z }, endValue, duration).SetTarget(transform);
 
+    /// <summary>The anchored position: where an element stands among its anchors, whatever its parent's size.</summary>
+    public static Tweener DOAnchorPos(this RectTransform rect, Vector2 endValue, float duration) =>
+        Tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, endValue, duration).SetTarget(rect);
+
     public static Tweener DOScale(this Transform transform, Vector3 endValue, float duration) =>
         Tweens.To(() => transform.LocalScale, v => transform.LocalScale = v, endValue, duration).SetTarget(transform);
 

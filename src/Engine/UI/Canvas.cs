@@ -67,13 +67,13 @@ public sealed class Canvas : Behaviour
     internal void FitToScreen()
     {
         var scaler = GameObject.GetComponent<CanvasScaler>();
-        if (scaler is not null && scaler.Enabled) scaleFactor = scaler.ScaleFor(Screen.width, Screen.height);
+        bool scaled = scaler is not null && scaler.Enabled;
+        if (scaled) scaleFactor = scaler!.ScaleFor(Screen.width, Screen.height);
+        var units = scaled ? scaler!.CanvasSizeFor(Screen.width, Screen.height) : new Vector2(Screen.width, Screen.height) / scaleFactor;
         var rt = RectTransform;
-        var unitsWide = Screen.width / scaleFactor;
-        var unitsHigh = Screen.height / scaleFactor;
         if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero) { rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.Zero; }
         if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
-        if (rt.SizeDelta != new Vector2(unitsWide, unitsHigh)) rt.SizeDelta = new Vector2(unitsWide, unitsHigh);
+        if (rt.SizeDelta != units) rt.SizeDelta = units;
 
         if (RenderMode == RenderMode.ScreenSpaceCamera && WorldCamera is { } cam)
         {
@@ -96,6 +96,12 @@ public sealed class Canvas : Behaviour
         var s = new Vector3(scale, scale, scale);
         if (t.LocalScale != s) t.LocalScale = s;
     }
+
+    /// <summary>
+    /// The whole window in this canvas's units. A canvas whose scaler keeps an aspect can be narrower than the
+    /// window; what must reach the window's edges (backgrounds, dims) is sized by this (<see cref="ScreenFill"/>).
+    /// </summary>
+    public Vector2 ScreenUnits => new Vector2(Screen.width, Screen.height) / ScaleFactor;
 
     /// <summary>Window pixels (origin top left) of a world point on this canvas.</summary>
     public Vector2 WorldToWindow(Vector3 world)
@@ -135,10 +141,21 @@ public sealed class Canvas : Behaviour
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
+/// <summary>How <see cref="ScaleMode.ScaleWithScreenSize"/> relates the window to the reference resolution.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Matches the width, the height or a blend of both (<see cref="CanvasScaler.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The reference resolution fits whole inside the window; the canvas grows along the longer side.</summary>
+    Expand,
+}
+
 /// <summary>Scales a root canvas so its reference resolution fills the window.</summary>
 public sealed class CanvasScaler : Behaviour
 {
     public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>0 matches the width, 1 the height, in between a blend on a logarithmic scale.</summary>
@@ -147,13 +164,32 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>The scale of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// When set, the canvas is never wider than the reference resolution's aspect: in a wider window it keeps
+    /// that width, centred, and the window's sides lie outside it.
+    /// </summary>
+    public bool KeepReferenceAspect { get; set; }
+
     public float ScaleFor(int screenWidth, int screenHeight)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ConstantScaleFactor;
-        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
-        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        float ratioW = screenWidth / ReferenceResolution.X;
+        float ratioH = screenHeight / ReferenceResolution.Y;
+        if (ScreenMatchMode == ScreenMatchMode.Expand) return Math.Min(ratioW, ratioH);
+        float logW = MathF.Log2(ratioW);
+        float logH = MathF.Log2(ratioH);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * match);
+    }
+
+    /// <summary>The root canvas's size in canvas units for a window of that size.</summary>
+    public Vector2 CanvasSizeFor(int screenWidth, int screenHeight)
+    {
+        float scale = ScaleFor(screenWidth, screenHeight);
+        var units = new Vector2(screenWidth, screenHeight) / scale;
+        if (KeepReferenceAspect && UiScaleMode == ScaleMode.ScaleWithScreenSize)
+            units.X = Math.Min(units.X, units.Y * ReferenceResolution.X / ReferenceResolution.Y);
+        return units;
     }
 
     internal override void CopyEngineStateFrom(Component source)
@@ -161,8 +197,10 @@ public sealed class CanvasScaler : Behaviour
         base.CopyEngineStateFrom(source);
         var s = (CanvasScaler)source;
         UiScaleMode = s.UiScaleMode;
+        ScreenMatchMode = s.ScreenMatchMode;
         ReferenceResolution = s.ReferenceResolution;
         MatchWidthOrHeight = s.MatchWidthOrHeight;
         ConstantScaleFactor = s.ConstantScaleFactor;
+        KeepReferenceAspect = s.KeepReferenceAspect;
     }
 }

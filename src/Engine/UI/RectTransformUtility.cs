@@ -13,7 +13,13 @@ public static class RectTransformUtility
             local = default;
             return false;
         }
-        var p = Vector3.Transform(world, rect.WorldToLocalMatrix);
+        // An element shrunk to nothing (a popup covered by another) has no plane to hit.
+        if (!Matrix4x4.Invert(rect.LocalToWorldMatrix, out var toLocal))
+        {
+            local = default;
+            return false;
+        }
+        var p = Vector3.Transform(world, toLocal);
         local = new Vector2(p.X, p.Y);
         return true;
     }

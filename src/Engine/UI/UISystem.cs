@@ -19,6 +19,7 @@ public sealed class UISystem : IFrameStage
     private readonly DrawContext ctx;
     private readonly List<Batch> batches = new();
     private readonly List<Rect> clips = new();
+    private bool viewportClip;
     private List<RaycastCandidate>? raycastInto;
     private static readonly Comparison<Batch> batchOrder = CompareBatches;
 
@@ -73,7 +74,7 @@ public sealed class UISystem : IFrameStage
         foreach (var b in batches)
         {
             ctx.BeginCanvas(b.Root);
-            Visit(b.Canvas.GameObject, b, b.Alpha, b.Interactable, b.Blocks, isBatchRoot: true);
+            VisitBatch(b);
         }
         Renderer.EndFrame();
     }
@@ -85,6 +86,7 @@ public sealed class UISystem : IFrameStage
         {
             FitIn(root);
         }
+        ScreenFill.FitAll();
     }
 
     private static void FitIn(Transform t)
@@ -109,7 +111,7 @@ public sealed class UISystem : IFrameStage
         raycastInto = list;
         try
         {
-            foreach (var b in batches) Visit(b.Canvas.GameObject, b, b.Alpha, b.Interactable, b.Blocks, isBatchRoot: true);
+            foreach (var b in batches) VisitBatch(b);
         }
         finally
         {
@@ -172,6 +174,37 @@ public sealed class UISystem : IFrameStage
         }
     }
 
+    /// <summary>
+    /// A batch of a canvas that keeps its aspect inside a wider window shows, and takes pointers, only within the
+    /// canvas: what waits beside it (a header button slid out) stays out of sight. <see cref="ScreenFill"/>s reach past it.
+    /// </summary>
+    private void VisitBatch(in Batch b)
+    {
+        var viewport = Viewport(b.Root);
+        bool drawing = raycastInto is null;
+        if (viewport is { } v)
+        {
+            clips.Add(v);
+            viewportClip = true;
+            if (drawing) Renderer.PushClip(v);
+        }
+        Visit(b.Canvas.GameObject, b, b.Alpha, b.Interactable, b.Blocks, isBatchRoot: true);
+        if (viewport is null) return;
+        clips.RemoveAt(clips.Count - 1);
+        viewportClip = false;
+        if (drawing) Renderer.PopClip();
+    }
+
+    /// <summary>The root canvas's rectangle in window pixels when it is narrower than the window and keeps its aspect.</summary>
+    private static Rect? Viewport(Canvas root)
+    {
+        if (root.GameObject.GetComponent<CanvasScaler>() is not { Enabled: true, KeepReferenceAspect: true }) return null;
+        if (root.RenderMode != RenderMode.ScreenSpaceOverlay) return null;
+        float width = root.RectTransform.Size.X * root.ScaleFactor;
+        if (width >= Screen.width - 0.5f) return null;
+        return new Rect((Screen.width - width) * 0.5f, 0f, width, Screen.height);
+    }
+
     private void Visit(GameObject go, in Batch batch, float alpha, bool interactable, bool blocks, bool isBatchRoot)
     {
         if (!go.ActiveInHierarchy) return;
@@ -183,6 +216,17 @@ public sealed class UISystem : IFrameStage
         }
         bool drawing = raycastInto is null;
         if (drawing && alpha <= 0f) return;
+
+        // A background filling the window leaves the canvas's own clip while it and its children are visited.
+        Rect escaped = default;
+        bool escapes = viewportClip && clips.Count == 1 && go.GetComponent<ScreenFill>() is { Enabled: true };
+        if (escapes)
+        {
+            escaped = clips[0];
+            clips.Clear();
+            viewportClip = false;
+            if (drawing) Renderer.PopClip();
+        }
 
         bool masked = false;
         var mask = go.GetComponent<RectMask2D>();
@@ -229,6 +273,12 @@ public sealed class UISystem : IFrameStage
         {
             clips.RemoveAt(clips.Count - 1);
             if (drawing) Renderer.PopClip();
+        }
+        if (escapes)
+        {
+            clips.Add(escaped);
+            viewportClip = true;
+            if (drawing) Renderer.PushClip(escaped);
         }
     }
 

@@ -187,11 +187,14 @@ public class GoldChurnAB : Singleton<GoldChurnAB>
         LS.Set(SKe.FrequentlyStuckedSessions, NoSessions);
     }
 
+    /// <summary>The one-time star help (tests count it instead).</summary>
+    internal static Func<IEnumerator> StarHelp { get; set; } = BoosterService.UseStarBoosterOnce;
+
     /// <summary>Inside a window, every level gets the one-time star help once.</summary>
     public static IEnumerator SetStuckedTestResult()
     {
-        if (Seams.Rewards.StarBoosterOnceUsed() || CurrentLevel == _frequentlyStuckedStarLevel || !IsRunning(FrequentlyStucked)) yield break;
-        yield return Seams.Rewards.UseStarBoosterOnce();
+        if (BoosterService.IsUsedStarBooster || CurrentLevel == _frequentlyStuckedStarLevel || !IsRunning(FrequentlyStucked)) yield break;
+        yield return StarHelp();
         _frequentlyStuckedStarLevel = (uint)CurrentLevel;
     }
 

@@ -287,7 +287,7 @@ public partial class HookService : Singleton<HookService>
     public void RemoveHooks(bool isImmediate)
     {
         foreach (var icon in hooks) RemoveHook(icon, isImmediate);
-        foreach (var icon in Seams.Rewards.BoosterIcons()) RemoveHook(icon, isImmediate);
+        foreach (var icon in BoosterService.GetBoosterIcons()) RemoveHook(icon.GameObject, isImmediate);
         foreach (var timer in PowerService.Registered?.GetPowerIcons() ?? []) RemoveHook(timer.GameObject, isImmediate);
         if (levelEndNoAds is not null) RemoveHook(levelEndNoAds, isImmediate);
     }

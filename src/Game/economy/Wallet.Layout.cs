@@ -5,13 +5,13 @@ namespace VeyraGames;
 
 public partial class Wallet
 {
-    private static readonly Color PillColor = Color.FromBytes(16, 22, 52, 200);
+    private static readonly Color PillColor = Color.FromBytes(16, 22, 52, 230);
     private static readonly Color CoinColor = Color.FromBytes(255, 196, 56);
 
     /// <summary>The coin counter at the top centre of <paramref name="parent"/>: a pill with the coin and the balance.</summary>
     public static Wallet Build(RectTransform parent)
     {
-        var go = new GameObject("Wallet", parent, typeof(RectTransform));
+        var go = new GameObject("Wallet", parent, typeof(RectTransform), typeof(CanvasGroup));
         go.SetActive(false);
         var rect = (RectTransform)go.Transform;
         // Top centre, clear of the header's corner buttons.
@@ -23,6 +23,7 @@ public partial class Wallet
         pill.Type = ImageType.Sliced;
         pill.Color = PillColor;
         pill.RaycastTarget = false;
+        GameplaySprites.AddRim(pill, GameplaySprites.RimColor);
 
         var coin = new GameObject("Coin", rect, typeof(RectTransform)).AddComponent<Image>();
         coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
@@ -39,6 +40,9 @@ public partial class Wallet
         amount.RectTransform.OffsetMax = new Vector2(-20, 0);
 
         var wallet = go.AddComponent<Wallet>();
+        var group = go.GetComponent<CanvasGroup>()!;
+        group.BlocksRaycasts = false;
+        wallet.group = group;
         wallet.coinAmountText = amount;
         wallet.CoinIconTransform = coin.Transform;
         wallet.UI = parent;

@@ -21,12 +21,33 @@ public partial class Wallet : Singleton<Wallet>
     public static GameObject? ScreenGem;
     public static float GemScale = 1f;
 
+    private const float ShowSeconds = 0.25f;
+
+    /// <summary>The counter's opacity group: it shows while the header shows any button (set in the scene).</summary>
+    public CanvasGroup? group;
+
     private Sequence? currentPlusAnim;
+    private bool? shown;
 
     protected override void Awake()
     {
         base.Awake();
         RefreshCounter();
+    }
+
+    // The counter is part of the header: it has no place on the loading screen or the language chooser, where the
+    // header shows nothing, and it comes back with the header's buttons.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (group is null) return;
+        bool show = HeaderView.AnyButtonShown;
+        if (show == shown) return;
+        bool first = shown is null;
+        shown = show;
+        Tweens.Kill(group);
+        if (first) group.Alpha = show ? 1f : 0f;
+        else group.DOFade(show ? 1f : 0f, ShowSeconds);
     }
 
     // ---- gold ----

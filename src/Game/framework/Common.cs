@@ -21,7 +21,29 @@ public static class Common
     /// The game's one shared generator. The connectivity check draws from it on its own thread, so it
     /// must be safe across threads; <see cref="System.Random.Shared"/> is, and is seeded afresh every run.
     /// </summary>
-    public static Random Random { get; } = Random.Shared;
+    public static Random Random => random;
+
+    private static Random random = Random.Shared;
+
+    /// <summary>Tests draw from a generator of a fixed seed (null: the shared one again); it stays safe across threads.</summary>
+    internal static void UseSeed(int? seed) => random = seed is { } fixedSeed ? new LockedRandom(fixedSeed) : Random.Shared;
+
+    private sealed class LockedRandom(int seed) : Random
+    {
+        private readonly Random inner = new(seed);
+
+        public override int Next() { lock (inner) return inner.Next(); }
+        public override int Next(int maxValue) { lock (inner) return inner.Next(maxValue); }
+        public override int Next(int minValue, int maxValue) { lock (inner) return inner.Next(minValue, maxValue); }
+        public override long NextInt64() { lock (inner) return inner.NextInt64(); }
+        public override long NextInt64(long maxValue) { lock (inner) return inner.NextInt64(maxValue); }
+        public override long NextInt64(long minValue, long maxValue) { lock (inner) return inner.NextInt64(minValue, maxValue); }
+        public override double NextDouble() { lock (inner) return inner.NextDouble(); }
+        public override float NextSingle() { lock (inner) return inner.NextSingle(); }
+        public override void NextBytes(byte[] buffer) { lock (inner) inner.NextBytes(buffer); }
+        public override void NextBytes(Span<byte> buffer) { lock (inner) inner.NextBytes(buffer); }
+        protected override double Sample() { lock (inner) return inner.NextDouble(); }
+    }
 
     public static IReadOnlyList<char> AllowedCharacters { get; } = BuildAllowedCharacters();
 

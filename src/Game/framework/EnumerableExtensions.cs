@@ -3,14 +3,12 @@ namespace VeyraGames;
 /// <summary>The game's random picks over collections.</summary>
 public static class EnumerableExtensions
 {
-    private static readonly System.Random random = Common.Random;
-
     /// <summary>One element, uniformly chosen. An empty sequence throws <see cref="ArgumentOutOfRangeException"/>.</summary>
     /// <remarks>The sequence is walked twice and must give the same elements both times.</remarks>
     public static T Random<T>(this IEnumerable<T> source)
     {
         int count = source.Count();
-        return source.ElementAt(random.Next(0, count));
+        return source.ElementAt(Common.Random.Next(0, count));
     }
 
     /// <summary>One element, uniformly chosen; the default of T, without a draw, when the sequence is empty.</summary>

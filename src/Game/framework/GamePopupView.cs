@@ -65,6 +65,8 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
 
     public virtual bool PreventBlur => preventBlur;
 
+    public virtual bool ClosesOnBackKey => true;
+
     public PopupSize Size => popupSize;
 
     public float MaxScale => maxScale;
@@ -242,7 +244,8 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
         }
     }
 
-    private Sequence NewSequence()
+    /// <summary>A new open or close animation of this popup, replacing the running one.</summary>
+    protected Sequence NewSequence()
     {
         var sequence = Tweens.Sequence();
         sequence.SetTarget(this);

@@ -11,6 +11,9 @@ public interface IGamePopupView
     IGamePopupView? Previous { get; set; }
     bool PreventBackgroundClose { get; }
     bool PreventBlur { get; }
+
+    /// <summary>Whether the back key closes it; a popup that runs a sequence, or waits for a choice, ignores it.</summary>
+    bool ClosesOnBackKey => true;
     string ViewId { get; }
     void SetOutCallback(Action? outCallback);
     void AfterClosed();

@@ -51,10 +51,13 @@ public class UINavigation : Singleton<UINavigation>
         if (backSource is not null) backSource.BackAction += OnBackKey;
     }
 
-    // The back key does nothing while gameplay holds the back action (a running wand, a highlighted tutorial).
+    // The back key does nothing while gameplay holds the back action (a running wand, a highlighted tutorial) or
+    // while the top popup must run to its end (the level-complete sequence) or waits for a choice (the first chooser).
     private void OnBackKey()
     {
-        if (!Bootstrap.BackLocked) OnBackClick();
+        if (Bootstrap.BackLocked) return;
+        if (topMostPopup is { ClosesOnBackKey: false }) return;
+        OnBackClick();
     }
 
     protected override void OnDisable()
@@ -191,6 +194,9 @@ public class UINavigation : Singleton<UINavigation>
     }
 
     public bool IsAnyPopupOpen() => openPopups.Count > 0;
+
+    /// <summary>Whether the scene registered a popup of this id.</summary>
+    public bool HasPopup(string viewId) => isViewPopup.TryGetValue(viewId, out bool popup) && popup;
 
     // ---- closing ----
 

@@ -82,7 +82,8 @@ public abstract class ActionTutorialView<T, TButton> : ActionTutorialView<T>
     protected sealed override void Prepare()
     {
         FillLetters();
-        Target?.SetEnabled(false);
+        // The card speaks of the button: it stands faded at its place until the icon lands on it.
+        Target?.ShowDisabled();
     }
 
     protected sealed override void Unveil() => FlyTo(Target);

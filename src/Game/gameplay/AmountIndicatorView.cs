@@ -66,7 +66,7 @@ public class AmountIndicatorView : Behaviour
         Transform.LocalScale = Vector3.One;
         if (Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(startPosition.X, startPosition.Y);
         else Transform.LocalPosition = startPosition;
-        if (text is not null) text.Text = amount.ToString(CultureInfo.InvariantCulture);
+        text?.SetText(amount.ToString(CultureInfo.InvariantCulture), AS.Language);
         if (canvasGroup is not null) canvasGroup.Alpha = amount <= 0 ? 0f : 1f;
         WritePrice();
     }
@@ -90,7 +90,7 @@ public class AmountIndicatorView : Behaviour
         if (amount != 0)
         {
             if (text is null) return;
-            text.Text = amount.ToString(CultureInfo.InvariantCulture);
+            text.SetText(amount.ToString(CultureInfo.InvariantCulture), AS.Language);
             tween = text.Transform.DOPunchScale(new Vector3(0.2f), 0.4f, 4, 1f);
             return;
         }

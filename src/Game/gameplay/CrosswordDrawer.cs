@@ -97,15 +97,19 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
 
     public void ShowWheel()
     {
-        if (wheelCanvasGroup is not null) wheelCanvasGroup.Alpha = 1f;
-        if (wheelImage is not null) wheelImage.Transform.LocalScale = Vector3.One;
-        if (wheelTransform is not null)
-        {
-            wheelTransform.LocalScale = Vector3.Zero;
-            AddTween(wheelTransform.DOScale(TargetWheelScale, 0.3f));
-        }
+        ShowWheelWithoutLetters();
         StartRoutine(ShowLetters());
         if (wheelImage is not null) AddTween(wheelImage.DOFade(0.8f, 0.1f));
+    }
+
+    /// <summary>The wheel grows in empty: a mini game shows its letters only when it starts.</summary>
+    public void ShowWheelWithoutLetters()
+    {
+        if (wheelCanvasGroup is not null) wheelCanvasGroup.Alpha = 1f;
+        if (wheelImage is not null) wheelImage.Transform.LocalScale = Vector3.One;
+        if (wheelTransform is null) return;
+        wheelTransform.LocalScale = Vector3.Zero;
+        AddTween(wheelTransform.DOScale(TargetWheelScale, 0.3f));
     }
 
     public IEnumerator ShowWheelRoutine()

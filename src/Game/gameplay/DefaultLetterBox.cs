@@ -12,11 +12,12 @@ namespace VeyraGames;
 /// </summary>
 public class DefaultLetterBox : LetterBox
 {
-    public float NotFoundAlpha = 0.32f;
+    public float NotFoundAlpha = 0.8f;
     public Color FoundColor = Color.FromBytes(255, 140, 66);
     public Color DuplicateColor = Color.FromBytes(255, 214, 90);
     public Color RivalColor = Color.FromBytes(86, 140, 240);
-    public Color NotFoundColor = Color.FromBytes(255, 255, 255);
+    // Dark glass under the white edge: an empty cell reads on a pale sky and on a night picture alike.
+    public Color NotFoundColor = Color.FromBytes(20, 24, 58);
 
     public Image? backgroundImage;
     public Image? letterContainerImage;
@@ -72,7 +73,7 @@ public class DefaultLetterBox : LetterBox
     public override void ResetLetter(char letter)
     {
         Letter = letter;
-        if (letterText is not null) letterText.Text = letter.ToString();
+        letterText?.SetText(letter.ToString(), AS.Language);
     }
 
     private float DiagonalDelay => (Position.X + Position.Y) / 40f;
@@ -103,9 +104,27 @@ public class DefaultLetterBox : LetterBox
         AddTween(Tweens.Sequence().AppendInterval(0.1f).AppendCallback(OnFoundBoxAppear));
     }
 
+    /// <summary>The box is becoming found: its collectable star lights up, then is won.</summary>
     private void HandOverStar()
     {
-        // The collectable star is handed over by the collectables once they are in place.
+        RemoveCollectableTimer();
+        CollectableSuccess();
+    }
+
+    /// <summary>The star on this box, or none.</summary>
+    public CollectableTimer? CollectableTimer;
+
+    public void RemoveCollectableTimer()
+    {
+        if (!HasCollectableStar || CollectableTimer == null) return;
+        CollectableTimer.Prefound();
+    }
+
+    public void CollectableSuccess()
+    {
+        if (!HasCollectableStar || CollectableTimer == null) return;
+        HasCollectableStar = false;
+        CollectableTimer.Found();
     }
 
     private void SendGemToWallet()

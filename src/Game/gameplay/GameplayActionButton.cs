@@ -14,6 +14,8 @@ public abstract class GameplayActionButton<T> : Singleton<T>, IGameplayActionBut
     public CanvasGroup? canvasGroup;
     public bool isEnabled;
 
+    public const float DisabledAlpha = 0.35f;
+
     public bool IsEnabled => isEnabled;
 
     protected override void Start()
@@ -41,9 +43,27 @@ public abstract class GameplayActionButton<T> : Singleton<T>, IGameplayActionBut
     {
         Initialize();
         this.isEnabled = isEnabled;
-        if (canvasGroup is not null) canvasGroup.Alpha = isEnabled ? 1f : 0f;
+        if (canvasGroup is not null)
+        {
+            canvasGroup.Alpha = isEnabled ? 1f : 0f;
+            canvasGroup.BlocksRaycasts = true;
+        }
         GameObject.SetActive(isEnabled);
         amounIndicatorView?.StartItem();
+    }
+
+    /// <summary>
+    /// Disabled, yet standing faded at its place and taking no clicks: a tutorial that speaks of the button shows
+    /// where it is before its icon flies onto it and enables it.
+    /// </summary>
+    public void ShowDisabled()
+    {
+        SetEnabled(false);
+        GameObject.SetActive(true);
+        if (canvasGroup is null) return;
+        canvasGroup.Alpha = DisabledAlpha;
+        canvasGroup.BlocksRaycasts = false;
+        RemoveAmountIndicator();
     }
 
     /// <summary>Shows or hides the button by its canvas group alone, leaving it enabled (the tutorials lay a copy over it).</summary>

@@ -13,17 +13,27 @@ public sealed class GameplayScene
 {
     public static readonly Color BackdropTop = Color.FromBytes(38, 62, 120);
     public static readonly Color BackdropBottom = Color.FromBytes(112, 56, 124);
-    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58, 204);
+    public static readonly Color WheelColor = Color.FromBytes(22, 24, 58);
     public static readonly Color LineColor = Color.FromBytes(255, 146, 64);
+    /// <summary>The dark glass behind what must read on any picture.</summary>
+    /// <summary>Dark enough that white letters on it read even with a white cloud drifting behind.</summary>
+    public static readonly Color PlateColor = Color.FromBytes(14, 16, 40, 225);
+    private static readonly Color ButtonGlass = Color.FromBytes(14, 16, 40);
+    /// <summary>The header's row of buttons: the level label stands in its middle.</summary>
+    public const float LevelLabelY = -HeaderBar.RowFromTop;
+    private static readonly Vector2 LevelPlateSize = new(320, 96);
+    // As wide as the room between the header's corner buttons.
+    private static readonly Vector2 LocationPlateSize = new(660, 48);
 
-    private const float BoardTop = -250f;
+    // Below the header's row of buttons and the location's line, so a tall board never runs under them.
+    private const float BoardTop = -360f;
     private const float BoardBottom = -985f;
     private const float PreviewY = -1070f;
     private const float WheelY = 420f;
     private const float WheelDiameter = 680f;
     private const float ButtonSize = 130f;
     private const float BadgeSize = 54f;
-    private const float ButtonAlpha = 0.22f;
+    private const float ButtonAlpha = 0.62f;
     // The shuffle's own image handling fades it between 20 and 103 of 255.
     private const float ShuffleAlpha = 103f / 255f;
 
@@ -65,18 +75,12 @@ public sealed class GameplayScene
         root.StretchToParent();
 
         var backdrop = new GameObject("Backdrop", root, typeof(RectTransform)).AddComponent<Image>();
-        backdrop.RectTransform.StretchToParent();
+        backdrop.GameObject.AddComponent<ScreenFill>();
         backdrop.Sprite = GameplaySprites.VerticalGradient(BackdropTop, BackdropBottom);
         backdrop.RaycastTarget = false;
 
-        var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
-        Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
-        // Where the level is on the tour, under the level's name and moving with it.
-        var locationLabel = GameplayFonts.CentredLabel(levelLabel.Transform, "LocationName", 32, Color.White.WithAlpha(0.85f));
-        Anchor(locationLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(820, 44));
-        // One line that shrinks to fit, so a long name never runs into the wheel.
-        locationLabel.WordWrap = false;
-        locationLabel.BestFit = true;
+        var levelLabel = BuildLevelLabel(root);
+        var locationLabel = BuildLocationLabel((RectTransform)levelLabel.Transform.Parent!);
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -84,15 +88,24 @@ public sealed class GameplayScene
 
         var preview = SelectedWordView.Build(root);
         Anchor((RectTransform)preview.Transform, new Vector2(0.5f, 1f), new Vector2(0, PreviewY), new Vector2(140, 130));
+        preview.BuildDailyBanners(root, new Vector2(0.5f, 1f), new Vector2(0, PreviewY));
 
         var wheelGo = new GameObject("Wheel", root, typeof(RectTransform), typeof(CanvasGroup));
         var wheelRect = (RectTransform)wheelGo.Transform;
         Anchor(wheelRect, new Vector2(0.5f, 0f), new Vector2(0, WheelY), new Vector2(WheelDiameter, WheelDiameter));
+        // An opaque disc under the wheel's own image, which the level start fades to 0.8: the picture's horizon and
+        // trees never cut across the letters.
+        var backing = new GameObject("WheelBacking", wheelRect, typeof(RectTransform)).AddComponent<Image>();
+        backing.RectTransform.StretchToParent();
+        backing.Sprite = GameplaySprites.Disc;
+        backing.Color = WheelColor.WithAlpha(1f);
+        backing.RaycastTarget = false;
         var wheelImage = new GameObject("WheelImage", wheelRect, typeof(RectTransform)).AddComponent<Image>();
         wheelImage.RectTransform.StretchToParent();
         wheelImage.Sprite = GameplaySprites.Disc;
         wheelImage.Color = WheelColor;
         wheelImage.RaycastTarget = false;
+        GameplaySprites.AddRim(wheelImage, GameplaySprites.RimColor);
 
         var lineGo = new GameObject("SelectionLine", wheelRect, typeof(RectTransform));
         var lineRect = (RectTransform)lineGo.Transform;
@@ -139,7 +152,9 @@ public sealed class GameplayScene
         var solutions = services.AddComponent<SolutionManager>();
         var boxes = services.AddComponent<LetterBoxManager>();
         var broker = services.AddComponent<SinglePlayerBroker>();
-        broker.levelNameView = levelLabel.RectTransform;
+        // The level's name leaves with the board, so the level-complete card stands over the picture alone.
+        broker.levelNameView = (RectTransform)levelLabel.Transform.Parent!;
+        broker.levelNameViewHidden = Marker(root, "LevelNameHidden", -LevelLabelY + LevelPlateSize.Y);
         solutions.selectedWordView = preview;
         solutions.crosswordView = board;
         solutions.bonusWordsButton = bonus;
@@ -203,8 +218,49 @@ public sealed class GameplayScene
         Drawer.ShowWheel();
         Drawer.ShowButtons(0.5f);
         LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
-        LocationLabel.SetText(LocationCaption(WorldTourData.GetLocationForLevel(Bootstrap.LevelInformation.LevelId)), AS.Language);
+        ShowLocation(Bootstrap.LevelInformation.LevelId);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
+    }
+
+    /// <summary>
+    /// "LEVEL N" in the middle of the header's row, between the buttons the header may show beside it, on a dark
+    /// plate so that it reads on a pale sky as well as on a night picture.
+    /// </summary>
+    private static Label BuildLevelLabel(RectTransform root)
+    {
+        var label = PlatedLine(root, "LevelName", new Vector2(0.5f, 1f), new Vector2(0, LevelLabelY), LevelPlateSize, 60, 30, Color.White);
+        GameplaySprites.AddRim((Image)label.Transform.Parent!.GameObject.GetComponent<Image>()!, GameplaySprites.RimColor.WithAlpha(0.25f));
+        return label;
+    }
+
+    /// <summary>
+    /// Where the level is on the tour, on a plate of its own under the level's name, between the header's corner
+    /// buttons; it moves with the name.
+    /// </summary>
+    private static Label BuildLocationLabel(RectTransform levelPlate) =>
+        PlatedLine(levelPlate, "LocationName", new Vector2(0.5f, 0f), new Vector2(0, -LocationPlateSize.Y / 2f - 6f), LocationPlateSize, 32, 20,
+            Color.White.WithAlpha(0.9f));
+
+    /// <summary>
+    /// One line of text that shrinks to fit, on a dark plate. The label stands taller than its plate: the Arabic and
+    /// Hebrew faces' line heights leave best fit to shrink a text for its width only.
+    /// </summary>
+    private static Label PlatedLine(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 plateSize,
+        float largest, float smallest, Color color)
+    {
+        var plate = new GameObject(name + "Plate", parent, typeof(RectTransform)).AddComponent<Image>();
+        Anchor(plate.RectTransform, anchor, position, plateSize);
+        plate.Sprite = GameplaySprites.RoundedPlate;
+        plate.Type = ImageType.Sliced;
+        plate.Color = PlateColor;
+        plate.RaycastTarget = false;
+        var label = GameplayFonts.CentredLabel(plate.RectTransform, name, largest, color);
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(plateSize.X - 34, plateSize.Y + largest * 0.7f));
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = smallest;
+        label.MaxFontSize = largest;
+        return label;
     }
 
     /// <summary>The bonus-word counter: a star, the count badge, a fill ring and the coin burst it plays.</summary>
@@ -238,7 +294,9 @@ public sealed class GameplayScene
         Anchor(rect, new Vector2(0.5f, 0f), position, new Vector2(ButtonSize, ButtonSize));
         var disc = go.AddComponent<Image>();
         disc.Sprite = GameplaySprites.Disc;
-        disc.Color = Color.White.WithAlpha(discAlpha);
+        // Dark glass with a light rim and a white pictogram: readable on a pale sky and on a night picture.
+        disc.Color = ButtonGlass.WithAlpha(discAlpha);
+        GameplaySprites.AddRim(disc, GameplaySprites.RimColor);
         var iconImage = new GameObject("Icon", rect, typeof(RectTransform)).AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;
@@ -341,6 +399,14 @@ public sealed class GameplayScene
         var rect = (RectTransform)new GameObject(name, parent, typeof(RectTransform)).Transform;
         Anchor(rect, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero);
         return rect;
+    }
+
+    /// <summary>The place of the level under its name; the plate goes with an empty caption.</summary>
+    public void ShowLocation(int levelId)
+    {
+        var caption = LocationCaption(WorldTourData.GetLocationForLevel(levelId));
+        LocationLabel.SetText(caption, AS.Language);
+        LocationLabel.Transform.Parent!.GameObject.SetActive(caption.Length > 0);
     }
 
     /// <summary>The place of a level: its description, then its country (the names a background is assembled with).</summary>

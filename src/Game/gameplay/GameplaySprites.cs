@@ -21,6 +21,36 @@ public static class GameplaySprites
 
     public static Sprite Ring => ring ??= new Sprite(Round(DiscSize, 7f), name: "ring");
 
+    /// <summary>The light edge around the dark glass of a disc or a rounded plate, so it stands out on dark pictures too.</summary>
+    public static readonly Color RimColor = Color.White.WithAlpha(0.45f);
+
+    private const float RimUnits = 7f;
+    private static readonly Dictionary<float, Sprite> rims = new();
+
+    /// <summary>
+    /// A light rim over a disc or rounded plate, filling it and taking no clicks; a disc's rim keeps about the same
+    /// width in canvas units whatever the disc's size.
+    /// </summary>
+    public static Image AddRim(Image shape, Color color)
+    {
+        var rim = new GameObject("Rim", shape.Transform, typeof(RectTransform)).AddComponent<Image>();
+        rim.RectTransform.StretchToParent();
+        rim.Transform.SetSiblingIndex(0);
+        bool round = ReferenceEquals(shape.Sprite, Disc);
+        rim.Sprite = round ? RingFor(shape.RectTransform.Size.X) : RoundedOutline;
+        rim.Type = round ? ImageType.Simple : ImageType.Sliced;
+        rim.Color = color;
+        rim.RaycastTarget = false;
+        return rim;
+    }
+
+    private static Sprite RingFor(float diameterUnits)
+    {
+        float pixels = diameterUnits > 0f ? Math.Clamp(MathF.Round(RimUnits * DiscSize / diameterUnits * 2f) / 2f, 1.5f, 7f) : 7f;
+        if (!rims.TryGetValue(pixels, out var sprite)) rims[pixels] = sprite = new Sprite(Round(DiscSize, pixels), name: "ring-" + pixels);
+        return sprite;
+    }
+
     /// <summary>A vertical two-colour gradient, top to bottom, to stretch over the screen.</summary>
     public static Sprite VerticalGradient(Color top, Color bottom, int height = 128)
     {

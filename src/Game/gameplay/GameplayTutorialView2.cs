@@ -97,7 +97,7 @@ public partial class GameplayTutorialView2 : GamePopupView<GameplayTutorialView2
                 Hide(false);
                 yield break;
             }
-            if (text is not null) text.Text = TextLocalisation.Text(key).Replace("XXX", ShownWord(word));
+            text?.SetText(TextLocalisation.Text(key).Replace("XXX", ShownWord(word)), AS.Language);
 
             var grow = Transform.DOScale(1f, ScaleSeconds);
             AddTween(grow);

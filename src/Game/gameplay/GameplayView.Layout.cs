@@ -40,6 +40,8 @@ public partial class GameplayView
         actions.finish = scene.Finish;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
+        var collectables = Component<CollectablesManager>(scene.Root, nameof(CollectablesManager));
+        collectables.levelProgress = CollectableLevelProgress.Build(scene.Root);
 
         var spinX2 = Component<SpinX2Manager>(scene.Root, "SpinX2Manager");
         spinX2.animationTemplate = SpinX2Manager.BuildBadge(spinX2.Transform);
@@ -54,12 +56,15 @@ public partial class GameplayView
         view.trackingManager = tracking;
         view.gameplayActionsManager = actions;
         view.wheelManager = wheel;
+        view.collectablesManager = collectables;
         view.spinX2Manager = spinX2;
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;
         view.levelNameText = scene.LevelLabel;
-        view.levelNameHiddenPosition = scene.LevelLabel.Transform.LocalPosition;
-        view.levelNamePosition = scene.LevelLabel.Transform.LocalPosition;
+        // The name shows in every language: a level's number is what a new player looks for on the board.
+        view.levelNameView = (RectTransform)scene.LevelLabel.Transform.Parent!;
+        view.levelNameHiddenPosition = view.levelNameView.AnchoredPosition;
+        view.levelNamePosition = view.levelNameView.AnchoredPosition;
 
         view.offlineWarningButton = OfflineWarningButton(rect);
         return view;
@@ -73,8 +78,8 @@ public partial class GameplayView
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.AnchoredPosition = new Vector2(-90, -300);
         ((Image)button.GetComponent<Image>()!).Color = Color.FromBytes(200, 60, 60, 220);
-        button.OnClick.AddListener(() => RequireInternetConnectionView.Open(error: false));
         button.GameObject.SetActive(false);
+        button.GameObject.AddComponent<OfflineWarningButton>().button = button;
         return button.GameObject;
     }
 

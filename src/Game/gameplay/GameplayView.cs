@@ -21,14 +21,28 @@ public partial class GameplayView : GameView<GameplayView>
     public SinglePlayerBroker? singlePlayerBroker;
     public TrackingManager? trackingManager;
     public WheelManager? wheelManager;
+    public CollectablesManager? collectablesManager;
     public SpinX2Manager? spinX2Manager;
     public GameplayActionsManager? gameplayActionsManager;
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
     public Label? levelNameText;
-    public Vector3 levelNameHiddenPosition;
-    public Vector3 levelNamePosition;
+    /// <summary>The plate the level name stands on: what slides and what the positions place (the label itself when none).</summary>
+    public RectTransform? levelNameView;
+    // Anchored positions, so the label keeps its place among its anchors whatever size the window has.
+    public Vector2 levelNameHiddenPosition;
+    public Vector2 levelNamePosition;
     public GameObject? offlineWarningButton;
+    public OneWordBroker? oneWordBroker;
+    public ClueGameBroker? clueGameBroker;
+    public ListView? listView;
+    public MiniGameTimer? miniGameTimer;
+    public ClueGameTimer? clueGameTimer;
+    public MiniGameHeader? miniGameHeader;
+    public ClueGameHeader? clueGameHeader;
+
+    /// <summary>The one-against-one match's parts of the screen; null in a scene without matches.</summary>
+    public MatchScene? match;
 
     private const float OnlineCheckSeconds = 0.3f;
 
@@ -47,6 +61,16 @@ public partial class GameplayView : GameView<GameplayView>
     private Routine? configuring;
 
     public IReadOnlyList<IGameplayObject> Managers => managers;
+
+    private RectTransform? LevelNameRect => levelNameView ?? levelNameText?.RectTransform;
+
+    /// <summary>Back at its starting place, with any slide of the level's end stopped.</summary>
+    private void PlaceLevelName()
+    {
+        if (LevelNameRect is not { } levelName) return;
+        Tweens.Kill(levelName);
+        levelName.AnchoredPosition = levelNameHiddenPosition;
+    }
 
     public override void OnViewOpen()
     {
@@ -67,8 +91,11 @@ public partial class GameplayView : GameView<GameplayView>
             AdsService.Registered?.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
+        BoosterService.ResetAll();
+        collectablesManager?.levelProgress?.HideFast();
         offlineWarningButton?.SetActive(false);
         GoldChurnAB.CancelHintReminderTimer(false, true);
+        match?.ShowFor(Bootstrap.GameMode);
         switch (Bootstrap.GameMode)
         {
             case GameMode.SinglePlayer:
@@ -77,6 +104,19 @@ public partial class GameplayView : GameView<GameplayView>
                 Initialize(singlePlayerBroker);
                 AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureSinglePlayer());
+                break;
+            case GameMode.MultiPlayer when match is not null:
+                ReportLevelStart();
+                Initialize(match.Broker);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+                configuring = StartRoutine(ConfigureMultiplayer(match));
+                break;
+            case GameMode.OneWord when oneWordBroker is not null:
+            case GameMode.ClueGame when clueGameBroker is not null:
+                ReportLevelStart();
+                Initialize(Bootstrap.GameMode == GameMode.OneWord ? oneWordBroker! : clueGameBroker!);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+                configuring = StartRoutine(ConfigureMiniGame());
                 break;
             default:
                 Log.Warning($"[Gameplay] {Bootstrap.GameMode} is not in the game yet; back to the menu");
@@ -105,11 +145,12 @@ public partial class GameplayView : GameView<GameplayView>
     public override void OnViewClose()
     {
         base.OnViewClose();
-        if (levelNameText is not null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+        PlaceLevelName();
         // A level left while it was still being built does not go on building behind the menu.
         StopRoutine(configuring);
         configuring = null;
         StopManagers();
+        match?.LevelManager.GameObject.SetActive(false);
         ScreenSleepControl.ResetScreenSleepSetting();
     }
 
@@ -126,12 +167,23 @@ public partial class GameplayView : GameView<GameplayView>
     {
         base.OnBackClick();
         GoldChurnAB.CancelHintReminderTimer(false, true);
+        collectablesManager?.levelProgress?.Hide();
         SessionService.PauseTracking(Bootstrap.LastTrackedKey);
         GameplaySound.Play(Audio.BtnClickFINAL);
         PlayMusic(Audio.Background);
         if (!Bootstrap.IsMultiplayer) BackgroundView.ReturnToMenu(0.2f);
         if (Bootstrap.IsSinglePlayer) GoldChurnAB.Registered?.OnReturnToMenu();
         if (MainView.Instance is { } main) main.LevelFinish = false;
+        if (Bootstrap.GameMode == GameMode.OneWord)
+        {
+            miniGameTimer?.Remove();
+            miniGameHeader?.Disappear();
+        }
+        if (Bootstrap.GameMode == GameMode.ClueGame)
+        {
+            clueGameTimer?.Remove();
+            clueGameHeader?.Disappear(true);
+        }
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
         AnalyticsTracking.TrackMPClosed();
@@ -175,7 +227,10 @@ public partial class GameplayView : GameView<GameplayView>
             scene?.Preview, scene?.Board, scene?.Line, scene?.Drag, gameplayActionsManager, trackingManager, wheelManager,
             mode == GameMode.SinglePlayer ? spinX2Manager : null,
         };
-        // The collectables, match and clue-game components join their lists when they are in the game.
+        // Only the single-player game places collectable stars, last of its components.
+        if (mode is GameMode.SinglePlayer or GameMode.HardLevel) list.Add(collectablesManager);
+        if (mode == GameMode.MultiPlayer && match is not null) list.AddRange(match.Components);
+        if (mode == GameMode.ClueGame) list.Add(listView);
         return list.OfType<IGameplayObject>().ToList();
     }
 
@@ -194,7 +249,7 @@ public partial class GameplayView : GameView<GameplayView>
 
         if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
-        if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
+        if (BoosterService.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
         if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
         broker.Initialize();
@@ -208,8 +263,9 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            yield return BoosterService.UseStarBooster();
             // An x2 booster doubles the gems the board carries.
-            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
+            if (scene.Board.Gems.Count > 0) yield return BoosterService.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 
@@ -239,6 +295,105 @@ public partial class GameplayView : GameView<GameplayView>
     {
         int level = LSh.CurrentLevel;
         return LS.Get(SKe.LastOpenedRewardedHookLevel) != level && ShowedRewardedHookData.Load() is { } placed && placed.Level == level;
+    }
+
+    /// <summary>
+    /// A match: the level comes from the game record (a level that cannot be read calls the match off with a toast),
+    /// the board is drawn behind the lock overlay, and the start is agreed with the other player.
+    /// </summary>
+    private IEnumerator ConfigureMultiplayer(MatchScene match)
+    {
+        var broker = match.Broker;
+        HeaderView.HideAll();
+        LS.Set(SKe.MultiplayerPlayed, LS.Get(SKe.MultiplayerPlayed) + 1);
+        managers.Clear();
+        managers.AddRange(BuildManagers(GameMode.MultiPlayer));
+        scene?.LevelLabel.SetText("", AS.Language);
+        scene?.LocationLabel.SetText("", AS.Language);
+        yield return BackgroundRoutine();
+        GameplaySound.Play(Audio.GameAcilisWhsh);
+        match.Box.GameObject.SetActive(true);
+
+        broker.Initialize();
+        match.LevelManager.Initialize(broker);
+        match.LevelManager.GameObject.SetActive(false);
+        match.LevelManager.GameObject.SetActive(true);
+        while (broker.GetInformation<LevelData>(MultiplayerLevelManager.CurrentLevelKey) is null)
+        {
+            if (broker.GetInformation<bool>(MultiplayerLevelManager.LevelFailedKey))
+            {
+                ToastMessageService.Show(TextLocalisation.Text(TextNames.ErrorText), MultiplayerParticipantManager.ToastSeconds, null, ToastPosition.Top);
+                _ = new PlayerRepository().MarkPlayerExit(LS.Get(SKe.MultiplayerGameId), LS.Get(SKe.AmIHostingMultiplayerGame))
+                    .ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                MultiplayerParticipantManager.LeaveMatch();
+                yield break;
+            }
+            yield return null;
+        }
+
+        if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        broker.SetInformation("levelReady", true);
+        var drawer = CrosswordDrawer.Instance;
+        drawer?.SetBroker(broker);
+        if (scene is not null)
+        {
+            scene.Board.Initialize(broker);
+            scene.Board.Create();
+            scene.Board.Draw();
+        }
+        InitializeManagers(broker);
+        StartLevelSession();
+        drawer?.ShowWheel();
+        match.StartManager.StartTheGame();
+    }
+
+    /// <summary>
+    /// The one-word and clue games: the board without stored progress, the wheel without its letters, the mode's
+    /// header and ring timer; the broker's start button then starts the game.
+    /// </summary>
+    private IEnumerator ConfigureMiniGame()
+    {
+        var broker = gameBroker!;
+        bool oneWord = Bootstrap.GameMode == GameMode.OneWord;
+        HeaderView.HideAll();
+        clueGameHeader?.answerText?.GameObject.SetActive(false);
+        ActionLogger.Log($"MG{LSh.CurrentLevel}");
+        managers.Clear();
+        managers.AddRange(BuildManagers(Bootstrap.GameMode));
+        yield return BackgroundRoutine();
+        if (scene is not null) scene.LevelLabel.SetText("", AS.Language);
+        if (scene is not null) scene.LocationLabel.SetText("", AS.Language);
+        GameplaySound.Play(Audio.MiniGameIntro);
+        if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        broker.Initialize();
+        broker.SetInformation("levelReady", true);
+        var drawer = CrosswordDrawer.Instance;
+        drawer?.SetBroker(broker);
+        InitializeManagers(broker);
+        if (scene is not null)
+        {
+            scene.Board.Initialize(broker);
+            scene.Board.Create();
+            LetterBoxManager.Instance?.SetPuzzle(Bootstrap.Puzzle!, broker);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
+        }
+        drawer?.ShowWheelWithoutLetters();
+        if (oneWord && oneWordBroker is { } ow)
+        {
+            miniGameTimer?.Restart();
+            miniGameHeader?.Appear();
+            yield return new WaitForSeconds(0.4f);
+            ow.Configure();
+            if (miniGameTimer is not null) yield return miniGameTimer.Draw(ow.GemsInBoxOrder(), broker.LetterBoxViews);
+        }
+        else if (clueGameBroker is { } clue)
+        {
+            clueGameTimer?.Restart();
+            clueGameHeader?.Appear();
+            yield return new WaitForSeconds(0.4f);
+            clue.Configure();
+            if (clueGameTimer is not null) yield return clueGameTimer.Draw(broker.LetterBoxViews);
+        }
     }
 
     private void InitializeManagers(GameBroker broker)
@@ -338,11 +493,11 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
-        scene?.LocationLabel.SetText(GameplayScene.LocationCaption(WorldTourData.GetLocationForLevel(LSh.CurrentLevel)), AS.Language);
+        scene?.ShowLocation(LSh.CurrentLevel);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
-            levelNameText.Transform.LocalPosition = levelNameHiddenPosition;
+            PlaceLevelName();
         }
     }
 
@@ -357,8 +512,8 @@ public partial class GameplayView : GameView<GameplayView>
             else HeaderView.ResetDict();
             return;
         }
-        if (levelNameText is null) return;
-        _levelNameTween = levelNameText.Transform.DOLocalMove(levelNamePosition, LevelNameSlideSeconds);
+        if (LevelNameRect is not { } levelName) return;
+        _levelNameTween = levelName.DOAnchorPos(levelNamePosition, LevelNameSlideSeconds);
         if (singlePlayerBroker is not null) singlePlayerBroker.LevelNameTween = _levelNameTween;
     }
 

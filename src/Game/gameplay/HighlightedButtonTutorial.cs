@@ -40,7 +40,7 @@ public abstract class HighlightedButtonTutorial<T, TButton> : GamePopupView<T>
         tutorialButton?.GameObject.SetActive(false);
         Target?.SetEnabled(false);
         gotItButton?.OnClick.AddListener(OnBackClick);
-        if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
+        text?.SetText(TutorialSteps.FirstWheelLetter(), AS.Language);
         InvokeLater(PlaceCopy, PlaceCopySeconds);
     }
 

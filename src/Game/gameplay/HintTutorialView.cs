@@ -12,6 +12,6 @@ public partial class HintTutorialView : ActionTutorialView<HintTutorialView, Hin
 
     protected override void FillLetters()
     {
-        if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
+        text?.SetText(TutorialSteps.FirstWheelLetter(), AS.Language);
     }
 }

@@ -21,6 +21,9 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
     [KeepOnDestroy] private readonly List<ICompleteView> completeViews = new();
     private ICompleteView? current;
 
+    /// <summary>The level's end runs to its end: closed early, it would leave the main screen half drawn.</summary>
+    public override bool ClosesOnBackKey => false;
+
     /// <summary>The last level-end interstitial was watched to its end; kept until the next one.</summary>
     public static bool FromAdvertisements
     {

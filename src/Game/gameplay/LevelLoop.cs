@@ -21,8 +21,11 @@ public static class LevelLoop
     {
         var canvasService = new GameObject("CanvasService", canvas, typeof(RectTransform)).AddComponent<CanvasService>();
         canvasService.DefaultCanvas = canvas.GameObject.GetComponent<Canvas>();
-        canvasService.UICanvas = canvasService.DefaultCanvas;
-        var background = BackgroundView.Build(canvas);
+        // The UI canvas stands over the popups: the coin counter, and what lifts itself above a popup.
+        var ui = (RectTransform)new GameObject("UICanvas", canvas, typeof(RectTransform)).Transform;
+        ui.StretchToParent();
+        canvasService.UICanvas = MenuScene.Layer(ui, MenuScene.UISortingOrder);
+        var background = BackgroundView.Build(canvas, popups);
         var levelComplete = LevelCompleteView.Build(popups);
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
@@ -43,9 +46,10 @@ public static class LevelLoop
         var summary = ProgressSummaryView.Build(canvas);
         // Under the popups: the level-up popup opens over the strip.
         if (popups.Parent == canvas) summary.Transform.SetSiblingIndex(popups.GetSiblingIndex());
-        var wallet = Wallet.Build(canvas);
+        var wallet = Wallet.Build(ui);
         var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
         var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
+        RewardsScene.Build(canvas, popups, (RectTransform)(gameplay?.Transform ?? canvas), summary.container!);
         Connect(canvas);
         background.GameObject.SetActive(true);
         summary.GameObject.SetActive(true);

@@ -52,7 +52,7 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
         foreach (var label in addingSpinTexts)
         {
             label.Color = label.Color.WithAlpha(1f);
-            label.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
+            label.SetText("+" + count.ToString(CultureInfo.InvariantCulture), AS.Language);
             AddTween(container.DOLocalMoveY(start.Y + settings.Distance, settings.Duration)
                 .SetEase(settings.Curve)
                 .OnComplete(() => AddTween(label.DOFade(0f, 0.15f)

@@ -29,9 +29,6 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public AnimationHandleEvent? bonusSpinChanceEvent;
     public float dailyFreeHintDelay = 0.25f;
 
-    /// <summary>How long a daily banner stays on screen.</summary>
-    public const float DailyBannerSeconds = 2.5f;
-
     private string currentWord = "";
     private Tween? currentAnim;
     private Tween? currentAnim2;
@@ -46,20 +43,27 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         text ??= GameObject.GetComponentInChildren<Label>(true);
     }
 
+    // The bonus-spin banner is followed, when its animation ends, by the daily free hint: one handler however often
+    // the view is switched on and off, so one banner grants one hint.
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete += AfterBonusSpinBanner;
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete += BonusSpinBannerEnded;
     }
 
     protected override void OnDisable()
     {
-        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete -= AfterBonusSpinBanner;
+        if (bonusSpinChanceEvent is not null) bonusSpinChanceEvent.OnComplete -= BonusSpinBannerEnded;
         base.OnDisable();
     }
 
-    // The extra spins' banner is followed by the daily free hint, which also marks the day as given.
-    private void AfterBonusSpinBanner() => InvokeLater(() => ShowDailyHintBanner(1), dailyFreeHintDelay);
+    private void BonusSpinBannerEnded() => StartRoutine(DailyFreeHintAfterDelay());
+
+    private IEnumerator DailyFreeHintAfterDelay()
+    {
+        yield return new WaitForSeconds(dailyFreeHintDelay);
+        ShowDailyHintBanner(1);
+    }
 
     public override void Initialize(GameBroker broker)
     {
@@ -283,35 +287,49 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         view.backgroundImage = background;
         view.text = label;
         view.hypeParent = parent;
-        view.bonusSpinChanceBanner = DailyBanner(parent, "BonusSpinChanceBanner", out var spinText, out var spinEnd);
-        view.bonusSpinChanceTexts = [spinText];
-        view.bonusSpinChanceEvent = spinEnd;
-        view.dailyFreeHintBanner = DailyBanner(parent, "DailyFreeHintBanner", out var hintText, out _);
-        view.dailyFreeHintTexts = [hintText];
         go.SetActive(true);
         return view;
     }
 
-    /// <summary>A strip over the preview that stays for its time and then goes.</summary>
-    private static GameObject DailyBanner(RectTransform parent, string name, out Label text, out AnimationHandleEvent end)
+    /// <summary>
+    /// The two daily-boost banners in the preview's place, each a line on a dark plate that shows for a moment and
+    /// hides itself; the bonus-spin one's end is what the view listens for.
+    /// </summary>
+    public void BuildDailyBanners(RectTransform parent, Vector2 anchor, Vector2 position)
+    {
+        dailyFreeHintBanner = DailyBanner(parent, "DailyFreeHintBanner", anchor, position, out var freeHint).GameObject;
+        dailyFreeHintTexts = [freeHint];
+        var bonusSpin = DailyBanner(parent, "BonusSpinChanceBanner", anchor, position, out var spin);
+        bonusSpinChanceBanner = bonusSpin.GameObject;
+        bonusSpinChanceTexts = [spin];
+        bonusSpinChanceEvent = bonusSpin;
+        if (GameObject.ActiveInHierarchy) bonusSpinChanceEvent.OnComplete += BonusSpinBannerEnded;
+    }
+
+    public const float DailyBannerSeconds = 2.5f;
+
+    private static AnimationHandleEvent DailyBanner(RectTransform parent, string name, Vector2 anchor, Vector2 position, out Label label)
     {
         var go = new GameObject(name, parent, typeof(RectTransform));
         go.SetActive(false);
         var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0, -1010);
-        rect.SizeDelta = new Vector2(900, 120);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(860, 130);
         var plate = go.AddComponent<Image>();
         plate.Sprite = GameplaySprites.RoundedPlate;
         plate.Type = ImageType.Sliced;
-        plate.Color = Color.FromBytes(88, 196, 120);
+        plate.Color = GameplayScene.PlateColor;
         plate.RaycastTarget = false;
-        text = GameplayFonts.CentredLabel(rect, "Text", 46, Color.White);
-        text.RectTransform.StretchToParent();
-        text.RaycastTarget = false;
-        end = go.AddComponent<AnimationHandleEvent>();
+        label = GameplayFonts.CentredLabel(go.Transform, "Text", 56, Color.White);
+        label.RectTransform.StretchToParent();
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 28;
+        label.MaxFontSize = 56;
+        var end = go.AddComponent<AnimationHandleEvent>();
         end.clipLength = DailyBannerSeconds;
         end.autoDisableToEnd = true;
-        return go;
+        return end;
     }
 }

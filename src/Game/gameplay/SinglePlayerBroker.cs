@@ -16,7 +16,7 @@ public class SinglePlayerBroker : GameBroker
     public RectTransform? levelNameView;
     public RectTransform? levelNameViewHidden;
 
-    public static string? NextUnsolvedWord { get; private set; }
+    public static string? NextUnsolvedWord { get; internal set; }
     public static DateTime LuckyWheel2XTime;
 
     /// <summary>The level-name tween of the gameplay screen, stopped when the label slides away.</summary>
@@ -110,15 +110,38 @@ public class SinglePlayerBroker : GameBroker
         Tracking.TrackLevelComplete(GameMode.SinglePlayer, false);
         yield return new WaitForSeconds(0.7f);
         GameplaySound.Play(Audio.GameWin);
-        if (CollectablesService.Absorbing)
+        if (CollectableLevelProgress.Absorbing)
         {
-            while (CollectablesService.Absorbing) yield return null;
+            while (CollectableLevelProgress.Absorbing) yield return null;
             yield return new WaitForSeconds(0.1f);
         }
-        while (CollectablesService.CollectedPopupToBeShown) yield return null;
+        yield return WaitForCollectedPopup();
         Navigation?.CloseAllPopups();
         yield return RemovalRoutine();
     }
+
+    /// <summary>
+    /// While an item won in this level still waits for its popup: four frames only count, then the popup is opened
+    /// for the last item whenever neither it nor the album is open, at most twice. A scene that cannot open it
+    /// ends the wait, or the level end would wait for ever.
+    /// </summary>
+    private static IEnumerator WaitForCollectedPopup()
+    {
+        int frames = 0;
+        while (CollectablesService.CollectedPopupToBeShown)
+        {
+            if (frames < 4) frames++;
+            else if (frames <= 5 && !IsOpen(CollectedPopupView.PopupName) && !IsOpen(CountryCollectablesView.PopupName))
+            {
+                frames++;
+                if (CollectablesService.Registered is not { } album || !CollectedPopupView.Open(album.LastEarned))
+                    CollectablesService.CollectedPopupToBeShown = false;
+            }
+            yield return null;
+        }
+    }
+
+    private static bool IsOpen(string popup) => UINavigation.Instance?.IsOpen(popup) == true;
 
     private IEnumerator RemovalRoutine()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -12,8 +13,18 @@ namespace VeyraGames;
 /// </summary>
 public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>, ICompleteView
 {
+    private const float RewardFlightSeconds = 0.6f;
+
     public Label? titleText;
     public Label? rewardText;
+    /// <summary>What the reward is: the brilliance that the main screen's sun collects.</summary>
+    public Label? rewardCaption;
+    /// <summary>The sun picture, the amount and its caption, which fly into the sun at the main screen.</summary>
+    public RectTransform? rewardRow;
+    /// <summary>The card with the finished level: it gives way to the main screen when the sun collects.</summary>
+    public CanvasGroup? card;
+    private Vector2 rewardRowHome;
+    private bool rewardRowPlaced;
 
     private bool _newSpeedPatch;
     private bool speedPatchRead;
@@ -73,6 +84,22 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     {
         titleText?.SetText(string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), FinishedLevel), AS.Language);
         rewardText?.SetText($"+{Reward}", AS.Language);
+        rewardCaption?.SetText(TextLocalisation.Text(TextNames.ingame210, AS.Language), AS.Language);
+        if (rewardRow is null) return;
+        if (!rewardRowPlaced)
+        {
+            rewardRowHome = rewardRow.AnchoredPosition;
+            rewardRowPlaced = true;
+        }
+        Tweens.Kill(rewardRow);
+        if (card is not null)
+        {
+            Tweens.Kill(card);
+            card.Alpha = 1f;
+        }
+        rewardRow.AnchoredPosition = rewardRowHome;
+        rewardRow.LocalScale = Vector3.One;
+        if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1f;
     }
 
     private void Step(string name) => Steps.Add(name);
@@ -122,10 +149,25 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         LevelCompleteView.CloseSelf();
     }
 
+    /// <summary>
+    /// At the main screen the card gives way, the blur behind it clears so the screen's own animations show, and the
+    /// card's reward flies into the sun as it collects.
+    /// </summary>
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
-        MainView.Instance?.CollectBrilliance(reward);
+        BackgroundView.Unblur();
+        if (card is not null) AddTween(card.DOFade(0f, RewardFlightSeconds * 0.5f));
+        var main = MainView.Instance;
+        // The sun grows in to collect while the card's reward flies into it.
+        main?.CollectBrilliance(reward);
+        if (rewardRow is null || main?.sunAnimationView is null) return;
+        var flight = Tweens.Sequence();
+        flight.Join(rewardRow.DOMove(main.SunPosition, RewardFlightSeconds).SetEase(Ease.InBack));
+        flight.Join(rewardRow.DOScale(0.3f, RewardFlightSeconds));
+        if (rewardRow.GameObject.GetComponent<CanvasGroup>() is { } group)
+            flight.Insert(RewardFlightSeconds * 0.6f, group.DOFade(0f, RewardFlightSeconds * 0.4f));
+        AddTween(flight);
     }
 
     private IEnumerator LevelFinishedRoutine()
@@ -197,7 +239,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         Step("chain move");
         Seams.WorldTour.MoveChain();
 
-        if (Seams.Rewards.ShowBoosterPopups())
+        if (BoosterService.ShowBoosterPopups())
         {
             yield return new WaitForSeconds(0.5f);
             while (BoosterPopupOpen()) yield return new WaitForSeconds(0.1f);

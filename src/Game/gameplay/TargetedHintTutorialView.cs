@@ -12,6 +12,6 @@ public partial class TargetedHintTutorialView : ActionTutorialView<TargetedHintT
 
     protected override void FillLetters()
     {
-        if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
+        text?.SetText(TutorialSteps.FirstWheelLetter(), AS.Language);
     }
 }

@@ -12,7 +12,7 @@ public partial class TargetedHintTutorialView2
     {
         var (go, content) = TutorialUi.Shell(popups, nameof(TargetedHintTutorialView2));
         var dim = PuzzleUi.Panel(content, "Background", Vector2.Zero, Dim);
-        dim.RectTransform.StretchToParent();
+        dim.GameObject.AddComponent<ScreenFill>();
         dim.RaycastTarget = false;
         var card = TutorialUi.MessageCard(content, TextNames.hint2Short, out var letter);
         var view = go.AddComponent<TargetedHintTutorialView2>();

@@ -38,7 +38,7 @@ public partial class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutor
             tutorialButton.GameObject.SetActive(true);
             tutorialButton.OnClick.AddListener(HalfProgress);
         }
-        if (text is not null) text.Text = TutorialSteps.FirstWheelLetter();
+        text?.SetText(TutorialSteps.FirstWheelLetter(), AS.Language);
         Target?.SetEnabled(false);
     }
 

@@ -27,7 +27,7 @@ public class TutorialIconAnimation : VeyraBehaviour
 
     private IEnumerator Flight(Transform target, IGameplayActionButton button)
     {
-        if (icon is not null) icon.Color = Color.White;
+        SetIconAlpha(1f);
         Fly(RisePoint());
         ScaleIcon(1.5f, FlightSeconds);
         yield return new WaitForSeconds(0.7f);
@@ -44,7 +44,7 @@ public class TutorialIconAnimation : VeyraBehaviour
         yield return new WaitForSeconds(FlightSeconds);
 
         spawn?.SetActive(true);
-        if (icon is not null) icon.Color = Color.White.WithAlpha(0f);
+        SetIconAlpha(0f);
         BackgroundView.Unblur();
         yield return new WaitForSeconds(0.5f);
 
@@ -56,6 +56,14 @@ public class TutorialIconAnimation : VeyraBehaviour
         button.ShowAmountIndicatior();
         yield return new WaitForSeconds(1f);
         Destroy(GameObject);
+    }
+
+    // The icon keeps its own colours (the action's disc and pictogram); only its opacity changes, pictogram and all.
+    private void SetIconAlpha(float alpha)
+    {
+        if (icon is null) return;
+        if (icon.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
+        else icon.Color = icon.Color.WithAlpha(alpha);
     }
 
     private void Fly(Vector3 to)

@@ -11,16 +11,23 @@ public static class TutorialSteps
 
     public static string FirstWheelLetter() => WheelLetters.Count > 0 ? WheelLetters[0].Letter.ToString() : "";
 
-    /// <summary>Each field shows the wheel letter of its index; a field past the wheel's end gets a random letter of the language.</summary>
+    /// <summary>Each field shows the wheel letter of its index; fields past the wheel's end are hidden and the rest centred.</summary>
     public static void FillLetters(IReadOnlyList<Label?> fields)
     {
         var wheel = WheelLetters;
         var alphabet = CharsLookup.CharsForLanguage.TryGetValue(AS.Language, out var chars) ? chars : CharsLookup.CharsForLanguage[Language.EN];
+        // A tile for each of the wheel's letters and no more, so a three-letter wheel is not shown with a fourth,
+        // made-up letter; without a wheel every tile shows a letter of the alphabet.
+        int shown = wheel.Count > 0 ? Math.Min(wheel.Count, fields.Count) : fields.Count;
         for (int i = 0; i < fields.Count; i++)
         {
             if (fields[i] is not { } field) continue;
+            var tile = field.Transform.Parent as RectTransform;
+            tile?.GameObject.SetActive(i < shown);
+            if (i >= shown) continue;
             char letter = i < wheel.Count ? wheel[i].Letter : alphabet[Common.Random.Next(alphabet.Length)];
-            field.Text = letter.ToString();
+            field.SetText(letter.ToString(), AS.Language);
+            if (tile is not null) tile.AnchoredPosition = tile.AnchoredPosition with { X = (i - (shown - 1) / 2f) * (tile.Size.X + TutorialUi.TileGap) };
         }
     }
 

@@ -14,6 +14,8 @@ internal static class TutorialUi
     public static readonly Color IconColor = Color.FromBytes(255, 146, 64);
 
     public const string GotItButtonName = "GotItButton";
+    /// <summary>The gap between the letter tiles of a card.</summary>
+    public const float TileGap = 24f;
 
     /// <summary>A full-screen popup object, inactive, whose first child is its content with an alpha group.</summary>
     public static (GameObject Popup, RectTransform Content) Shell(RectTransform popups, string name)
@@ -67,11 +69,11 @@ internal static class TutorialUi
     /// <summary>A row of letter tiles, their labels returned left to right.</summary>
     public static Label[] LetterRow(RectTransform parent, int count, Vector2 position, float tileSize = 140f)
     {
-        var row = PuzzleUi.Rect(parent, "Letters", new Vector2(count * (tileSize + 24f), tileSize), position);
+        var row = PuzzleUi.Rect(parent, "Letters", new Vector2(count * (tileSize + TileGap), tileSize), position);
         var fields = new Label[count];
         for (int i = 0; i < count; i++)
         {
-            float x = (i - (count - 1) / 2f) * (tileSize + 24f);
+            float x = (i - (count - 1) / 2f) * (tileSize + TileGap);
             fields[i] = LetterTile(row, "Letter" + i, tileSize, new Vector2(x, 0));
         }
         return fields;
@@ -128,6 +130,7 @@ internal static class TutorialUi
         animation.stars = Effect(rect, "Stars", 240f, Accent.WithAlpha(0.35f));
         animation.spawn = Effect(rect, "Spawn", 200f, Color.White.WithAlpha(0.5f));
         animation.icon = Icon(rect, "Icon", pictogram, 150f, Vector2.Zero);
+        animation.icon.GameObject.AddComponent<CanvasGroup>();
         return animation;
     }
 

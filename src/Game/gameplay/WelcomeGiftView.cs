@@ -18,7 +18,7 @@ public partial class WelcomeGiftView : GamePopupView<WelcomeGiftView>
     {
         claimed = false;
         claimButton?.OnClick.AddListener(OnBackClick);
-        if (goldAmountText is not null) goldAmountText.Text = $"X {Config.WelcomeGiftGoldAmount}";
+        goldAmountText?.SetText($"X {Config.WelcomeGiftGoldAmount}", AS.Language);
     }
 
     /// <summary>Pays the gift; the view stays until the gold animation has ended.</summary>

@@ -43,6 +43,25 @@ public static partial class CrosswordPuzzleRepository
         return ReadDownloaded(language, path, levelsetName);
     }
 
+    /// <summary>
+    /// Whether the language has levels to play: a packaged archive, or levels downloaded for it. A language without
+    /// any would open a wheel with no board, so the language chooser says so and does not take it.
+    /// </summary>
+    public static bool HasLevels(Language language)
+    {
+        if (Resources.Exists(LevelLoader.ResourcePath(language))) return true;
+        if (string.IsNullOrEmpty(DataFolder.Path)) return false;
+        var downloaded = Path.Combine(DataFolder.Path, LevelsFolder, language.ToString());
+        try
+        {
+            return Directory.Exists(downloaded) && Directory.EnumerateFiles(downloaded, "*.bytes", SearchOption.AllDirectories).Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True when the downloaded file of the stored current level exists and holds a level.</summary>
     public static bool LevelsetLevelExists(string levelsetName)
     {

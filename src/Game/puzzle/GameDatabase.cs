@@ -3,7 +3,8 @@ namespace VeyraGames;
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
 /// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, the
-/// packaged dictionary is merged into it through the store's privileged client; dictionary reads wait for that merge.
+/// packaged dictionary (and the match levels, when it has none) are merged into it through the store's privileged
+/// client; dictionary reads wait for that merge.
 /// </summary>
 public static class GameDatabase
 {
@@ -43,7 +44,9 @@ public static class GameDatabase
     private static void Prepare(EmbeddedDatabaseClient client)
     {
         prepared = client.Store;
-        ready = DictionarySeed.Merge(client.Store.CreatePrivilegedClient());
+        var privileged = client.Store.CreatePrivilegedClient();
+        ready = DictionarySeed.Merge(privileged);
+        _ = MatchLevelSeed.Merge(privileged);
     }
 
     /// <summary>True when the key can stand as one path segment: non-empty, bounded, and none of the characters the database reserves.</summary>

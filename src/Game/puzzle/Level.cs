@@ -10,16 +10,13 @@ namespace VeyraGames;
 public class Level
 {
     /// <summary>No real level comes near this; anything larger is refused unread.</summary>
-    public const int MaxBinaryLength = 64 * 1024;
+    public const int MaxBinaryLength = LevelBinary.MaxBinaryLength;
 
     /// <summary>Longest level text or file accepted, extra-score part included.</summary>
     public const int MaxTextLength = 1024 * 1024;
 
     internal const string Base64Marker = "base64encoded|";
-    internal const byte V2Marker = 0xFF;
-
-    // Grids up to this many cells address a cell in 7 bits; larger ones take 15 bits.
-    private const int MaxCellsForOneBytePosition = 126;
+    internal const byte V2Marker = LevelBinary.V2Marker;
     private const int MaxV1WordLength = 15;
     private const int MaxV1WheelLetters = 16;
     private const int MaxCellNumber = 0x7FFE; // 0x7FFF with the horizontal bit would read as a bonus word
@@ -72,56 +69,15 @@ public class Level
     // ---- reading ----
 
     /// <summary>V2 when the first byte is 0xFF, else V1. Malformed data throws <see cref="LevelFormatException"/>.</summary>
-    public static Level FromBytes(Language language, byte[] bytes)
-    {
-        ArgumentNullException.ThrowIfNull(bytes);
-        if (bytes.Length > 0 && bytes[0] == V2Marker) return FromBytesV2(language, bytes);
-        return FromBytesV1(language, bytes);
-    }
+    public static Level FromBytes(Language language, byte[] bytes) => FromContent(language, bytes, LevelBinary.Read(language, bytes));
 
     /// <summary>Reads format V2; the marker byte is not examined.</summary>
-    public static Level FromBytesV2(Language language, byte[] bytes)
-    {
-        ArgumentNullException.ThrowIfNull(bytes);
-        var reader = new LevelReader(language, bytes, headerOffset: 1);
-        var level = reader.ReadHeader();
-        while (reader.HasMore)
-        {
-            var (direction, x, y) = reader.ReadPosition(level);
-            int length = reader.Next();
-            var value = new char[length];
-            for (int i = 0; i < length; i++) value[i] = reader.Letter(reader.Next());
-            reader.AddChecked(level, new Word(new string(value), direction, x, y));
-        }
-        return level;
-    }
+    public static Level FromBytesV2(Language language, byte[] bytes) => FromContent(language, bytes, LevelBinary.ReadV2(language, bytes));
 
-    private static Level FromBytesV1(Language language, byte[] bytes)
+    private static Level FromContent(Language language, byte[] bytes, LevelBinaryContent content)
     {
-        var reader = new LevelReader(language, bytes, headerOffset: 0);
-        var level = reader.ReadHeader();
-        while (reader.HasMore)
-        {
-            var (direction, x, y) = reader.ReadPosition(level);
-            int current = reader.Next();
-            int length = current >> 4;
-            var value = new char[length];
-            if (length > 0) value[0] = reader.WheelLetter(level, current & 0x0F);
-            for (int j = 1; j < length; j++)
-            {
-                // Odd letters open a new byte (high nibble); even letters take its low nibble.
-                if (j % 2 == 1)
-                {
-                    current = reader.Next();
-                    value[j] = reader.WheelLetter(level, current >> 4);
-                }
-                else
-                {
-                    value[j] = reader.WheelLetter(level, current & 0x0F);
-                }
-            }
-            reader.AddChecked(level, new Word(new string(value), direction, x, y));
-        }
+        var level = new Level(language, content.Wheel, content.Width, content.Height) { ByteArray = bytes };
+        foreach (var word in content.Words) level.words.Add(new Word(word.Value, word.Direction, word.X, word.Y));
         return level;
     }
 
@@ -272,7 +228,7 @@ public class Level
         return output.ToArray();
     }
 
-    private bool UsesTwoBytePositions => Width * Height > MaxCellsForOneBytePosition;
+    private bool UsesTwoBytePositions => Width * Height > LevelBinary.MaxCellsForOneBytePosition;
 
     private void WritePosition(List<byte> output, Word word)
     {
@@ -305,81 +261,5 @@ public class Level
         }
     }
 
-    internal bool FitsGrid(Word word)
-    {
-        int last = word.Value.Length == 0 ? 0 : word.Value.Length - 1;
-        int endX = word.Direction == Direction.Horizontal ? word.X + last : word.X;
-        int endY = word.Direction == Direction.Vertical ? word.Y + last : word.Y;
-        return word.X < Width && word.Y < Height && endX < Width && endY < Height;
-    }
-
-    /// <summary>Walks level bytes with every read bounds-checked, so bad data fails with one exception type.</summary>
-    private sealed class LevelReader
-    {
-        private readonly Language language;
-        private readonly byte[] bytes;
-        private readonly char[] alphabet;
-        private readonly int headerOffset;
-        private int position;
-
-        public LevelReader(Language language, byte[] bytes, int headerOffset)
-        {
-            if (bytes.Length > MaxBinaryLength) throw new LevelFormatException($"Level data of {bytes.Length} bytes is too large");
-            this.language = language;
-            this.bytes = bytes;
-            this.headerOffset = headerOffset;
-            alphabet = CharsLookup.CharsForLanguage.TryGetValue(language, out var letters)
-                ? letters
-                : throw new LevelFormatException($"No alphabet for language {(int)language}");
-        }
-
-        public bool HasMore => position < bytes.Length;
-
-        public Level ReadHeader()
-        {
-            position = headerOffset;
-            int width = Next();
-            int height = Next();
-            int count = Next();
-            var wheel = new char[count];
-            for (int i = 0; i < count; i++) wheel[i] = Letter(Next());
-            return new Level(language, new string(wheel), width, height) { ByteArray = bytes };
-        }
-
-        public int Next()
-        {
-            if (position >= bytes.Length) throw new LevelFormatException($"Level data ends at byte {bytes.Length} inside a record");
-            return bytes[position++];
-        }
-
-        public char Letter(int code) =>
-            code < alphabet.Length ? alphabet[code] : throw new LevelFormatException($"Letter code {code} is not in the {language} alphabet");
-
-        public char WheelLetter(Level level, int index) =>
-            index < level.letters.Length
-                ? level.letters[index]
-                : throw new LevelFormatException($"Wheel index {index} beyond {level.letters.Length} wheel letters");
-
-        public (Direction Direction, int X, int Y) ReadPosition(Level level)
-        {
-            bool wide = level.UsesTwoBytePositions;
-            int raw = wide ? Next() | Next() << 8 : Next();
-            int noCell = wide ? 0xFFFF : 0xFF;
-            if (raw == noCell) return (Direction.None, -1, -1);
-
-            int topBit = wide ? 0x8000 : 0x80;
-            var direction = (raw & topBit) != 0 ? Direction.Horizontal : Direction.Vertical;
-            int number = raw & (topBit - 1);
-            if (level.Width == 0) throw new LevelFormatException("A placed word in a grid of width 0");
-            return (direction, number % level.Width, number / level.Width);
-        }
-
-        /// <summary>A placed word outside the grid would send the board past its edges.</summary>
-        public void AddChecked(Level level, Word word)
-        {
-            if (word.IsPlaced && !level.FitsGrid(word))
-                throw new LevelFormatException($"Word of {word.Value.Length} letters at ({word.X}, {word.Y}) leaves the {level.Width} x {level.Height} grid");
-            level.words.Add(word);
-        }
-    }
+    internal bool FitsGrid(Word word) => LevelBinary.FitsGrid(Width, Height, word.Value.Length, word.Direction, word.X, word.Y);
 }

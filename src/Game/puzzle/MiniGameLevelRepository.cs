@@ -7,7 +7,11 @@ namespace VeyraGames;
 public static class MiniGameLevelRepository
 {
     /// <summary>Never null: empty when the list is missing, empty or unreadable.</summary>
-    public static async Task<List<MiniGameLevelMeta>> GetMeta(Language language, MiniGameType miniGameType, string setId)
+    public static async Task<List<MiniGameLevelMeta>> GetMeta(Language language, MiniGameType miniGameType, string setId) =>
+        await ReadMeta(language, miniGameType, setId) ?? new();
+
+    /// <summary>Empty when the list is missing or empty; null (logged) when it could not be read or is no list, so a caller can tell the two apart.</summary>
+    public static async Task<List<MiniGameLevelMeta>?> ReadMeta(Language language, MiniGameType miniGameType, string setId)
     {
         try
         {
@@ -21,7 +25,7 @@ public static class MiniGameLevelRepository
         catch (Exception e)
         {
             Log.Error($"[MiniGameLevelRepository] Meta of {miniGameType}/{language}/{setId} unreadable: {e.Message}");
-            return new();
+            return null;
         }
     }
 

@@ -50,14 +50,24 @@ internal static class PuzzleUi
         return label;
     }
 
-    public static Button Button(Transform parent, string name, string caption, Vector2 size, Vector2 position, Color color)
+    /// <summary>A button whose caption is the keyed text, following the language; a long translation shrinks to fit.</summary>
+    public static Button Button(Transform parent, string name, TextNames caption, Vector2 size, Vector2 position, Color color)
     {
         var image = Panel(parent, name, size, color, position);
         var button = image.GameObject.AddComponent<Button>();
-        var label = Text(image.Transform, "Caption", size, 44, Color.White);
-        label.Text = caption;
+        var label = Text(image.Transform, "Caption", size - new Vector2(24, 12), 44, Color.White);
+        FitKeyed(label, caption, 24);
         label.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>The label shows the keyed text in the current language and shrinks a long one down to the smallest size.</summary>
+    public static void FitKeyed(Label label, TextNames key, float smallest)
+    {
+        label.BestFit = true;
+        label.MinFontSize = smallest;
+        label.MaxFontSize = label.FontSize;
+        label.GameObject.AddComponent<LocalisedText>().TextName = key.ToString();
     }
 
     /// <summary>A full-screen popup object, inactive, whose first child is its card with an alpha group.</summary>

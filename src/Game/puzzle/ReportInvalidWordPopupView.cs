@@ -7,7 +7,7 @@ namespace VeyraGames;
 /// <summary>Reports a word the game accepted although it should not have: the player picks it from the solved words.</summary>
 public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupView>
 {
-    public const string NoSelectionText = "Please select a word!";
+    public static string NoSelectionText => TextLocalisation.Text(TextNames.reportWordUnselectedMsg);
 
     public WordSelectButton? wordSelect;
     public Transform? layout;
@@ -95,7 +95,7 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
     {
         var (go, card) = PuzzleUi.PopupShell(parent, nameof(ReportInvalidWordPopupView), new Vector2(900, 1300));
         var title = PuzzleUi.Text(card, "Title", new Vector2(800, 110), 56, PuzzleUi.Ink, new Vector2(0, 560));
-        title.Text = "Which word is wrong?";
+        PuzzleUi.FitKeyed(title, TextNames.reportwordopt2subtext, 30);
 
         var list = PuzzleUi.Rect(card, "Words", new Vector2(820, 860), new Vector2(0, 20), components: typeof(GridLayoutGroup));
         var grid = list.GetComponent<GridLayoutGroup>()!;
@@ -115,8 +115,8 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
         item.text = label;
         itemImage.GameObject.SetActive(false);
 
-        var report = PuzzleUi.Button(card, "Report", "Report", new Vector2(360, 130), new Vector2(-200, -520), PuzzleUi.Accent);
-        var other = PuzzleUi.Button(card, "Missing", "Missing word?", new Vector2(360, 130), new Vector2(200, -520), PuzzleUi.Muted);
+        var report = PuzzleUi.Button(card, "Report", TextNames.SendText, new Vector2(360, 130), new Vector2(-200, -520), PuzzleUi.Accent);
+        var other = PuzzleUi.Button(card, "Missing", TextNames.reportwordopt1, new Vector2(360, 130), new Vector2(200, -520), PuzzleUi.Muted);
 
         var popup = go.AddComponent<ReportInvalidWordPopupView>();
         popup.wordSelect = item;

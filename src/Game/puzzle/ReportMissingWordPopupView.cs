@@ -7,7 +7,8 @@ namespace VeyraGames;
 /// <summary>Reports a word the game rejected: the player spells it on a small copy of the level's wheel.</summary>
 public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupView>
 {
-    public const string EmptyText = "Please enter a word!";
+    /// <summary>The toast of a report with no word in the preview: type the word that should have counted.</summary>
+    public static string EmptyText => TextLocalisation.Text(TextNames.reportwordopt1subtext);
 
     public Button? reportButton;
     public Button? invalidOptionButton;
@@ -67,7 +68,7 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
     {
         var (go, card) = PuzzleUi.PopupShell(parent, nameof(ReportMissingWordPopupView), new Vector2(900, 1300));
         var title = PuzzleUi.Text(card, "Title", new Vector2(800, 110), 56, PuzzleUi.Ink, new Vector2(0, 560));
-        title.Text = "Which word is missing?";
+        PuzzleUi.FitKeyed(title, TextNames.reportwordopt1subtext, 30);
 
         var preview = PuzzleUi.Panel(card, "Preview", new Vector2(420, 110), PuzzleUi.Accent, new Vector2(0, 400));
         var previewText = PuzzleUi.Text(preview.Transform, "Text", new Vector2(420, 110), 64, Color.White);
@@ -104,8 +105,8 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
         wheel.wheelLetterTemplate = template;
         wheel.reportDragManager = drag;
 
-        var report = PuzzleUi.Button(card, "Report", "Report", new Vector2(360, 130), new Vector2(-200, -520), PuzzleUi.Accent);
-        var other = PuzzleUi.Button(card, "Invalid", "Wrong word?", new Vector2(360, 130), new Vector2(200, -520), PuzzleUi.Muted);
+        var report = PuzzleUi.Button(card, "Report", TextNames.SendText, new Vector2(360, 130), new Vector2(-200, -520), PuzzleUi.Accent);
+        var other = PuzzleUi.Button(card, "Invalid", TextNames.reportwordopt2, new Vector2(360, 130), new Vector2(200, -520), PuzzleUi.Muted);
 
         var popup = go.AddComponent<ReportMissingWordPopupView>();
         popup.reportButton = report;

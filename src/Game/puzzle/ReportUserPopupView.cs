@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 public class ReportUserPopupView : GamePopupView<ReportUserPopupView>
 {
-    public const string FailedText = "The report could not be sent. Please try again!";
+    public static string FailedText => WordReportSender.FailedText;
     public const float SendTimeout = 10f;
 
     public Button? reportButton;
@@ -87,9 +87,9 @@ public class ReportUserPopupView : GamePopupView<ReportUserPopupView>
     {
         var (go, card) = PuzzleUi.PopupShell(parent, nameof(ReportUserPopupView), new Vector2(860, 560));
         var question = PuzzleUi.Text(card, "Question", new Vector2(760, 240), 52, PuzzleUi.Ink, new Vector2(0, 100));
-        question.Text = "Report this player's name?";
-        var report = PuzzleUi.Button(card, "Report", "Report", new Vector2(340, 130), new Vector2(-190, -150), PuzzleUi.Accent);
-        var close = PuzzleUi.Button(card, "Close", "Cancel", new Vector2(340, 130), new Vector2(190, -150), PuzzleUi.Muted);
+        PuzzleUi.FitKeyed(question, TextNames.reportwordtitle2, 32);
+        var report = PuzzleUi.Button(card, "Report", TextNames.SendText, new Vector2(340, 130), new Vector2(-190, -150), PuzzleUi.Accent);
+        var close = PuzzleUi.Button(card, "Close", TextNames.ButtonText6, new Vector2(340, 130), new Vector2(190, -150), PuzzleUi.Muted);
         var popup = go.AddComponent<ReportUserPopupView>();
         popup.reportButton = report;
         popup.closeButton = close;

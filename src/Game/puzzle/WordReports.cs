@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 internal sealed class WordReportSender
 {
-    public const string FailedText = "The report could not be sent. Please try again!";
+    public static string FailedText => TextLocalisation.Text(TextNames.ErrorText);
     public const float SendTimeout = 3f;
 
     public bool Sending { get; private set; }

@@ -3,67 +3,18 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the rewards and timed events that are not in it yet: boosters and
-/// collectables. Powers and experience, the sun, the gem payments, the word-counting event and the daily tasks
-/// are built and called directly.
+/// What the game asks of the rewards and timed events through seams: only the few booster and collectable
+/// answers that tests stand in for, filled by the scene. Everything else of the rewards is built and called directly.
 /// </summary>
 public sealed class RewardSeams : SeamSet
 {
-    // ---- boosters ----
-
-    /// <summary>Opens the booster offers when due; true when one opened.</summary>
-    public Func<bool> ShowBoosterPopups { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Shows the booster icons that are due (the menu's and the level's).</summary>
-    public Action ShowNecessaryBoosters { get; set; } = Placeholder<Action>(() => { });
-
-    /// <summary>Removes every booster (before a multiplayer game).</summary>
-    public Action RemoveAllBoosters { get; set; } = Placeholder<Action>(() => { });
+    // ---- boosters and collectables: filled by the scene, so tests can stand in for them ----
 
     /// <summary>Whether an x2 booster doubles the next gem shower that allows it.</summary>
     public Func<bool> IsX2BoosterActive { get; set; } = Placeholder<Func<bool>>(() => false);
 
-    /// <summary>
-    /// The x2 booster's doubling step over a shower's or a board's gems (gems, delay between gems, random order,
-    /// wait after, wait before, the reward, the text container, its texts, whether in the interface), run to its
-    /// end; nothing is doubled until the boosters are in place.
-    /// </summary>
-    public Func<List<Gem>, float, bool, float, float, int, Transform?, Label[]?, bool, System.Collections.IEnumerator> DivideGems { get; set; } =
-        Placeholder<Func<List<Gem>, float, bool, float, float, int, Transform?, Label[]?, bool, System.Collections.IEnumerator>>(
-            (_, _, _, _, _, _, _, _, _) => Enumerable.Empty<object>().GetEnumerator());
-
     /// <summary>The Speed power's gift: the gifted-booster popup shows one star, then the callback runs when it has closed.</summary>
     public Action<Action> ShowStarGift { get; set; } = Placeholder<Action<Action>>(closed => closed());
-
-    /// <summary>The star and x2 booster icons, which share the hook icons' slot.</summary>
-    public Func<IEnumerable<GameObject>> BoosterIcons { get; set; } = Placeholder<Func<IEnumerable<GameObject>>>(() => []);
-
-    /// <summary>Counts a completed level on a running level booster.</summary>
-    public Action AddLevelToCurrentBooster { get; set; } = Placeholder<Action>(() => { });
-
-    /// <summary>Whether the one-time star help (letters of one word opened by the star) was used.</summary>
-    public Func<bool> StarBoosterOnceUsed { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>The one-time star help as a routine; nothing happens until boosters are in.</summary>
-    public Func<System.Collections.IEnumerator> UseStarBoosterOnce { get; set; } = Placeholder<Func<System.Collections.IEnumerator>>(NoStarHelp);
-
-    private static System.Collections.IEnumerator NoStarHelp()
-    {
-        yield break;
-    }
-
-    // ---- collectables ----
-
-    /// <summary>A collectable is still flying into its counter.</summary>
-    public Func<bool> CollectablesAbsorbing { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    public Func<bool> CollectedPopupDue { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>The ids of the collected items, in the order they were collected.</summary>
-    public Func<IReadOnlyList<int>> CollectedItems { get; set; } = Placeholder<Func<IReadOnlyList<int>>>(() => []);
-
-    /// <summary>Forgets that a collected-item popup is due (the profile's progress page was seen).</summary>
-    public Action ClearCollectedPopupDue { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>The picture of a collected item, for an avatar that shows one.</summary>
     public Func<int, Sprite?> CollectedItemPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);

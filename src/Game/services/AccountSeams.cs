@@ -4,8 +4,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check and the leaderboards. A scene without the authentication
-/// service signs in anonymously.
+/// actions, local notifications, the connectivity check and the avatar pictures. A scene without the
+/// authentication service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
 {
@@ -36,25 +36,7 @@ public sealed class AccountSeams : SeamSet
     /// <summary>Makes the probe ask sooner, after the offline check of a level.</summary>
     public Action DecreaseConnectivityInterval { get; set; } = Placeholder<Action>(() => { });
 
-    // ---- leaderboards ----
+    /// <summary>The picture of a regular avatar.</summary>
+    public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);
 
-    /// <summary>Adds points to a board's periods and total; until the boards land only the total is kept.</summary>
-    public Action<LeaderboardType, int> AddLeaderboardPoints { get; set; } =
-        Placeholder<Action<LeaderboardType, int>>(UserScoreService.AddToTotal);
-
-    /// <summary>A board's all-time total.</summary>
-    public Func<LeaderboardType, int> LeaderboardPoints { get; set; } = Placeholder<Func<LeaderboardType, int>>(UserScoreService.StoredTotal);
-
-    /// <summary>
-    /// The rank of a score on a board's all-time period (language, board, board id, points); fails while there are no
-    /// boards, so a rank text keeps waiting.
-    /// </summary>
-    public Func<Language, LeaderboardType, string, int, Task<int>> RankOfScore { get; set; } =
-        Placeholder<Func<Language, LeaderboardType, string, int, Task<int>>>((_, _, _, _) => Task.FromException<int>(new InvalidOperationException("There are no leaderboards yet")));
-
-    /// <summary>The moderated user ids and names of the current language; nobody until the boards read the list.</summary>
-    public Func<Task<List<string>>> ModeratedUserIds { get; set; } = Placeholder<Func<Task<List<string>>>>(() => Task.FromResult(new List<string>()));
-
-    /// <summary>The name shown in place of a moderated player's own.</summary>
-    public Func<string, string> ForcedUserName { get; set; } = Placeholder<Func<string, string>>(_ => EditProfilePopupView.DefaultPlayerName);
 }

@@ -5,9 +5,10 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// Measures the screen and the safe area for everyone during the first frames of the scene: the canvas
-/// size, the area a 9:16 background picture must cover, the scale of full-screen animations. It also moves
-/// objects between the default and the UI canvas and remembers where they came from.
+/// Measures the screen and the safe area for everyone during the first frames of the scene, and again
+/// whenever the window changes size: the canvas size, the area a 9:16 background picture must cover, the
+/// scale of full-screen animations. It also moves objects between the default and the UI canvas and
+/// remembers where they came from.
 /// </summary>
 public class CanvasService : Singleton<CanvasService>
 {
@@ -32,10 +33,13 @@ public class CanvasService : Singleton<CanvasService>
 
     [KeepOnDestroy] private readonly Dictionary<string, Transform?> parents = new();
     private float measuredWidth = -1f;
+    private bool measuring = true;
+    private (int Width, int Height, float Scale) measuredFor;
 
     /// <summary>
-    /// Screen width in canvas units. Popups read it before any canvas service exists, so until one has
-    /// measured it comes from <see cref="ScreenWidthSource"/> (the first root canvas, or the screen).
+    /// Width of the canvas in canvas units: the screen's, or in a window wider than 9:16 the portrait column
+    /// the canvas keeps. Popups read it before any canvas service exists, so until one has measured it comes
+    /// from <see cref="ScreenWidthSource"/> (the first root canvas, or the screen).
     /// </summary>
     public static Func<float> ScreenWidthSource { get; set; } = FromCanvas;
 
@@ -45,7 +49,9 @@ public class CanvasService : Singleton<CanvasService>
     {
         foreach (var canvas in EngineObject.FindObjectsOfType<Canvas>())
         {
-            if (canvas.IsRootCanvas && canvas.ScaleFactor > 0f) return Screen.width / canvas.ScaleFactor;
+            if (!canvas.IsRootCanvas || canvas.ScaleFactor <= 0f) continue;
+            var scaler = canvas.GameObject.GetComponent<CanvasScaler>();
+            return scaler is { Enabled: true } ? scaler.CanvasSizeFor(Screen.width, Screen.height).X : Screen.width / canvas.ScaleFactor;
         }
         return Screen.width;
     }
@@ -64,27 +70,44 @@ public class CanvasService : Singleton<CanvasService>
             UpdateSize();
             yield return null;
         }
+        measuring = false;
+    }
+
+    // A desktop window can be resized at any time; a phone's screen is measured once.
+    protected override void Update()
+    {
+        base.Update();
+        if (measuring || DefaultCanvas is null) return;
+        if (measuredFor != (Screen.width, Screen.height, DefaultCanvas.ScaleFactor)) UpdateSize();
     }
 
     /// <summary>Measures with the default canvas's scale factor and the device's safe area.</summary>
     public void UpdateSize()
     {
-        if (DefaultCanvas is { ScaleFactor: > 0f } canvas) ScaleFactor = canvas.ScaleFactor;
+        if (DefaultCanvas is { ScaleFactor: > 0f } canvas)
+        {
+            // The scaler's answer for this screen: the canvas itself is fitted only at the next layout step.
+            var scaler = canvas.GameObject.GetComponent<CanvasScaler>();
+            ScaleFactor = scaler is { Enabled: true } ? scaler.ScaleFor(Screen.width, Screen.height) : canvas.ScaleFactor;
+        }
         SafeArea = Screen.safeArea;
+        measuredFor = (Screen.width, Screen.height, DefaultCanvas?.ScaleFactor ?? ScaleFactor);
         UpdateSize(Screen.width, Screen.height, ScaleFactor, SafeArea);
     }
 
     public void UpdateSize(float widthPixels, float heightPixels, float scaleFactor, Rect safeArea)
     {
         const float aspect = ImageWidth / ImageHeight;
-        measuredWidth = widthPixels / scaleFactor;
+        float windowWidth = widthPixels / scaleFactor;
         ScreenHeight = heightPixels / scaleFactor;
+        measuredWidth = KeepsAspect ? Math.Min(windowWidth, ScreenHeight * aspect) : windowWidth;
+        // The picture covers the whole window, past a canvas that keeps its aspect.
         ExpectedHeight = ScreenHeight;
         ExpectedWidth = ExpectedHeight * aspect;
-        if (ExpectedWidth < measuredWidth)
+        if (ExpectedWidth < windowWidth)
         {
-            ExpectedWidth = measuredWidth;
-            ExpectedHeight = measuredWidth / aspect;
+            ExpectedWidth = windowWidth;
+            ExpectedHeight = windowWidth / aspect;
         }
         OnSizeUpdated?.Invoke(ExpectedWidth, ExpectedHeight);
         // Overlay canvases use window pixels as world units: there the top-right corner is the window's size.
@@ -92,6 +115,8 @@ public class CanvasService : Singleton<CanvasService>
         AnimScale = Math.Max(ExpectedHeight / 2436f, ExpectedWidth / 1125f);
         SafeAreaDiffY = (heightPixels - safeArea.Y - safeArea.Height) / scaleFactor;
     }
+
+    private bool KeepsAspect => DefaultCanvas?.GameObject.GetComponent<CanvasScaler>() is { Enabled: true, KeepReferenceAspect: true };
 
     public void ToUI(GameObject obj, bool isOriginal) => Move(obj, isOriginal, UICanvas, "UI");
 

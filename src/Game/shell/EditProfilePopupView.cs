@@ -73,7 +73,7 @@ public partial class EditProfilePopupView : GamePopupView<EditProfilePopupView>
     private void CreateAvatars(int selectedId)
     {
         if (avatarTemplate is null || contentTransform is null) return;
-        var ids = CollectablesService.Collected.Select(item => UserAvatar.CollectedItemOffset + item)
+        var ids = (CollectablesService.Registered?.Collected ?? []).Select(item => UserAvatar.CollectedItemOffset + item)
             .Concat(Enumerable.Range(1, Config.MaxAvatarId).Reverse());
         foreach (var id in ids)
         {

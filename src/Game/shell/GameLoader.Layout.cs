@@ -22,7 +22,7 @@ public partial class GameLoader
         rect.StretchToParent();
 
         var background = new GameObject("Background", root.Transform, typeof(RectTransform)).AddComponent<Image>();
-        background.RectTransform.StretchToParent();
+        background.GameObject.AddComponent<ScreenFill>();
         background.Color = BackgroundColor;
 
         var bar = new GameObject("ProgressBar", root.Transform, typeof(RectTransform));

@@ -4,7 +4,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
-/// with the menus, the board's and the world tour's popups over them, the level loop (background, level-complete
+/// with the menus, the board's and the world tour's popups over them, the matches (their parts of the gameplay screen,
+/// their popups, and the bot that plays them on this machine's database), the level loop (background, level-complete
 /// popup, wallet), and the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
 /// </summary>
 public static class GameScene
@@ -19,7 +20,18 @@ public static class GameScene
         AuthenticationService.Build().GameObject.SetActive(true);
         new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
         new GameObject("ServerTime").AddComponent<ServerTimeService>();
+        new GameObject("OfflineMatchBot").AddComponent<OfflineMatchBot>();
         new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        var leaderboards = new GameObject("Leaderboards");
+        leaderboards.AddComponent<UserScoreService>();
+        leaderboards.AddComponent<OldScoresTransfer>();
+        leaderboards.AddComponent<UserOrderService>();
+        var accounts = new GameObject("AccountServices");
+        accounts.AddComponent<RemoteActionsService>();
+        accounts.AddComponent<AvatarImageService>();
+        accounts.AddComponent<NetworkConnectivityTracker>();
+        accounts.AddComponent<LocalNotificationManager>();
+        accounts.AddComponent<NotificationCheck>();
         var analytics = new GameObject("Analytics");
         analytics.AddComponent<SessionService>();
         analytics.AddComponent<ProUserService>();
@@ -34,8 +46,11 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        LeaderboardPopupView.Build(popups);
         WorldTourScene.Build(popups);
+        MiniGameScene.Build(menus.Gameplay, popups);
         RegisterPopupView.Build(popups);
+        MatchScene.Build(menus.Gameplay, popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
         return menus;
     }

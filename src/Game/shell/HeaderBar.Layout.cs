@@ -5,7 +5,10 @@ namespace VeyraGames;
 
 public partial class HeaderBar
 {
+    public const float Height = 240f;
     public const float RowY = -120f;
+    /// <summary>The centre of the row of buttons, measured down from the top of the canvas.</summary>
+    public const float RowFromTop = Height / 2f - RowY;
     public const float LeftX = -430f;
     public const float LeftHiddenX = -760f;
 
@@ -19,7 +22,7 @@ public partial class HeaderBar
         go.SetActive(false);
         var root = (RectTransform)go.Transform;
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f, 1f);
-        root.SizeDelta = new Vector2(1080, 240);
+        root.SizeDelta = new Vector2(1080, Height);
 
         var left = Marker(root, "LeftPosition", new Vector2(LeftX, RowY));
         var leftHidden = Marker(root, "LeftHiddenPosition", new Vector2(LeftHiddenX, RowY));
@@ -46,6 +49,7 @@ public partial class HeaderBar
         header.shopButton = shop.GameObject;
         header.closeButton = close.GameObject;
         header.dictionaryButton = dictionary.GetComponent<Image>();
+        header.dictionaryGroup = dictionary.GameObject.AddComponent<CanvasGroup>();
         header.leftXPosition = left;
         header.leftXHiddenPosition = leftHidden;
         header.signInPosition = row;

@@ -13,9 +13,12 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
     public const float BannerHiddenY = 400f;
     public const float TransitionSeconds = 0.5f;
     public const float HideAllSeconds = 0.6f;
+    public const float DictionaryDimmedAlpha = 0.5f;
 
     public GameObject? backButton, progressButton, signInButton, shopButton, settingsButton, closeButton;
     public Image? dictionaryButton;
+    /// <summary>Dims the whole dictionary button, disc and glyph, so the disc keeps its own dark glass.</summary>
+    public CanvasGroup? dictionaryGroup;
     public RectTransform? leftXPosition, leftXHiddenPosition, signInPosition;
     public GameObject? progressImage, profileImage;
     public UpToDownBannner bonusWordDuplicateBanner = new();
@@ -31,6 +34,8 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
     public float Duration => duration;
     public int StateCount => previousStates.Count;
     public IReadOnlyDictionary<string, bool> TopState => previousStates[^1];
+
+    public bool AnyButtonShown => TopState.Values.Any(shown => shown);
 
     private GameObject[] Buttons => [backButton!, progressButton!, signInButton!, shopButton!, settingsButton!, closeButton!, dictionaryButton!.GameObject];
 
@@ -129,13 +134,15 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
     public void ShowDict()
     {
         if (!HeaderView.DictionaryAvailable) return;
-        AddTween(dictionaryButton!.DOColor(Color.White, 0.4f));
+        if (dictionaryGroup != null) AddTween(dictionaryGroup.DOFade(1f, 0.4f));
+        else AddTween(dictionaryButton!.DOColor(Color.White, 0.4f));
     }
 
     public void ResetDict()
     {
         if (!HeaderView.DictionaryAvailable) return;
-        dictionaryButton!.Color = Color.White.WithAlpha(0.5f);
+        if (dictionaryGroup != null) dictionaryGroup.Alpha = DictionaryDimmedAlpha;
+        else dictionaryButton!.Color = Color.White.WithAlpha(DictionaryDimmedAlpha);
     }
 
     public void ShowBonusWordDuplicateBanner()

@@ -17,6 +17,9 @@ public static class HeaderView
         void ResetDict();
         void ShowBonusWordDuplicateBanner();
         void ShowHintRemindersBanner(int abValue);
+
+        /// <summary>Whether the top state shows any button: the coin counter belongs to the header and goes with it.</summary>
+        bool AnyButtonShown { get; }
     }
 
     private sealed class Nothing : IHeader
@@ -30,6 +33,7 @@ public static class HeaderView
         public void ResetDict() { }
         public void ShowBonusWordDuplicateBanner() { }
         public void ShowHintRemindersBanner(int abValue) { }
+        public bool AnyButtonShown => true;
     }
 
     public static readonly IHeader None = new Nothing();
@@ -47,6 +51,7 @@ public static class HeaderView
     public static void ResetDict() => Handler.ResetDict();
     public static void ShowBonusWordDuplicateBanner() => Handler.ShowBonusWordDuplicateBanner();
     public static void ShowHintRemindersBanner(int abValue) => Handler.ShowHintRemindersBanner(abValue);
+    public static bool AnyButtonShown => Handler.AnyButtonShown;
 
     /// <summary>True while the dictionary can be shown for the current language.</summary>
     public static bool DictionaryAvailable =>

@@ -26,7 +26,14 @@ public class LanguageChangeService : Singleton<LanguageChangeService>
         if (!AS.HasGameLoaded) return;
         Step("the settings' language button", () => { if (SettingsPopupView.Exists()) SettingsPopupView.Instance!.SetLangButtonName(); });
         Step("the word-quiz questions", () => Seams.MiniGames.ResetAnsweredQuestions());
-        Step("the main screen", () => { if (MainView.Exists()) MainView.Instance!.OnViewOpen(); });
+        Step("the main screen", () =>
+        {
+            if (!MainView.Exists()) return;
+            // The screen opens afresh in the new language: the layout a level's end left it in would keep it bare.
+            var main = MainView.Instance!;
+            main.LevelFinish = false;
+            main.OnViewOpen();
+        });
         Step("the progress chain", () => Seams.WorldTour.DrawChain(false));
         Step("the wallet", () => Wallet.SetGoldAmount(LSh.CurrentGoldAmount));
         Step("the levelset", () => Seams.Shell.HandleLevelset(language));

@@ -16,6 +16,8 @@ internal static class LanguageChooserLayout
         var ink = fullPage ? Color.White : MenuUi.Ink;
 
         var title = PuzzleUi.Text(card, "Title", new Vector2(800, 130), 76, ink, new Vector2(0, cardSize.Y / 2 - (fullPage ? 130 : 90)));
+        var noLevels = PuzzleUi.Text(card, "NoLevels", new Vector2(900, 90), 50, MenuUi.Accent, new Vector2(0, -cardSize.Y / 2 + (fullPage ? 130 : 110)));
+        noLevels.GameObject.SetActive(false);
 
         var grid = PuzzleUi.Rect(card, "Languages", new Vector2(cell.X * 4 + 30, cell.Y * 8 + 70), new Vector2(0, fullPage ? -20 : 10));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
@@ -39,13 +41,14 @@ internal static class LanguageChooserLayout
         popup.confirmButton = confirm;
         popup.confirmButtonText = confirmLabel;
         popup.title = title;
+        popup.noLevelsText = noLevels;
         popup.closeButton = close.GameObject;
         return popup;
     }
 
     private static LanguageButtonView BuildEntry(Transform parent, Vector2 cell, Color ink)
     {
-        var entry = PuzzleUi.Rect(parent, "LanguageEntry", cell);
+        var entry = PuzzleUi.Rect(parent, "LanguageEntry", cell, components: typeof(CanvasGroup));
         entry.GameObject.SetActive(false);
         var back = entry.GameObject.AddComponent<Image>();
         back.Color = Color.White.WithAlpha(0.001f);
@@ -54,7 +57,8 @@ internal static class LanguageChooserLayout
         highlight.RaycastTarget = false;
         var flag = PuzzleUi.Panel(entry, "Flag", new Vector2(cell.X * 0.6f, cell.X * 0.4f), Color.White, new Vector2(0, cell.Y * 0.15f));
         flag.RaycastTarget = false;
-        var label = PuzzleUi.Text(entry, "Name", new Vector2(cell.X - 10, cell.Y * 0.32f), cell.Y * 0.19f, ink, new Vector2(0, -cell.Y * 0.33f));
+        // Tall enough for the Arabic and Hebrew faces' line heights, so best fit shrinks a name only for its width.
+        var label = PuzzleUi.Text(entry, "Name", new Vector2(cell.X - 10, cell.Y * 0.42f), cell.Y * 0.19f, ink, new Vector2(0, -cell.Y * 0.3f));
         label.RaycastTarget = false;
         label.WordWrap = false;
         label.BestFit = true;

@@ -15,7 +15,11 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     public Button? confirmButton;
     public Label? confirmButtonText;
     public Label? title;
+    /// <summary>Under the title: says that the selected language has no levels yet (then it cannot be confirmed).</summary>
+    public Label? noLevelsText;
     public GameObject? closeButton;
+
+    private const float NoLevelsAlpha = 0.45f;
 
     private bool isLanguageLayoutCreated;
     private Language? currentLanguage;
@@ -26,6 +30,9 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     protected abstract bool IsCompact { get; }
 
     public Language? CurrentLanguage => currentLanguage;
+
+    /// <summary>At the first start there is nothing to go back to: a language must be chosen.</summary>
+    public override bool ClosesOnBackKey => !isFirstTimeLanguageSelection;
     public bool IsFirstTimeLanguageSelection => isFirstTimeLanguageSelection;
     public IReadOnlyList<LanguageButtonView> Entries => entries;
 
@@ -72,6 +79,8 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
             entry.GameObject.SetActive(true);
             entry.LanguageChanged += SetCurrentLanguage;
             entry.SetLanguage(language);
+            // Seen in the grid already: a language without levels is offered faded.
+            if (entry.GameObject.GetComponent<CanvasGroup>() is { } faded) faded.Alpha = CrosswordPuzzleRepository.HasLevels(language) ? 1f : NoLevelsAlpha;
             entries.Add(entry);
         }
         var group = languageLayout!.GameObject.AddComponent<ToggleGroup>();
@@ -99,6 +108,16 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     {
         currentLanguage = language;
         title?.SetText(LanguageUtil.GetNativeLanguageName(language), language);
+        bool playable = CrosswordPuzzleRepository.HasLevels(language);
+        noLevelsText?.GameObject.SetActive(!playable);
+        noLevelsText?.SetText(TextLocalisation.Text(TextNames.multitext21, language), language);
+        if (!playable)
+        {
+            // Never a dead end: a language with nothing to play cannot be confirmed.
+            confirmButton?.GameObject.SetActive(false);
+            if (confirmButton != null) confirmButton.Transform.LocalScale = Vector3.Zero;
+            return;
+        }
         if (confirmButton != null)
         {
             confirmButton.GameObject.SetActive(true);
@@ -111,7 +130,7 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
 
     public void OnConfirmClick()
     {
-        if (currentLanguage is not { } language) return;
+        if (currentLanguage is not { } language || !CrosswordPuzzleRepository.HasLevels(language)) return;
         DictionaryRepository.SetExistance(language);
         AS.Language = language;
         if (isFirstTimeLanguageSelection)

@@ -2,8 +2,11 @@ using Quillmarch.Engine;
 
 namespace VeyraGames;
 
-/// <summary>The game's name on the main screen: its first word on line one, the rest on line two.</summary>
-public class LogoNew : VeyraBehaviour
+/// <summary>
+/// The game's name on the main screen: its first word on line one, the rest on line two. It follows the stored
+/// language and every switch of the string table, so the name is shaped in the language whose text it shows.
+/// </summary>
+public class LogoNew : VeyraBehaviour, ILocalisationChangedListener
 {
     public Label[] partOneTexts = [];
     public Label[] partTwoTexts = [];
@@ -15,7 +18,15 @@ public class LogoNew : VeyraBehaviour
         LS.RegisterListenerOn(SKe.Language, OnLanguage);
     }
 
-    protected override void OnEnable() => SetAppName();
+    protected override void OnEnable()
+    {
+        SetAppName();
+        TextLocalisation.AddListener(this);
+    }
+
+    protected override void OnDisable() => TextLocalisation.RemoveListener(this);
+
+    public void LocalisationChanged() => SetAppName();
 
     protected override void OnDestroy()
     {

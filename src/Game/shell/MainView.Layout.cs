@@ -18,7 +18,7 @@ public partial class MainView
         go.AddComponent<GameScreen>();
 
         var backdrop = MenuUi.Picture(root, "Backdrop", "Backdrop", Vector2.Zero, fallback: MenuUi.Night);
-        backdrop.RectTransform.StretchToParent();
+        backdrop.GameObject.AddComponent<ScreenFill>();
 
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
@@ -70,6 +70,9 @@ public partial class MainView
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
         var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
         var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
+        // One badge of the pair shows at a time, so both share a place above the power timers.
+        var starBooster = StarBoosterIconView.Build(PuzzleUi.Rect(bodyRect, "StarBoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "StarBoosterMenu", Vector2.Zero, isHook: false);
+        var x2Booster = X2BoosterIcon.Build(PuzzleUi.Rect(bodyRect, "X2BoosterHolder", Vector2.Zero, new Vector2(-410, 320)), "X2BoosterMenu", Vector2.Zero);
         var guruHolder = PuzzleUi.Rect(bodyRect, "DadiRiveHolder", Vector2.Zero, new Vector2(-410, -340));
         var guru = DadiRiveIcon.Build(PuzzleUi.Rect(guruHolder, "DadiRiveIcon", new Vector2(200, 200)));
         var dailyHolder = PuzzleUi.Rect(bodyRect, "DailyMeditationHolder", Vector2.Zero, new Vector2(410, -340));
@@ -93,13 +96,15 @@ public partial class MainView
         view.dailyIcon = daily;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
+        view.starBoosterIcon = starBooster.Transform;
+        view.x2BoosterIcon = x2Booster.Transform;
         view.sunAnimationView = sunView;
         view.animationObjects = [decorations.GameObject];
         return view;
     }
 
-    /// <summary>Where the sun stands, above the logo to the right.</summary>
-    public static readonly Vector2 SunPlace = new(360, 540);
+    /// <summary>Where the sun stands, above the title to the right, its glow clear of the title and of the header's buttons above it.</summary>
+    public static readonly Vector2 SunPlace = new(340, 512);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

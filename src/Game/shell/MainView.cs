@@ -119,6 +119,7 @@ public partial class MainView : GameView<MainView>
         dictionaryButton?.SetActive(MenuDictionaryShown);
         Slide(patienceTimer);
         Slide(speedTimer);
+        BoosterService.ShowNecessaryMenu();
         if (RemoteConfigManager.StarBoosterOn.Value > 0) Slide(starBoosterIcon);
         if (RemoteConfigManager.X2BoosterOn.Value > 0) Slide(x2BoosterIcon);
         ShowLogo();
@@ -199,8 +200,12 @@ public partial class MainView : GameView<MainView>
 
     public void ShowSun() => sunAnimationView?.Show();
 
-    /// <summary>The sun collects a finished level's cells.</summary>
-    public void CollectBrilliance(int brillianceReward) => sunAnimationView?.Collect(brillianceReward);
+    /// <summary>The sun collects a finished level's cells; it stands in the body, put away while the level played.</summary>
+    public void CollectBrilliance(int brillianceReward)
+    {
+        body?.SetActive(true);
+        sunAnimationView?.Collect(brillianceReward);
+    }
 
     /// <summary>Brings the sun back from a popup that borrowed it.</summary>
     public void ReturnSun()
@@ -215,7 +220,7 @@ public partial class MainView : GameView<MainView>
     /// <summary>The power timers and the booster icons come back after a level's end.</summary>
     public void ShowPowersAndBoosters()
     {
-        Seams.Rewards.ShowNecessaryBoosters();
+        BoosterService.ShowNecessaryMenu();
         PowerService.Registered?.ShowTimers();
         ShowTimers();
         Slide(patienceTimer);

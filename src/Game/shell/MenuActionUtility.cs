@@ -51,9 +51,12 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Play() => StartMode(GameMode.SinglePlayer);
     public void OneWord() => StartMode(GameMode.OneWord);
     public void ClueGame() => StartMode(GameMode.ClueGame);
-    public void WordQuiz() => OpenPopup("WordQuizPopupView");
+    public void WordQuiz() => OpenWordQuiz();
 
-    private static void StartMode(GameMode mode)
+    /// <summary>The word quiz from anywhere, the utility in the scene or not.</summary>
+    public static void OpenWordQuiz() => OpenPopup(WordQuizPopupView.PopupName);
+
+    public static void StartMode(GameMode mode)
     {
         Bootstrap.GameMode = mode;
         CloseAll();
@@ -123,19 +126,21 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     {
         if (SunAnimationView.LockButton) return;
         LeaderboardType = "Brilliance";
-        OpenPopup("LeaderboardPopupView");
+        LeaderboardPopupView.Prepare(VeyraGames.LeaderboardType.Brilliance);
+        OpenPopup(LeaderboardPopupView.PopupName);
     }
 
     public void MultiplayerLeaderboardPopup()
     {
         CloseAll();
         LeaderboardType = "Multiplayer";
-        OpenPopup("LeaderboardPopupView");
+        LeaderboardPopupView.Prepare(VeyraGames.LeaderboardType.Multiplayer);
+        OpenPopup(LeaderboardPopupView.PopupName);
     }
 
     public void MultiplayerGame()
     {
-        Seams.Rewards.RemoveAllBoosters();
+        BoosterService.RemoveAll();
         CloseAll();
         OpenPopup("MultiPlayerGameSearchView");
         Seams.Multiplayer.SearchNewGame(gameSearchView);

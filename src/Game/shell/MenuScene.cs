@@ -12,6 +12,13 @@ public sealed class MenuScene
 {
     public const float LoaderFadeSeconds = 0.3f;
 
+    /// <summary>
+    /// The drawing orders of the layers over the screens. The board's letters sort on canvases of their own
+    /// (up to about 90) so that upper rows draw over lower ones; popups, the UI layer, the sign-in's progress shade
+    /// and the toasts stand above them.
+    /// </summary>
+    public const int PopupsSortingOrder = 100, UISortingOrder = 110, ProgressSortingOrder = 115, ToastsSortingOrder = 120;
+
     public required GameObject Canvas { get; init; }
     public required UINavigation Navigation { get; init; }
     public required GameLoader Loader { get; init; }
@@ -34,6 +41,7 @@ public sealed class MenuScene
         if (!FontService.Exists()) FontService.Build().GameObject.SetActive(true);
         var canvasRect = (RectTransform)canvas.Transform;
         var rootCanvas = canvas.GetComponent<Canvas>()!;
+        KeepPortrait(canvas);
 
         var screens = Container(canvasRect, "Screens");
         var main = MainView.Build(screens);
@@ -41,6 +49,7 @@ public sealed class MenuScene
         var header = HeaderBar.Build(canvasRect);
 
         var popups = Container(canvasRect, "Popups");
+        Layer(popups, PopupsSortingOrder);
         var loader = GameLoader.Build(canvasRect, screens, popups);
         loader.GameObject.AddComponent<CanvasGroup>();
         BuildLoadingLogo(loader.Transform);
@@ -50,7 +59,7 @@ public sealed class MenuScene
         var navigationObject = new GameObject("Navigation", canvasRect, typeof(RectTransform));
         navigationObject.SetActive(false);
         var dim = PuzzleUi.Panel(popups, "PopupBackground", Vector2.Zero, Color.FromBytes(10, 14, 30, 150));
-        dim.RectTransform.StretchToParent();
+        dim.GameObject.AddComponent<ScreenFill>();
         dim.GameObject.SetActive(false);
         var closeBehind = dim.GameObject.AddComponent<Button>();
         var navigation = navigationObject.AddComponent<UINavigation>();
@@ -67,6 +76,7 @@ public sealed class MenuScene
         EditProfilePopupView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
+        Layer(toasts, ToastsSortingOrder);
         ToastMessageService.UICanvas = toasts;
         ToastMessageService.toastTemplate = ToastMessageGlobal.Build(toasts);
 
@@ -91,11 +101,25 @@ public sealed class MenuScene
         return scene;
     }
 
+    /// <summary>
+    /// The 9:16 play area stays whole and centred in any window: the canvas grows taller in a tall window, as on a
+    /// tall phone, and keeps its width in a wide one, where the backgrounds fill the window's sides.
+    /// </summary>
+    public static void KeepPortrait(GameObject canvas)
+    {
+        var scaler = canvas.GetComponent<CanvasScaler>() ?? canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(CanvasService.ImageWidth, CanvasService.ImageHeight);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.KeepReferenceAspect = true;
+    }
+
     // Stands over the popups while a sign-in or a restore is on its way, and takes the touches meanwhile.
     private static GameObject ProgressIndicator(RectTransform canvas)
     {
         var shade = PuzzleUi.Panel(canvas, "ProgressIndicator", Vector2.Zero, Color.FromBytes(10, 14, 30, 170));
         shade.RectTransform.StretchToParent();
+        shade.GameObject.AddComponent<ScreenFill>();
+        Layer(shade.RectTransform, ProgressSortingOrder);
         var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
         label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
         shade.GameObject.SetActive(false);
@@ -138,6 +162,15 @@ public sealed class MenuScene
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.DOFade(0f, LoaderFadeSeconds);
+    }
+
+    /// <summary>A canvas of its own on the container, drawn and hit in that order over the screens.</summary>
+    public static Canvas Layer(RectTransform container, int sortingOrder)
+    {
+        var canvas = container.GameObject.GetComponent<Canvas>() ?? container.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
     }
 
     private static RectTransform Container(RectTransform canvas, string name)

@@ -42,8 +42,9 @@ internal static class MenuUi
     /// <summary>A round button with a glyph; the button's object carries the name given.</summary>
     public static Button IconButton(Transform parent, string name, string glyph, Vector2 position, float size = 150f)
     {
-        var disc = PuzzleUi.Panel(parent, name, new Vector2(size, size), Color.FromBytes(20, 30, 60, 110), position);
+        var disc = PuzzleUi.Panel(parent, name, new Vector2(size, size), Color.FromBytes(20, 30, 60, 170), position);
         disc.Sprite = GameplaySprites.Disc;
+        GameplaySprites.AddRim(disc, GameplaySprites.RimColor);
         var button = disc.GameObject.AddComponent<Button>();
         Picture(disc.Transform, "Glyph", glyph, new Vector2(size * 0.62f, size * 0.62f));
         return button;

@@ -80,7 +80,7 @@ public class ProgressView : Singleton<ProgressView>
 
     public void Close()
     {
-        Seams.Rewards.ClearCollectedPopupDue();
+        CollectablesService.CollectedPopupToBeShown = false;
         GameObject.SetActive(false);
     }
 

@@ -6,6 +6,7 @@ namespace VeyraGames;
 public partial class SettingsPopupView
 {
     private static readonly Vector2 RowSize = new(820, 120);
+    private const float KnobTravel = 44f;
 
     /// <summary>The settings card: a column of switches and buttons whose captions follow the text language.</summary>
     public static SettingsPopupView Build(Transform parent)
@@ -38,6 +39,8 @@ public partial class SettingsPopupView
 
         var idRow = Row(column, "UserIdRow");
         popup.userIdText = PuzzleUi.Text(idRow, "UserId", new Vector2(640, 100), 34, MenuUi.Ink, new Vector2(-90, 0));
+        // Two lines of their own, the caption and the id: the caption alone takes the right-to-left layer.
+        popup.userIdText.WordWrap = false;
         popup.userIdCopyButton = MenuUi.IconButton(idRow, "Copy", "Copy", new Vector2(340, 0), 100f);
         popup.verticalLayoutGroup = layout;
         return popup;
@@ -52,20 +55,26 @@ public partial class SettingsPopupView
         return row;
     }
 
-    private static Toggle Switch(Transform row, string caption)
+    /// <summary>A switch: the track turns green and the knob slides to the right when on, grey and left when off.</summary>
+    private static ToggleButton Switch(Transform row, string caption)
     {
         var label = PuzzleUi.Text(row, "Caption", new Vector2(560, 110), 52, MenuUi.Ink, new Vector2(-120, 0), TextAnchor.MiddleLeft);
         Localised(label, caption);
         var track = PuzzleUi.Panel(row, "Switch", new Vector2(180, 90), MenuUi.Soft, new Vector2(300, 0));
         MenuUi.Rounded(track);
-        var on = PuzzleUi.Panel(track.Transform, "On", new Vector2(180, 90), MenuUi.Play);
-        MenuUi.Rounded(on);
-        on.RaycastTarget = false;
-        var knob = PuzzleUi.Panel(on.Transform, "Knob", new Vector2(74, 74), Color.White, new Vector2(44, 0));
+        var onPosition = PuzzleUi.Rect(track.Transform, "OnPosition", Vector2.Zero, new Vector2(KnobTravel, 0));
+        var offPosition = PuzzleUi.Rect(track.Transform, "OffPosition", Vector2.Zero, new Vector2(-KnobTravel, 0));
+        var knob = PuzzleUi.Panel(track.Transform, "Knob", new Vector2(74, 74), Color.White, new Vector2(-KnobTravel, 0));
         knob.Sprite = GameplaySprites.Disc;
         knob.RaycastTarget = false;
-        var toggle = track.GameObject.AddComponent<Toggle>();
-        toggle.Graphic = on;
+        var toggle = track.GameObject.AddComponent<ToggleButton>();
+        toggle.button = track.GameObject.AddComponent<Button>();
+        toggle.image = track;
+        toggle.buttonImage = knob.Transform;
+        toggle.onPosition = onPosition;
+        toggle.offPosition = offPosition;
+        toggle.onColor = MenuUi.Play;
+        toggle.offColor = MenuUi.Soft;
         return toggle;
     }
 

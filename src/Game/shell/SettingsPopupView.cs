@@ -8,17 +8,15 @@ namespace VeyraGames;
 /// with its copy button, the feedback mail, the privacy page, restore purchases, sign-in and the profile.
 /// The stored switches are the truth; the popup reads them again whenever it opens.
 /// </summary>
-public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
+public partial class SettingsPopupView : GamePopupView<SettingsPopupView>, ILocalisationChangedListener
 {
-    public const string UserIdPrefix = "User ID: ";
-    public const string CopiedText = "User ID copied to clipboard";
     public const float CopiedToastSeconds = 3f;
     /// <summary>How far above the user-id label the copy toast stands, in canvas units.</summary>
     public const float CopiedToastOffset = 50f;
     public const int BottomPadding = 110;
 
     public Button? languageButton;
-    public Toggle? musicToggle, soundToggle, notificationToggle;
+    public ToggleButton? musicToggle, soundToggle, notificationToggle;
     public GameObject? musicToggleContainer;
     public Button? loginButton, profileButton, restorePurchaseButton, feedbackButton, termsAndConditionsButton, userIdCopyButton;
     public Button? managePref;
@@ -39,20 +37,21 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         restorePurchaseButton?.OnClick.AddListener(OnRestorePurchases);
         loginButton?.OnClick.AddListener(OnLogin);
         profileButton?.OnClick.AddListener(() => MenuActionUtility.OpenPopup("EditProfilePopupView"));
-        musicToggle?.OnValueChanged.AddListener(OnMusicToggle);
-        soundToggle?.OnValueChanged.AddListener(OnSoundToggle);
-        notificationToggle?.OnValueChanged.AddListener(OnNotificationToggle);
+        musicToggle?.AddValueListener(OnMusicToggle);
+        soundToggle?.AddValueListener(OnSoundToggle);
+        notificationToggle?.AddValueListener(OnNotificationToggle);
     }
 
     protected override void OnOpenStart()
     {
         if (!AskNotificationPermission.HasPermission()) LS.Set(SKe.IsNotificationsEnabled, false);
         SetLangButtonName();
-        musicToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsMusicEnabled));
-        notificationToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsNotificationsEnabled));
-        soundToggle?.SetIsOnWithoutNotify(LS.Get(SKe.IsSoundEnabled));
+        musicToggle?.SetValue(LS.Get(SKe.IsMusicEnabled));
+        notificationToggle?.SetValue(LS.Get(SKe.IsNotificationsEnabled));
+        soundToggle?.SetValue(LS.Get(SKe.IsSoundEnabled));
         musicToggleContainer?.SetActive(true);
-        if (userIdText != null) userIdText.Text = UserIdPrefix + LSh.UserId;
+        ShowUserId();
+        TextLocalisation.AddListener(this);
         managePref?.GameObject.SetActive(false);
         if (verticalLayoutGroup != null)
         {
@@ -71,6 +70,26 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
     protected override void OpenningSound() => MenuSound.Play(Audio.AyarlarFINAL);
 
     protected override void OnCloseStart() => MenuSound.Play(Audio.AyarlarFINAL);
+
+    protected override void OnDisable()
+    {
+        TextLocalisation.RemoveListener(this);
+        base.OnDisable();
+    }
+
+    // A language chosen from the settings shows at once on the user-id line too.
+    public void LocalisationChanged() => ShowUserId();
+
+    /// <summary>
+    /// The caption in the language, the id under it exactly as it is: an id is not text to turn right to left, nor
+    /// to write in Arabic-Indic digits.
+    /// </summary>
+    private void ShowUserId()
+    {
+        if (userIdText is null) return;
+        userIdText.SetText(TextLocalisation.Text(TextNames.UserIdText), AS.Language);
+        userIdText.Text += "\n" + LSh.UserId;
+    }
 
     /// <summary>The current language's own name on the language button, in that language's font.</summary>
     public void SetLangButtonName()
@@ -104,12 +123,15 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         Links.Open(Links.PrivacyPolicyUrl);
     }
 
+    /// <summary>"User ID: " and the id, in the current language, as the clipboard takes it.</summary>
+    public static string UserIdLine => TextLocalisation.Text(TextNames.UserIdText) + " " + LSh.UserId;
+
     public void OnCopyUserId()
     {
         MenuSound.Play(Audio.BtnClickFINAL);
-        Links.CopyToClipboard(UserIdPrefix + LSh.UserId);
+        Links.CopyToClipboard(UserIdLine);
         var height = userIdText != null ? userIdText.RectTransform.AnchoredPosition.Y + ((RectTransform)userIdText.Transform.Parent!).AnchoredPosition.Y : 0f;
-        ToastMessageService.ShowRaw(CopiedText, CopiedToastSeconds, null, height + CopiedToastOffset);
+        ToastMessageService.ShowRaw(TextLocalisation.Text(TextNames.UserIdCopiedText), CopiedToastSeconds, null, height + CopiedToastOffset);
     }
 
     public void OnRestorePurchases()
@@ -183,6 +205,6 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         Seams.Accounts.SetNotificationsEnabled(granted);
         Tracking.PushOptIn("settings", granted);
         Log.Info(granted ? "Notification permission granted" : "Notification permission not granted");
-        if (!granted) notificationToggle?.SetIsOnWithoutNotify(false);
+        if (!granted) notificationToggle?.SetValue(false);
     }
 }

@@ -41,7 +41,13 @@ public class UserStatsService : Singleton<UserStatsService>
         statLoaderMap.TryGetValue(statType, out var loader) ? loader() : throw new ArgumentException($"{statType} is read, not loaded", nameof(statType));
 
     private static async Task<string> Rank(LeaderboardType board, string boardId, int points) =>
-        RankText(await UserScoreService.GetOrderForScore(AS.Language, board, boardId, points));
+        await RankLookup(AS.Language, board, LeaderboardIntervalType.AllTime, boardId, points) is > 0 and var rank
+            ? RankText(rank)
+            // No boards to rank against (no server): the stat keeps its waiting sign.
+            : throw new InvalidOperationException($"No rank on {boardId} yet");
+
+    /// <summary>Where a rank comes from (tests give their own).</summary>
+    internal static Func<Language, LeaderboardType, LeaderboardIntervalType, string, int, Task<int>> RankLookup { get; set; } = UserScoreService.GetOrderForScore;
 
     /// <summary>A rank in thousands from 2,000 and in millions from 1,000,000, to one decimal (halves to even), in the shortest form.</summary>
     public static string RankText(int rank, CultureInfo? culture = null)

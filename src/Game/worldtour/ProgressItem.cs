@@ -240,7 +240,7 @@ public partial class ProgressItem : VeyraBehaviour
 
     public IEnumerator ForwardProgress()
     {
-        Seams.Rewards.RemoveAllBoosters();
+        BoosterService.RemoveAll();
         yield return new WaitForSeconds(0.32f);
         SetNotActed();
         if (StartsOwnActivity()) yield break;

@@ -132,7 +132,7 @@ public static class SinglePlayerProgress
         try
         {
             SetLevel(LSh.CurrentLevel + 1);
-            Seams.Rewards.AddLevelToCurrentBooster();
+            BoosterService.AddLevelsToCurrentBooster();
         }
         catch (Exception e)
         {

@@ -188,9 +188,7 @@ public sealed class ClientConnection
 
     private async Task Write(long id, List<TreeWrite> writes)
     {
-        var writer = userId;
-        var applied = await hub.Store.WriteAsync(writes,
-            (write, existed) => DatabaseRules.Allows(new WriteRequest(write.Path, JsonTree.ToPlain(write.Value), writer, existed)));
+        var applied = await RuledWrites.WriteAsync(hub.Store, writes, userId);
         if (applied) Send(new JsonObject { ["id"] = id, ["ok"] = true });
         else Reply(id, DatabaseErrors.PermissionDenied);
     }

@@ -19,7 +19,7 @@ public enum DatabaseOperation
 /// seeding and operator path, through a privileged client that never asks these rules. A refusal fails with
 /// <see cref="DatabaseErrors.PermissionDenied"/>. Self-contained, so any store can enforce them.
 /// </summary>
-public static class DatabaseRules
+public static partial class DatabaseRules
 {
     private const int MaxDeviceModelLength = 256;
     private const int MaxDeviceModelPrefixes = 3;
@@ -29,7 +29,10 @@ public static class DatabaseRules
     /// objects (a dictionary of string to value for a record), null for a removal; <paramref name="existed"/> says
     /// whether the location held a value before (some nodes are created once).
     /// </summary>
-    public static bool AllowsWrite(string? accountId, string path, DatabaseOperation operation, object? newValue, bool existed)
+    /// <paramref name="before"/> answers what the tree held before the write at the locations <see cref="ReadsFor"/> names
+    /// (as plain objects, null when nothing); without it those locations count as empty.
+    public static bool AllowsWrite(string? accountId, string path, DatabaseOperation operation, object? newValue, bool existed,
+        Func<string, object?>? before = null)
     {
         if (string.IsNullOrEmpty(accountId)) return false;
         var segments = DatabasePath.Split(path);
@@ -39,8 +42,7 @@ public static class DatabaseRules
         {
             // The player's own cloud save and server-time pings, anything at or below its own id.
             "remoteProgress" or "pings" => segments[1] == accountId,
-            // An operator grants an action; the player only marks one of its own applied, once.
-            "remoteActions" => segments.Length == 4 && segments[1] == accountId && segments[3] == "applied" && set && !existed,
+            "remoteActions" => RemoteActionWrite(segments, accountId, set, newValue, existed),
             // A word report: created once, whole, in the writer's own name.
             "reports" => segments.Length == 2 && set && !existed && Field(newValue, "UserId") == accountId,
             // A report of a player's name: whole, by the writer, filed under the reported player's id; a later one replaces it.
@@ -52,35 +54,23 @@ public static class DatabaseRules
             "allScores" => segments.Length == 4 && segments[3] == accountId && (!set || Field(newValue, "UserId") == accountId),
             // A change alert, created once under its own id in the writer's name.
             "scoreAlert" => segments.Length == 2 && set && !existed && Field(newValue, "UserId") == accountId && Field(newValue, "AlertId") == segments[1],
-            "game" => MatchWrite(segments, accountId, set, newValue, existed),
-            "finishedGame" or "botRequestQueueNew" => segments.Length == 2 && set && !existed,
-            // Its own place in the matchmaking queue: multiplayerGameQueueNew/{type}/{language}/{account}.
-            "multiplayerGameQueueNew" => segments.Length == 4 && segments[3] == accountId,
+            MatchProtocol.Games or MatchProtocol.FinishedGames or MatchProtocol.BotRequestQueue or MatchProtocol.GameQueue
+                or MatchProtocol.NextGameResponses => MatchWrite(segments, accountId, set, newValue, existed, before ?? NothingBefore),
             _ => false,
         };
     }
 
-    // The host creates a game once, in its own name; the second player takes the slot once, so two joins never both
-    // win; the players write their pings, the solved cells (each once), the end mark and the level buffer.
-    private static bool MatchWrite(string[] segments, string accountId, bool set, object? newValue, bool existed) => segments.Length switch
-    {
-        2 => set && !existed && Field(Field<object>(newValue, "Host"), "UserId") == accountId,
-        3 => segments[2] switch
-        {
-            "Opponent" => set && !existed && Field(newValue, "UserId") == accountId,
-            "IsFinished" => set,
-            "LevelBuffer" => true,
-            _ => false,
-        },
-        _ => segments[2] switch
-        {
-            "Pings" => segments[3] == accountId || segments[3] == "__minPing__",
-            "SolvedPositions" => segments.Length == 4 && set && !existed,
-            "LevelBuffer" => true,
-            "Host" or "Opponent" => segments.Length == 4 && segments[3] == "Exited",
-            _ => false,
-        },
-    };
+    // ---- remote actions ----
+
+    // Operators write the actions (through the privileged path); the owning player only marks one of its own
+    // applied, once, and with nothing but the mark's own text.
+    private static bool RemoteActionWrite(string[] segments, string accountId, bool set, object? newValue, bool existed) =>
+        segments.Length == 4 && segments[1] == accountId && segments[3] == RemoteActionAppliedMark && set && !existed
+        && newValue is string mark && mark == RemoteActionAppliedMark;
+
+    public const string RemoteActionAppliedMark = "applied";
+
+    // ---- reads ----
 
     /// <summary>
     /// Whether <paramref name="accountId"/> (null when signed out) may read the location, or listen to it: content,
@@ -109,7 +99,8 @@ public static class DatabaseRules
 
     /// <summary>The rules as the embedded store asks them.</summary>
     public static bool Allows(WriteRequest request) =>
-        AllowsWrite(request.UserId, request.Path, request.NewValue is null ? DatabaseOperation.Remove : DatabaseOperation.Set, request.NewValue, request.Existed);
+        AllowsWrite(request.UserId, request.Path, request.NewValue is null ? DatabaseOperation.Remove : DatabaseOperation.Set, request.NewValue,
+            request.Existed, request.Before);
 
     /// <summary>MD5 of the model as ASCII (any other character counts as "?"), as 32 lower-case hexadecimal digits: the key it is filed under.</summary>
     public static string DeviceModelDigest(string model) => Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(model)));

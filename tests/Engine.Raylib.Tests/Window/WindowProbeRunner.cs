@@ -50,6 +50,13 @@ internal static class WindowProbeRunner
         return ChildProcess.Finish(process, "the window probe");
     }
 
+    /// <param name="guard">How long the probe may take before it counts as hung (a guard, not a measurement).</param>
+    public static ChildProcess.Result Run(TimeSpan guard, params string[] args)
+    {
+        using var process = Start(args);
+        return ChildProcess.Finish(process, "the window probe", guard);
+    }
+
     private static string? FindOnPath(string name) => ChildProcess.FindOnPath(name);
 }
 

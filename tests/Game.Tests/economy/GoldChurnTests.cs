@@ -14,7 +14,11 @@ public sealed class GoldChurnTests : IDisposable
 {
     private readonly string folder = MenuGame.NewFolder();
 
-    public void Dispose() => MenuGame.DeleteFolder(folder);
+    public void Dispose()
+    {
+        GoldChurnAB.StarHelp = BoosterService.UseStarBoosterOnce;
+        MenuGame.DeleteFolder(folder);
+    }
 
     private void Remote(params (string Key, string Value)[] values) =>
         File.WriteAllText(Path.Combine(folder, FileRemoteConfigService.FileName), JsonSerializer.Serialize(values.ToDictionary(v => v.Key, v => v.Value)));
@@ -47,7 +51,7 @@ public sealed class GoldChurnTests : IDisposable
             LS.Set(SKe.SpinnerRenewalTime, GameClock.Now.AddHours(3));
             LS.Set(SKe.LastSpinDate, GameClock.Now);
         });
-        Seams.Rewards.UseStarBoosterOnce = () =>
+        GoldChurnAB.StarHelp = () =>
         {
             starHelps++;
             return Nothing();
@@ -134,7 +138,7 @@ public sealed class GoldChurnTests : IDisposable
         using var third = HookGame.Start(folder, level: 20, gold: 20, before: () => ServeLevels(20, 21));
         Assert.Equal("101", LS.Get(SKe.FrequentlyStuckedSessions));
         var helped = new List<int>();
-        Seams.Rewards.UseStarBoosterOnce = () =>
+        GoldChurnAB.StarHelp = () =>
         {
             helped.Add(LSh.CurrentLevel);
             return Nothing();
@@ -149,7 +153,12 @@ public sealed class GoldChurnTests : IDisposable
         third.PlayLevel();
         Assert.Equal([20], helped);
         foreach (var word in new[] { "CATS", "ACT", "SAT" }) third.Spell(word);
-        Assert.True(third.Host.Until(() => third.Menu.CurrentScreen == nameof(MainView) && !third.Navigation.IsAnyPopupOpen(), 30f));
+        // The level's end may win a souvenir; its popup is closed as a player would.
+        Assert.True(third.Host.Until(() =>
+        {
+            if (third.Navigation.IsOpen(nameof(CollectedPopupView))) third.Navigation.OnBackClick();
+            return third.Menu.CurrentScreen == nameof(MainView) && !third.Navigation.IsAnyPopupOpen();
+        }, 30f), $"screen {third.Menu.CurrentScreen} popups {string.Join(",", third.Navigation.AllPopups.Select(p => p.ViewId))}");
         third.Host.Advance(2f);
         third.PlayLevel();
         Assert.Equal([20, 21], helped);

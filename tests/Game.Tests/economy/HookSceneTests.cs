@@ -41,8 +41,9 @@ public sealed class HookSceneTests : IDisposable
         game.Click(icon.button!);
         game.Host.Advance(1f);
         Assert.True(game.Navigation.IsOpen(nameof(PromoOfferHook)));
-        Assert.Equal(game.Menu.Scene.Canvas.Transform, icon.Transform.Parent);
-        Assert.Equal(game.Menu.Scene.Canvas.Transform.ChildCount - 1, icon.Transform.GetSiblingIndex());
+        var lifted = CanvasService.Registered!.UICanvas!.Transform;
+        Assert.Equal(lifted, icon.Transform.Parent);
+        Assert.Equal(lifted.ChildCount - 1, icon.Transform.GetSiblingIndex());
         var offer = game.Navigation.GetPopup<PromoOfferHook>()!;
         Assert.Equal(ProductId.starter_pack, offer.ProductId);
         Assert.Equal(TextLocalisation.Text(TextNames.golden37, true), offer.header!.text1!.Text);

@@ -44,7 +44,7 @@ public sealed class ActionTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheShuffleTutorialFillsFieldsPastTheWheelWithLettersOfTheLanguageAndGotItFreesPlay()
+    public void TheShuffleTutorialShowsATileForEachOfTheWheelsLettersAndGotItFreesPlay()
     {
         using var game = Start(2, ThreeLetters());
         var view = ShuffleTutorialView.Instance!;
@@ -53,9 +53,10 @@ public sealed class ActionTutorialTests : IDisposable
         var wheel = game.Scene.Broker.WheelLetters;
         Assert.Equal(3, wheel.Count);
         for (int i = 0; i < 3; i++) Assert.Equal(wheel[i].Letter.ToString(), view.letterFields[i]!.Text);
-        var extra = view.letterFields[3]!.Text;
-        Assert.Single(extra);
-        Assert.Contains(extra[0], CharsLookup.CharsForLanguage[Language.EN]);
+        // No fourth, made-up letter beside a wheel of three; the three tiles stand centred on the card.
+        Assert.Equal(3, view.letterFields.Count(f => f!.GameObject.ActiveInHierarchy));
+        var shownX = view.letterFields.Take(3).Select(f => f!.Transform.Parent!.LocalPosition.X).ToList();
+        Assert.Equal(0f, shownX.Sum(), 1);
 
         game.Host.Click((RectTransform)GotIt(view.GameObject).Transform);
         game.Host.Advance(1f);
@@ -83,6 +84,10 @@ public sealed class ActionTutorialTests : IDisposable
         var view = HintTutorialView.Instance!;
         Assert.False(hint.IsEnabled);
         Assert.Equal(game.Scene.Broker.WheelLetters[0].Letter.ToString(), view.text!.Text);
+        // The card speaks of the hint button: it stands faded at its place, taking no clicks, while the card shows.
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        Assert.Equal(GameplayActionButton<Hint>.DisabledAlpha, hint.canvasGroup!.Alpha, 3);
+        Assert.False(hint.canvasGroup.BlocksRaycasts);
 
         game.Host.Click((RectTransform)GotIt(view.GameObject).Transform);
         Assert.True(LS.HasMilestoneReached(Milestone.HintTutorialCompleted));
@@ -92,6 +97,9 @@ public sealed class ActionTutorialTests : IDisposable
         var flight = EngineObject.FindObjectsOfType<TutorialIconAnimation>().Single(a => a.GameObject.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, hint.amounIndicatorView!.Transform.LocalScale);
         Assert.False(hint.IsEnabled);
+        // The flying icon is the card's own, in its colours, not a white disc.
+        Assert.NotEqual(Color.White, flight.icon!.Color);
+        Assert.Equal(1f, flight.icon.GameObject.GetComponent<CanvasGroup>()!.Alpha, 3);
 
         game.Host.Advance(3f);
         Assert.True(hint.IsEnabled);

@@ -56,9 +56,10 @@ internal sealed class LevelLoopGame : IDisposable
     /// <param name="beforePlay">Runs just before the level is opened.</param>
     /// <param name="profile">Adds the menus' profile popup, whose powers page the level-up popup leads to.</param>
     /// <param name="beforeStart">Prepares storage and configuration before the scene is built (the powers, the experience).</param>
+    /// <param name="collectables">Whether collectable stars may appear (from level 20 on); off, levels play without them.</param>
     public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
         Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null,
-        bool profile = false, Action? beforeStart = null)
+        bool profile = false, Action? beforeStart = null, bool collectables = false)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
@@ -69,6 +70,7 @@ internal sealed class LevelLoopGame : IDisposable
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
         if (dataFolder is null && preferences is null) LS.Set(SKe.Level, level);
+        Rewards.BoostersFixture.Configure(star: 0, x2: 0, collection: collectables ? "20|40" : "0|40");
         beforeStart?.Invoke();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
@@ -130,6 +132,7 @@ internal sealed class LevelLoopGame : IDisposable
         Gem.ResetStatics();
         PowerService.ResetStatics();
         SunAnimationView.ResetStatics();
+        RewardsScene.ResetStatics();
         ProfilePopupView.PageType = ProfilePageType.Stats;
         BackgroundView.Handler = BackgroundView.None;
         Economy.AdsFixture.Reset();

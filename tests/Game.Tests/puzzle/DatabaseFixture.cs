@@ -14,6 +14,8 @@ public abstract class DatabaseFixture : IDisposable
     protected void Open(string seedJson = "{}")
     {
         Host = TestHost.Start();
+        // An identity an earlier test left behind would make the shared client write in its name, not as "me".
+        PlatformServices.Identity = new LocalIdentityStore();
         AS.Reset();
         AS.Language = Language.EN;
         Store = EmbeddedDatabase.InMemory(seedJson);

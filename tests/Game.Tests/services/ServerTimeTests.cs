@@ -10,6 +10,8 @@ public sealed class ServerTimeTests
     private static EmbeddedDatabase Open(string userId)
     {
         var store = EmbeddedDatabase.InMemory();
+        // Nobody signed in, whatever an earlier test left: the embedded client writes as the signed-in user.
+        PlatformServices.Identity = new LocalIdentityStore();
         PlatformServices.Database = store.CreateClient(userId);
         Preferences.SetString(LSh.UserIdentityKey, userId);
         return store;

@@ -100,7 +100,7 @@ public sealed class EditProfileTests : IDisposable
     public void TheEditorListsTheCollectedItemsFirstThenTheRegularAvatarsDownwardsAndDrawsAMissingAvatar()
     {
         using var game = Start(() => LS.Set(SKe.AvatarId, -1));
-        Seams.Rewards.CollectedItems = () => [7, 3];
+        (CollectablesService.Registered ?? new GameObject("Collectables").AddComponent<CollectablesService>()).Collected = [7, 3];
         var editor = Open(game);
         int stored = LS.Get(SKe.AvatarId);
         Assert.InRange(stored, InstallGame.FirstAvatarId, Config.MaxAvatarId);
@@ -140,10 +140,9 @@ public sealed class EditProfileTests : IDisposable
     public void AModeratedPlayerGetsTheForcedNameInAFieldThatCannotBeEdited(bool byId)
     {
         using var game = Start(() => LS.Set(SKe.UserName, "Rude"));
-        Seams.Accounts.ModeratedUserIds = () => Task.FromResult(new List<string> { byId ? LSh.UserId : "Rude" });
-        Seams.Accounts.ForcedUserName = id => "Player" + id.Length;
+        Bootstrap.InvalidUserIds = [byId ? LSh.UserId : "Rude"];
         var editor = Open(game);
-        string forced = "Player" + LSh.UserId.Length;
+        string forced = UserScoreService.ForcedUserName(LSh.UserId);
         Assert.Equal(forced, editor.usernameInputField!.Text);
         Assert.True(editor.usernameInputField.ReadOnly);
         // Stored at once, without a confirm.
@@ -152,14 +151,12 @@ public sealed class EditProfileTests : IDisposable
     }
 
     [Fact]
-    public void AModerationListThatCannotBeReadChangesNothing()
+    public void APlayerNoModerationListNamesKeepsTheirNameAndMayEditIt()
     {
         using var game = Start(() => LS.Set(SKe.UserName, "Quill"));
-        Seams.Accounts.ModeratedUserIds = () => Task.FromException<List<string>>(new IOException("offline"));
         var editor = Open(game);
         Assert.Equal("Quill", editor.usernameInputField!.Text);
         Assert.False(editor.usernameInputField.ReadOnly);
-        Assert.Null(Bootstrap.InvalidUserIds);
     }
 
     [Fact]

@@ -102,6 +102,24 @@ internal sealed class MenuGame : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// Runs a test's first steps on the started game and hands it back; when a step fails the game is disposed, so
+    /// its loop does not outlive the test and take the next tests down with it.
+    /// </summary>
+    public MenuGame Prepared(Action<MenuGame> steps)
+    {
+        try
+        {
+            steps(this);
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
     private void Record()
     {
         Analytics = AnalyticsRecorder.Install();
@@ -128,12 +146,29 @@ internal sealed class MenuGame : IDisposable
     public bool UntilStarted(float seconds = 30f) =>
         Host.Until(() => Host.Logs.Any(l => l.Message == "[GameLoader] Start-up complete"), seconds);
 
-    /// <summary>Waits until the screen is current and its opening has settled.</summary>
+    /// <summary>
+    /// Waits until the screen is current and its opening has settled. A later run's main screen comes with the lucky
+    /// wheel or free gold offered over it; that offer is closed by its close button, as a player would.
+    /// </summary>
     public bool UntilScreen(string viewId, float seconds = 30f)
     {
         if (!Host.Until(() => CurrentScreen == viewId, seconds)) return false;
         Host.Advance(1.2f);
+        if (viewId == nameof(MainView)) CloseStartupOffer();
         return true;
+    }
+
+    private static readonly string[] StartupOffers =
+        [LuckyWheelPopupView.PopupName, LuckyWheelPopupViewOld.PopupName, HundoRewardedPopupView.PopupName, HundoRewardedPopupView2.PopupName];
+
+    private void CloseStartupOffer()
+    {
+        if (Navigation.TopMostPopup is not Component offer || !StartupOffers.Contains(Navigation.TopMostPopup.ViewId)) return;
+        var close = offer.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Close" && b.IsActiveAndEnabled);
+        Assert.NotNull(close);
+        Click(close);
+        Assert.True(Host.Until(() => !Navigation.IsAnyPopupOpen(), 5f), "the offer over the main screen closes");
+        Host.Advance(0.5f);
     }
 
     public void Click(Component target)
@@ -143,6 +178,24 @@ internal sealed class MenuGame : IDisposable
     }
 
     public void Click(GameObject target) => Click(target.Transform);
+
+    /// <summary>The main screen's play button, until the gameplay screen is current.</summary>
+    public void Play()
+    {
+        Click(Scene.Main.mainButtonView!);
+        Assert.True(UntilScreen(nameof(GameplayView)), "play opens the level");
+    }
+
+    /// <summary>Spells every board word of the level by drags through the wheel's letters.</summary>
+    public void SolveLevel()
+    {
+        var broker = Scene.Gameplay.scene!.Broker;
+        foreach (var word in Bootstrap.Puzzle!.BoardWords.ToList())
+        {
+            Host.DragThrough(Gameplay.GameplayGame.LettersOf(broker.WheelLetters, word).Select(v => Host.WindowPointOf((RectTransform)v.Transform)).ToList());
+            Host.Advance(1.5f);
+        }
+    }
 
     public LanguageButtonView Entry<TPopup>(LanguageChooserPopup<TPopup> popup, Language language) where TPopup : LanguageChooserPopup<TPopup> =>
         popup.Entries.Single(e => e.buttonLanguage == language);

@@ -13,7 +13,11 @@ public sealed class ProfileTests : IDisposable
 {
     private readonly string folder = MenuGame.NewFolder();
 
-    public void Dispose() => MenuGame.DeleteFolder(folder);
+    public void Dispose()
+    {
+        UserStatsService.RankLookup = UserScoreService.GetOrderForScore;
+        MenuGame.DeleteFolder(folder);
+    }
 
     [Theory]
     [InlineData(1999, "1999")]
@@ -66,7 +70,7 @@ public sealed class ProfileTests : IDisposable
             LS.Set(SKe.MultiplayerWins, 7);
             LS.Set(SKe.GemsCollected, 240);
         }, powers: "1|100000|1.2");
-        Seams.Accounts.RankOfScore = (language, board, id, points) => Task.FromResult(board == LeaderboardType.Multiplayer ? 2500 : 1_250_000);
+        UserStatsService.RankLookup = (language, board, interval, id, points) => Task.FromResult(board == LeaderboardType.Multiplayer ? 2500 : 1_250_000);
         for (int level = 2; level <= 4; level++)
         {
             game.PlayLevel();

@@ -11,25 +11,6 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // rewards: boosters
-        "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
-        "Rewards.DivideGems", "Rewards.ShowStarGift", "Rewards.BoosterIcons", "Rewards.AddLevelToCurrentBooster",
-        "Rewards.StarBoosterOnceUsed", "Rewards.UseStarBoosterOnce",
-        // rewards: collectables
-        "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItems", "Rewards.ClearCollectedPopupDue",
-        "Rewards.CollectedItemPicture",
-        "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
-        // accounts: remote actions, notifications, connectivity, leaderboards
-        "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
-        "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",
-        "Accounts.ConnectivityOnline", "Accounts.DecreaseConnectivityInterval",
-        "Accounts.AddLeaderboardPoints", "Accounts.LeaderboardPoints", "Accounts.RankOfScore", "Accounts.ModeratedUserIds",
-        "Accounts.ForcedUserName",
-        // multiplayer
-        "Multiplayer.SearchNewGame", "Multiplayer.TargetScore", "Multiplayer.MyScore",
-        // mini games
-        "MiniGames.DownloadMiniGameLevels", "MiniGames.ResetAnsweredQuestions", "MiniGames.ClueNext", "MiniGames.CluePrev",
-        "MiniGames.HasLevelFor", "MiniGames.Play",
     ];
 
     private readonly string folder = MenuGame.NewFolder();
@@ -55,15 +36,15 @@ public sealed class SeamTests : IDisposable
         try
         {
             Seams.Reset();
-            Assert.Contains("Rewards.ShowBoosterPopups", Seams.Placeholders());
+            Assert.Contains("Accounts.ConnectivityOnline", Seams.Placeholders());
 
-            Seams.Rewards.ShowBoosterPopups = () => true;
-            Assert.DoesNotContain("Rewards.ShowBoosterPopups", Seams.Placeholders());
-            Assert.Contains("Rewards.ShowNecessaryBoosters", Seams.Placeholders());
+            Seams.Accounts.ConnectivityOnline = () => true;
+            Assert.DoesNotContain("Accounts.ConnectivityOnline", Seams.Placeholders());
+            Assert.Contains("Accounts.StartConnectivityProbe", Seams.Placeholders());
 
             Seams.Reset();
-            Assert.Contains("Rewards.ShowBoosterPopups", Seams.Placeholders());
-            Assert.False(Seams.Rewards.ShowBoosterPopups());
+            Assert.Contains("Accounts.ConnectivityOnline", Seams.Placeholders());
+            Assert.False(Seams.Accounts.ConnectivityOnline());
         }
         finally
         {

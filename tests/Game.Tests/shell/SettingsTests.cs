@@ -46,7 +46,7 @@ public sealed class SettingsTests : IDisposable
             game.Click(game.Scene.Header.settingsButton!);
             game.Host.Advance(0.6f);
             Assert.False(LS.Get(SKe.IsNotificationsEnabled));
-            Assert.False(settings.notificationToggle!.IsOn);
+            Assert.False(settings.notificationToggle!.Value);
 
             // Switching on sends the player to the system settings and stores nothing yet.
             game.Click(settings.notificationToggle);
@@ -55,7 +55,7 @@ public sealed class SettingsTests : IDisposable
 
             settings.EnterApplication();
             Assert.False(settings.NotificationClick);
-            Assert.False(settings.notificationToggle.IsOn);
+            Assert.False(settings.notificationToggle.Value);
             Assert.Equal(new[] { ("settings", false) }, OptIns());
 
             game.Click(settings.notificationToggle);
@@ -74,7 +74,7 @@ public sealed class SettingsTests : IDisposable
     public void SwitchingSoundOffStillPlaysTheSwitchSoundOnceAndReportsTheNewState()
     {
         using var game = OpenSettings(folder, out var settings);
-        Assert.True(settings.soundToggle!.IsOn);
+        Assert.True(settings.soundToggle!.Value);
         game.Sounds.Clear();
 
         game.Click(settings.soundToggle);
@@ -92,10 +92,35 @@ public sealed class SettingsTests : IDisposable
         game.Click(settings.userIdCopyButton!);
         game.Host.Advance(0.6f);
 
-        Assert.StartsWith("User ID: ", Clipboard.Text);
-        Assert.Equal(settings.userIdText!.Text, Clipboard.Text);
         Assert.Equal("User ID: " + LSh.UserId, Clipboard.Text);
+        Assert.Equal("User ID:\n" + LSh.UserId, settings.userIdText!.Text);
         Assert.Contains("User ID copied to clipboard", game.VisibleTexts);
+    }
+
+    [Fact]
+    public void ASwitchsKnobRestsOnTheLeftWhileOffAndSlidesToTheRightWhenSwitchedOn()
+    {
+        using var game = OpenSettings(folder, out var settings);
+        var music = settings.musicToggle!;
+        var knob = music.buttonImage!;
+        Assert.False(music.Value);
+        Assert.True(knob.LocalPosition.X < 0f, $"an off switch's knob stands at x {knob.LocalPosition.X}");
+
+        game.Click(music);
+        game.Host.Advance(0.4f);
+
+        Assert.True(LS.Get(SKe.IsMusicEnabled));
+        Assert.True(knob.LocalPosition.X > 0f, $"an on switch's knob stands at x {knob.LocalPosition.X}");
+        Assert.Equal(MenuUi.Play, music.image!.Color);
+
+        // Opened again, each switch shows what is stored.
+        game.Navigation.OnBackClick();
+        game.Host.Advance(0.6f);
+        LS.Set(SKe.IsMusicEnabled, false);
+        game.Click(game.Scene.Header.settingsButton!);
+        game.Host.Advance(0.6f);
+        Assert.True(knob.LocalPosition.X < 0f);
+        Assert.Equal(MenuUi.Soft, music.image.Color);
     }
 
     [Fact]

@@ -125,6 +125,30 @@ public sealed class ToastAndHeaderTests : IDisposable
     }
 
     [Fact]
+    public void TheDictionaryButtonDimsAndBrightensAsAWholeAndKeepsItsDarkDisc()
+    {
+        var header = HeaderBar.Build(canvas.Transform);
+        header.GameObject.SetActive(true);
+        host.Step();
+        LS.Set(SKe.IsContainDict, true);
+        AS.Language = Language.EN;
+        var disc = header.dictionaryButton!.Color;
+        var glyph = header.dictionaryButton.Transform.Find("Glyph")!.GetComponent<Image>()!;
+        var glyphColor = glyph.Color;
+        Assert.True(HeaderView.DictionaryAvailable);
+
+        header.ResetDict();
+        Assert.Equal(HeaderBar.DictionaryDimmedAlpha, header.dictionaryGroup!.Alpha);
+        header.ShowDict();
+        host.Advance(0.5f);
+
+        Assert.Equal(1f, header.dictionaryGroup.Alpha);
+        Assert.Equal(disc, header.dictionaryButton.Color);
+        Assert.True(disc.r < 0.3f && disc.g < 0.3f && disc.b < 0.3f, $"the disc turned {disc}");
+        Assert.Equal(glyphColor, glyph.Color);
+    }
+
+    [Fact]
     public void ARegisteredPlayersSignInButtonStaysAtItsHiddenPlace()
     {
         var header = HeaderBar.Build(canvas.Transform);

@@ -75,6 +75,42 @@ public sealed class WiringTests : IDisposable
         Assert.Equal([true, false], saver.Calls);
     }
 
+    [Fact]
+    public void TheEndOfTheBonusSpinBannerGrantsTheDailyFreeHintOnceHoweverOftenThePreviewWasSwitched()
+    {
+        using var game = MenuGame.Start(folder, PlayerPastTheTutorials, wholeGame: true);
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 10f));
+        var preview = game.Scene.Gameplay.scene!.Preview;
+        for (int i = 0; i < 3; i++)
+        {
+            preview.GameObject.SetActive(false);
+            preview.GameObject.SetActive(true);
+        }
+        int stock = Wallet.PowerUpAmount(PowerUpType.TargetedHint);
+
+        // What the gold experiment shows a player short of coins.
+        preview.ShowDailyHintBanner(2);
+        game.Host.Advance(0.1f);
+        Assert.True(preview.bonusSpinChanceBanner!.ActiveInHierarchy);
+        Assert.Contains(TextLocalisation.Text(TextNames.BonusSpinChance).Replace('＋', '+'), game.VisibleTexts);
+        game.Host.Advance(2.5f);
+        Assert.False(preview.bonusSpinChanceBanner.ActiveInHierarchy);
+        Assert.False(preview.dailyFreeHintBanner!.ActiveInHierarchy);
+        Assert.Equal(stock, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
+
+        game.Host.Advance(0.3f);
+        Assert.True(preview.dailyFreeHintBanner.ActiveInHierarchy);
+        Assert.Contains(TextLocalisation.Text(TextNames.DailyFreeHint).Replace('＋', '+'), game.VisibleTexts);
+        Assert.Equal(stock + 1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
+        Assert.Equal(GameClock.Now.Date, LS.Get(SKe.GoldChurnDailyHint));
+        game.Host.Advance(3f);
+        Assert.False(preview.dailyFreeHintBanner.ActiveInHierarchy);
+        Assert.Equal(stock + 1, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
+    }
+
     private static void PlayerPastTheTutorials()
     {
         MenuGame.ReturningPlayer(Language.EN, 2);

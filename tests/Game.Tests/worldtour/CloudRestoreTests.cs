@@ -18,6 +18,8 @@ public sealed class CloudRestoreTests
         using var host = TestHost.Start();
         Preferences.SetString(LSh.UserIdentityKey, "me");
         var service = Service();
+        Singleton<CollectablesService>.ResetInstance();
+        var album = new GameObject("Album").AddComponent<CollectablesService>();
         var record = RemoteProgress.Parse("""
             {"u":"x","g":120,"h1":3,"h2":-4,"h3":1,"h4":0,"ha":false,"b":0,
              "lvl":{"EN":12,"DE":0,"XX":5},
@@ -49,7 +51,10 @@ public sealed class CloudRestoreTests
         Assert.Equal(90, Preferences.GetInt("scr__alltime_EN"));
         Assert.Equal(5, Preferences.GetInt("scr__2026_3_Monthly_Multiplayer_FR"));
         Assert.Equal([21], LS.Get(SKe.CollectablesEarned));
+        // The running album reads the restored list at once.
+        Assert.Equal([21], album.Collected);
         Assert.Null(service.Pending);
+        Singleton<CollectablesService>.ResetInstance();
     }
 
     [Theory]

@@ -76,10 +76,11 @@ public sealed class ProgressChainViewTests : IDisposable
     }
 
     // The tip's place: 1 above the node, 2 to its left near the right edge; 3 and 4 the same for the hard mark.
+    // (The word-quiz nodes at levels 13 and 18 take room: level 21 is in the chain drawn from 13.)
     public static TheoryData<int, int, string, int> Tips => new()
     {
         { 5, 6, "Italy - 2", 1 },
-        { 10, 21, "Canada", 2 },
+        { 13, 21, "Canada", 2 },
         { 5, 7, "", 0 },
         { 14, 15, "Hard level!", 3 },
         { 10, 15, "Hard level!", 4 },
@@ -91,7 +92,8 @@ public sealed class ProgressChainViewTests : IDisposable
     {
         using var game = TourScene.Start(folder, start);
         var items = TourScene.Chain.Items;
-        var other = items.First(i => i.ItemType is ProgressItemType.LocationChange or ProgressItemType.CountryChange && i.Level != level);
+        // A node still ahead: a passed one shows no tip.
+        var other = items.First(i => i.ItemType is ProgressItemType.LocationChange or ProgressItemType.CountryChange && i.Level != level && i.Level > start);
         other.ToolTip();
         Assert.True(other.toast!.IsShowing);
 

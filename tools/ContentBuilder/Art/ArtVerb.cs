@@ -6,13 +6,17 @@ namespace Quillmarch.ContentBuilder.Art;
 /// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
 /// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
 /// which stays the same in both chapter orders), the main screen's art under UI/Main, and the progress chain's
-/// node looks with the world map of the country transitions under UI/Progress.
+/// node looks with the world map of the country transitions under UI/Progress, and the regular avatars under
+/// UI/Avatars (named by avatar id).
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags, the main-screen art and the progress pictures (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the avatars (default DIR: assets/UI)";
 
-    public int Run(string[] args)
+    public int Run(string[] args) => WritePictures(args, Path.Combine(RepoPaths.Assets, "UI"), Build(), "the flags and the main-screen art");
+
+    /// <summary>Writes pictures under the folder of "--out DIR" (else <paramref name="defaultOutput"/>) and says how much.</summary>
+    internal static int WritePictures(string[] args, string defaultOutput, IEnumerable<(string Path, byte[] Png)> pictures, string what)
     {
         string? output = null;
         for (int i = 0; i < args.Length; i++)
@@ -26,16 +30,16 @@ public sealed class ArtVerb : IVerb
                     throw new UsageException($"Unexpected argument '{args[i]}'.");
             }
         }
-        output ??= Path.Combine(RepoPaths.Assets, "UI");
+        output ??= defaultOutput;
         long total = 0;
-        foreach (var (path, bytes) in Build())
+        foreach (var (path, bytes) in pictures)
         {
             var file = Path.Combine(output, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, bytes);
             total += bytes.Length;
         }
-        Console.WriteLine($"Wrote the flags and the main-screen art to {output} ({total / 1024} KB).");
+        Console.WriteLine($"Wrote {what} to {output} ({total / 1024} KB).");
         return 0;
     }
 
@@ -51,5 +55,7 @@ public sealed class ArtVerb : IVerb
         foreach (var (name, picture) in ProgressArt.All())
             yield return (Path.Combine("Progress", name + ".png"), picture.ToPng());
         yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
+        foreach (var (name, picture) in AvatarArt.All())
+            yield return (Path.Combine("Avatars", name + ".png"), picture.ToPng());
     }
 }

@@ -65,6 +65,22 @@ public sealed class WordNetLexicon
         return senses;
     }
 
+    /// <summary>
+    /// Every synset of a part of speech ("noun", "verb", "adj", "adv") in file order: its lexicographer file (the
+    /// topic, such as noun.body), its words as written and its whole gloss.
+    /// </summary>
+    public IEnumerable<(int LexFile, string[] Words, string Gloss)> Synsets(string file)
+    {
+        foreach (var line in File.ReadLines(Path.Combine(folder, "data." + file)))
+        {
+            if (line.Length == 0 || line[0] == ' ') continue; // licence header
+            var fields = line.Split(' ', 3);
+            int lexFile = fields.Length > 1 && int.TryParse(fields[1], out var n) ? n : -1;
+            var (words, gloss) = ParseSynset(line);
+            yield return (lexFile, words, gloss);
+        }
+    }
+
     /// <summary>The lemma the word is a form of, with its synsets in the lexicon's order; none when there is none.</summary>
     private (string Lemma, long[] Offsets) Lookup(string file, string lemma)
     {
@@ -92,7 +108,11 @@ public sealed class WordNetLexicon
         var bytes = new List<byte>(256);
         int b;
         while ((b = stream.ReadByte()) >= 0 && b != '\n') bytes.Add((byte)b);
-        var line = Encoding.UTF8.GetString(bytes.ToArray());
+        return ParseSynset(Encoding.UTF8.GetString(bytes.ToArray()));
+    }
+
+    private static (string[] Words, string Gloss) ParseSynset(string line)
+    {
         int bar = line.IndexOf(" | ", StringComparison.Ordinal);
         var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int count = fields.Length > 3 ? Convert.ToInt32(fields[3], 16) : 0;

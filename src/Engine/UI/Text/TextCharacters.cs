@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Quillmarch.Engine;
 
 /// <summary>Character classes the line breaker cares about.</summary>
@@ -20,6 +22,11 @@ internal static class TextCharacters
         cp == 0x200B || (cp >= 0x200C && cp <= 0x200F) || cp == 0x2060 || cp == 0xFEFF || (cp >= 0xFE00 && cp <= 0xFE0F) || cp == '\r';
 
     public static bool IsHyphen(int cp) => cp == '-' || cp == 0x2010;
+
+    /// <summary>A combining mark (a vowel point, an accent) that sits on the character before it.</summary>
+    public static bool IsCombiningMark(int cp) =>
+        cp >= 0x0300 && Rune.IsValid(cp)
+        && Rune.GetUnicodeCategory(new Rune(cp)) is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
 
     /// <summary>Kana and kanji (with their punctuation and full-width forms): lines may break between any two.</summary>
     public static bool IsCjk(int cp) =>

@@ -170,6 +170,7 @@ internal sealed class TextLayouter
                     endsWithNewline = true;
                     break;
                 }
+                if (ink && TextCharacters.IsCombiningMark(cp) && PlaceOnBase(laid, j, start)) continue;
                 if (ink && CanBreakBefore(j)) lastBreak = j;
                 bool blank = laid[j].Blank;
                 if (wrap && ink && !blank && pen + laid[j].Advance > width + Epsilon)
@@ -192,6 +193,23 @@ internal sealed class TextLayouter
             }
             start = end;
         }
+    }
+
+    /// <summary>
+    /// A combining mark takes no room of its own: it is centred on the ink of the character before it, as the
+    /// font would attach it. Without a drawn base to sit on it is laid out as any character.
+    /// </summary>
+    private bool PlaceOnBase(LaidChar[] laid, int mark, int lineStart)
+    {
+        int b = mark - 1;
+        while (b > lineStart && TextCharacters.IsCombiningMark(Chars[b].Codepoint)) b--;
+        if (!laid[b].HasGlyph || !laid[mark].HasGlyph) return false;
+        var baseGlyph = laid[b].Glyph;
+        var markGlyph = laid[mark].Glyph;
+        float baseCentre = laid[b].X + (baseGlyph.Offset.X + baseGlyph.Size.X / 2f) / PixelScale;
+        laid[mark].X = baseCentre - (markGlyph.Offset.X + markGlyph.Size.X / 2f) / PixelScale;
+        laid[mark].Advance = 0f;
+        return true;
     }
 
     /// <summary>Where a word too long for the line is cut: before the overflowing character, outside nobr; start when nowhere.</summary>

@@ -94,7 +94,7 @@ public static class SKe
     public static readonly StorageKey<int> FirstCollectedCount = SKUtil.CreateKey<int>("FirstCollectedCount", 3, false, false);
     public static readonly StorageKey<int> NotGivenReward = SKUtil.CreateKey<int>("NotGivenReward", 0, false, false);
     public static readonly StorageKey<int> LastLevelToAskRating = SKUtil.CreateKey<int>("LastLevelToAskRating", 0, false, false);
-    public static readonly StorageKey<string?> ActiveTimedBooster = SKUtil.CreateKey<string?>("ActiveTimedBooster", null, false, false); // ActiveTimedBooster record as JSON
+    public static readonly StorageKey<ActiveTimedBooster?> ActiveTimedBooster = SKUtil.CreateKey<ActiveTimedBooster?>("ActiveTimedBooster", null, false, false);
     public static readonly StorageKey<DateTime> LastInterShowed = SKUtil.CreateKey<DateTime>("LastInterShowed", DateTime.MinValue, false, false);
     public static readonly StorageKey<int> InterCountInSession = SKUtil.CreateKey<int>("InterCountInSession", 0, false, false);
     public static readonly StorageKey<int> LastBucketSent = SKUtil.CreateKey<int>("LastBucketSent", -1, false, false);

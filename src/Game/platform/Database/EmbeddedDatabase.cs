@@ -157,7 +157,7 @@ public sealed class EmbeddedDatabase : IDisposable
             Exception? failure = null;
             try
             {
-                allowed = rules(new WriteRequest(path, JsonTree.ToPlain(value), userId, NodeAt(segments) is not null));
+                allowed = rules(new WriteRequest(path, JsonTree.ToPlain(value), userId, NodeAt(segments) is not null, PlainAt));
             }
             catch (Exception e)
             {
@@ -171,6 +171,9 @@ public sealed class EmbeddedDatabase : IDisposable
     }
 
     private JsonNode? NodeAt(string[] segments) => JsonTree.NodeAt(root, segments);
+
+    // What the rules read besides the written location; the writes of a batch are checked before any is applied.
+    private object? PlainAt(string path) => JsonTree.ToPlain(NodeAt(DatabasePath.Split(path)));
 
     private void Apply(string[] segments, JsonNode? value) => JsonTree.SetAt(ref root, segments, value);
 

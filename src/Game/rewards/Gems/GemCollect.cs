@@ -133,7 +133,7 @@ public class GemCollect : VeyraBehaviour
 
         if (x2Boost && doubled)
         {
-            yield return Seams.Rewards.DivideGems(gems, 0.05f, true, 0.5f, 0.9f, gemAmount, goldText?.Transform, Texts, true);
+            yield return BoosterService.DivideGems(gems, 0.05f, true, 0.5f, 0.9f, gemAmount, goldText?.Transform, Texts, true);
             ShownAmount = 2 * gemAmount;
             SetTexts(ShownAmount);
         }

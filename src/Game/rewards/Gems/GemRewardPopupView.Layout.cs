@@ -24,7 +24,7 @@ public partial class GemRewardPopupView
         ((RectTransform)content.Transform).StretchToParent();
 
         var background = new GameObject("Background", content.Transform, typeof(RectTransform)).AddComponent<Image>();
-        background.RectTransform.StretchToParent();
+        background.GameObject.AddComponent<ScreenFill>();
         background.Color = Color.Black.WithAlpha(0f);
         background.GameObject.SetActive(false);
 

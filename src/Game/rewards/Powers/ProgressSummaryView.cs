@@ -71,7 +71,7 @@ public partial class ProgressSummaryView : Singleton<ProgressSummaryView>, IDadi
             return false;
         }
 
-        Seams.Rewards.ShowNecessaryBoosters();
+        BoosterService.ShowNecessary();
         PowerService.Registered?.ShowTimers();
         SlideIn();
         if (layout2 is not null) StartRoutine(UpdateLayout(layout2, 10, -1f));

@@ -19,7 +19,7 @@ public partial class Sun
         var root = PuzzleUi.Rect(parent, name, new Vector2(Size, Size));
         root.GameObject.SetActive(false);
 
-        var glow = PuzzleUi.Panel(root, "Glow", new Vector2(Size * 1.18f, Size * 1.18f), GlowColor);
+        var glow = PuzzleUi.Panel(root, "Glow", new Vector2(Size * 1.1f, Size * 1.1f), GlowColor);
         glow.Sprite = GameplaySprites.Disc;
         var track = PuzzleUi.Panel(root, "Track", new Vector2(Size, Size), Color.White.WithAlpha(0.25f));
         track.Sprite = GameplaySprites.Ring;

@@ -125,7 +125,10 @@ public partial class SunAnimationView : VeyraBehaviour
     public void Collect(int reward)
     {
         Create(0f);
-        sun?.SetPosition(Transform.Position);
+        // The view grows from nothing here: a world position cannot be placed under its zero scale, so a sun of
+        // its own stands at its middle.
+        if (sun is not null && sun.Transform.Parent == Transform) sun.Transform.LocalPosition = Vector3.Zero;
+        else sun?.SetPosition(Transform.Position);
         Transform.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
         foreach (var particle in FindObjectsOfType<TinyBrillianceObj>()) particle.AbsorbedBySun();

@@ -16,6 +16,7 @@ public class CountryView2 : VeyraBehaviour
     public GameObject? collectedIcon;
     public GameObject? lockObj;
     public LocationThumb2[] locationThumbs = [];
+    public CollectablesBar? collectablesBar;
 
     private Country? country;
     private Location? current;
@@ -48,6 +49,7 @@ public class CountryView2 : VeyraBehaviour
             levelsEx.SetText(string.Format("       {0} {1} - {2}", TextLocalisation.Text(TextNames.LevelText, false), country.StartLevel, country.EndLevel), AS.Language);
         }
         lockObj?.SetActive(false);
+        if (collectablesBar is not null && CollectablesService.Registered is { } album) collectablesBar.Configure(album.Collected, country);
         for (int i = 0; i < country.Locations.Count; i++)
         {
             try
@@ -65,6 +67,7 @@ public class CountryView2 : VeyraBehaviour
     private void DrawMaster(MasterCountry master)
     {
         collectedIcon?.SetActive(false);
+        collectablesBar?.GameObject.SetActive(false);
         if (countryName is not null) countryName.Text = master.Name;
         levelsEx?.SetText(string.Format("{0} {1}+", TextLocalisation.Text(TextNames.LevelText, false), master.StartLevel), AS.Language);
         lockObj?.SetActive(LSh.CurrentLevel < master.StartLevel);

@@ -13,6 +13,8 @@ public partial class ProgressPopupView2
     private const float HeaderPictureHeight = 300f;
     private const float ThumbWidth = 216f;
     private const float ThumbHeight = 384f;
+    /// <summary>The album line under a country's places.</summary>
+    private const float BarHeight = 110f;
     private const float ThumbSpacing = 36f;
 
     /// <summary>
@@ -83,7 +85,7 @@ public partial class ProgressPopupView2
     /// <summary>One country's row with its header picture, texts, marks and thumbnails; the profile's progress page has the same rows.</summary>
     internal static CountryView2 CountryRow(RectTransform rows, int index, int thumbs)
     {
-        float height = HeaderPictureHeight + (thumbs > 0 ? ThumbHeight + 40 : 0);
+        float height = HeaderPictureHeight + (thumbs > 0 ? ThumbHeight + 40 + BarHeight : 0);
         var row = PuzzleUi.Rect(rows, "Country" + index, new Vector2(RowWidth, height));
         var plate = row.GameObject.AddComponent<Image>();
         MenuUi.Rounded(plate);
@@ -113,6 +115,11 @@ public partial class ProgressPopupView2
         view.collectedIcon = collected.GameObject;
         view.lockObj = lockObj.GameObject;
         view.locationThumbs = Enumerable.Range(0, thumbs).Select(i => Thumb(row, i, thumbs, height)).ToArray();
+        if (thumbs > 0)
+        {
+            view.collectablesBar = CollectablesBar.Build(row, new Vector2(RowWidth - 60, BarHeight - 20), new Vector2(0, -height / 2 + BarHeight / 2));
+            view.collectablesBar.GameObject.SetActive(false);
+        }
         return view;
     }
 
@@ -120,7 +127,7 @@ public partial class ProgressPopupView2
     {
         float total = count * ThumbWidth + (count - 1) * ThumbSpacing;
         float x = -total / 2 + ThumbWidth / 2 + i * (ThumbWidth + ThumbSpacing);
-        float y = -rowHeight / 2 + 20 + ThumbHeight / 2;
+        float y = -rowHeight / 2 + BarHeight + 20 + ThumbHeight / 2;
         var slot = PuzzleUi.Panel(row, "Thumb" + i, new Vector2(ThumbWidth, ThumbHeight), Color.FromBytes(10, 14, 30, 110), new Vector2(x, y));
         MenuUi.Rounded(slot);
         var padlock = PuzzleUi.Rect(slot.Transform, "Padlock", new Vector2(90, 90)).GameObject.AddComponent<RawImage>();

@@ -188,5 +188,10 @@ public partial class ProgressPopupView2 : GamePopupView<ProgressPopupView2>
         if (!(Navigation?.IsOpen("ProfilePopupView") ?? false)) HeaderView.ToState(false, false, false, true, false, false, false);
     }
 
-    protected override void OnCloseEnd() => Bootstrap.UnlockGameplay();
+    protected override void OnCloseEnd()
+    {
+        // An item's popup flow that led here ends with the list.
+        CollectablesService.CollectedPopupToBeShown = false;
+        Bootstrap.UnlockGameplay();
+    }
 }

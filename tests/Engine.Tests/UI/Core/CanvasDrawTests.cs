@@ -38,6 +38,61 @@ public class CanvasDrawTests : IDisposable
         Assert.Equal(new Rect(0, 0, 540, 960), drawn.Bounds);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(900, 600, 0.3125f, 1080f, 1920f)]
+    [InlineData(400, 990, 0.37037f, 1080f, 2673f)]
+    [InlineData(1920, 1080, 0.5625f, 1080f, 1920f)]
+    public void AnExpandingScalerThatKeepsTheAspectHoldsThePortraitAreaWholeInAnyWindow(int w, int h, float scale, float unitsWide, float unitsHigh)
+    {
+        var scaler = new CanvasScaler { ScreenMatchMode = ScreenMatchMode.Expand, KeepReferenceAspect = true };
+        Assert.Equal(scale, scaler.ScaleFor(w, h), 4);
+        var size = scaler.CanvasSizeFor(w, h);
+        Assert.Equal(unitsWide, size.X, 0);
+        Assert.Equal(unitsHigh, size.Y, 0);
+    }
+
+    [Fact]
+    public void ABackgroundThatFillsTheScreenReachesPastACanvasKeptToItsAspectAndFollowsAResize()
+    {
+        Screen.Set(900, 600);
+        host.Renderer.Width = 900;
+        host.Renderer.Height = 600;
+        var canvas = UiScene.Canvas();
+        var scaler = canvas.GameObject.GetComponent<CanvasScaler>()!;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.KeepReferenceAspect = true;
+        var screens = new GameObject("Screens", canvas.Transform, typeof(RectTransform));
+        ((RectTransform)screens.Transform).StretchToParent();
+        var background = UiScene.Panel(screens.Transform, "Background", Vector2.Zero, Vector2.Zero, Color.Red);
+        background.GameObject.AddComponent<ScreenFill>();
+        var card = UiScene.Panel(screens.Transform, "Card", Vector2.Zero, Vector2.Zero, Color.Blue);
+        ((RectTransform)card.Transform).StretchToParent();
+        // A button slid out beside the canvas to hide, as the header's buttons do.
+        var aside = UiScene.Panel(screens.Transform, "Aside", new Vector2(-760, 0), new Vector2(150, 150), Color.Green);
+        host.Step();
+
+        // The canvas is the centred 9:16 column, the background the whole window; what stands beside the column
+        // is cut off and takes no pointer, while the background takes one there.
+        var column = new Rect(281.25f, 0, 337.5f, 600);
+        var frame = host.Renderer.LastFrame;
+        Assert.Equal(column, frame.Single(r => r.Color == Color.Blue).Bounds);
+        Assert.Equal(column, frame.Single(r => r.Color == Color.Blue).Clip);
+        Assert.Equal(new Rect(0, 0, 900, 600), frame.Single(r => r.Color == Color.Red).Bounds);
+        Assert.Null(frame.Single(r => r.Color == Color.Red).Clip);
+        Assert.Equal(column, frame.Single(r => r.Color == Color.Green).Clip);
+        host.Click(host.WindowPointOf((RectTransform)aside.Transform));
+        Assert.Empty(aside.Events);
+        Assert.Contains("click", background.Events);
+
+        Screen.Set(400, 990);
+        host.Renderer.Width = 400;
+        host.Renderer.Height = 990;
+        host.Step();
+        Assert.Equal(new Rect(0, 0, 400, 990), host.Renderer.LastFrame.Single(r => r.Color == Color.Blue).Bounds);
+        Assert.Equal(new Rect(0, 0, 400, 990), host.Renderer.LastFrame.Single(r => r.Color == Color.Red).Bounds);
+    }
+
     [Fact]
     public void HierarchyOrderThenSortingOrderDecideWhatDrawsOnTop()
     {

@@ -52,6 +52,20 @@ public class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void AnElementShrunkToNothingTakesNoClicksMeantForWhatItOnceCovered()
+    {
+        // A covered popup keeps its object but drops its card to scale 0; the card is large enough that, read
+        // as if unscaled, its rectangle would hold the point in window pixels.
+        var below = UiScene.Panel(canvas.Transform, "Below", new Vector2(-300, -700), new Vector2(200, 200));
+        var card = UiScene.Panel(canvas.Transform, "Card", Vector2.Zero, new Vector2(1080, 1920));
+        card.Transform.LocalScale = Vector3.Zero;
+        host.Step();
+        host.Click(below.RectTransform);
+        Assert.Contains("click", below.Events);
+        Assert.Empty(card.Events);
+    }
+
+    [Fact]
     public void ReleasingElsewhereIsNoClick()
     {
         var a = UiScene.Panel(canvas.Transform, "A", new Vector2(-300, 0), new Vector2(200, 200));

@@ -35,6 +35,25 @@ public class LabelGeometryTests
     }
 
     [Fact]
+    public void ACombiningMarkSitsOnTheCharacterBeforeItAndTakesNoRoom()
+    {
+        using var host = TestHost.Start();
+        // A vowel point after the first letter, as a Hebrew word in visual order carries it.
+        var label = TextScene.Label("a\u05B4bc", new Vector2(100, 50));
+        label.Alignment = TextAnchor.UpperLeft;
+
+        Assert.Equal(TextScene.CharBox(label, 0).X, TextScene.CharBox(label, 1).X, 3);
+        Assert.Equal(-44f, TextScene.CharBox(label, 2).X, 3);
+        Assert.Equal(-38f, TextScene.CharBox(label, 3).X, 3);
+        Assert.Equal(18f, label.Lines[0].Width, 3);
+
+        // With nothing drawn before it, a mark is laid out as any character.
+        var alone = TextScene.Label("\u05B4b", new Vector2(100, 50));
+        alone.Alignment = TextAnchor.UpperLeft;
+        Assert.Equal(-44f, TextScene.CharBox(alone, 1).X, 3);
+    }
+
+    [Fact]
     public void CharacterCornersFollowLinesSpacingAndMargins()
     {
         using var host = TestHost.Start();

@@ -10,13 +10,20 @@ public class TextNamesTests
     [Fact]
     public void The1862OriginalKeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutAGap()
     {
-        Assert.Equal(1875, Names.Length);
-        Assert.Equal(Enumerable.Range(0, 1875), Enum.GetValues<TextNames>().Select(k => (int)k));
+        Assert.Equal(1862 + GameOwnKeys.Length, Names.Length);
+        Assert.Equal(Enumerable.Range(0, Names.Length), Enum.GetValues<TextNames>().Select(k => (int)k));
         Assert.Equal(TextNames.PlayText, (TextNames)0);
         Assert.Equal(TextNames.BonusSpinChance, (TextNames)1861);
-        Assert.Equal(TextNames.ProgressNotSavedText, (TextNames)1862);
-        Assert.Equal(TextNames.DailyTaskCollect, (TextNames)1869);
+        Assert.Equal(GameOwnKeys, Enum.GetValues<TextNames>().Skip(1862));
     }
+
+    private static readonly TextNames[] GameOwnKeys =
+    [
+        TextNames.ProgressNotSavedText, TextNames.DailyTaskFindWords, TextNames.DailyTaskBonusWords, TextNames.DailyTaskLevels,
+        TextNames.DailyTaskHints, TextNames.DailyTaskGift, TextNames.DailyTaskAllDone, TextNames.DailyTaskCollect,
+        TextNames.RemoteLevelSetText, TextNames.RemoteNoAdsText, TextNames.RemoteGoldText, TextNames.UserIdText, TextNames.UserIdCopiedText,
+        TextNames.CountriesCompletedText, TextNames.XPRankText, TextNames.GemsCollectedText, TextNames.QuizCorrectText, TextNames.ProgressTabText,
+    ];
 
     [Theory]
     [InlineData(TextNames.EndcardText2, 100)]

@@ -3,7 +3,7 @@ using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Platform;
 
-/// <summary>Two players and the operator against the database rules: a player writes its own nodes and reports, nothing else.</summary>
+/// <summary>Two players and the operator against the database rules: a player writes its own nodes and reports, nothing else (the match nodes: MatchRulesTests).</summary>
 public class DatabaseRulesTests
 {
     private const string Alice = "alice";
@@ -22,9 +22,6 @@ public class DatabaseRulesTests
         { "its device model under the model's digest", $"deviceModelMap/SM/SMA5/SMA525/{DatabaseRules.DeviceModelDigest("sm-a52 5g")}", "sm-a52 5g", true },
         { "its own leaderboard entry", "allScores/EN/alltime/alice", Record(("UserId", Alice), ("Points", 5L)), true },
         { "a score alert in its own name", "scoreAlert/a-1", Record(("UserId", Alice), ("AlertId", "a-1")), false },
-        { "a game it hosts", "game/g1", Record(("Host", Record(("UserId", Alice)))), false },
-        { "the free slot of a game", "game/g1/Opponent", Record(("UserId", Alice)), false },
-        { "its ping in a game", "game/g1/Pings/alice", 1L, true },
     };
 
     [Theory]
@@ -56,8 +53,8 @@ public class DatabaseRulesTests
         { "its own cloud save with no account", "", "remoteProgress/", 1L },
         { "another player's leaderboard entry", Alice, "allScores/EN/alltime/bob", Record(("UserId", Alice)) },
         { "a score alert once more", Alice, "scoreAlert/a-1", Record(("UserId", Alice), ("AlertId", "a-1")) },
-        { "a game slot already taken", Alice, "game/g1/Opponent", Record(("UserId", Alice)) },
         { "a remote action marked applied again", Alice, "remoteActions/alice/a1/applied", "applied" },
+        { "a remote action's value changed", Alice, "remoteActions/alice/a1/value", 1000L },
         { "the top lists the server makes", Alice, "allLeaderboards/EN/alltime/topPlayers", Record(("x", 1L)) },
         { "the server's accounts", Alice, "accounts/alice", Record(("v", 9L)) },
     };
@@ -77,6 +74,18 @@ public class DatabaseRulesTests
     public void APlayerReadsContentTheBoardsItsOwnNodesAndTheMatchesOnly(string path, string? account, bool allowed)
     {
         Assert.Equal(allowed, DatabaseRules.AllowsRead(DatabasePath.Split(path), account));
+    }
+
+    [Theory]
+    [InlineData("applied", true)]
+    [InlineData("APPLIED", false)]
+    [InlineData(1L, false)]
+    [InlineData(null, false)]
+    public void AnOwnRemoteActionIsMarkedWithTheMarkItselfAndNothingElse(object? mark, bool allowed)
+    {
+        Assert.Equal(allowed, DatabaseRules.AllowsWrite(Alice, "remoteActions/alice/a1/applied", DatabaseOperation.Set, mark, existed: false));
+        Assert.False(DatabaseRules.AllowsWrite(Alice, "remoteActions/alice/a1/applied", DatabaseOperation.Set,
+            Record(("action", "Gold"), ("value", 1000L)), existed: false));
     }
 
     [Theory]

@@ -39,6 +39,9 @@ public class CollectionConfig : RemoteConfigParameter<string>
         }
     }
 
+    /// <summary>A new run parses the text again at its first read.</summary>
+    protected override void OnInitialized() => initialized = false;
+
     private void EnsureParsed()
     {
         if (initialized) return;

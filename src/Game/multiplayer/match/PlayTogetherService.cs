@@ -1,0 +1,6 @@
+namespace VeyraGames;
+
+/// <summary>A registered service without operations: the place of playing together with friends.</summary>
+public class PlayTogetherService : Singleton<PlayTogetherService>
+{
+}
