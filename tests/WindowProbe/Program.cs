@@ -39,6 +39,8 @@ namespace Quillmarch.WindowProbe;
 ///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
 ///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
 ///   money-check DATA OUT ASSETS
+///   hooks DATA OUT ASSETS       two levels, then the statistics hook's icon and popup, the profile's statistics and a rename
+///   hooks-again DATA OUT ASSETS a later start on the same data: the profile from the menu with the stored name
 ///   lucky DATA OUT ASSETS       the lucky wheel from a level's button, a watched turn and the free-gold offer (see LuckyProbe);
 ///   lucky-kill DATA ASSETS      also lucky-kill (a turn held still mid-turn) and lucky-check (a later start)
 ///   lucky-check DATA OUT ASSETS
@@ -76,6 +78,8 @@ public static class Program
                 ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
+                ["hooks", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: false),
+                ["hooks-again", var data, var outFolder, var assets] => HooksProbe.Run(data, outFolder, assets, again: true),
                 ["lucky", var data, var outFolder, var assets] => LuckyProbe.Run("lucky", data, outFolder, assets),
                 ["boards", var data, var outFolder, var assets, var server, var name, var level, var points, var which] =>
                     BoardsProbe.Run(data, outFolder, assets, server, name, int.Parse(level, System.Globalization.CultureInfo.InvariantCulture),

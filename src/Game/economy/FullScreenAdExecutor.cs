@@ -88,7 +88,7 @@ public abstract class FullScreenAdExecutor : AdObject
             InterstitialView!.Show(placement.ToString());
             AfterShow(placement);
             LSh.AdLoadSucceeded();
-            Hooks(Seams.Economy.HookToAd);
+            Hooks(() => HookService.Registered?.ToAd());
             ShowStarted(placement);
             Completion(AdViewResult.Viewed);
         }
@@ -117,7 +117,7 @@ public abstract class FullScreenAdExecutor : AdObject
             try { pending(result); }
             catch (Exception e) { Log.Error($"{LogName} callback failed: {e}"); }
         }
-        Hooks(Seams.Economy.HookFromAd);
+        Hooks(() => HookService.Registered?.FromAd());
     }
 
     protected static void Hooks(Action hook)

@@ -147,7 +147,7 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
     protected override void AfterTurn()
     {
         IsSpin = true;
-        Seams.Economy.CancelDiamondBoostTimer();
+        GoldChurnAB.CancelDiamondBoostTimer();
     }
 
     protected override GameObject? PayoutStart => star;

@@ -136,7 +136,7 @@ public partial class Wallet : Singleton<Wallet>
         }
         Tracking.TrackSpendCredits(type.ToString(), price);
         LS.Set(SKe.GoldAmount, balance - price);
-        if (RemoteConfigManager.DailyHintBoost.Value > 0) Seams.Economy.DailyHintBoostCheck();
+        if (RemoteConfigManager.DailyHintBoost.Value > 0) GoldChurnAB.DailyHintBoostTest();
         Seams.WorldTour.RemoteProgress.SetInt(SKe.GoldAmount.Name, balance - price);
         Instance?.RefreshCounter();
         return true;

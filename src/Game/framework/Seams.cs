@@ -11,14 +11,13 @@ namespace VeyraGames;
 public static class Seams
 {
     public static ShellSeams Shell { get; private set; } = new();
-    public static EconomySeams Economy { get; private set; } = new();
     public static WorldTourSeams WorldTour { get; private set; } = new();
     public static RewardSeams Rewards { get; private set; } = new();
     public static AccountSeams Accounts { get; private set; } = new();
     public static MultiplayerSeams Multiplayer { get; private set; } = new();
     public static MiniGameSeams MiniGames { get; private set; } = new();
 
-    /// <summary>"Set.Entry" (as in <c>Seams.Economy.HintReminded</c>) for every entry still at its placeholder, in declaration order.</summary>
+    /// <summary>"Set.Entry" (as in <c>Seams.Rewards.ShowBoosterPopups</c>) for every entry still at its placeholder, in declaration order.</summary>
     public static IReadOnlyList<string> Placeholders() =>
         typeof(Seams).GetProperties(BindingFlags.Public | BindingFlags.Static)
             .Where(p => p.PropertyType.IsSubclassOf(typeof(SeamSet)))
@@ -29,7 +28,6 @@ public static class Seams
     public static void Reset()
     {
         Shell = new();
-        Economy = new();
         WorldTour = new();
         Rewards = new();
         Accounts = new();

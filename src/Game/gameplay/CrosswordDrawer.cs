@@ -162,7 +162,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         float d = LargestDiagonal() / 40f + 0.1f;
         HideButtons(d);
         HideWheel(d);
-        Seams.Economy.RemoveHooks(false);
+        HookService.Registered?.RemoveHooks(false);
         foreach (var box in BoxesByDiagonal()) box.DisappearWithAnimation(0f);
         yield return new WaitForSeconds(d - 0.1f);
         afterRemove?.Invoke();
@@ -170,6 +170,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
 
     public void RemoveSinglePlayer(GameBroker gameBroker, Action? afterRemove, Action? afterAnimation)
     {
+        HookService.Registered?.Clear();
         broker = gameBroker;
         StartRoutine(RemoveSinglePlayerRoutine(afterRemove, afterAnimation));
         GameplaySound.Play(Audio.LetterDisappear);
@@ -184,7 +185,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         }
         HideButtons(0.2f);
         HideWheel(0.02f);
-        Seams.Economy.RemoveHooks(false);
+        HookService.Registered?.RemoveHooks(false);
         var boxes = BoxesByDiagonal();
         for (int a = 0; a < boxes.Count; a++) boxes[a].DisappearBeforeBrilliance(0.8f / boxes.Count * a);
         yield return new WaitForSeconds(1.3f);

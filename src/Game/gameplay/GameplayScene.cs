@@ -64,6 +64,7 @@ public sealed class GameplayScene
     public required CluePrev CluePrev { get; init; }
     public required FindWord FindWord { get; init; }
     public required Finish Finish { get; init; }
+    public required RewardedAdsHook RewardedHook { get; init; }
     public required Label LevelLabel { get; init; }
     public required Label LocationLabel { get; init; }
 
@@ -141,7 +142,7 @@ public sealed class GameplayScene
         var clueNext = ActionButton<ClueNext>(root, "ClueNextButton", new Vector2(430, 770), ActionIcons.Next, PowerUpType.None, ButtonAlpha);
         var findWord = ActionButton<FindWord>(root, "FindWordButton", new Vector2(-430, 980), ActionIcons.Target, PowerUpType.None, ButtonAlpha);
         var finish = ActionButton<Finish>(root, "FinishButton", new Vector2(430, 980), ActionIcons.Star, PowerUpType.None, ButtonAlpha);
-        RewardedAdsHook.Build(root);
+        var rewardedHook = RewardedAdsHook.Build(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
 
@@ -189,7 +190,7 @@ public sealed class GameplayScene
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
             Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel, LocationLabel = locationLabel,
-            ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish,
+            ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish, RewardedHook = rewardedHook,
         };
     }
 

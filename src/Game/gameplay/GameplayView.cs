@@ -77,6 +77,11 @@ public partial class GameplayView : GameView<GameplayView>
         base.OnViewOpen();
         MainView.Instance?.RemoveOldBody();
         MainView.Instance?.HideAll();
+        if (HookService.Registered is { } hooks)
+        {
+            hooks.RemoveHooks(true);
+            hooks.HideAll();
+        }
         PlayMusic(Audio.IngameBackground);
         ActionLogger.Log("Game");
         Bootstrap.LockGameplay();
@@ -89,6 +94,7 @@ public partial class GameplayView : GameView<GameplayView>
         BoosterService.ResetAll();
         collectablesManager?.levelProgress?.HideFast();
         offlineWarningButton?.SetActive(false);
+        GoldChurnAB.CancelHintReminderTimer(false, true);
         match?.ShowFor(Bootstrap.GameMode);
         switch (Bootstrap.GameMode)
         {
@@ -160,11 +166,13 @@ public partial class GameplayView : GameView<GameplayView>
     public override void OnBackClick()
     {
         base.OnBackClick();
+        GoldChurnAB.CancelHintReminderTimer(false, true);
         collectablesManager?.levelProgress?.Hide();
         SessionService.PauseTracking(Bootstrap.LastTrackedKey);
         GameplaySound.Play(Audio.BtnClickFINAL);
         PlayMusic(Audio.Background);
         if (!Bootstrap.IsMultiplayer) BackgroundView.ReturnToMenu(0.2f);
+        if (Bootstrap.IsSinglePlayer) GoldChurnAB.Registered?.OnReturnToMenu();
         if (MainView.Instance is { } main) main.LevelFinish = false;
         if (Bootstrap.GameMode == GameMode.OneWord)
         {
@@ -179,6 +187,7 @@ public partial class GameplayView : GameView<GameplayView>
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
         AnalyticsTracking.TrackMPClosed();
+        HookService.Registered?.RemoveHooks(false);
     }
 
     public override void OnAllPopupsCleared()
@@ -228,6 +237,8 @@ public partial class GameplayView : GameView<GameplayView>
     private IEnumerator ConfigureSinglePlayer()
     {
         var broker = gameBroker!;
+        var hooks = HookService.Registered;
+        hooks?.Clear();
         HeaderView.HideAll();
         ActionLogger.Log($"SG{LSh.CurrentLevel}");
         managers.Clear();
@@ -258,6 +269,9 @@ public partial class GameplayView : GameView<GameplayView>
         }
         drawer?.ShowWheel();
 
+        if (IsFirstSinglePlayerOpening) GoldChurnAB.FrequentlyStuckedTest();
+        yield return GoldChurnAB.SetStuckedTestResult();
+
         GameplaySound.Play(Audio.GameAcilisWhsh);
         yield return new WaitForSeconds(0.5f);
 
@@ -267,9 +281,20 @@ public partial class GameplayView : GameView<GameplayView>
         var view = viewsManager?.ShowGameStartView() ?? GameplayViews.None;
         if (view == GameplayViews.None && viewsManager is null) Bootstrap.UnlockGameplay();
         if (view == GameplayViews.None) yield return new WaitForSeconds(0.5f);
+        hooks?.ShowIfNecessary();
         SetHeaderAfterStartView(view);
+        if (RewardedOfferLeftOnThisLevel()) hooks?.OpenRewardedHook(0f);
+        hooks?.RemindHint();
         if (Bootstrap.Puzzle is { } puzzle) SolutionManager.Instance?.AnimateLast(puzzle);
+        GoldChurnAB.Registered?.OnOpenSinglePlayer();
         IsFirstSinglePlayerOpening = false;
+    }
+
+    /// <summary>The rewarded offer was placed on this level and not used here: it comes back when the level is reopened.</summary>
+    private static bool RewardedOfferLeftOnThisLevel()
+    {
+        int level = LSh.CurrentLevel;
+        return LS.Get(SKe.LastOpenedRewardedHookLevel) != level && ShowedRewardedHookData.Load() is { } placed && placed.Level == level;
     }
 
     /// <summary>

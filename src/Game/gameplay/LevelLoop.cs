@@ -11,7 +11,7 @@ namespace VeyraGames;
 public static class LevelLoop
 {
     public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
-        ProgressSummaryView Summary, PowerService Powers);
+        ProgressSummaryView Summary, PowerService Powers, HookService Hooks);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -36,6 +36,7 @@ public static class LevelLoop
         XPInfoPopupView.Build(popups);
         CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
+        var hooks = BuildHooks(canvas, popups);
         LuckyWheels.Build(popups);
         DadiRivePopupView.Build(popups);
         LockedGuruPopup.Build(popups);
@@ -54,7 +55,31 @@ public static class LevelLoop
         summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
         powers.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers);
+        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers, hooks);
+    }
+
+    /// <summary>The hook service with its icons on the gameplay screen, its popups, the gold-churn experiments and the invitation to save progress.</summary>
+    private static HookService BuildHooks(RectTransform canvas, RectTransform popups)
+    {
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var hooks = HookService.Build(canvas, gameplay, popups);
+        var screen = gameplay?.GetComponent<CanvasGroup>();
+        var wheelButton = gameplay?.scene?.LuckyWheel.Transform as RectTransform;
+        void Reminder<T>(HookReminderPopup<T> popup) where T : HookReminderPopup<T>, new()
+        {
+            popup.gameCanvasGroup = screen;
+            popup.luckyWheelButton = wheelButton;
+        }
+        Reminder(MultiplayerHook.Build(popups, "Multiplayer", TextNames.PlayText));
+        Reminder(PowerLevelUpHook.Build(popups, "Power", TextNames.ViewButton));
+        Reminder(StatsHook.Build(popups, "Stats", TextNames.ViewButton));
+        Reminder(ProgressHook.Build(popups, "Progress", TextNames.ViewButton));
+        PromoOfferHook.Build(popups);
+        NoAdsOfferHook.Build(popups);
+        COOPHook.Build(popups);
+        new GameObject("GoldChurnAB", canvas, typeof(RectTransform)).AddComponent<GoldChurnAB>();
+        SaveProgressPopupView.Build(popups);
+        return hooks;
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)

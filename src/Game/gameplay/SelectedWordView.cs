@@ -306,7 +306,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         if (GameObject.ActiveInHierarchy) bonusSpinChanceEvent.OnComplete += BonusSpinBannerEnded;
     }
 
-    private const float DailyBannerSeconds = 2.5f;
+    public const float DailyBannerSeconds = 2.5f;
 
     private static AnimationHandleEvent DailyBanner(RectTransform parent, string name, Vector2 anchor, Vector2 position, out Label label)
     {

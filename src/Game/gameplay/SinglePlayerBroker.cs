@@ -100,7 +100,7 @@ public class SinglePlayerBroker : GameBroker
         StoreCompletion(puzzle);
         StartRoutine(LevelCompleteRoutine());
         Tracking.TrackPuzzleCompleted();
-        GoldChurnAB.OnSinglePlayerComplete();
+        GoldChurnAB.Registered?.OnSinglePlayerComplete();
         try { SelectedWordView.Instance?.WordNotFound(false); }
         catch (Exception e) { Log.Warning($"Word preview not cleared: {e.Message}"); }
     }

@@ -121,7 +121,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        if (Seams.Economy.TriggeredDiamondBoost()) amount *= 2;
+        if (GoldChurnAB.IsTriggeredDiamondBoost) amount *= 2;
         Step("country-change gold " + amount);
         stop = true;
         GemRewardPopupView.Pay(amount, ContinueRoutine, 0.3f, null, false, false, RemoteConfigManager.X2BoosterOn.Value > 0, false);
@@ -223,6 +223,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         else
         {
             Step("chain");
+            HookService.Registered?.ShowLevelEndNoAds();
             MainView.Instance?.ShowChain();
         }
         yield return new WaitForSeconds(0.5f);
@@ -271,6 +272,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.1f);
 
         Step("chain");
+        HookService.Registered?.ShowLevelEndNoAds();
         MainView.Instance?.ShowChain();
         yield return new WaitForSeconds(0.5f);
         MainView.Instance?.LevelFinishedNew();

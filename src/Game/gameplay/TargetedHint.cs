@@ -48,7 +48,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
             Wallet.OpenShopForInsufficientGold();
             return;
         }
-        if (Seams.Economy.HintReminded()) Seams.Economy.HookInteracted(HookType.Hint);
+        if (HookService.HintReminded) HookService.Registered?.Interacted(HookType.Hint);
         StartTargeting(broker);
     }
 
@@ -114,7 +114,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
     {
         if (!Tutorial)
         {
-            Seams.Economy.UsedHint();
+            HookService.Registered?.OnUsedHint();
             // The stock or gold can be gone by the time of the tap; an unpaid tap reveals nothing.
             if (!Wallet.BuyPowerUp(PowerUpType.TargetedHint)) return;
         }

@@ -172,7 +172,7 @@ public class ClueGameBroker : MiniGameBroker
         }
         else
         {
-            bool x2 = Seams.Rewards.IsX2BoosterActive() || Seams.Economy.TriggeredDiamondBoost();
+            bool x2 = Seams.Rewards.IsX2BoosterActive() || GoldChurnAB.IsTriggeredDiamondBoost;
             var ordered = gems.OrderBy(g => g.LetterPosition.Y).ThenBy(g => g.LetterPosition.X).ToList();
             yield return BoosterService.DivideGems(ordered, 0.05f, false, 0f, 0f, reward, goldText?.Transform, LabelsOrNone(), false);
             yield return new WaitForSeconds(0.8f);

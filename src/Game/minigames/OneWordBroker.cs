@@ -194,7 +194,7 @@ public class OneWordBroker : MiniGameBroker
             Seams.WorldTour.RemoteProgress.SetInt(SKe.OneWordFound.Key, LS.Get(SKe.OneWordFound));
         }
         Navigation?.CloseAllPopups();
-        bool x2 = (miniGameTimer?.X2 ?? false) || Seams.Economy.TriggeredDiamondBoost();
+        bool x2 = (miniGameTimer?.X2 ?? false) || GoldChurnAB.IsTriggeredDiamondBoost;
         if (miniGameTimer is not null) miniGameTimer.X2 = false;
         int paid = x2 ? 2 * reward : reward;
 

@@ -202,7 +202,7 @@ public partial class GameLoader : Singleton<GameLoader>
         }
 
         GameplayView.IsFirstSinglePlayerOpening = true;
-        Call(Seams.Economy.InitializeGoldChurn, "the gold-churn experiments");
+        Call(() => GoldChurnAB.Registered?.Initialize(), "the gold-churn experiments");
         Call(DailyMeditationTaskManager.Initialize, "the daily tasks");
         Log.Info("[GameLoader] Start-up complete");
     }

@@ -55,6 +55,8 @@ public partial class HeaderBar
         header.signInPosition = row;
         header.progressImage = progressImage;
         header.profileImage = profileImage.GameObject;
+        header.hintReminders2Banner = HintBanner(root, "HintReminders2Banner", out header.hintReminders2Texts);
+        header.hintReminders3Banner = HintBanner(root, "HintReminders3Banner", out header.hintReminders3Texts);
         return header;
     }
 
@@ -67,6 +69,19 @@ public partial class HeaderBar
         menu.targetView = targetView;
         menu.targetContainer = button.Transform;
         return button;
+    }
+
+    /// <summary>A strip that waits above the screen and slides down under the header's row.</summary>
+    private static UpToDownBannner HintBanner(RectTransform root, string name, out Label[] texts)
+    {
+        var plate = PuzzleUi.Panel(root, name, new Vector2(900, 130), MenuUi.Accent, new Vector2(0, BannerHiddenY), new Vector2(0.5f, 1f));
+        MenuUi.Rounded(plate);
+        plate.RaycastTarget = false;
+        var text = PuzzleUi.Text(plate.Transform, "Text", new Vector2(860, 120), 44, Color.White);
+        text.RaycastTarget = false;
+        texts = [text];
+        plate.GameObject.SetActive(false);
+        return new UpToDownBannner { BannerObject = plate.GameObject, TargetY = -300f };
     }
 
     private static RectTransform Marker(RectTransform root, string name, Vector2 position) =>

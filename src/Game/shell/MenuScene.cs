@@ -73,6 +73,7 @@ public sealed class MenuScene
         var askRating2 = AskRatingView2.Build(popups);
         var feedback = FeedbackView.Build(popups);
         ProfilePopupView.Build(popups);
+        EditProfilePopupView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
         Layer(toasts, ToastsSortingOrder);
@@ -84,6 +85,7 @@ public sealed class MenuScene
         var menu = services.AddComponent<MenuActionUtility>();
         menu.adminButtons = AdminButtons(main);
         services.AddComponent<LanguageChangeService>();
+        services.AddComponent<UserStatsService>();
         services.AddComponent<SaveFailureNotice>();
 
         var scene = new MenuScene

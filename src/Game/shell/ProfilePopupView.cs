@@ -4,8 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// The player's profile in one popup with three pages: statistics, powers and progress, opened on the page of
-/// <see cref="PageType"/>. A page the scene does not hold yet gives way to the powers page, which every
-/// profile has.
+/// <see cref="PageType"/>. A page the scene does not hold gives way to the powers page, which every profile has.
 /// </summary>
 public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
 {
@@ -13,9 +12,9 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
     public static ProfilePageType PageType = ProfilePageType.Stats;
 
     public Button? statsButton, powersButton, progressButton;
-    public GameObject? statsView;
+    public StatsView? statsView;
     public PowersView? powersView;
-    public GameObject? progressView;
+    public ProgressView? progressView;
     public GameObject? statsActive, statsPassive, powersActive, PowersPassive, progressActive, progressPassive;
     public GameObject? powerIconLock;
     public GameObject? bottomTabs;
@@ -44,6 +43,10 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         progressButton?.OnClick.AddListener(Progress);
         statsButton?.GameObject.SetActive(statsView is not null);
         progressButton?.GameObject.SetActive(progressView is not null);
+        // The first opening grows the page into place.
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = scale * 0.9f;
+        AddTween(Transform.DOScale(scale, 0.3f).SetEase(Ease.InSine));
     }
 
     protected override void OnOpenStart()
@@ -76,11 +79,11 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
         {
             case ProfilePageType.Stats:
                 bottomTabs?.SetActive(true);
-                statsView?.SetActive(true);
+                statsView?.Open();
                 break;
             case ProfilePageType.Progress:
                 bottomTabs?.SetActive(true);
-                progressView?.SetActive(true);
+                progressView?.Open();
                 break;
             default:
                 powersView?.Open();
@@ -109,9 +112,9 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
     /// <summary>Every page closed; the chosen tab lit, the two others dimmed.</summary>
     private void CloseAllPages(ProfilePageType chosen)
     {
-        statsView?.SetActive(false);
+        statsView?.Close();
         powersView?.Close();
-        progressView?.SetActive(false);
+        progressView?.Close();
         statsActive?.SetActive(chosen == ProfilePageType.Stats);
         statsPassive?.SetActive(chosen != ProfilePageType.Stats);
         powersActive?.SetActive(chosen == ProfilePageType.Powers);
@@ -125,8 +128,16 @@ public partial class ProfilePopupView : GamePopupView<ProfilePopupView>
     {
         base.Show();
         if (!PowerService.IsOn) return;
+        progressView?.EnableScroll(true);
         powersView?.UpdateData();
         if (ShownPage(PageType) != ProfilePageType.Powers) bottomTabs?.SetActive(true);
+    }
+
+    /// <summary>Covered by a popup above it: the progress page's list stops scrolling.</summary>
+    public override void Hide(string id)
+    {
+        base.Hide(id);
+        progressView?.EnableScroll(false);
     }
 
     protected override void OnCloseStart()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -29,7 +30,7 @@ public class UserAvatar : VeyraBehaviour
     protected override void Awake()
     {
         base.Awake();
-        AvatarId = -1;
+        // AvatarId starts at -1; an avatar given its id before it woke (a list built while its popup opens) keeps it.
         button?.OnClick.AddListener(() => OnClickListeners?.Invoke(this));
     }
 
@@ -48,7 +49,7 @@ public class UserAvatar : VeyraBehaviour
             }
         }
         int regular = Normalise(avatarId);
-        Show(Seams.Accounts.AvatarPicture(regular), regular, collected: false);
+        Show(AvatarImageService.Get(regular), regular, collected: false);
     }
 
     /// <summary>0 or less: a random regular avatar; above the maximum: folded back into 1 to the maximum.</summary>
@@ -84,7 +85,7 @@ public class UserAvatar : VeyraBehaviour
         if (image is not null && image.Sprite is null)
         {
             AvatarId %= Config.MaxAvatarId + 1;
-            Show(Seams.Accounts.AvatarPicture(AvatarId), AvatarId, collected: false);
+            Show(AvatarImageService.Get(AvatarId), AvatarId, collected: false);
         }
         if (canvasGroup is not null) AddTween(canvasGroup.DOFade(1f, 1f));
     }
@@ -92,5 +93,27 @@ public class UserAvatar : VeyraBehaviour
     public void AlphaZero()
     {
         if (canvasGroup is not null) canvasGroup.Alpha = 0f;
+    }
+
+    /// <summary>A round avatar button of the given size: the picture in a disc, a selection ring around it.</summary>
+    public static UserAvatar Build(Transform parent, string name, float size)
+    {
+        var root = PuzzleUi.Rect(parent, name, new Vector2(size, size), components: typeof(CanvasGroup));
+        root.GameObject.SetActive(false);
+        var plate = root.GameObject.AddComponent<Image>();
+        plate.Sprite = GameplaySprites.Disc;
+        plate.Color = MenuUi.Soft;
+        var picture = PuzzleUi.Panel(root, "Picture", new Vector2(size * 0.9f, size * 0.9f), Color.White);
+        picture.RaycastTarget = false;
+        var ring = PuzzleUi.Panel(root, "Selected", new Vector2(size, size), MenuUi.Accent.WithAlpha(0f));
+        ring.Sprite = GameplaySprites.Ring;
+        ring.RaycastTarget = false;
+        var avatar = root.GameObject.AddComponent<UserAvatar>();
+        avatar.image = picture;
+        avatar.selected = ring;
+        avatar.canvasGroup = root.GetComponent<CanvasGroup>();
+        avatar.button = root.GameObject.AddComponent<Button>();
+        avatar.button.TargetGraphic = plate;
+        return avatar;
     }
 }

@@ -8,4 +8,7 @@ public interface IRemoteProgress
 
     /// <summary>Queues the value under its record path for registered players; returns at once.</summary>
     void SetInt(string key, int value);
+
+    /// <summary>Queues the value under its record path for registered players; returns at once.</summary>
+    void SetString(string key, string value);
 }

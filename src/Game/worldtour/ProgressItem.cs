@@ -225,7 +225,7 @@ public partial class ProgressItem : VeyraBehaviour
     {
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        if (Seams.Economy.TriggeredDiamondBoost()) amount *= 2;
+        if (GoldChurnAB.IsTriggeredDiamondBoost) amount *= 2;
         GemRewardPopupView.Pay(amount, null, 0.3f, gemRewardObject?.GameObject, false, false, false, false);
         if (gemRewardObject is not null) AddTween(gemRewardObject.DOFade(0f, 0.1f).SetDelay(0.3f));
         SetGifts(false);

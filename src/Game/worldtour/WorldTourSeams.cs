@@ -48,5 +48,6 @@ public sealed class WorldTourSeams : SeamSet
     {
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) { }
+        public void SetString(string key, string value) { }
     }
 }

@@ -160,21 +160,34 @@ public sealed class AdExecutorTests : IDisposable
     [Fact]
     public void AnInterstitialAnswersViewedAsItStartsAndItsDismissalOnlyEndsTheAdState()
     {
-        var hookStates = new List<string>();
-        Seams.Economy.HookToAd = () => hookStates.Add("to");
-        Seams.Economy.HookFromAd = () => hookStates.Add("from");
-        sdk.Interstitial.MakeReady("ADMOB", 5.0);
-        var answers = new List<AdViewResult>();
-        ads.ShowInterstitialAd(answers.Add, AdsPlacement.SinglePlayerInterstitial);
-        Assert.Equal([AdViewResult.Viewed], answers);
-        Assert.True(AdsService.AdExit);
-        Assert.Equal(-1, ads.intersititialExecuter!.lastECPM);
+        var hooks = new GameObject("HookService").AddComponent<HookService>();
+        try
+        {
+            sdk.Interstitial.MakeReady("ADMOB", 5.0);
+            host.Advance(2f);
+            var answers = new List<AdViewResult>();
+            ads.ShowInterstitialAd(answers.Add, AdsPlacement.SinglePlayerInterstitial);
+            Assert.Equal([AdViewResult.Viewed], answers);
+            Assert.True(AdsService.AdExit);
+            Assert.Equal(-1, ads.intersititialExecuter!.lastECPM);
+            // The hint reminder's idle wait starts again as the advertisement starts...
+            Assert.False(hooks.IsToAd);
+            Assert.Equal(Time.time, hooks.LastWordFound);
 
-        sdk.Interstitial.RaiseShown();
-        Assert.Equal(GameClock.Now, InterstitialAdExecutor.LastAdShowTime);
-        sdk.Interstitial.RaiseDismissed();
-        Assert.Equal([AdViewResult.Viewed], answers);
-        Assert.Equal(["to", "from", "from"], hookStates);
+            sdk.Interstitial.RaiseShown();
+            Assert.Equal(GameClock.Now, InterstitialAdExecutor.LastAdShowTime);
+            host.Advance(3f);
+            sdk.Interstitial.RaiseDismissed();
+            Assert.Equal([AdViewResult.Viewed], answers);
+            // ...and again when it is dismissed.
+            Assert.False(hooks.IsToAd);
+            Assert.Equal(Time.time, hooks.LastWordFound);
+        }
+        finally
+        {
+            EngineObject.Destroy(hooks.GameObject);
+            Singleton<HookService>.ResetInstance();
+        }
     }
 
     [Theory]

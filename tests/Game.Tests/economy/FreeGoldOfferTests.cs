@@ -23,7 +23,7 @@ public sealed class FreeGoldOfferTests : IDisposable
     public void TheOfferPaysItsRewardForAWatchedVideoDoubledDuringTheDiamondBoostAndStaysOpen(bool boosted, int gold)
     {
         Assert.Equal(50, GemConfig.HundoReward);
-        Seams.Economy.TriggeredDiamondBoost = () => boosted;
+        GoldChurnAB.IsTriggeredDiamondBoost = boosted;
         var offer = Open<HundoRewardedPopupView>(HundoRewardedPopupView.PopupName);
         Assert.Equal("+ 50 " + TextLocalisation.Text(TextNames.ingame264), offer.coinsText!.Text);
         Assert.True(Bootstrap.IsGameplayLocked);

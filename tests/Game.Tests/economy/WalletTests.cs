@@ -10,6 +10,7 @@ public sealed class WalletTests : IDisposable
         public List<(string Key, int Value)> Ints { get; } = new();
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) => Ints.Add((key, value));
+        public void SetString(string key, string value) { }
     }
 
     private readonly TestHost host = TestHost.Start();

@@ -24,8 +24,11 @@ public sealed class LevelLoopTests
         Assert.Equal(3, game.InterstitialRequests);
     }
 
-    [Fact]
-    public void WhileTheSaveProgressInvitationIsNotInTheSceneLevelFiftyGoesOnThroughTheLevelCompleteView()
+    [Theory]
+    [InlineData("Close")]
+    // The sign-in popup is not in this scene: the invitation's button must still lead on.
+    [InlineData("Save")]
+    public void TheSaveProgressInvitationAfterLevelFiftyLeadsOnToTheLevelCompleteView(string button)
     {
         var saveProgressOn = RemoteConfigManager.NewSaveProgressOn.Value;
         RemoteConfigManager.NewSaveProgressOn.Value = 1;
@@ -34,8 +37,13 @@ public sealed class LevelLoopTests
             using var game = LevelLoopGame.Start(level: 50);
             Assert.True(game.Host.Until(() => game.Playable, 5f));
             game.SolveAll();
-            Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 5f));
-            Assert.Contains(game.Host.Logs, l => l.Message == $"[Gameplay] {LevelEndScreens.SaveProgressPopupId} is not in the scene");
+            Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelEndScreens.SaveProgressPopupId), 5f), "no invitation to save progress");
+            Assert.False(game.Navigation.IsOpen(LevelCompleteView.PopupName));
+            game.Host.Advance(0.5f);
+            var invitation = game.Navigation.GetPopup<SaveProgressPopupView>()!;
+            game.Host.Click((RectTransform)invitation.Transform.Find("Content/" + button)!);
+            Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 5f), "the invitation did not lead on");
+            Assert.True(game.Host.Until(() => !game.Navigation.IsOpen(LevelEndScreens.SaveProgressPopupId), 2f));
         }
         finally
         {

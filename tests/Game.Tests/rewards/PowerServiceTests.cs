@@ -229,5 +229,6 @@ public sealed class PowerServiceTests : IDisposable
     {
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) => ints.Add((key, value));
+        public void SetString(string key, string value) { }
     }
 }

@@ -140,8 +140,10 @@ public sealed class PowerViewsTests
     {
         using var game = Start(xp: 1300); // three levels earned
         var detail = Popup<PowerDetailPopupView>(game);
-        int removedHooks = 0;
-        Seams.Economy.RemoveHooks = _ => removedHooks++;
+        // A hook icon in its slot, which the last point spent slides out.
+        var icon = game.Parts.Hooks.hooks[0];
+        game.Parts.Hooks.ShowHookIcon(icon);
+        game.Host.Advance(1.5f);
         detail.Configure(PowerType.Brilliance);
         GameplayPopups.TryOpen(nameof(PowerDetailPopupView));
         game.Host.Advance(1f);
@@ -160,12 +162,14 @@ public sealed class PowerViewsTests
         detail.Apply();
         Assert.Equal(2, PowerService.GetLevel(PowerType.Brilliance));
         Assert.Equal(98, Wallet.PowerUpPrice(PowerUpType.Hint));
-        Assert.Equal(0, removedHooks);
+        game.Host.Advance(1.5f);
+        Assert.True(icon.GameObject.ActiveSelf);
         detail.Plus();
         detail.Apply();
         Assert.Equal((3, 0), (PowerService.GetLevel(PowerType.Brilliance), detail.CurrentUnspent));
         // The last point is spent: the in-level power hooks slide out.
-        Assert.Equal(1, removedHooks);
+        game.Host.Advance(1.5f);
+        Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal("", detail.unspentText!.Text);
         detail.Plus();
         Assert.Equal(3, PowerService.GetLevel(PowerType.Brilliance));

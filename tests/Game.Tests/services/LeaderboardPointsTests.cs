@@ -21,6 +21,7 @@ public sealed class LeaderboardPointsTests : IDisposable
     {
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) => into.Add((key, value));
+        public void SetString(string key, string value) { }
     }
 
     public LeaderboardPointsTests()

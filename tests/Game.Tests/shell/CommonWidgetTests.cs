@@ -37,11 +37,13 @@ public sealed class CommonWidgetTests : IDisposable
     public void AvatarIdsShowTheirPicture(int id, bool collected, int shown)
     {
         Seams.Rewards.CollectedItemPicture = item => new Sprite(new Texture(1, 1), name: "item" + item);
-        Seams.Accounts.AvatarPicture = avatar => new Sprite(new Texture(1, 1), name: "avatar" + avatar);
+        // The packaged pictures, as the game reads them.
+        Resources.Root = TestAssets.Root;
+        Quillmarch.Engine.Raylib.RaylibResources.Register();
         var avatar = Avatar();
         avatar.Initialize(id, null);
         Assert.Equal((collected, shown), (avatar.ShowsCollectedItem, avatar.ShownId));
-        Assert.Equal((collected ? "item" : "avatar") + shown, avatar.image!.Sprite!.Name);
+        Assert.Equal((collected ? "item" : "Avatar") + shown, avatar.image!.Sprite!.Name);
     }
 
     [Fact]

@@ -26,7 +26,10 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         Seams.Shell.PlayCurrentLevel = () => Record("first level");
         Seams.Shell.OfferLuckyWheel = _ => Record("lucky wheel");
         GameplayView.IsFirstSinglePlayerOpening = false;
-        Seams.Economy.InitializeGoldChurn = () => Record("gold churn");
+        goldChurnLines = Log.AddSink(line =>
+        {
+            if (line.Message.StartsWith(GoldChurnAB.InitializedLine, StringComparison.Ordinal)) Record("gold churn");
+        });
         DailyMeditationTaskManager.Reset();
         Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
         Seams.Shell.HandleLevelset = language => Record("levelset " + language);
@@ -34,9 +37,11 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
     }
 
     protected Action? chooserClosed;
+    private readonly IDisposable goldChurnLines;
 
     public override void Dispose()
     {
+        goldChurnLines.Dispose();
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         ResetStartup();
         base.Dispose();
@@ -47,6 +52,8 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
     {
         Singleton<GameLoader>.ResetInstance();
         Singleton<ABTestService>.ResetInstance();
+        Singleton<GoldChurnAB>.ResetInstance();
+        GoldChurnAB.ResetStatics();
         PlatformServices.ResetToDefaults();
         Seams.Reset();
         Economy.AdsFixture.Reset();
@@ -67,7 +74,9 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
     protected static GameLoader BuildLoader()
     {
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        new GameObject("Services").AddComponent<ABTestService>();
+        var services = new GameObject("Services");
+        services.AddComponent<ABTestService>();
+        services.AddComponent<GoldChurnAB>();
         return GameLoader.Build(canvas.Transform);
     }
 

@@ -11,11 +11,6 @@ public sealed class SeamTests : IDisposable
 {
     private static readonly string[] NotBuiltYet =
     [
-        // economy: the hook service
-        "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
-        // economy: the gold-churn experiments
-        "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
-        "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
     ];
 
     private readonly string folder = MenuGame.NewFolder();
@@ -41,15 +36,15 @@ public sealed class SeamTests : IDisposable
         try
         {
             Seams.Reset();
-            Assert.Contains("Economy.HintReminded", Seams.Placeholders());
+            Assert.Contains("Accounts.ConnectivityOnline", Seams.Placeholders());
 
-            Seams.Economy.HintReminded = () => true;
-            Assert.DoesNotContain("Economy.HintReminded", Seams.Placeholders());
-            Assert.Contains("Economy.UsedHint", Seams.Placeholders());
+            Seams.Accounts.ConnectivityOnline = () => true;
+            Assert.DoesNotContain("Accounts.ConnectivityOnline", Seams.Placeholders());
+            Assert.Contains("Accounts.StartConnectivityProbe", Seams.Placeholders());
 
             Seams.Reset();
-            Assert.Contains("Economy.HintReminded", Seams.Placeholders());
-            Assert.False(Seams.Economy.HintReminded());
+            Assert.Contains("Accounts.ConnectivityOnline", Seams.Placeholders());
+            Assert.False(Seams.Accounts.ConnectivityOnline());
         }
         finally
         {

@@ -133,7 +133,7 @@ public sealed class ProgressChainViewTests : IDisposable
         using var game = TourScene.Start(folder, 20, () =>
         {
             Rewards.PowersFixture.Configure(powersOn ? "15|139|1.2" : "-1|-1|-1");
-            Seams.Economy.TriggeredDiamondBoost = () => diamondBoost;
+            GoldChurnAB.IsTriggeredDiamondBoost = diamondBoost;
         }, wholeGame: false);
         var node = TourScene.Chain.Items.Single(i => i.ItemType == ProgressItemType.CountryChange);
         Assert.Equal(powersOn, node.gemRewardObject!.GameObject.ActiveSelf);

@@ -92,6 +92,18 @@ public static class MainArt
         yield return ("Wheel", Or(Ring(0.5f, 0.5f, 0.42f, 0.09f), Circle(0.5f, 0.5f, 0.1f), Line(0.5f, 0.12f, 0.5f, 0.88f, 0.07f), Line(0.12f, 0.5f, 0.88f, 0.5f, 0.07f), Line(0.23f, 0.23f, 0.77f, 0.77f, 0.07f), Line(0.23f, 0.77f, 0.77f, 0.23f, 0.07f)));
         yield return ("Copy", Or(Minus(RoundedRect(0.16f, 0.3f, 0.66f, 0.86f, 0.06f), RoundedRect(0.24f, 0.38f, 0.58f, 0.78f, 0.03f)), Minus(RoundedRect(0.36f, 0.12f, 0.86f, 0.68f, 0.06f), RoundedRect(0.3f, 0.06f, 0.78f, 0.6f, 0.03f))));
         yield return ("Hard", Polygon((0.56f, 0.08f), (0.22f, 0.56f), (0.46f, 0.56f), (0.38f, 0.92f), (0.78f, 0.4f), (0.54f, 0.4f)));
+        // A wrapped box with its bow.
+        yield return ("Gift", Or(Rect(0.16f, 0.44f, 0.84f, 0.88f), Rect(0.12f, 0.32f, 0.88f, 0.44f), Minus(Or(Circle(0.36f, 0.24f, 0.12f), Circle(0.64f, 0.24f, 0.12f)), Or(Circle(0.36f, 0.24f, 0.05f), Circle(0.64f, 0.24f, 0.05f)))));
+        // Three rising bars.
+        yield return ("Stats", Or(Rect(0.14f, 0.56f, 0.32f, 0.86f), Rect(0.41f, 0.36f, 0.59f, 0.86f), Rect(0.68f, 0.14f, 0.86f, 0.86f)));
+        // A screen crossed out.
+        yield return ("NoAds", Or(Minus(RoundedRect(0.12f, 0.26f, 0.88f, 0.74f, 0.08f), RoundedRect(0.2f, 0.34f, 0.8f, 0.66f, 0.04f)), Line(0.18f, 0.16f, 0.82f, 0.84f, 0.1f)));
+        // An arrow going up from a bar.
+        yield return ("Power", Or(Polygon((0.5f, 0.1f), (0.84f, 0.46f), (0.62f, 0.46f), (0.62f, 0.76f), (0.38f, 0.76f), (0.38f, 0.46f), (0.16f, 0.46f)), Rect(0.2f, 0.8f, 0.8f, 0.9f)));
+        yield return ("Pencil", Or(Line(0.3f, 0.7f, 0.74f, 0.26f, 0.18f), Polygon((0.16f, 0.84f), (0.2f, 0.64f), (0.36f, 0.8f))));
+        yield return ("Lock", Or(RoundedRect(0.2f, 0.44f, 0.8f, 0.88f, 0.08f), Minus(Ring(0.5f, 0.42f, 0.24f, 0.08f), Rect(0, 0.44f, 1, 1))));
+        // Two hands meeting: a pair of overlapping rings.
+        yield return ("Coop", Or(Ring(0.38f, 0.5f, 0.26f, 0.09f), Ring(0.62f, 0.5f, 0.26f, 0.09f)));
     }
 
     private static Func<float, float, bool> Gear()

@@ -21,6 +21,9 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IS
     public UIEvent<string> OnSubmit { get; private set; } = new();
     public UIEvent<string> OnEndEdit { get; private set; } = new();
 
+    /// <summary>Raised with the text when the field takes the focus.</summary>
+    public UIEvent<string> OnFocus { get; private set; } = new();
+
     public string Text
     {
         get => text;
@@ -132,6 +135,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IS
         caret = text.Length;
         blinkClock = 0f;
         EnsureCaret();
+        OnFocus.Invoke(text);
     }
 
     public void DeactivateInputField()
@@ -344,6 +348,7 @@ public class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, IS
         OnValueChanged = refs.Copy(s.OnValueChanged);
         OnSubmit = refs.Copy(s.OnSubmit);
         OnEndEdit = refs.Copy(s.OnEndEdit);
+        OnFocus = refs.Copy(s.OnFocus);
     }
 }
 

@@ -22,7 +22,10 @@ public static class Config
     public static int IntervalMax => Int("IntervalMax", 30);
     public static int WandPrice => Int("WandPrice", 300);
     public static int LuckyWheelButtonEnableLevel => Int("LuckyWheelButtonEnableLevel", 5);
-    public static int MaxAvatarId => Int("MaxAvatarId", 62);
+    /// <summary>The regular avatars the game packages a picture for.</summary>
+    public const int DefaultMaxAvatarId = 62;
+
+    public static int MaxAvatarId => Int("MaxAvatarId", DefaultMaxAvatarId);
     public static int MultiplayerWeeklyUserCount => Int("CNT1", 80000);
     public static int MultiplayerMonthlyUserCount => Int("CNT2", 127000);
     public static int MultiplayerAlltimeUserCount => Int("CNT3", 443000);

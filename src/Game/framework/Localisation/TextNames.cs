@@ -1884,4 +1884,9 @@ public enum TextNames
     RemoteGoldText = 1872,
     UserIdText = 1873,
     UserIdCopiedText = 1874,
+    CountriesCompletedText = 1875,
+    XPRankText = 1876,
+    GemsCollectedText = 1877,
+    QuizCorrectText = 1878,
+    ProgressTabText = 1879,
 }

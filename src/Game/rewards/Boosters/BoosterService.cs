@@ -455,7 +455,7 @@ public partial class BoosterService : Singleton<BoosterService>
     {
         foreach (var icon in GetBoosterIcons())
             if (icon.GameObject.ActiveSelf) RemoveHook(icon, isImmediate);
-        Seams.Economy.RemoveHooks(isImmediate);
+        HookService.Registered?.RemoveHooks(isImmediate);
     }
 
     /// <summary>Back to a fresh launch (tests).</summary>

@@ -199,7 +199,7 @@ public partial class PowerDetailPopupView : PowerPopupView<PowerDetailPopupView>
         currentIcon?.PlayAnim();
         currentIcon?.StopAnimation();
         if (!LS.HasMilestoneReached(Milestone.PowersTutorialCompleted)) TutorialNext();
-        if (currentUnspent == 0) Seams.Economy.RemoveHooks(false);
+        if (currentUnspent == 0) HookService.Registered?.RemoveHooks(false);
     }
 
     public void OK()

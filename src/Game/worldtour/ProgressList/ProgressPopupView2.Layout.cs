@@ -55,7 +55,7 @@ public partial class ProgressPopupView2
         var fitter = list.GetComponent<ContentSizeFitter>()!;
         fitter.VerticalFit = FitMode.PreferredSize;
         int regular = WorldTourData.CollectionOrders.Count;
-        for (int i = 0; i <= regular; i++) Row(rows, i, thumbs: i < regular ? 4 : 0);
+        for (int i = 0; i <= regular; i++) CountryRow(rows, i, thumbs: i < regular ? 4 : 0);
 
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = rows;
@@ -82,7 +82,8 @@ public partial class ProgressPopupView2
         rect.OffsetMax = new Vector2(0, -HeaderHeight);
     }
 
-    private static CountryView2 Row(RectTransform rows, int index, int thumbs)
+    /// <summary>One country's row with its header picture, texts, marks and thumbnails; the profile's progress page has the same rows.</summary>
+    internal static CountryView2 CountryRow(RectTransform rows, int index, int thumbs)
     {
         float height = HeaderPictureHeight + (thumbs > 0 ? ThumbHeight + 40 + BarHeight : 0);
         var row = PuzzleUi.Rect(rows, "Country" + index, new Vector2(RowWidth, height));

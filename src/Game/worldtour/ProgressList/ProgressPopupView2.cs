@@ -121,10 +121,17 @@ public partial class ProgressPopupView2 : GamePopupView<ProgressPopupView2>
 
     private void OnScroll(Vector2 position) => UpdateWindow(position.Y);
 
-    /// <summary>Activates the rows from six before to five after the centre; rows recorded earlier and more than six away go inactive.</summary>
     public void UpdateWindow(float verticalNormalizedPosition)
     {
-        if (views is null) return;
+        if (views is not null) UpdateWindow(views, openIdx, verticalNormalizedPosition);
+    }
+
+    /// <summary>
+    /// Activates the rows from six before to five after the centre and records them; rows recorded earlier and more
+    /// than six away go inactive and are forgotten. The profile's progress page keeps its rows the same way.
+    /// </summary>
+    public static void UpdateWindow(IReadOnlyList<CountryView2> views, Dictionary<int, CountryView2> open, float verticalNormalizedPosition)
+    {
         int n = views.Count;
         int centre = CentreRow(verticalNormalizedPosition, n);
         for (int offset = -WindowBefore; offset <= WindowAfter; offset++)
@@ -132,12 +139,12 @@ public partial class ProgressPopupView2 : GamePopupView<ProgressPopupView2>
             int index = centre + offset;
             if (index < 0 || index >= n) continue;
             views[index].GameObject.SetActive(true);
-            openIdx[index] = views[index];
+            open[index] = views[index];
         }
-        foreach (var index in openIdx.Keys.Where(i => i < centre - WindowBefore || i > centre + WindowBefore).ToList())
+        foreach (var index in open.Keys.Where(i => i < centre - WindowBefore || i > centre + WindowBefore).ToList())
         {
-            openIdx[index].GameObject.SetActive(false);
-            openIdx.Remove(index);
+            open[index].GameObject.SetActive(false);
+            open.Remove(index);
         }
     }
 

@@ -154,6 +154,7 @@ public class ABTestServiceTests : ConfigTestBase
     {
         public void SetBool(string key, bool value) { }
         public void SetInt(string key, int value) => into.Add((key, value));
+        public void SetString(string key, string value) { }
     }
 
     public ABTestServiceTests()

@@ -22,6 +22,7 @@ public class TextNamesTests
         TextNames.ProgressNotSavedText, TextNames.DailyTaskFindWords, TextNames.DailyTaskBonusWords, TextNames.DailyTaskLevels,
         TextNames.DailyTaskHints, TextNames.DailyTaskGift, TextNames.DailyTaskAllDone, TextNames.DailyTaskCollect,
         TextNames.RemoteLevelSetText, TextNames.RemoteNoAdsText, TextNames.RemoteGoldText, TextNames.UserIdText, TextNames.UserIdCopiedText,
+        TextNames.CountriesCompletedText, TextNames.XPRankText, TextNames.GemsCollectedText, TextNames.QuizCorrectText, TextNames.ProgressTabText,
     ];
 
     [Theory]

@@ -23,6 +23,7 @@ public sealed class FreshParametersAttribute : BeforeAfterTestAttribute
         try
         {
             RemoteConfigManager.InitializeParameters();
+            RemoteConfigManager.HookParameters.ForgetLookups();
         }
         finally
         {

@@ -11,6 +11,7 @@ public class StorageFacadeTests : StorageTestBase
         public readonly List<(string Key, bool Value)> Bools = new();
         public void SetBool(string key, bool value) => Bools.Add((key, value));
         public void SetInt(string key, int value) { }
+        public void SetString(string key, string value) { }
     }
 
     [Fact]

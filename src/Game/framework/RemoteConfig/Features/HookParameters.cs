@@ -101,6 +101,13 @@ public class HookParameters : RemoteConfigParameter<string>
         }
     }
 
+    /// <summary>Forgets this run's look-ups and remote texts, as a fresh start has none (tests).</summary>
+    internal void ForgetLookups()
+    {
+        models.Clear();
+        remoteValues.Clear();
+    }
+
     public override void Track()
     {
         foreach (var type in remoteValues.Keys.ToList())
