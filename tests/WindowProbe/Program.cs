@@ -19,6 +19,8 @@ namespace Quillmarch.WindowProbe;
 ///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
+///   screens DATA OUT ASSETS N   main screen, settings popup, stored level N and its level-complete popup, frame for frame
+///   compare BEFORE AFTER T N    the captures of two screens runs, pixel by pixel (tolerance T, at most N pixels off)
 /// </summary>
 public static class Program
 {
@@ -39,6 +41,8 @@ public static class Program
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
+                ["screens", var data, var outFolder, var assets, var level] => ScreensProbe.Run(data, outFolder, assets, int.Parse(level)),
+                ["compare", var before, var after, var tolerance, var allowed] => ScreensProbe.Compare(before, after, int.Parse(tolerance), int.Parse(allowed)),
                 _ => Usage(),
             };
         }
@@ -51,7 +55,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | screens DATA OUT ASSETS LEVEL | compare BEFORE AFTER TOLERANCE PIXELS");
         return 2;
     }
 

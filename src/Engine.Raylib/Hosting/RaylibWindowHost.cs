@@ -110,10 +110,12 @@ public static class RaylibWindowHost
                 Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(),
                     96f * (dpiScale.X > 0 ? dpiScale.X : 1f), RefreshRate());
                 input.Poll(loop.Input);
-                script?.Feed(loop, Raylib_cs.Raylib.GetFrameTime());
+                // A loop on virtual time steps by the given frame time, so a windowed run repeats frame for frame.
+                double dt = loop.VirtualTime ? options.FrameSeconds : Raylib_cs.Raylib.GetFrameTime();
+                script?.Feed(loop, dt);
 
                 int presented = renderer.PresentedFrames;
-                loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                loop.RunFrame(dt);
                 AudioSystem.Backend.Update();
                 if (renderer.InFrame) renderer.EndFrame();
                 // Presenting is also what pumps the window's events: a frame nobody drew still goes out.
