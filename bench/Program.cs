@@ -2,7 +2,22 @@ using BenchmarkDotNet.Running;
 
 namespace Quillmarch.Bench;
 
+/// <summary>
+/// BenchmarkDotNet's benchmarks (any arguments it takes, e.g. --filter '*'), the figures of the game beside their
+/// goals ("figures", see <see cref="Figures"/>), and the child processes those figures run ("child ...").
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args) => args switch
+    {
+        ["figures", .. var rest] => Figures.Run(rest),
+        ["child", .. var rest] => ChildFigures.Run(rest),
+        _ => RunBenchmarks(args),
+    };
+
+    private static int RunBenchmarks(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

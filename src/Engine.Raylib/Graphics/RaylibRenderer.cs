@@ -20,6 +20,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> uploads = new();
     private BlurPass? blur;
     private int frameCounter;
+    private readonly DrawCallCounter counter = new();
 
     public RaylibRenderer()
     {
@@ -42,6 +43,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Number of engine textures currently held on the graphics device.</summary>
     public int UploadedTextureCount => uploads.Count;
 
+    public int DrawCalls { get; private set; }
+
     public void BeginFrame(Engine.Color clear)
     {
         ThrowIfDisposed();
@@ -56,6 +59,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(ToRl(clear));
         UseStraightAlphaBlending();
+        counter.Reset();
         inFrame = true;
     }
 
@@ -68,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndTextureMode();
         finished = drawing;
         drawing ^= 1;
+        DrawCalls = counter.Count;
         Present();
     }
 
@@ -77,6 +82,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var id = texture is null ? Rlgl.GetTextureIdDefault() : Resolve(texture);
         if (id == 0) return;
         int count = vertices.Length - vertices.Length % 3;
+        counter.Draw(texture);
         BeginBatch(DrawMode.Triangles, id);
         for (int i = 0; i < count; i++)
         {
@@ -115,6 +121,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame || pixels.Width <= 0 || pixels.Height <= 0) return;
         blur ??= new BlurPass();
+        counter.Blur();
         var source = frames[drawing];
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -215,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void ApplyClip()
     {
         if (!inFrame) return;
+        counter.Break();
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0)
         {

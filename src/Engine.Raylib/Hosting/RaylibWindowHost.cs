@@ -124,6 +124,7 @@ public static class RaylibWindowHost
                     renderer.BeginFrame(Engine.Color.Black);
                     renderer.EndFrame();
                 }
+                if (frame == 0) LogStartTime();
                 afterFrame?.Invoke(frame);
                 if (loop.QuitRequested) break;
             }
@@ -141,6 +142,14 @@ public static class RaylibWindowHost
             Raylib_cs.Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>How long the start took, as the player waited for it: from the process start to the first frame on screen.</summary>
+    private static void LogStartTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        Log.Info($"First frame presented {waited.TotalSeconds:0.000} s after the process started.");
     }
 
     private static bool SaveScreenshot(RaylibRenderer renderer, string path)

@@ -42,6 +42,12 @@ public interface IRenderer
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>
+    /// Draw calls the last finished frame took: a run of triangles with one texture and one clip is one call,
+    /// so the count grows with every change of picture, clip or blur, not with the number of graphics.
+    /// </summary>
+    int DrawCalls { get; }
+
     /// <summary>Triangles, three vertices each; a null texture draws plain colour.</summary>
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture);
 

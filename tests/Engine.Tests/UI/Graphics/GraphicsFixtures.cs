@@ -17,6 +17,8 @@ public sealed class MeshCapture : IRenderer
     public IReadOnlyList<Triangles> Draws => finished;
     public IReadOnlyList<Blur> Blurs => blursFinished;
 
+    public int DrawCalls => 0;
+
     public void BeginFrame(Color clear)
     {
         building.Clear();

@@ -57,6 +57,8 @@ public sealed class GlyphCapture : IRenderer
     public int Width => 1080;
     public int Height => 1920;
 
+    public int DrawCalls => 0;
+
     public void BeginFrame(Color clear) => building = new List<TextRun>();
     public void EndFrame() => Runs = building;
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) { }
