@@ -32,6 +32,7 @@ internal static class ChildFigures
             run.Do(() =>
             {
                 GameRun.Report($"drawcalls.{(window ? "window" : "recorded")}.{level}", run.Renderer.DrawCalls);
+                if (run.Renderer is Quillmarch.Engine.Raylib.RaylibRenderer r) GameRun.Report($"drawcalls.frame.{level}", r.PresentedFrames);
                 if (run.Renderer is RecordingRenderer recording) recording.Recording = true;
             });
             // One frame recorded in full, to list what the calls draw with.

@@ -37,15 +37,20 @@ internal static class Figures
         if (Wants("start")) Add(StartFigure.Measure(repository));
         if (Wants("drawcalls"))
         {
+            var glCount = GlCount.Build(repository);
             foreach (var level in DrawCallLevels)
             {
                 var recorded = Child("drawcalls", "headless", Text(level));
-                var window = Child("drawcalls", "window", Text(level));
+                var glFile = Path.Combine(Path.GetTempPath(), $"quillmarch-glcount-{Environment.ProcessId}-{level}.txt");
+                var window = Child(glCount is null ? null : GlCount.PreloadEnvironment(glCount, glFile), "drawcalls", "window", Text(level));
                 Add([
                     new Figure($"draw calls of a gameplay frame, level {level}, recorded", recorded[$"drawcalls.recorded.{level}"], "calls", DrawCallGoal),
                     new Figure($"draw calls of a gameplay frame, level {level}, window", window[$"drawcalls.window.{level}"], "calls", DrawCallGoal),
                 ]);
+                if (glCount is not null && GlCount.DrawsOfFrame(glFile, (int)window[$"drawcalls.frame.{level}"]) is { } gl)
+                    Add([new Figure($"  the same frame's GL draws, counted in the GL library", gl, "calls", DrawCallGoal + 1, "(the window's count and the copy to the screen)")]);
             }
+            if (glCount is null) Console.WriteLine("    (no C compiler: the GL draws were not counted)");
         }
         if (Wants("drag"))
         {
@@ -82,9 +87,12 @@ internal static class Figures
     }
 
     /// <summary>Runs this benchmark program again with the child verb and reads its "figure KEY VALUE" lines.</summary>
-    private static Dictionary<string, double> Child(params string[] args)
+    private static Dictionary<string, double> Child(params string[] args) => Child(null, args);
+
+    private static Dictionary<string, double> Child(Dictionary<string, string>? environment, params string[] args)
     {
         var start = SelfStart();
+        foreach (var (key, value) in environment ?? new()) start.Environment[key] = value;
         start.ArgumentList.Add("child");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
