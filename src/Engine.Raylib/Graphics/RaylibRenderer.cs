@@ -6,7 +6,9 @@ namespace Quillmarch.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frames with Raylib. Each frame goes into an offscreen target the size of
 /// the window (so the blur can read what is drawn so far and the last frame can be captured),
-/// which <see cref="EndFrame"/> then puts on the window. Needs an open Raylib window.
+/// which <see cref="EndFrame"/> then puts on the window. Triangles are batched as
+/// <see cref="DrawBatcher"/> decides and each batch goes to the device in one call. A picture's CPU
+/// copy is let go once it is on the device. Needs an open Raylib window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -20,12 +22,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> uploads = new();
     private BlurPass? blur;
     private int frameCounter;
-    private readonly DrawCallCounter counter = new();
+    private readonly DrawBatcher batcher = new();
+    private readonly VertexBatch batch;
+    private readonly List<Texture.Region> regions = new();
+    private int drawCalls;
 
     public RaylibRenderer()
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open Raylib window.");
         RaylibLog.Install();
+        batch = new VertexBatch();
     }
 
     private int width, height;
@@ -43,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Number of engine textures currently held on the graphics device.</summary>
     public int UploadedTextureCount => uploads.Count;
 
+    /// <summary>The device's draw calls of the last finished frame (its batches and the blur's passes), not counting the copy to the window.</summary>
     public int DrawCalls { get; private set; }
 
     public void BeginFrame(Engine.Color clear)
@@ -59,7 +66,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(ToRl(clear));
         UseStraightAlphaBlending();
-        counter.Reset();
+        batcher.Reset();
+        batch.BeginFrame();
+        batch.BeginTarget();
+        drawCalls = 0;
         inFrame = true;
     }
 
@@ -67,35 +77,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame) return;
         inFrame = false;
+        FlushBatch();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndTextureMode();
         finished = drawing;
         drawing ^= 1;
-        DrawCalls = counter.Count;
+        DrawCalls = drawCalls;
         Present();
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
     {
         if (!inFrame || vertices.Length < 3) return;
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : Resolve(texture);
-        if (id == 0) return;
-        int count = vertices.Length - vertices.Length % 3;
-        counter.Draw(texture);
-        BeginBatch(DrawMode.Triangles, id);
-        for (int i = 0; i < count; i++)
+        // Triangles must not be split across batches.
+        vertices = vertices[..(vertices.Length - vertices.Length % 3)];
+        var drawn = batcher.Place(texture, out bool starts);
+        var id = Resolve(drawn);
+        if (id == 0)
         {
-            // Triangles must not be split across batches.
-            if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
-            ref readonly var v = ref vertices[i];
-            var c = ToRl(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            // Nothing to sample: the next triangles must not join a batch of a texture that never was.
+            batcher.Break();
+            return;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (starts)
+        {
+            FlushBatch();
+            batch.Use(id);
+        }
+        batch.Add(vertices, texture is null ? drawn.WhiteUv : null);
     }
 
     /// <summary>The glyph quads as laid out, coloured by their vertices, sampled from the atlas.</summary>
@@ -121,15 +131,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame || pixels.Width <= 0 || pixels.Height <= 0) return;
         blur ??= new BlurPass();
-        counter.Blur();
+        FlushBatch();
+        batcher.Single();
         var source = frames[drawing];
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndTextureMode();
 
-        var result = blur.Run(source.Texture, strength);
+        var result = blur.Run(source.Texture, strength, out int passes);
+        drawCalls += passes + 1;
 
         Raylib_cs.Raylib.BeginTextureMode(source);
+        batch.BeginTarget();
         Rlgl.DisableBackfaceCulling();
         UseStraightAlphaBlending();
         ApplyClip();
@@ -176,6 +189,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!Raylib_cs.Raylib.IsWindowReady()) return;
         blur?.Dispose();
+        batch.Dispose();
         foreach (var f in frames)
         {
             if (f.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(f);
@@ -219,10 +233,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.height = height;
     }
 
+    /// <summary>Draws the open batch; called before anything that changes what it would be drawn with.</summary>
+    private void FlushBatch()
+    {
+        if (batch.Flush()) drawCalls++;
+    }
+
     private void ApplyClip()
     {
         if (!inFrame) return;
-        counter.Break();
+        FlushBatch();
+        batcher.Break();
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0)
         {
@@ -269,46 +290,76 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(texture);
     }
 
-    /// <summary>The device texture for an engine texture, uploaded on first use and again after each Apply.</summary>
+    /// <summary>
+    /// The device texture for an engine texture: uploaded whole on first use and after each Apply, its written
+    /// regions on later uses. Once the whole picture is up, the texture lets go of its CPU copy.
+    /// </summary>
     private uint Resolve(Texture texture)
     {
-        var pixels = texture.RawPixels;
         if (texture.BackendHandle is GpuTexture g && ReferenceEquals(g.Renderer, this))
         {
-            if (g.Version != texture.Version && pixels is not null)
+            if (g.Version != texture.Version)
             {
-                // Draws already queued must see the old pixels.
-                Rlgl.DrawRenderBatchActive();
-                fixed (byte* p = pixels)
-                    Rlgl.UpdateTexture(g.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                var pixels = texture.BeginUpload(g);
+                if (pixels is not null)
+                {
+                    // Draws already gathered must see the old pixels.
+                    FlushBatch();
+                    fixed (byte* p = pixels)
+                        Rlgl.UpdateTexture(g.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                    texture.Uploaded();
+                }
                 g.Version = texture.Version;
             }
+            // New regions never overlap what is drawn from already, so gathered draws need not go first.
+            if (texture.HasPendingRegions) UploadRegions(g.Id, texture);
             if (g.Smooth != texture.Smooth)
             {
-                Rlgl.DrawRenderBatchActive();
+                FlushBatch();
                 SetFilter(g.Id, texture.Smooth);
                 g.Smooth = texture.Smooth;
             }
             return g.Id;
         }
-        if (pixels is null) return 0;
 
+        var handle = new GpuTexture(this, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
+        var data = texture.BeginUpload(handle);
+        if (data is null)
+        {
+            texture.BackendHandle = null;
+            return 0;
+        }
         uint id;
         // Engine rows run from the bottom, as the device's do, so engine UVs apply unchanged.
-        fixed (byte* p = pixels)
+        fixed (byte* p = data)
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
+            texture.BackendHandle = null;
             Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded.");
             return 0;
         }
+        handle.Id = id;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         SetFilter(id, texture.Smooth);
-        var handle = new GpuTexture(this, id, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
-        texture.BackendHandle = handle;
         uploads.Add(handle);
+        texture.Uploaded();
+        // Regions written while the picture went up are sent again; writing them twice changes nothing.
+        if (texture.HasPendingRegions) UploadRegions(id, texture);
         return id;
+    }
+
+    private void UploadRegions(uint id, Texture texture)
+    {
+        regions.Clear();
+        texture.TakePendingRegions(regions);
+        foreach (var r in regions)
+        {
+            fixed (byte* p = r.Rgba)
+                Rlgl.UpdateTexture(id, r.X, r.Y, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        regions.Clear();
     }
 
     private static void SetFilter(uint id, bool smooth)
@@ -339,10 +390,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>What <see cref="Texture.BackendHandle"/> holds once a texture is on the device.</summary>
-    private sealed class GpuTexture(RaylibRenderer renderer, uint id, WeakReference<Texture> texture)
+    private sealed class GpuTexture(RaylibRenderer renderer, WeakReference<Texture> texture)
     {
         public RaylibRenderer Renderer { get; } = renderer;
-        public uint Id { get; } = id;
+        public uint Id { get; set; }
         public WeakReference<Texture> Texture { get; } = texture;
         public int Version { get; set; }
         public bool Smooth { get; set; }

@@ -12,7 +12,7 @@ public sealed class RecordingRenderer : IRenderer
     private readonly Stack<Rect> clips = new();
     private List<DrawRecord> building = new();
     private List<DrawRecord> finished = new();
-    private readonly DrawCallCounter counter = new();
+    private readonly DrawBatcher batcher = new();
 
     public RecordingRenderer(int width = 1080, int height = 1920)
     {
@@ -31,33 +31,33 @@ public sealed class RecordingRenderer : IRenderer
 
     public IEnumerable<DrawRecord> Texts => LastFrame.Where(r => r.Kind == "text");
 
-    /// <summary>Counted as a backend that batches by texture would draw the frame, whether recording or not.</summary>
+    /// <summary>Counted as the window backend batches the frame (see <see cref="DrawBatcher"/>), whether recording or not.</summary>
     public int DrawCalls { get; private set; }
 
     public void BeginFrame(Color clear)
     {
         building.Clear();
         clips.Clear();
-        counter.Reset();
+        batcher.Reset();
     }
 
     public void EndFrame()
     {
         (finished, building) = (building, finished);
-        DrawCalls = counter.Count;
+        DrawCalls = batcher.Count;
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
     {
         if (vertices.Length == 0) return;
-        counter.Draw(texture);
+        batcher.Place(texture, out _);
         if (!Recording) return;
         building.Add(new DrawRecord("triangles", BoundsOf(vertices), vertices[0].Color, texture, null, 0f, CurrentClip));
     }
 
     public void DrawText(in TextDraw text)
     {
-        if (text.GlyphVertices.Length > 0) counter.Draw(text.Atlas);
+        if (text.GlyphVertices.Length > 0) batcher.Place(text.Atlas, out _);
         if (!Recording) return;
         building.Add(new DrawRecord("text", text.Bounds, text.Color, text.Atlas, text.Text, text.FontSize, CurrentClip));
     }
@@ -65,18 +65,18 @@ public sealed class RecordingRenderer : IRenderer
     public void PushClip(Rect pixels)
     {
         clips.Push(clips.Count == 0 ? pixels : clips.Peek().Intersect(pixels));
-        counter.Break();
+        batcher.Break();
     }
 
     public void PopClip()
     {
         if (clips.Count > 0) clips.Pop();
-        counter.Break();
+        batcher.Break();
     }
 
     public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint)
     {
-        counter.Blur();
+        batcher.Single();
         if (!Recording) return;
         building.Add(new DrawRecord("blur", pixels, tint, null, null, 0f, CurrentClip, strength));
     }

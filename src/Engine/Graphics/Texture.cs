@@ -3,10 +3,17 @@ namespace Quillmarch.Engine;
 /// <summary>
 /// A picture: its size, its pixels on the CPU when it has them (RGBA, rows from the bottom
 /// up) and whatever the backend uploaded for drawing. Loaded through Resources or made from pixels.
+/// A window backend lets go of the CPU copy once the picture is on the graphics device, unless
+/// <see cref="KeepPixels"/> asks it to keep them.
 /// </summary>
 public sealed class Texture : EngineObject
 {
     private byte[]? pixels;
+    private readonly object regionGate = new();
+    private List<Region>? pendingRegions;
+
+    /// <summary>Pixels written into part of a texture since the backend last took them, rows from the bottom.</summary>
+    public readonly record struct Region(int X, int Y, int Width, int Height, byte[] Rgba);
 
     public Texture(int width, int height, byte[]? rgba = null, string name = "")
     {
@@ -25,6 +32,12 @@ public sealed class Texture : EngineObject
     /// <summary>False for pictures the backend holds only on the graphics device.</summary>
     public bool IsReadable => pixels is not null;
 
+    /// <summary>Set by a feature that reads the pixels back after the picture is drawn: the CPU copy then stays.</summary>
+    public bool KeepPixels { get; set; }
+
+    /// <summary>Where in an atlas page plain colour samples white; null for other textures.</summary>
+    public System.Numerics.Vector2? WhiteUv { get; internal set; }
+
     /// <summary>Smooth (bilinear) sampling when scaled; off for pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
@@ -42,11 +55,71 @@ public sealed class Texture : EngineObject
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
-        pixels = (byte[])rgba.Clone();
+        lock (regionGate) pixels = (byte[])rgba.Clone();
     }
 
     /// <summary>Hands changed pixels to the backend.</summary>
     public void Apply() => Version++;
+
+    /// <summary>
+    /// Replaces a rectangle of the picture (origin bottom left, rows from the bottom). The backend uploads just
+    /// that part, so a texture whose CPU copy is gone still takes new pixels.
+    /// </summary>
+    public void WriteRegion(int x, int y, int width, int height, byte[] rgba)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"The region {x},{y} {width}x{height} is outside the {Width}x{Height} picture.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
+        lock (regionGate)
+        {
+            if (pixels is not null)
+            {
+                for (int r = 0; r < height; r++)
+                    Buffer.BlockCopy(rgba, r * width * 4, pixels, ((y + r) * Width + x) * 4, width * 4);
+            }
+            // Until the backend holds the picture, the CPU copy alone carries the change.
+            if (BackendHandle is not null) (pendingRegions ??= new List<Region>()).Add(new Region(x, y, width, height, rgba));
+        }
+    }
+
+    /// <summary>Whether regions are waiting to be uploaded.</summary>
+    public bool HasPendingRegions
+    {
+        get { lock (regionGate) return pendingRegions is { Count: > 0 }; }
+    }
+
+    /// <summary>The regions written since the last call, in order, for the backend to upload.</summary>
+    public void TakePendingRegions(List<Region> into)
+    {
+        lock (regionGate)
+        {
+            if (pendingRegions is null) return;
+            into.AddRange(pendingRegions);
+            pendingRegions.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The backend takes the picture to the device: from now on writes also queue their regions. Answers the
+    /// pixels to upload (null when there is no CPU copy).
+    /// </summary>
+    public byte[]? BeginUpload(object handle)
+    {
+        lock (regionGate)
+        {
+            BackendHandle = handle;
+            return pixels;
+        }
+    }
+
+    /// <summary>The whole picture is on the device: the CPU copy goes, unless <see cref="KeepPixels"/>.</summary>
+    public void Uploaded()
+    {
+        lock (regionGate)
+        {
+            if (!KeepPixels) pixels = null;
+        }
+    }
 
     internal byte[]? RawPixels => pixels;
 

@@ -97,33 +97,12 @@ public sealed partial class Label
     {
         var size = RectTransform.Size;
         float scale = PixelScale();
-        int atlasVersion = AtlasVersionOfChain();
-        if (layoutValid && size == laidSize && scale == laidScale && atlasVersion == laidAtlasVersion) return;
+        if (layoutValid && size == laidSize && scale == laidScale) return;
         laidSize = size;
         laidScale = scale;
-        laidAtlasVersion = atlasVersion;
         layoutValid = true;
         preferredValid = false;
         Relayout();
-    }
-
-    private int laidAtlasVersion;
-
-    // A grown atlas is a new texture with new coordinates: glyph quads laid out before must be made again.
-    private int AtlasVersionOfChain()
-    {
-        int sum = 0;
-        if (Font is { } f) sum = SumVersions(f, 0);
-        if (BoldFont is { } b) sum += SumVersions(b, 0);
-        return sum;
-    }
-
-    private static int SumVersions(Font font, int depth)
-    {
-        int sum = font.AtlasVersion;
-        if (depth > 8) return sum;
-        for (int i = 0; i < font.Fallbacks.Count; i++) sum += SumVersions(font.Fallbacks[i], depth + 1);
-        return sum;
     }
 
     /// <summary>Window pixels per canvas unit: glyphs are asked for at the size they show at.</summary>
