@@ -3,12 +3,13 @@ using VeyraGames;
 namespace Quillmarch.ContentBuilder.Art;
 
 /// <summary>
-/// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
-/// code) and the main screen's art under UI/Main.
+/// Draws the UI's pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
+/// code), the main screen's art under UI/Main and the board's shapes and the action buttons' pictograms under
+/// UI/Gameplay.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags and the main-screen art (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art and the gameplay shapes and icons (default DIR: assets/UI)";
 
     public int Run(string[] args)
     {
@@ -33,7 +34,7 @@ public sealed class ArtVerb : IVerb
             File.WriteAllBytes(file, bytes);
             total += bytes.Length;
         }
-        Console.WriteLine($"Wrote the flags and the main-screen art to {output} ({total / 1024} KB).");
+        Console.WriteLine($"Wrote the flags, the main-screen art and the gameplay pictures to {output} ({total / 1024} KB).");
         return 0;
     }
 
@@ -44,5 +45,7 @@ public sealed class ArtVerb : IVerb
             yield return (Path.Combine("Flags", language + ".png"), Flags.Draw(language).ToPng());
         foreach (var (name, picture) in MainArt.All())
             yield return (Path.Combine("Main", name + ".png"), picture.ToPng());
+        foreach (var (name, png) in GameplayArt.All())
+            yield return (Path.Combine("Gameplay", name + ".png"), png);
     }
 }
