@@ -92,6 +92,7 @@ internal sealed class Destroyer
         FinishBehaviour(c);
         c.GameObject.components.Remove(c);
         c.IsDestroyed = true;
+        loop.Scene.StructureChanged();
     }
 
     private void FinishBehaviour(Component c)

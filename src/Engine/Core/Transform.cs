@@ -115,6 +115,7 @@ public class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Touch();
         parent?.Touch();
+        GameObject.Scene.StructureChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -156,6 +157,7 @@ public class Transform : Component
         parent = newParent;
         if (parent is not null) { parent.children.Add(this); parent.Touch(); }
         else scene.roots.Add(this);
+        scene.StructureChanged();
 
         if (worldPositionStays)
         {
@@ -175,6 +177,7 @@ public class Transform : Component
         parent = newParent;
         if (parent is not null) parent.children.Add(this);
         else scene.roots.Add(this);
+        scene.StructureChanged();
     }
 
     internal void DetachFromTree(Scene scene)
@@ -182,6 +185,7 @@ public class Transform : Component
         if (parent is not null) { parent.children.Remove(this); parent.Touch(); }
         else scene.roots.Remove(this);
         parent = null;
+        scene.StructureChanged();
     }
 
     /// <summary>Hook for transforms that keep derived data about their parent (UI rectangles).</summary>
