@@ -133,6 +133,8 @@ internal static class ChildFigures
             GameRun.Report("complete.median", ms[ms.Count / 2]);
             GameRun.Report("complete.p90", ms[(int)(ms.Count * 0.9)]);
             GameRun.Report("complete.max", ms[^1]);
+            GameRun.Report("complete.over4", ms.Count(m => m > 4.0));
+            Console.WriteLine("slowest frames (ms): " + string.Join(" ", run.FrameCpuSeconds.Select((s, i) => (Ms: s * 1000, At: i)).OrderByDescending(f => f.Ms).Take(12).Select(f => $"{f.Ms:0.0}@{f.At}")));
         });
     });
 

@@ -63,6 +63,7 @@ internal sealed class BlurPass : IDisposable
     private readonly RenderTexture2D[] image = new RenderTexture2D[3];
     private readonly RenderTexture2D[] scratch = new RenderTexture2D[3];
     private int width, height;
+    private int lastLevel;
 
     public BlurPass()
     {
@@ -108,8 +109,12 @@ internal sealed class BlurPass : IDisposable
             passes += 2;
         }
         Rlgl.EnableColorBlend();
+        lastLevel = level;
         return image[level].Texture;
     }
+
+    /// <summary>The blurred copy the last <see cref="Run"/> made, as long as no other run came since.</summary>
+    public Texture2D Result => image[lastLevel].Texture;
 
     private void Blur(Texture2D from, RenderTexture2D to, Vector2 step, float sigma, int radius)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -26,6 +27,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly VertexBatch batch;
     private readonly List<Texture.Region> regions = new();
     private int drawCalls;
+
+    // What was drawn before each blur, summed up, so a blur of an unchanged frame is reused rather than made
+    // again (a popup's backdrop stays still while the popup animates over it). Only frames that follow a frame
+    // with a blur are summed up, and only up to their last blur.
+    private HashCode drawnSoFar;
+    private bool summing;
+    private int blursThisFrame, blursLastFrame;
+    private int? lastBlurKey;
 
     public RaylibRenderer()
     {
@@ -70,6 +79,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         batch.BeginFrame();
         batch.BeginTarget();
         drawCalls = 0;
+        drawnSoFar = new HashCode();
+        drawnSoFar.Add(clear);
+        drawnSoFar.Add(Width);
+        drawnSoFar.Add(Height);
+        blursLastFrame = blursThisFrame;
+        blursThisFrame = 0;
+        summing = blursLastFrame > 0;
         inFrame = true;
     }
 
@@ -106,6 +122,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             batch.Use(id);
         }
         batch.Add(vertices, texture is null ? drawn.WhiteUv : null);
+        if (summing)
+        {
+            drawnSoFar.Add(id);
+            drawnSoFar.Add(drawn.Version);
+            drawnSoFar.Add(texture is null);
+            drawnSoFar.AddBytes(MemoryMarshal.AsBytes(vertices));
+        }
     }
 
     /// <summary>The glyph quads as laid out, coloured by their vertices, sampled from the atlas.</summary>
@@ -127,25 +150,55 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Engine.Color tint)
+    /// <summary>Sums up the clip drawing goes on with (in <see cref="ApplyClip"/>).</summary>
+    private void SumClip()
+    {
+        if (!summing) return;
+        drawnSoFar.Add(clips.Count);
+        if (clips.Count > 0) drawnSoFar.Add(clips.Peek());
+    }
+
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Engine.Color tint, float targetStrength = 0f)
     {
         if (!inFrame || pixels.Width <= 0 || pixels.Height <= 0) return;
+        // On the way to (or back from) a target: the copy blurred at the target, faded by how far along it is.
+        if (targetStrength > strength)
+        {
+            tint.a *= strength / targetStrength;
+            strength = targetStrength;
+            if (tint.a <= 0f) return;
+        }
         blur ??= new BlurPass();
         FlushBatch();
         batcher.Single();
-        var source = frames[drawing];
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib_cs.Raylib.EndTextureMode();
+        drawCalls++;
+        // The first blur after a frame without one cannot have been made already.
+        blursThisFrame++;
+        int? key = null;
+        if (summing)
+        {
+            drawnSoFar.Add(strength);
+            key = drawnSoFar.ToHashCode();
+            summing = blursThisFrame < blursLastFrame;
+        }
+        if (key is null || key != lastBlurKey)
+        {
+            var source = frames[drawing];
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Raylib_cs.Raylib.EndTextureMode();
 
-        var result = blur.Run(source.Texture, strength, out int passes);
-        drawCalls += passes + 1;
+            blur.Run(source.Texture, strength, out int passes);
+            drawCalls += passes;
 
-        Raylib_cs.Raylib.BeginTextureMode(source);
-        batch.BeginTarget();
-        Rlgl.DisableBackfaceCulling();
-        UseStraightAlphaBlending();
-        ApplyClip();
+            Raylib_cs.Raylib.BeginTextureMode(source);
+            batch.BeginTarget();
+            Rlgl.DisableBackfaceCulling();
+            UseStraightAlphaBlending();
+            ApplyClip();
+        }
+        lastBlurKey = key;
+        var result = blur.Result;
         // Same place in the blurred copy as in the frame; render targets keep v = 1 at the top.
         float u0 = pixels.X / Width, u1 = pixels.XMax / Width;
         float v0 = 1f - pixels.Y / Height, v1 = 1f - pixels.YMax / Height;
@@ -244,6 +297,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!inFrame) return;
         FlushBatch();
         batcher.Break();
+        SumClip();
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0)
         {

@@ -74,7 +74,7 @@ public sealed class RecordingRenderer : IRenderer
         batcher.Break();
     }
 
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint)
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f)
     {
         batcher.Single();
         if (!Recording) return;

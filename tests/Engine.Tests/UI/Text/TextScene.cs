@@ -65,6 +65,6 @@ public sealed class GlyphCapture : IRenderer
     public void DrawText(in TextDraw text) => building.Add(new TextRun(text.Text, text.Atlas, text.GlyphVertices.ToArray()));
     public void PushClip(Rect pixels) { }
     public void PopClip() { }
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint) { }
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f) { }
     public byte[]? CaptureFrame(out int width, out int height) { width = Width; height = Height; return null; }
 }
