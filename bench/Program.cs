@@ -3,15 +3,14 @@ using BenchmarkDotNet.Running;
 namespace Quillmarch.Bench;
 
 /// <summary>
-/// BenchmarkDotNet's benchmarks (any arguments it takes, e.g. --filter '*'), the figures of the game beside their
-/// goals ("figures", see <see cref="Figures"/>), and the child processes those figures run ("child ...").
+/// BenchmarkDotNet's benchmarks (any arguments it takes, e.g. --filter '*') and the figures of the game beside
+/// their goals ("figures", see <see cref="Figures"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args) => args switch
     {
         ["figures", .. var rest] => Figures.Run(rest),
-        ["child", .. var rest] => ChildFigures.Run(rest),
         _ => RunBenchmarks(args),
     };
 

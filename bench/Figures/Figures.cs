@@ -86,14 +86,15 @@ internal static class Figures
         return missed.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Runs this benchmark program again with the child verb and reads its "figure KEY VALUE" lines.</summary>
+    /// <summary>Runs the player (bench/Player, built as the game is) and reads its "figure KEY VALUE" lines.</summary>
     private static Dictionary<string, double> Child(params string[] args) => Child(null, args);
 
     private static Dictionary<string, double> Child(Dictionary<string, string>? environment, params string[] args)
     {
-        var start = SelfStart();
+        var player = Path.Combine(RepositoryRoot(), "bench", "Player", "bin", "Release", "net10.0", "Quillmarch.Player");
+        if (!File.Exists(player)) throw new FileNotFoundException($"{player} is not built: build the solution in Release first.");
+        var start = new ProcessStartInfo(player) { UseShellExecute = false };
         foreach (var (key, value) in environment ?? new()) start.Environment[key] = value;
-        start.ArgumentList.Add("child");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;

@@ -385,8 +385,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         uint id;
         // Engine rows run from the bottom, as the device's do, so engine UVs apply unchanged.
-        fixed (byte* p = data)
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture.UploadsByRegion)
+        {
+            id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            regions.Clear();
+            texture.TakeWrittenRegions(regions);
+            UploadRegions(id, regions);
+        }
+        else
+        {
+            fixed (byte* p = data)
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
         if (id == 0)
         {
             texture.BackendHandle = null;
@@ -408,6 +418,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         regions.Clear();
         texture.TakePendingRegions(regions);
+        UploadRegions(id, regions);
+    }
+
+    private static void UploadRegions(uint id, List<Texture.Region> regions)
+    {
         foreach (var r in regions)
         {
             fixed (byte* p = r.Rgba)

@@ -44,7 +44,8 @@ public static class RaylibWindowHost
 
         RaylibLog.Install();
         int vsync = Application.VSyncCount;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: frames are drawn into a target of their own and only copied to the window.
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync > 0) flags |= ConfigFlags.VSyncHint;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);

@@ -23,8 +23,9 @@ public sealed unsafe class RaylibFont : Font
     private readonly TextureAtlas atlas;
     private Texture? lastPage;
     private readonly Dictionary<(int Bucket, int Codepoint), Slot> slots = new();
-    private readonly HashSet<int> wanted = new();
-    private readonly SortedSet<int> activeBuckets = new();
+    // The characters of the text being laid out: a glyph missing at a size brings them along, so a label's
+    // letters are rasterised in one go, and only at the sizes they are drawn at.
+    private readonly HashSet<int> prepared = new();
     private readonly Dictionary<int, float> bucketEm = new();
 
     private RaylibFont(byte[] file, OpenTypeFile info, string name, string? path, TextureAtlas atlas)
@@ -82,19 +83,17 @@ public sealed unsafe class RaylibFont : Font
 
     public override bool HasGlyph(int codepoint) => info.GlyphIndex(codepoint) != 0;
 
-    /// <summary>Rasterises the text's characters for every size already in use, in one go.</summary>
+    /// <summary>Remembers the text's characters: the first glyph missing at a size rasterises them all at that size, in one go.</summary>
     public override void Prepare(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
         lock (gate)
         {
-            bool added = false;
+            prepared.Clear();
             foreach (var rune in text.EnumerateRunes())
             {
-                if (HasGlyph(rune.Value) && wanted.Add(rune.Value)) added = true;
+                if (HasGlyph(rune.Value)) prepared.Add(rune.Value);
             }
-            if (!added) return;
-            foreach (var bucket in activeBuckets) RasteriseMissing(bucket);
         }
     }
 
@@ -118,9 +117,7 @@ public sealed unsafe class RaylibFont : Font
         {
             if (!slots.TryGetValue((bucket, codepoint), out var slot))
             {
-                wanted.Add(codepoint);
-                activeBuckets.Add(bucket);
-                RasteriseMissing(bucket);
+                RasteriseMissing(bucket, codepoint);
                 slot = slots[(bucket, codepoint)];
             }
 
@@ -149,14 +146,13 @@ public sealed unsafe class RaylibFont : Font
         return BucketSizes[^1];
     }
 
-    private void RasteriseMissing(int bucket)
+    private void RasteriseMissing(int bucket, int asked)
     {
-        var missing = new List<int>();
-        foreach (var cp in wanted)
+        var missing = new List<int> { asked };
+        foreach (var cp in prepared)
         {
-            if (!slots.ContainsKey((bucket, cp))) missing.Add(cp);
+            if (cp != asked && !slots.ContainsKey((bucket, cp))) missing.Add(cp);
         }
-        if (missing.Count == 0) return;
         missing.Sort();
         Rasterise(bucket, missing.ToArray());
     }

@@ -56,6 +56,9 @@ internal sealed class Destroyer
                 Log.Error($"Cannot destroy the transform of '{t.Name}'; destroy its scene object instead.");
                 t.IsDestroyPending = false;
                 break;
+            case Texture texture:
+                texture.Release();
+                break;
             case Component c:
                 DestroyComponent(c);
                 break;

@@ -91,6 +91,6 @@ public abstract class Font : EngineObject
         return missing.Count == 0;
     }
 
-    /// <summary>Makes glyphs for these characters ready ahead of drawing (atlas backends rasterise them).</summary>
+    /// <summary>Tells the font the text about to be laid out, so an atlas backend can make its glyphs in one go.</summary>
     public virtual void Prepare(string text) { }
 }

@@ -11,6 +11,7 @@ public sealed class Texture : EngineObject
     private byte[]? pixels;
     private readonly object regionGate = new();
     private List<Region>? pendingRegions;
+    private List<(int X, int Y, int Width, int Height)>? writtenRects;
 
     /// <summary>Pixels written into part of a texture since the backend last took them, rows from the bottom.</summary>
     public readonly record struct Region(int X, int Y, int Width, int Height, byte[] Rgba);
@@ -34,6 +35,12 @@ public sealed class Texture : EngineObject
 
     /// <summary>Set by a feature that reads the pixels back after the picture is drawn: the CPU copy then stays.</summary>
     public bool KeepPixels { get; set; }
+
+    /// <summary>
+    /// Only the regions written into the picture are ever sampled (an atlas page): the backend starts the device
+    /// copy empty and sends just those regions, not the whole picture.
+    /// </summary>
+    public bool UploadsByRegion { get; init; }
 
     /// <summary>Where in an atlas page plain colour samples white; null for other textures.</summary>
     public System.Numerics.Vector2? WhiteUv { get; internal set; }
@@ -77,8 +84,10 @@ public sealed class Texture : EngineObject
                 for (int r = 0; r < height; r++)
                     Buffer.BlockCopy(rgba, r * width * 4, pixels, ((y + r) * Width + x) * 4, width * 4);
             }
-            // Until the backend holds the picture, the CPU copy alone carries the change.
+            // Until the backend holds the picture, the CPU copy alone carries the change (and, for a picture sent by
+            // region, where it was, without its pixels).
             if (BackendHandle is not null) (pendingRegions ??= new List<Region>()).Add(new Region(x, y, width, height, rgba));
+            else if (UploadsByRegion) (writtenRects ??= new List<(int, int, int, int)>()).Add((x, y, width, height));
         }
     }
 
@@ -112,6 +121,22 @@ public sealed class Texture : EngineObject
         }
     }
 
+    /// <summary>For a picture sent by region, the regions written before the backend took it, with their pixels.</summary>
+    public void TakeWrittenRegions(List<Region> into)
+    {
+        lock (regionGate)
+        {
+            if (writtenRects is null || pixels is null) return;
+            foreach (var (x, y, w, h) in writtenRects)
+            {
+                var rgba = new byte[w * h * 4];
+                for (int r = 0; r < h; r++) Buffer.BlockCopy(pixels, ((y + r) * Width + x) * 4, rgba, r * w * 4, w * 4);
+                into.Add(new Region(x, y, w, h, rgba));
+            }
+            writtenRects = null;
+        }
+    }
+
     /// <summary>The whole picture is on the device: the CPU copy goes, unless <see cref="KeepPixels"/>.</summary>
     public void Uploaded()
     {
@@ -122,6 +147,17 @@ public sealed class Texture : EngineObject
     }
 
     internal byte[]? RawPixels => pixels;
+
+    /// <summary>Destroyed: the CPU copy goes now, the device copy when the backend next looks (it draws nothing destroyed).</summary>
+    internal void Release()
+    {
+        lock (regionGate)
+        {
+            pixels = null;
+            pendingRegions = null;
+        }
+        IsDestroyed = true;
+    }
 
     /// <summary>A plain single-colour texture.</summary>
     public static Texture Solid(int width, int height, Color color, string name = "")

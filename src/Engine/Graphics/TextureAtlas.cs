@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine;
 
@@ -10,7 +11,8 @@ namespace Quillmarch.Engine;
 /// </summary>
 public sealed class TextureAtlas
 {
-    public const int DefaultPageSize = 2048;
+    /// <summary>A page of the shared atlas: wide enough for the largest picture, and about twice what a screen of the game uses.</summary>
+    public const int DefaultPageWidth = 2048, DefaultPageHeight = 1024;
 
     /// <summary>Pixels kept around each region: empty around a glyph, the picture's own edge repeated around a picture,
     /// so smooth sampling at a region's border never reaches a neighbour.</summary>
@@ -21,21 +23,26 @@ public sealed class TextureAtlas
 
     private const int WhiteBlock = 4;
 
+    /// <summary>R, G, B 255 and A 0, as four bytes read as one little-endian word.</summary>
+    private static readonly uint ClearWhite = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+
     private readonly object gate = new();
     private readonly List<Page> pages = new();
     private readonly string name;
 
-    public TextureAtlas(int pageSize = DefaultPageSize, string name = "atlas")
+    public TextureAtlas(int pageWidth = DefaultPageWidth, int pageHeight = DefaultPageHeight, string name = "atlas")
     {
-        if (pageSize < 64) throw new ArgumentOutOfRangeException(nameof(pageSize));
-        PageSize = pageSize;
+        if (pageWidth < 64 || pageHeight < 64) throw new ArgumentOutOfRangeException(nameof(pageWidth), "A page is at least 64 pixels on each side.");
+        PageWidth = pageWidth;
+        PageHeight = pageHeight;
         this.name = name;
     }
 
     /// <summary>The atlas the UI and the fonts use.</summary>
     public static TextureAtlas Shared { get; } = new();
 
-    public int PageSize { get; }
+    public int PageWidth { get; }
+    public int PageHeight { get; }
 
     public int PageCount
     {
@@ -52,28 +59,26 @@ public sealed class TextureAtlas
     }
 
     /// <summary>
-    /// Copies glyph coverage (one byte a pixel, rows from the top) in as white with that alpha.
+    /// Copies glyph coverage (one byte a pixel, rows from the top) in as white with that alpha, inside a clear border.
     /// Answers the page and the glyph's rectangle in that page's pixels, origin top left; null when it can never fit.
     /// </summary>
     public (Texture Page, Rect Region)? AddCoverage(int width, int height, ReadOnlySpan<byte> coverage)
     {
         if (width <= 0 || height <= 0 || coverage.Length < width * height) return null;
+        int pw = width + 2 * Padding, ph = height + 2 * Padding;
+        var rgba = new byte[pw * ph * 4];
+        MemoryMarshal.Cast<byte, uint>(rgba.AsSpan()).Fill(ClearWhite);
+        for (int r = 0; r < height; r++)
+        {
+            // Regions are written bottom row first, as texture rows run.
+            var row = coverage.Slice((height - 1 - r) * width, width);
+            int at = ((r + Padding) * pw + Padding) * 4 + 3;
+            for (int c = 0; c < width; c++, at += 4) rgba[at] = row[c];
+        }
         lock (gate)
         {
             if (!TryPlace(width, height, out var page, out int x, out int y)) return null;
-            var rgba = new byte[width * height * 4];
-            for (int r = 0; r < height; r++)
-            {
-                // Regions are written bottom row first, as texture rows run.
-                var row = coverage.Slice((height - 1 - r) * width, width);
-                int at = r * width * 4;
-                for (int c = 0; c < width; c++, at += 4)
-                {
-                    rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
-                    rgba[at + 3] = row[c];
-                }
-            }
-            page.Texture.WriteRegion(x, PageSize - y - height, width, height, rgba);
+            page.Texture.WriteRegion(x - Padding, PageHeight - y - height - Padding, pw, ph, rgba);
             return (page.Texture, new Rect(x, y, width, height));
         }
     }
@@ -87,23 +92,23 @@ public sealed class TextureAtlas
         ArgumentNullException.ThrowIfNull(picture);
         int w = picture.Width, h = picture.Height;
         if (w > LargestPicture || h > LargestPicture || !picture.IsReadable) return null;
-        var source = picture.RawPixels!;
+        var source = MemoryMarshal.Cast<byte, uint>(picture.RawPixels!);
         // The picture with its edge pixels repeated outwards over the padding.
         int pw = w + 2 * Padding, ph = h + 2 * Padding;
         var padded = new byte[pw * ph * 4];
+        var into = MemoryMarshal.Cast<byte, uint>(padded.AsSpan());
         for (int y = 0; y < ph; y++)
         {
-            int sy = Math.Clamp(y - Padding, 0, h - 1);
-            for (int x = 0; x < pw; x++)
-            {
-                int sx = Math.Clamp(x - Padding, 0, w - 1);
-                Buffer.BlockCopy(source, (sy * w + sx) * 4, padded, (y * pw + x) * 4, 4);
-            }
+            var from = source.Slice(Math.Clamp(y - Padding, 0, h - 1) * w, w);
+            var row = into.Slice(y * pw, pw);
+            row[..Padding].Fill(from[0]);
+            from.CopyTo(row[Padding..]);
+            row[(Padding + w)..].Fill(from[^1]);
         }
         lock (gate)
         {
             if (!TryPlace(w, h, out var page, out int x, out int yTop)) return null;
-            int bottom = PageSize - yTop - h;
+            int bottom = PageHeight - yTop - h;
             page.Texture.WriteRegion(x - Padding, bottom - Padding, pw, ph, padded);
             return new Sprite(page.Texture, new Rect(x, bottom, w, h), border, pixelsPerUnit,
                 spriteName.Length > 0 ? spriteName : picture.Name);
@@ -115,10 +120,10 @@ public sealed class TextureAtlas
     {
         page = null!;
         x = y = 0;
-        if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize) return false;
+        if (w + 2 * Padding > PageWidth || h + 2 * Padding > PageHeight) return false;
         foreach (var p in pages)
         {
-            if (p.Shelves.TryPlace(w + 2 * Padding, h + 2 * Padding, out x, out y))
+            if (p.Space.TryPlace(w + 2 * Padding, h + 2 * Padding, out x, out y))
             {
                 page = p;
                 x += Padding;
@@ -127,7 +132,7 @@ public sealed class TextureAtlas
             }
         }
         page = AddPage();
-        if (!page.Shelves.TryPlace(w + 2 * Padding, h + 2 * Padding, out x, out y)) return false;
+        if (!page.Space.TryPlace(w + 2 * Padding, h + 2 * Padding, out x, out y)) return false;
         x += Padding;
         y += Padding;
         return true;
@@ -136,75 +141,100 @@ public sealed class TextureAtlas
     // Called with the gate held.
     private Page AddPage()
     {
-        var pixels = new byte[PageSize * PageSize * 4];
-        // White everywhere, so smooth sampling at a glyph's edge blends towards white, not black.
-        for (int i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-        var texture = new Texture(PageSize, PageSize, pixels, $"{name} {pages.Count}") { Smooth = true };
-        var page = new Page(texture, new ShelfPacker(PageSize, PageSize));
+        var pixels = new byte[PageWidth * PageHeight * 4];
+        // Clear white everywhere, so smooth sampling at a glyph's edge blends towards white, not black.
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(ClearWhite);
+        // Every region is written with its border, and nothing outside a region is ever sampled:
+        // the device gets the regions alone, not the empty rest of the page.
+        var texture = new Texture(PageWidth, PageHeight, pixels, $"{name} {pages.Count}") { Smooth = true, UploadsByRegion = true };
+        var page = new Page(texture, new SkylinePacker(PageWidth, PageHeight));
         // The white block sits in the top left corner; its centre is where plain colour samples.
-        page.Shelves.TryPlace(WhiteBlock + 2 * Padding, WhiteBlock + 2 * Padding, out _, out _);
+        page.Space.TryPlace(WhiteBlock + 2 * Padding, WhiteBlock + 2 * Padding, out _, out _);
         var white = new byte[(WhiteBlock + 2 * Padding) * (WhiteBlock + 2 * Padding) * 4];
         Array.Fill(white, (byte)255);
-        texture.WriteRegion(0, PageSize - WhiteBlock - 2 * Padding, WhiteBlock + 2 * Padding, WhiteBlock + 2 * Padding, white);
-        float centre = (Padding + WhiteBlock / 2f) / PageSize;
-        texture.WhiteUv = new Vector2(centre, 1f - centre);
+        texture.WriteRegion(0, PageHeight - WhiteBlock - 2 * Padding, WhiteBlock + 2 * Padding, WhiteBlock + 2 * Padding, white);
+        float centre = Padding + WhiteBlock / 2f;
+        texture.WhiteUv = new Vector2(centre / PageWidth, 1f - centre / PageHeight);
         pages.Add(page);
         return page;
     }
 
-    private sealed record Page(Texture Texture, ShelfPacker Shelves);
+    private sealed record Page(Texture Texture, SkylinePacker Space);
 }
 
 /// <summary>
-/// Packs rectangles into a fixed area on shelves: a rectangle goes on the lowest shelf of about its height that
-/// has room, else on a new shelf. Coordinates are from the top left.
+/// Packs rectangles into a fixed area along a skyline: the outline of what is placed so far, seen from below.
+/// Each rectangle goes where its bottom edge ends highest up, so pictures and glyphs of every size share the
+/// area without the strips a shelf of the tallest one would leave. Coordinates are from the top left.
 /// </summary>
-internal sealed class ShelfPacker(int width, int height)
+internal sealed class SkylinePacker
 {
-    private readonly List<(int Y, int Height, int X)> shelves = new();
-    private int nextY;
+    private readonly int width, height;
+    // Runs of the outline, left to right: from X on, Width wide, the area is taken down to Y.
+    private readonly List<(int X, int Y, int Width)> skyline = new();
+
+    public SkylinePacker(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        skyline.Add((0, 0, width));
+    }
+
+    /// <summary>How far down the area is taken.</summary>
+    public int UsedHeight => skyline.Max(s => s.Y);
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {
         x = y = 0;
         if (w > width || h > height) return false;
-        int best = -1;
-        for (int i = 0; i < shelves.Count; i++)
+        int best = -1, bestY = int.MaxValue, bestX = 0;
+        for (int i = 0; i < skyline.Count; i++)
         {
-            var s = shelves[i];
-            // A shelf much taller than the rectangle would waste its height.
-            if (s.Height < h || s.Height > h + h / 2 + 4 || s.X + w > width) continue;
-            if (best < 0 || s.Height < shelves[best].Height) best = i;
+            int at = skyline[i].X;
+            if (at + w > width) break;
+            // The rectangle rests on the highest run it spans.
+            int top = 0, covered = 0;
+            for (int j = i; covered < w; j++)
+            {
+                top = Math.Max(top, skyline[j].Y);
+                covered = skyline[j].X + skyline[j].Width - at;
+            }
+            if (top + h > height || top + h >= bestY) continue;
+            best = i;
+            bestY = top + h;
+            bestX = at;
         }
-        if (best < 0)
-        {
-            // Shelves get a little spare height, so nearby sizes share them.
-            int shelfHeight = Math.Min(h + h / 8, height - nextY);
-            if (shelfHeight < h) return TryAnyShelf(w, h, out x, out y);
-            shelves.Add((nextY, shelfHeight, 0));
-            nextY += shelfHeight;
-            best = shelves.Count - 1;
-        }
-        var shelf = shelves[best];
-        x = shelf.X;
-        y = shelf.Y;
-        shelves[best] = shelf with { X = shelf.X + w };
+        if (best < 0) return false;
+        x = bestX;
+        y = bestY - h;
+        Raise(best, x, bestY, w);
         return true;
     }
 
-    // The area is used up to its bottom: any shelf tall and wide enough will do.
-    private bool TryAnyShelf(int w, int h, out int x, out int y)
+    // The runs under [x, x + w) become one run at the new depth; a run cut in two keeps its remainder.
+    private void Raise(int first, int x, int depth, int w)
     {
-        x = y = 0;
-        for (int i = 0; i < shelves.Count; i++)
+        int end = x + w;
+        int i = first;
+        while (i < skyline.Count && skyline[i].X < end)
         {
-            var s = shelves[i];
-            if (s.Height < h || s.X + w > width) continue;
-            x = s.X;
-            y = s.Y;
-            shelves[i] = s with { X = s.X + w };
-            return true;
+            var run = skyline[i];
+            int runEnd = run.X + run.Width;
+            if (runEnd <= end)
+            {
+                skyline.RemoveAt(i);
+                continue;
+            }
+            skyline[i] = (end, run.Y, runEnd - end);
+            break;
         }
-        return false;
+        skyline.Insert(first, (x, depth, w));
+        // Neighbours at the same depth are one run.
+        for (int j = skyline.Count - 1; j > 0; j--)
+        {
+            if (skyline[j - 1].Y != skyline[j].Y) continue;
+            skyline[j - 1] = (skyline[j - 1].X, skyline[j - 1].Y, skyline[j - 1].Width + skyline[j].Width);
+            skyline.RemoveAt(j);
+        }
     }
 }

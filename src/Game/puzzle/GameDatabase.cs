@@ -1,9 +1,13 @@
+using Quillmarch.Engine;
+
 namespace VeyraGames;
 
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
-/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its write rules are put
-/// in place and the packaged dictionary is merged into it; dictionary reads wait for that merge.
+/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its
+/// write rules are put in place and a copy of the packaged dictionary that earlier versions merged into it is
+/// taken out (the definitions are read from the packaged file, see <see cref="PackagedDictionary"/>);
+/// dictionary reads wait for that.
 /// </summary>
 public static class GameDatabase
 {
@@ -30,7 +34,7 @@ public static class GameDatabase
         }
     }
 
-    /// <summary>Ends when the packaged dictionary is in the current store.</summary>
+    /// <summary>Ends when the current store is prepared.</summary>
     public static Task Ready => ready;
 
     /// <summary>Takes the store as it is, with no rules or merge of ours (tests that set their own).</summary>
@@ -44,7 +48,28 @@ public static class GameDatabase
     {
         prepared = client.Store;
         var rules = GameDatabaseRules.Install(client.Store);
-        ready = DictionarySeed.Merge(client, rules);
+        ready = RemoveStoredDictionary(client, rules);
+    }
+
+    /// <summary>
+    /// Nobody writes "dictionary" in an embedded store but the merge of the packaged definitions that earlier
+    /// versions did: such a copy only makes the file large and every start slow, so it goes.
+    /// </summary>
+    private static async Task RemoveStoredDictionary(IRealtimeDatabase database, GameDatabaseRules rules)
+    {
+        try
+        {
+            var node = database.Reference(DictionaryRepository.Root);
+            if (!(await node.LimitToFirst(1).GetValueAsync()).Exists) return;
+            Task removal = Task.CompletedTask;
+            rules.Trusted(() => removal = node.RemoveValueAsync());
+            await removal;
+            Log.Info("[GameDatabase] The stored copy of the packaged dictionary was removed; definitions are read from the packaged file.");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[GameDatabase] The stored copy of the packaged dictionary could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>True when the key can stand as one path segment: non-empty, bounded, and none of the characters the database reserves.</summary>

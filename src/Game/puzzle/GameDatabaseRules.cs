@@ -2,7 +2,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// The write rules of the game's own nodes: reports are created whole and once, carry the writer's own
-/// id, and nobody but the content merge writes "dictionary". Other nodes follow any rules set before.
+/// id, and nobody writes "dictionary" (packaged content, read from its file). Other nodes follow any rules set before.
 /// </summary>
 public sealed class GameDatabaseRules
 {

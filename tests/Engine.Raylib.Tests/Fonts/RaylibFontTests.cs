@@ -172,22 +172,28 @@ public class RaylibFontTests
     }
 
     [Fact]
-    public void PrepareRasterisesAheadAndLaterLookupsMakeNoNewBitmaps()
+    public void APreparedTextIsRasterisedInOneGoAtTheSizeItIsDrawnAtAndNowhereElse()
     {
-        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Comfortaa), new TextureAtlas(256));
-        Assert.True(font.TryGetGlyph('a', 30f, out _, out _));
-        var made = font.GlyphCount;
+        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Comfortaa), new TextureAtlas(256, 256));
         font.Prepare("Quillmarch");
-        Assert.True(font.GlyphCount > made, "preparing new letters rasterises them for the sizes in use");
-        made = font.GlyphCount;
+        Assert.Equal(0, font.GlyphCount);
+
+        Assert.True(font.TryGetGlyph('Q', 30f, out _, out _));
+        int letters = "Quillmarch".Distinct().Count();
+        Assert.Equal(letters, font.GlyphCount);
         foreach (var c in "Quillmarch") Assert.True(font.TryGetGlyph(c, 30f, out _, out _));
-        Assert.Equal(made, font.GlyphCount);
+        Assert.Equal(letters, font.GlyphCount);
+
+        // Another size rasterises what is asked there, the prepared text with it, not every letter seen so far.
+        font.Prepare("Zap");
+        Assert.True(font.TryGetGlyph('Z', 120f, out _, out _));
+        Assert.Equal(letters + 3, font.GlyphCount);
     }
 
     [Fact]
     public void AFullPageStartsAnotherAndEveryGlyphStaysWhereItWas()
     {
-        var atlas = new TextureAtlas(512);
+        var atlas = new TextureAtlas(512, 512);
         var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Japanese), atlas);
         Assert.True(font.TryGetGlyph('語', 100f, out var first, out _));
         var firstPage = first.Atlas!;
@@ -195,6 +201,7 @@ public class RaylibFontTests
 
         var kanji = font.Codepoints.Where(c => c >= 0x4E00 && c <= 0x9FFF).Take(300).ToArray();
         font.Prepare(string.Concat(kanji.Select(char.ConvertFromUtf32)));
+        Assert.True(font.TryGetGlyph(kanji[0], 100f, out _, out _));
         Assert.True(atlas.PageCount > 1, "three hundred large glyphs do not fit one page");
 
         Assert.True(font.TryGetGlyph('語', 100f, out var again, out _));

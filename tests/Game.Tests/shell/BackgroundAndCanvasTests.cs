@@ -98,4 +98,29 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         Assert.Equal(1f, layer.Alpha, 2);
         Assert.Same(texture, layer.image1!.Texture);
     }
+
+    [Fact]
+    public void ALongRunKeepsOnlyTheLastFewPlacesPicturesAndLoadsALetGoOneAnew()
+    {
+        var oldRoot = Resources.Root;
+        Resources.Root = TestAssets.Repo();
+        Quillmarch.Engine.Raylib.RaylibResources.Register();
+        try
+        {
+            var first = BackgroundPictures.GetBackground(11)!;
+            Assert.Same(first, BackgroundPictures.GetBackground(11));
+            var others = new[] { 12, 13, 100000 }.Take(BackgroundPictures.KeptPictures).Select(id => BackgroundPictures.GetBackground(id)!).ToList();
+            host.Step();
+
+            Assert.True(first.IsDestroyed, "the picture asked for longest ago is let go");
+            Assert.All(others, picture => Assert.False(picture.IsDestroyed));
+            var again = BackgroundPictures.GetBackground(11)!;
+            Assert.NotSame(first, again);
+            Assert.Equal((1080, 1920), (again.Width, again.Height));
+        }
+        finally
+        {
+            Resources.Root = oldRoot;
+        }
+    }
 }

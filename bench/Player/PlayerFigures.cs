@@ -8,12 +8,12 @@ namespace Quillmarch.Bench;
 /// <summary>
 /// The figures that play the game, each in a process of its own (the game keeps state in statics, and memory
 /// is only worth measuring in a process that did nothing else). Each prints "figure KEY VALUE" lines.
-///   child drawcalls headless|window LEVEL   draw calls of a settled gameplay frame
-///   child drag LEVEL TARGETS                bytes allocated per dragging frame with that many extra raycast targets
-///   child complete LEVEL                    main-thread CPU of each frame of the level-complete sequence (window)
-///   child memory LEVEL COUNT                resident memory after each of COUNT levels played in a row (window)
+///   drawcalls headless|window LEVEL   draw calls of a settled gameplay frame
+///   drag LEVEL TARGETS                bytes allocated per dragging frame with that many extra raycast targets
+///   complete LEVEL                    main-thread CPU of each frame of the level-complete sequence (window)
+///   memory LEVEL COUNT                resident memory after each of COUNT levels played in a row (window)
 /// </summary>
-internal static class ChildFigures
+internal static class PlayerFigures
 {
     public static int Run(string[] args) => args switch
     {
@@ -163,7 +163,7 @@ internal static class ChildFigures
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: child drawcalls headless|window LEVEL | drag LEVEL TARGETS | complete LEVEL | memory LEVEL COUNT");
+        Console.Error.WriteLine("usage: drawcalls headless|window LEVEL | drag LEVEL TARGETS | complete LEVEL | memory LEVEL COUNT");
         return 2;
     }
 }
