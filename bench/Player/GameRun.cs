@@ -173,12 +173,26 @@ internal sealed class GameRun
         Frames(180);
     }
 
-    /// <summary>Every board word found at once, as if spelled; the level-complete sequence follows.</summary>
-    public void SolveLevel() => Do(() =>
+    /// <summary>Every board word but the last found, as if spelled, and their animations over.</summary>
+    public void SolveAllButTheLastWord()
     {
-        var puzzle = Bootstrap.Puzzle!;
-        foreach (var word in puzzle.BoardWords.ToList()) Bootstrap.CurrentBroker!.SolveWord(word);
-    });
+        Do(() =>
+        {
+            var puzzle = Bootstrap.Puzzle!;
+            foreach (var word in puzzle.BoardWords.SkipLast(1).ToList()) Bootstrap.CurrentBroker!.SolveWord(word);
+        });
+        Frames(240);
+    }
+
+    /// <summary>The last word found: the level-complete sequence follows.</summary>
+    public void SolveTheLastWord() => Do(() => Bootstrap.CurrentBroker!.SolveWord(Bootstrap.Puzzle!.BoardWords[^1]));
+
+    /// <summary>Every board word found, the last one after the others' animations.</summary>
+    public void SolveLevel()
+    {
+        SolveAllButTheLastWord();
+        SolveTheLastWord();
+    }
 
     public void UntilBackOnTheMainScreen() =>
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false

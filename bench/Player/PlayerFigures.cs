@@ -122,8 +122,9 @@ internal static class PlayerFigures
     private static int Complete(int level) => GameRun.Window(level, run =>
     {
         run.OpenLevel(level);
+        run.SolveAllButTheLastWord();
         run.Do(() => run.TimingFrames = true);
-        run.SolveLevel();
+        run.SolveTheLastWord();
         run.UntilBackOnTheMainScreen();
         run.Do(() =>
         {

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> uploads = new();
     private BlurPass? blur;
     private int frameCounter;
+    private int destroyedSeen;
     private readonly DrawBatcher batcher = new();
     private readonly VertexBatch batch;
     private readonly List<Texture.Region> regions = new();
@@ -66,7 +67,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ThrowIfDisposed();
         if (inFrame) EndFrame();
         EnsureTargets(Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()));
-        if (++frameCounter % 120 == 0) ReleaseUnusedTextures();
+        // Textures nobody holds are found every two seconds or so; destroyed ones (a place's picture let go) at once.
+        if (++frameCounter % 120 == 0 || Texture.DestroyedCount != destroyedSeen)
+        {
+            destroyedSeen = Texture.DestroyedCount;
+            ReleaseUnusedTextures();
+        }
 
         clips.Clear();
         Raylib_cs.Raylib.BeginTextureMode(frames[drawing]);
@@ -354,8 +360,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (g.Version != texture.Version)
             {
-                var pixels = texture.BeginUpload(g);
-                if (pixels is not null)
+                if (texture.BeginUpload(g, out var pixels))
                 {
                     // Draws already gathered must see the old pixels.
                     FlushBatch();
@@ -377,8 +382,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var handle = new GpuTexture(this, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
-        var data = texture.BeginUpload(handle);
-        if (data is null)
+        if (!texture.BeginUpload(handle, out var data))
         {
             texture.BackendHandle = null;
             return 0;

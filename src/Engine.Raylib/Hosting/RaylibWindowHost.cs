@@ -77,6 +77,7 @@ public static class RaylibWindowHost
             Opened?.Invoke(renderer);
 
             bool focused = true, everFocused = false;
+            int refreshRate = 60;
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (Raylib_cs.Raylib.WindowShouldClose())
@@ -107,9 +108,11 @@ public static class RaylibWindowHost
                     Raylib_cs.Raylib.SetTargetFPS(FramesPerSecond(targetFps));
                 }
 
+                // Asking for the monitor's rate is a round trip to the display server: once a second is enough.
+                if (frame % RefreshRateFrames == 0) refreshRate = RefreshRate();
                 var dpiScale = Raylib_cs.Raylib.GetWindowScaleDPI();
                 Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(),
-                    96f * (dpiScale.X > 0 ? dpiScale.X : 1f), RefreshRate());
+                    96f * (dpiScale.X > 0 ? dpiScale.X : 1f), refreshRate);
                 input.Poll(loop.Input);
                 // A loop on virtual time steps by the given frame time, so a windowed run repeats frame for frame.
                 double dt = loop.VirtualTime ? options.FrameSeconds : Raylib_cs.Raylib.GetFrameTime();
@@ -144,6 +147,8 @@ public static class RaylibWindowHost
         }
         return exitCode;
     }
+
+    private const int RefreshRateFrames = 60;
 
     /// <summary>How long the start took, as the player waited for it: from the process start to the first frame on screen.</summary>
     private static void LogStartTime()

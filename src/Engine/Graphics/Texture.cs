@@ -1,6 +1,27 @@
 namespace Quillmarch.Engine;
 
 /// <summary>
+/// Pixels kept outside the managed heap (a picture decoded by a native library), freed when the texture lets them
+/// go, or by the finalizer of one nobody let go of.
+/// </summary>
+public abstract class PixelBlock : IDisposable
+{
+    /// <summary>RGBA, rows from the bottom up.</summary>
+    public abstract Span<byte> Pixels { get; }
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    ~PixelBlock() => Free();
+
+    /// <summary>Frees the pixels; called once.</summary>
+    protected abstract void Free();
+}
+
+/// <summary>
 /// A picture: its size, its pixels on the CPU when it has them (RGBA, rows from the bottom
 /// up) and whatever the backend uploaded for drawing. Loaded through Resources or made from pixels.
 /// A window backend lets go of the CPU copy once the picture is on the graphics device, unless
@@ -9,6 +30,7 @@ namespace Quillmarch.Engine;
 public sealed class Texture : EngineObject
 {
     private byte[]? pixels;
+    private PixelBlock? block;
     private readonly object regionGate = new();
     private List<Region>? pendingRegions;
     private List<(int X, int Y, int Width, int Height)>? writtenRects;
@@ -27,11 +49,19 @@ public sealed class Texture : EngineObject
         Name = name;
     }
 
+    /// <summary>A picture whose pixels stay outside the managed heap until the backend has them (the texture owns the block).</summary>
+    public Texture(int width, int height, PixelBlock block, string name = "") : this(width, height, (byte[]?)null, name)
+    {
+        if (block.Pixels.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {block.Pixels.Length}.", nameof(block));
+        this.block = block;
+    }
+
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>False for pictures the backend holds only on the graphics device.</summary>
-    public bool IsReadable => pixels is not null;
+    public bool IsReadable => pixels is not null || block is not null;
 
     /// <summary>Set by a feature that reads the pixels back after the picture is drawn: the CPU copy then stays.</summary>
     public bool KeepPixels { get; set; }
@@ -55,14 +85,24 @@ public sealed class Texture : EngineObject
     public object? BackendHandle { get; set; }
 
     /// <summary>RGBA bytes, rows from the bottom up; throws when the picture is not readable.</summary>
-    public byte[] GetPixels() => pixels is not null
-        ? (byte[])pixels.Clone()
-        : throw new InvalidOperationException($"Texture '{Name}' is not readable.");
+    public byte[] GetPixels()
+    {
+        lock (regionGate)
+        {
+            if (pixels is not null) return (byte[])pixels.Clone();
+            if (block is not null) return block.Pixels.ToArray();
+        }
+        throw new InvalidOperationException($"Texture '{Name}' is not readable.");
+    }
 
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
-        lock (regionGate) pixels = (byte[])rgba.Clone();
+        lock (regionGate)
+        {
+            pixels = (byte[])rgba.Clone();
+            DropBlock();
+        }
     }
 
     /// <summary>Hands changed pixels to the backend.</summary>
@@ -79,23 +119,23 @@ public sealed class Texture : EngineObject
         if (rgba.Length != width * height * 4) throw new ArgumentException("Wrong pixel count.", nameof(rgba));
         lock (regionGate)
         {
-            if (pixels is not null)
-            {
-                for (int r = 0; r < height; r++)
-                    Buffer.BlockCopy(rgba, r * width * 4, pixels, ((y + r) * Width + x) * 4, width * 4);
-            }
+            var into = Pixels;
+            for (int r = 0; r < height && !into.IsEmpty; r++)
+                rgba.AsSpan(r * width * 4, width * 4).CopyTo(into[(((y + r) * Width + x) * 4)..]);
             // Until the backend holds the picture, the CPU copy alone carries the change (and, for a picture sent by
             // region, where it was, without its pixels).
-            if (BackendHandle is not null) (pendingRegions ??= new List<Region>()).Add(new Region(x, y, width, height, rgba));
+            if (BackendHandle is not null)
+            {
+                (pendingRegions ??= new List<Region>()).Add(new Region(x, y, width, height, rgba));
+                Volatile.Write(ref pendingCount, pendingRegions.Count);
+            }
             else if (UploadsByRegion) (writtenRects ??= new List<(int, int, int, int)>()).Add((x, y, width, height));
         }
     }
 
-    /// <summary>Whether regions are waiting to be uploaded.</summary>
-    public bool HasPendingRegions
-    {
-        get { lock (regionGate) return pendingRegions is { Count: > 0 }; }
-    }
+    /// <summary>Whether regions are waiting to be uploaded (asked on every draw, so without taking the lock).</summary>
+    public bool HasPendingRegions => Volatile.Read(ref pendingCount) > 0;
+    private int pendingCount;
 
     /// <summary>The regions written since the last call, in order, for the backend to upload.</summary>
     public void TakePendingRegions(List<Region> into)
@@ -105,19 +145,21 @@ public sealed class Texture : EngineObject
             if (pendingRegions is null) return;
             into.AddRange(pendingRegions);
             pendingRegions.Clear();
+            Volatile.Write(ref pendingCount, 0);
         }
     }
 
     /// <summary>
-    /// The backend takes the picture to the device: from now on writes also queue their regions. Answers the
-    /// pixels to upload (null when there is no CPU copy).
+    /// The backend takes the picture to the device: from now on writes also queue their regions. Answers whether
+    /// there are pixels to upload, and the pixels (valid until <see cref="Uploaded"/>).
     /// </summary>
-    public byte[]? BeginUpload(object handle)
+    public bool BeginUpload(object handle, out ReadOnlySpan<byte> rgba)
     {
         lock (regionGate)
         {
             BackendHandle = handle;
-            return pixels;
+            rgba = Pixels;
+            return !rgba.IsEmpty;
         }
     }
 
@@ -126,11 +168,12 @@ public sealed class Texture : EngineObject
     {
         lock (regionGate)
         {
-            if (writtenRects is null || pixels is null) return;
+            var from = Pixels;
+            if (writtenRects is null || from.IsEmpty) return;
             foreach (var (x, y, w, h) in writtenRects)
             {
                 var rgba = new byte[w * h * 4];
-                for (int r = 0; r < h; r++) Buffer.BlockCopy(pixels, ((y + r) * Width + x) * 4, rgba, r * w * 4, w * 4);
+                for (int r = 0; r < h; r++) from.Slice(((y + r) * Width + x) * 4, w * 4).CopyTo(rgba.AsSpan(r * w * 4));
                 into.Add(new Region(x, y, w, h, rgba));
             }
             writtenRects = null;
@@ -142,19 +185,36 @@ public sealed class Texture : EngineObject
     {
         lock (regionGate)
         {
-            if (!KeepPixels) pixels = null;
+            if (KeepPixels) return;
+            pixels = null;
+            DropBlock();
         }
     }
 
-    internal byte[]? RawPixels => pixels;
+    /// <summary>The CPU copy as it is, wherever it is kept; empty when there is none.</summary>
+    internal Span<byte> Pixels => pixels is not null ? pixels : block is not null ? block.Pixels : Span<byte>.Empty;
+
+    // Called with the region gate held.
+    private void DropBlock()
+    {
+        block?.Dispose();
+        block = null;
+    }
+
+    /// <summary>Bumped whenever a texture is destroyed, so a backend knows to free device copies now rather than later.</summary>
+    public static int DestroyedCount => destroyedCount;
+    private static int destroyedCount;
 
     /// <summary>Destroyed: the CPU copy goes now, the device copy when the backend next looks (it draws nothing destroyed).</summary>
     internal void Release()
     {
+        Interlocked.Increment(ref destroyedCount);
         lock (regionGate)
         {
             pixels = null;
+            DropBlock();
             pendingRegions = null;
+            Volatile.Write(ref pendingCount, 0);
         }
         IsDestroyed = true;
     }

@@ -54,9 +54,13 @@ public sealed class TextureAtlas
     {
         get
         {
+            // Asked for every plain-colour draw: read without the lock once it exists.
+            if (Volatile.Read(ref firstPage) is { } page) return page;
             lock (gate) return pages.Count > 0 ? pages[0].Texture : AddPage().Texture;
         }
     }
+
+    private Texture? firstPage;
 
     /// <summary>
     /// Copies glyph coverage (one byte a pixel, rows from the top) in as white with that alpha, inside a clear border.
@@ -92,7 +96,7 @@ public sealed class TextureAtlas
         ArgumentNullException.ThrowIfNull(picture);
         int w = picture.Width, h = picture.Height;
         if (w > LargestPicture || h > LargestPicture || !picture.IsReadable) return null;
-        var source = MemoryMarshal.Cast<byte, uint>(picture.RawPixels!);
+        var source = MemoryMarshal.Cast<byte, uint>(picture.Pixels);
         // The picture with its edge pixels repeated outwards over the padding.
         int pw = w + 2 * Padding, ph = h + 2 * Padding;
         var padded = new byte[pw * ph * 4];
@@ -156,6 +160,7 @@ public sealed class TextureAtlas
         float centre = Padding + WhiteBlock / 2f;
         texture.WhiteUv = new Vector2(centre / PageWidth, 1f - centre / PageHeight);
         pages.Add(page);
+        if (pages.Count == 1) Volatile.Write(ref firstPage, texture);
         return page;
     }
 

@@ -102,8 +102,7 @@ public class TextureAtlasTests
         var page = before.Page;
         Assert.True(page.UploadsByRegion);
 
-        var pixels = page.BeginUpload(new object());
-        Assert.NotNull(pixels);
+        Assert.True(page.BeginUpload(new object(), out _));
         var sent = new List<Texture.Region>();
         page.TakeWrittenRegions(sent);
         page.Uploaded();
@@ -128,12 +127,45 @@ public class TextureAtlasTests
         kept.KeepPixels = true;
         foreach (var t in new[] { dropped, kept })
         {
-            Assert.NotNull(t.BeginUpload(new object()));
+            Assert.True(t.BeginUpload(new object(), out _));
             t.Uploaded();
         }
         Assert.False(dropped.IsReadable);
         Assert.Throws<InvalidOperationException>(() => dropped.GetPixels());
         Assert.True(kept.IsReadable);
         Assert.Equal(16, kept.GetPixels().Length);
+    }
+
+    private sealed class CountedBlock(byte[] rgba) : PixelBlock
+    {
+        public int Frees;
+        public override Span<byte> Pixels => Frees == 0 ? rgba : Span<byte>.Empty;
+        protected override void Free() => Frees++;
+    }
+
+    [Fact]
+    public void PixelsKeptOutsideTheHeapReadBackAndAreFreedOnceWhenUploadedOrDestroyed()
+    {
+        var rgba = Enumerable.Range(0, 16).Select(i => (byte)i).ToArray();
+        var uploadedBlock = new CountedBlock(rgba);
+        var uploaded = new Texture(2, 2, uploadedBlock);
+        Assert.True(uploaded.IsReadable);
+        Assert.Equal(rgba, uploaded.GetPixels());
+        Assert.True(uploaded.BeginUpload(new object(), out var sent));
+        Assert.Equal(rgba, sent.ToArray());
+        uploaded.Uploaded();
+        Assert.Equal(1, uploadedBlock.Frees);
+        Assert.False(uploaded.IsReadable);
+
+        using var host = TestHost.Start();
+        var destroyedBlock = new CountedBlock((byte[])rgba.Clone());
+        var destroyed = new Texture(2, 2, destroyedBlock);
+        int before = Texture.DestroyedCount;
+        EngineObject.Destroy(destroyed);
+        host.Step();
+        Assert.True(destroyed.IsDestroyed);
+        Assert.Equal(1, destroyedBlock.Frees);
+        Assert.True(Texture.DestroyedCount > before, "the backend hears that a texture went");
+        Assert.Throws<ArgumentException>(() => new Texture(3, 3, new CountedBlock(rgba)));
     }
 }
