@@ -3,14 +3,15 @@ using BenchmarkDotNet.Running;
 namespace Quillmarch.Bench;
 
 /// <summary>
-/// BenchmarkDotNet's benchmarks (any arguments it takes, e.g. --filter '*') and the figures of the game beside
-/// their goals ("figures", see <see cref="Figures"/>).
+/// BenchmarkDotNet's benchmarks (any arguments it takes, e.g. --filter '*'), the figures of the game beside
+/// their goals ("figures", see <see cref="Figures"/>) and the game server's load harness ("server [options]").
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => args switch
+    public static async Task<int> Main(string[] args) => args switch
     {
         ["figures", .. var rest] => Figures.Run(rest),
+        ["server", .. var rest] => await ServerBenchmark.Run(rest),
         _ => RunBenchmarks(args),
     };
 

@@ -108,8 +108,10 @@ internal sealed class GameRun
         RaylibResources.Register();
         AudioSystem.Backend = new SilentAudioBackend();
         ReturningPlayer(level);
-        var canvas = GameScene.Build();
-        return new GameRun(renderer, canvas.GetComponent<Canvas>()!, loop);
+        var menus = GameScene.Build();
+        var canvas = menus.Canvas.GetComponent<Canvas>()!;
+        menus.Start();
+        return new GameRun(renderer, canvas, loop);
     }
 
     /// <summary>A player who chose English, accepted the terms and saw every tutorial on earlier runs.</summary>

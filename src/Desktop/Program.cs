@@ -6,6 +6,12 @@ namespace Quillmarch.Desktop;
 
 public static class Program
 {
+    /// <summary>The command line or the script is wrong.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The game cannot start here: the data folder, its preferences, another copy, or no display.</summary>
+    public const int CannotStartExitCode = 1;
+
     public static int Main(string[] args)
     {
         NativeHeap.ReturnLargeBlocks();
@@ -18,54 +24,110 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
-        if (options.Script is { } scriptFile && !File.Exists(scriptFile))
-        {
-            Console.Error.WriteLine($"No such script: {scriptFile}");
-            return 2;
+            return UsageExitCode;
         }
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (!TryLoadScript(options, out var script)) return UsageExitCode;
+        if (!options.Headless && DisplayCheck.Message() is { } noDisplay) return CannotStart(noDisplay);
 
-        DataFolder.Use(DataFolder.Resolve(options.DataDir));
+        var folder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            if (File.Exists(folder)) return CannotStart($"The data folder {folder} is a file, not a folder. Choose a folder with --data-dir.");
+            DataFolder.Use(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CannotStart($"The data folder {folder} cannot be used: {e.Message}");
+        }
+
+        // Before the log opens: a second copy must not write a line into the first one's log.
+        using var folderLock = DataFolderLock.TryTake(DataFolder.Path, out var holder);
+        if (folderLock is null)
+        {
+            var who = holder.Length > 0 ? $" (process {holder})" : "";
+            return CannotStart($"Another copy of Quillmarch{who} is running on the data folder {DataFolder.Path}. "
+                + "Close it first, or start this one with another --data-dir.");
+        }
+
         Log.OpenFile(DataFolder.Path);
         Log.Info($"Quillmarch starting; data folder {DataFolder.Path}");
         RaylibResources.Register();
+        SqlitePreferencesStore prefs;
         try
         {
-            using var prefs = SqlitePreferencesStore.Open(Path.Combine(DataFolder.Path, "prefs.db"));
+            prefs = SqlitePreferencesStore.Open(Path.Combine(DataFolder.Path, "prefs.db"));
+        }
+        catch (PreferencesUnavailableException e)
+        {
+            var code = CannotStart($"{e.Message}. Fix it, or start with another --data-dir.");
+            Log.CloseFile();
+            return code;
+        }
+        try
+        {
             Preferences.Store = prefs;
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            // Said once in the window once the game has loaded (SaveFailureNotice); play goes on either way.
+            Preferences.CheckWritable();
+            return options.Headless ? RunHeadless(options, script) : RunWindowed(options, script);
         }
         finally
         {
             // The database saves on a timer; the last writes of the run reach the file here.
             (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
+            Preferences.Save();
             Preferences.Store = new MemoryPreferencesStore();
+            prefs.Dispose();
             Log.CloseFile();
         }
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static bool TryLoadScript(LaunchOptions options, out InputScript? script)
+    {
+        script = null;
+        if (options.Script is not { } path) return true;
+        try
+        {
+            script = InputScript.Load(path);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(File.Exists(path) ? $"The script {path} cannot be read: {e.Message}"
+                : Directory.Exists(path) ? $"The script {path} is a folder, not a file" : $"No such script: {path}");
+        }
+        return false;
+    }
+
+    private static int CannotStart(string message)
+    {
+        Log.Error(message);
+        return CannotStartExitCode;
+    }
+
+    private static int RunHeadless(LaunchOptions options, InputScript? script)
     {
         AudioSystem.Backend = new SilentAudioBackend();
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
-        var script = options.Script is { } path ? InputScript.Load(path) : null;
         using var loop = new GameLoop(virtualTime: true);
         Screen.Set(1080, 1920);
         var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
-        GameScene.Build();
+        GameScene.Build().Start();
         var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
         ui.Detach();
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
         return code;
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, InputScript? script)
     {
         var audio = RaylibAudioBackend.Create();
         AudioSystem.Backend = audio;
@@ -73,8 +135,8 @@ public static class Program
         {
             using var loop = new GameLoop();
             var ui = new UISystem(loop, new RecordingRenderer { Recording = false });
-            GameScene.Build();
-            var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer);
+            GameScene.Build().Start();
+            var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer, script: script);
             ui.Detach();
             Log.Info($"Window run ended after {Time.frameCount} frames.");
             return code;

@@ -11,65 +11,25 @@ namespace Quillmarch.WindowProbe;
 /// button. Captures each stage and prints what the window test checks: the start view chosen, the words
 /// found, the level-complete view, the next level and the wallet's balance.
 /// </summary>
-internal sealed class LevelsProbe
+internal sealed class LevelsProbe : SceneProbe
 {
     private const int Levels = 3;
-    private const float SettleSeconds = 1.4f;
 
-    private readonly GameLoop loop;
-    private readonly Queue<Func<bool>> steps = new();
-    private readonly string outFolder;
-    private RaylibRenderer? window;
-    private Canvas canvas = null!;
+    private LevelsProbe(GameLoop loop, string outFolder) : base(loop, outFolder) { }
 
-    private LevelsProbe(GameLoop loop, string outFolder)
+    public static int Run(string dataFolder, string outFolder, string assets) =>
+        RunScript(dataFolder, outFolder, assets, 9000, Prepare, loop => new LevelsProbe(loop, outFolder));
+
+    private static void Prepare()
     {
-        this.loop = loop;
-        this.outFolder = outFolder;
-    }
-
-    public static int Run(string dataFolder, string outFolder, string assets)
-    {
-        Log.WriteToConsole = false;
-        Directory.CreateDirectory(outFolder);
-        DataFolder.Use(dataFolder);
-        using var prefs = SqlitePreferencesStore.Open(Path.Combine(dataFolder, "prefs.db"));
-        Preferences.Store = prefs;
-        Resources.Root = assets;
-        RaylibResources.Register();
         // A player who has chosen English already: the game opens on the main screen.
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(Language.EN);
         // One bonus word short of a full bonus cache (read when the cache starts), so that the run shows the cache paying into the wallet.
         if (LS.Get(SKe.CacheBoxMaxGold) < 0)
             LS.Set(SKe.BonusCacheGoldAmount, (float)(GemConfig.CacheBoxStartMax - GemConfig.CacheBoxBonusWordReward));
-        using var loop = new GameLoop();
-        var ui = new UISystem(loop, new RecordingRenderer());
-        var probe = new LevelsProbe(loop, outFolder);
-        probe.Build();
-        probe.Script();
-        var code = ProbeSteps.RunHidden(loop, ui, 9000, renderer => probe.window = renderer, probe.Tick);
-        (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
-        Preferences.Store = new MemoryPreferencesStore();
-        if (code != 0) return code;
-        return probe.steps.Count == 0 ? 0 : Fail("the run ended before its script");
     }
 
-    private void Build()
-    {
-        AudioService.Build().GameObject.SetActive(true);
-        FontService.Build().GameObject.SetActive(true);
-        new GameObject("Services").AddComponent<ABTestService>();
-        new GameObject("Worker").AddComponent<Worker>();
-        new GameObject("LevelServer").AddComponent<LevelServer>();
-        var canvasGo = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        canvas = canvasGo.GetComponent<Canvas>()!;
-        var menus = MenuScene.Build(canvasGo);
-        var popups = (RectTransform)canvasGo.Transform.Find("Popups")!;
-        LevelLoop.Build((RectTransform)canvasGo.Transform, popups);
-        menus.Start();
-    }
-
-    private void Script()
+    protected override void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
         Wait(1.5f);
@@ -81,11 +41,7 @@ internal sealed class LevelsProbe
             Console.WriteLine("stored level " + LSh.CurrentLevel);
             return true;
         });
-        steps.Enqueue(() =>
-        {
-            Application.Quit();
-            return true;
-        });
+        Quit();
     }
 
     private void PlayLevel(int level)
@@ -123,11 +79,7 @@ internal sealed class LevelsProbe
                 FindBonusWord(level, puzzle.BonusWords[0]);
             return true;
         });
-        steps.Enqueue(() =>
-        {
-            foreach (var word in Bootstrap.Puzzle!.BoardWords) Drag(word);
-            return true;
-        });
+        SolveLevel();
         Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == true, 20f, $"the level-complete view of level {level}");
         Wait(0.8f);
         steps.Enqueue(() =>
@@ -178,85 +130,5 @@ internal sealed class LevelsProbe
         });
     }
 
-    private static string TopPopup() => UINavigation.Instance?.TopMostPopup?.ViewId ?? "none";
-
     private static bool Enabled(IGameplayActionButton? button) => button is Behaviour b && b.GameObject.ActiveInHierarchy;
-
-    /// <summary>An active button of that name on the topmost open popup.</summary>
-    private static Button? FindButton(string name) =>
-        (UINavigation.Instance?.TopMostPopup as Component)?.GetComponentsInChildren<Button>()
-            .FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
-
-    private void Click(Component target)
-    {
-        var point = canvas.WorldToWindow(target.Transform.Position);
-        loop.Input.Enqueue(InputEvent.Down(point));
-        loop.Input.Enqueue(InputEvent.Up(point));
-    }
-
-    // The first level's guide stays open while the player drags through it.
-    private static bool Playable() =>
-        !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
-        && TopPopup() is "none" or nameof(GameplayTutorialView2);
-
-    private void ClickPlay()
-    {
-        steps.Enqueue(() =>
-        {
-            if (MainView.Instance?.mainButtonView?.button is not { } button) return false;
-            Click(button);
-            return true;
-        });
-    }
-
-    private void Drag(string word)
-    {
-        // Queued behind the step that runs now, in order.
-        pending.AddRange(ProbeSteps.Drag(loop, canvas, () => Bootstrap.CurrentBroker!.WheelLetters, word));
-        pending.Add(ProbeSteps.Wait(SettleSeconds));
-    }
-
-    private readonly List<Func<bool>> pending = new();
-
-    private void Until(Func<bool> condition, float seconds, string what)
-    {
-        bool started = false;
-        float limit = 0f;
-        steps.Enqueue(() =>
-        {
-            if (!started)
-            {
-                started = true;
-                limit = Time.time + seconds;
-            }
-            if (condition()) return true;
-            if (Time.time > limit)
-            {
-                Console.Error.WriteLine("probe failed: no " + what);
-                Application.Quit();
-            }
-            return false;
-        });
-    }
-
-    private void Wait(float seconds) => steps.Enqueue(ProbeSteps.Wait(seconds));
-
-    private bool Capture(string name) => ProbeSteps.Capture(window, outFolder, name);
-
-    private void Tick()
-    {
-        // Drags queued by a step run before the rest of the script.
-        if (pending.Count > 0)
-        {
-            if (pending[0]()) pending.RemoveAt(0);
-            return;
-        }
-        if (steps.Count > 0 && steps.Peek()()) steps.Dequeue();
-    }
-
-    private static int Fail(string why)
-    {
-        Console.Error.WriteLine("probe failed: " + why);
-        return 1;
-    }
 }

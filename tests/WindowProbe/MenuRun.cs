@@ -15,14 +15,11 @@ internal sealed class MenuRun
 {
     private const float SettleSeconds = 1.2f;
 
-    private readonly GameLoop loop;
-    private readonly Queue<Func<bool>> steps = new();
+    private readonly ProbeScript script;
     private MenuScene scene = null!;
     private Canvas canvas = null!;
-    private RaylibRenderer? window;
-    private float waitUntil;
 
-    private MenuRun(GameLoop loop) => this.loop = loop;
+    private MenuRun(GameLoop loop) => script = new ProbeScript(loop);
 
     public static int Run(string dataFolder, string outFolder, bool firstRun)
     {
@@ -44,12 +41,12 @@ internal sealed class MenuRun
         run.Build();
         if (firstRun) run.FirstRun(outFolder);
         else run.NextRun(outFolder);
-        var code = ProbeSteps.RunHidden(loop, ui, 3000, renderer => run.window = renderer, run.Tick);
+        var code = ProbeSteps.RunHidden(loop, ui, 3000, renderer => run.script.Window = renderer, run.script.Tick);
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Preferences.Store = new MemoryPreferencesStore();
         Log.CloseFile();
         if (code != 0) return code;
-        return run.steps.Count == 0 ? 0 : Fail("the run ended before its script");
+        return run.script.Remaining == 0 ? 0 : Fail("the run ended before its script");
     }
 
     private void Build()
@@ -58,6 +55,7 @@ internal sealed class MenuRun
         new GameObject("Services").AddComponent<ABTestService>();
         var canvasGo = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         canvas = canvasGo.GetComponent<Canvas>()!;
+        script.Canvas = canvas;
         scene = MenuScene.Build(canvasGo);
         scene.Start();
     }
@@ -89,7 +87,7 @@ internal sealed class MenuRun
             Console.WriteLine("screen " + scene.Navigation.CurrentScreen!.ViewId + " level " + Bootstrap.LevelInformation?.LevelId + " language " + AS.Language);
             return Capture(outFolder, "level");
         });
-        Do(() => { Application.Quit(); return true; });
+        script.Quit();
     }
 
     private void NextRun(string outFolder)
@@ -122,55 +120,18 @@ internal sealed class MenuRun
             Console.WriteLine("played level " + Bootstrap.LevelInformation?.LevelId + " stored " + LSh.CurrentLevel);
             return Capture(outFolder, "played");
         });
-        Do(() => { Application.Quit(); return true; });
+        script.Quit();
     }
 
-    private void Tick()
-    {
-        if (Time.time < waitUntil) return;
-        while (steps.Count > 0)
-        {
-            if (!steps.Peek()()) return;
-            steps.Dequeue();
-            if (Time.time < waitUntil) return;
-        }
-    }
+    private void Do(Func<bool> step) => script.Do(step);
 
-    private void Do(Func<bool> step) => steps.Enqueue(step);
+    private void Until(Func<bool> condition) => script.Until(condition);
 
-    private void Until(Func<bool> condition) => steps.Enqueue(condition);
+    private void Wait(float seconds) => script.Wait(seconds);
 
-    private void Wait(float seconds) => steps.Enqueue(() =>
-    {
-        waitUntil = Time.time + seconds;
-        return true;
-    });
+    private void Click(Func<Transform> target) => script.Click(target);
 
-    /// <summary>A press and a release a frame apart on the target's centre, as a mouse gives them.</summary>
-    private void Click(Func<Transform> target)
-    {
-        Vector2 at = default;
-        Do(() =>
-        {
-            at = canvas.WorldToWindow(target().Position);
-            loop.Input.Enqueue(InputEvent.Down(at));
-            return true;
-        });
-        Do(() =>
-        {
-            loop.Input.Enqueue(InputEvent.Up(at));
-            return true;
-        });
-    }
-
-    private bool Capture(string folder, string name)
-    {
-        var pixels = window?.CaptureFrame(out var w, out var h);
-        if (pixels is null) return false;
-        PngFile.Save(Path.Combine(folder, name + ".png"), pixels, window!.Width, window.Height);
-        Console.WriteLine("captured " + name);
-        return true;
-    }
+    private bool Capture(string folder, string name) => script.Capture(folder, name);
 
     /// <summary>The first levels of English and French as downloaded files, as the level server leaves them.</summary>
     private static void ServeLevels()

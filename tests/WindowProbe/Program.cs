@@ -18,10 +18,20 @@ namespace Quillmarch.WindowProbe;
 ///   gameplay-restore DATA OUT   the stored level drawn again; prints the found cells, captures OUT/restored.png
 ///   levelsets OUT-FOLDER ASSETS the dictionary carousel and the word-report popups on the seeded database
 ///   levels DATA OUT ASSETS      the game's scene: levels 1 to 3 in a row through the level-complete view and the play button
+///   tour DATA OUT ASSETS        the whole game from a stored level 4: the chain after levels 4 and 5, the location
+///                               transition of level 6, and the country transition of level 21 over the world map
 ///   menus DATA OUT first|next   the game's menus through the loader: a first run (chooser, chosen, level) or a later one
 ///                               (loading, main, played), captures written to OUT
 ///   screens DATA OUT ASSETS N   main screen, settings popup, stored level N and its level-complete popup, frame for frame
 ///   compare BEFORE AFTER T N    the captures of two screens runs, pixel by pixel (tolerance T, at most N pixels off)
+///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
+///                               with the summary and the level-up, a point spent, a hard level's board gems
+///   signin DATA OUT SERVER IDENTITY first|second
+///                               the whole game against a game server: the first device links Google as IDENTITY; the
+///                               second signs in with it, gets the progress back, then logs out and deletes the data
+///   money DATA OUT ASSETS       ads and the shop over the simulated network and the local store (see MoneyProbe);
+///   money-kill DATA ASSETS      also money-kill (a purchase held still after its charge) and money-check (a later start)
+///   money-check DATA OUT ASSETS
 /// </summary>
 public static class Program
 {
@@ -42,9 +52,15 @@ public static class Program
                 ["gameplay-restore", var data, var outFolder] => GameplayRun.Play(data, outFolder, null, restoreOnly: true),
                 ["levelsets", var outFolder, var assets] => LevelsetsProbe.Run(outFolder, assets),
                 ["levels", var data, var outFolder, var assets] => LevelsProbe.Run(data, outFolder, assets),
+                ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["screens", var data, var outFolder, var assets, var level] => ScreensProbe.Run(data, outFolder, assets, int.Parse(level)),
                 ["compare", var before, var after, var tolerance, var allowed] => ScreensProbe.Compare(before, after, int.Parse(tolerance), int.Parse(allowed)),
+                ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
+                ["signin", var data, var outFolder, var server, var identity, var which] => SignInProbe.Run(data, outFolder, server, identity, which == "first"),
+                ["money", var data, var outFolder, var assets] => MoneyProbe.Run("money", data, outFolder, assets),
+                ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
+                ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 _ => Usage(),
             };
         }
@@ -58,6 +74,9 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | blurs OUT-FOLDER | screens DATA OUT ASSETS LEVEL | compare BEFORE AFTER TOLERANCE PIXELS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");
         return 2;
     }
 

@@ -10,6 +10,7 @@ public static class Verbs
         ["sounds"] = new Sounds.SoundsVerb(),
         ["database"] = new Database.DatabaseVerb(),
         ["levels"] = new Levels.LevelsVerb(),
+        ["frequencies"] = new Levels.FrequenciesVerb(),
         ["art"] = new Art.ArtVerb(),
         ["backgrounds"] = new Backgrounds.BackgroundsVerb(),
     };

@@ -19,14 +19,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private RaylibAudioBackend() { }
 
-    /// <summary>The sound device, or a silent backend when there is none.</summary>
+    public const string NoDeviceMessage = "No sound device could be opened; the game runs without sound.";
+
+    /// <summary>The sound device, or a silent backend when there is none (said in one warning line, without the device layers' own noise).</summary>
     public static IAudioBackend Create()
     {
         RaylibLog.Install();
-        if (!Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.InitAudioDevice();
+        AlsaErrors.Silence();
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            Log.Info("No sound device; playing silently.");
+            using (RaylibLog.Quiet()) Raylib_cs.Raylib.InitAudioDevice();
+        }
+        if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning(NoDeviceMessage);
             return new SilentAudioBackend();
         }
         return new RaylibAudioBackend();

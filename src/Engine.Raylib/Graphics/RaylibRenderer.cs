@@ -255,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var g in uploads)
         {
-            Rlgl.UnloadTexture(g.Id);
+            Unload(g);
             if (g.Texture.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
         }
         uploads.Clear();
@@ -408,6 +408,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return 0;
         }
         handle.Id = id;
+        // The picture is a small object holding megabytes the collector cannot see: tell it, so one nobody holds goes soon.
+        handle.Bytes = (long)texture.Width * texture.Height * 4;
+        GC.AddMemoryPressure(handle.Bytes);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         SetFilter(id, texture.Smooth);
@@ -450,10 +453,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var g = uploads[i];
             var alive = g.Texture.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.BackendHandle, g);
             if (alive) continue;
-            Rlgl.UnloadTexture(g.Id);
+            Unload(g);
             if (t is not null && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
             uploads.RemoveAt(i);
         }
+    }
+
+    private static void Unload(GpuTexture g)
+    {
+        Rlgl.UnloadTexture(g.Id);
+        if (g.Bytes > 0) GC.RemoveMemoryPressure(g.Bytes);
+        g.Bytes = 0;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -470,5 +480,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public WeakReference<Texture> Texture { get; } = texture;
         public int Version { get; set; }
         public bool Smooth { get; set; }
+        public long Bytes { get; set; }
     }
 }

@@ -21,6 +21,9 @@ public sealed record RaylibWindowOptions
 /// </summary>
 public static class RaylibWindowHost
 {
+    /// <summary>The exit code of a run that could not open its window.</summary>
+    public const int NoDisplayExitCode = 1;
+
     /// <summary>The open window's renderer; null when no window is open.</summary>
     public static RaylibRenderer? Renderer { get; private set; }
 
@@ -33,15 +36,21 @@ public static class RaylibWindowHost
     /// </summary>
     /// <param name="opened">Called with the renderer once the window is open, before the first frame.</param>
     /// <param name="afterFrame">Called after every frame with its index.</param>
+    /// <param name="script">The script to play, already read; default the one <see cref="LaunchOptions.Script"/> names.</param>
     /// <returns>The process exit code.</returns>
     public static int Run(GameLoop loop, LaunchOptions options, Action<RaylibRenderer>? opened = null,
-        Action<int>? afterFrame = null, RaylibWindowOptions? window = null)
+        Action<int>? afterFrame = null, RaylibWindowOptions? window = null, InputScript? script = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(options);
         window ??= new RaylibWindowOptions();
         if (Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("A Raylib window is already open.");
 
+        if (DisplayCheck.Message() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return NoDisplayExitCode;
+        }
         RaylibLog.Install();
         int vsync = Application.VSyncCount;
         // No multisampling: frames are drawn into a target of their own and only copied to the window.
@@ -52,8 +61,8 @@ public static class RaylibWindowHost
         Raylib_cs.Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            Log.Error("Could not open a window (is there a display?).");
-            return 1;
+            Log.Error($"Could not open a window. {DisplayCheck.Advice}");
+            return NoDisplayExitCode;
         }
         // Escape is the game's back action, not a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -69,7 +78,7 @@ public static class RaylibWindowHost
         Log.Info($"Window open: {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}.");
 
         var input = new InputTranslator();
-        var script = options.Script is { } scriptPath ? InputScript.Load(scriptPath) : null;
+        script ??= options.Script is { } scriptPath ? InputScript.Load(scriptPath) : null;
         int exitCode = 0;
         try
         {

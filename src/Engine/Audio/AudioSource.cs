@@ -14,6 +14,17 @@ public sealed class AudioSource : Behaviour
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
+    // A clone plays nothing yet: only what the scene set is copied, not the voices.
+    internal override void CopyEngineStateFrom(Component source)
+    {
+        base.CopyEngineStateFrom(source);
+        var s = (AudioSource)source;
+        Clip = s.Clip;
+        Loop = s.Loop;
+        Mute = s.Mute;
+        volume = s.volume;
+    }
+
     public float Volume
     {
         get => volume;

@@ -174,9 +174,10 @@ internal sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (var r in active)
+        // By index: stopping writes the slot, and a routine started while the scene was torn down may still be live.
+        for (int i = 0; i < active.Count; i++)
         {
-            if (r is not null) Stop(r);
+            if (active[i] is { } r) Stop(r);
         }
         active.Clear();
         holes = 0;

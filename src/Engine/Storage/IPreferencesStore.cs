@@ -20,4 +20,10 @@ public interface IPreferencesStore : IDisposable
     void DeleteAll();
     /// <summary>Flushes pending writes. Stores that write through on every call do nothing here.</summary>
     void Save();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one step: every write it makes is kept, or, when it throws, none
+    /// (the exception goes on to the caller). A transaction opened inside another joins it.
+    /// </summary>
+    void Transaction(Action writes);
 }

@@ -47,6 +47,24 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
 
     public void Save() { }
 
+    public void Transaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            var before = map.Snapshot();
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                map.Restore(before);
+                throw;
+            }
+        }
+    }
+
     public void Dispose() { }
 
     private void Set(string key, PreferenceEntry entry)

@@ -8,14 +8,16 @@ namespace Quillmarch.Engine;
 /// Preferences in a single SQLite file. Every Set/Delete is one autocommitted statement in
 /// WAL mode with synchronous=FULL, so it is on disk when the call returns and a crash at
 /// any point leaves either the old or the new value; <see cref="Save"/> has nothing to do.
-/// Reads come from a dictionary loaded at open and updated only after a write commits.
-/// A write that fails (disk full, I/O error) is rolled back, leaves the in-memory view as it
-/// was, and throws the <see cref="SqliteException"/> unwrapped.
+/// <see cref="Transaction"/> makes several writes one commit. Reads come from a dictionary
+/// loaded at open and updated as writes succeed (put back when a transaction fails).
+/// A write that fails (disk full, I/O error, a read-only file) is rolled back, leaves the
+/// in-memory view as it was, and throws the <see cref="SqliteException"/> unwrapped.
 /// </summary>
 public sealed class SqlitePreferencesStore : IPreferencesStore
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly object gate = new();
     private readonly PreferenceMap map;
@@ -28,12 +30,17 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     private readonly SqliteParameter upsertValue;
     private readonly SqliteParameter deleteKey;
     private bool disposed;
+    private bool inTransaction;
 
     public string FilePath { get; }
 
-    private SqlitePreferencesStore(string path, SqliteConnection connection, PreferenceMap map)
+    /// <summary>True when the file could only be opened for reading: every write fails, and the file is left as it was.</summary>
+    public bool ReadOnly { get; }
+
+    private SqlitePreferencesStore(string path, SqliteConnection connection, PreferenceMap map, bool readOnly)
     {
         FilePath = path;
+        ReadOnly = readOnly;
         this.connection = connection;
         this.map = map;
 
@@ -60,26 +67,94 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
     /// <summary>
     /// Opens (or creates) the store at <paramref name="filePath"/>. A file that is not a
     /// readable database is moved aside as <c>name.corrupt-yyyyMMddTHHmmssZ</c> (its -wal,
-    /// -shm and -journal files with it) and an empty store starts in its place. Throws
-    /// (IOException, SqliteException) only when even that fails, e.g. a read-only folder.
+    /// -shm and -journal files with it) and an empty store starts in its place. A healthy file
+    /// that cannot be written (a read-only file or folder) is opened for reading only and
+    /// left untouched (<see cref="ReadOnly"/>). Throws <see cref="PreferencesUnavailableException"/>,
+    /// with a message for the player, when the file cannot be used at all: a folder in its
+    /// place, a file that cannot be read, a folder that cannot be made.
     /// </summary>
     public static SqlitePreferencesStore Open(string filePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         var path = Path.GetFullPath(filePath);
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        CheckUsable(path);
 
         try
         {
-            return Connect(path);
+            return Connect(path, SqliteOpenMode.ReadWriteCreate);
         }
-        catch (Exception e) when (IsUnreadable(e) && File.Exists(path))
+        catch (Exception e) when (IsDamaged(e) && File.Exists(path))
         {
-            var aside = MoveAside(path);
+            string aside;
+            try
+            {
+                aside = MoveAside(path);
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferencesUnavailableException(
+                    $"The preferences file {path} is damaged ({OneLine(e.Message)}) and cannot be moved aside ({OneLine(move.Message)})", move);
+            }
             Log.Error($"Preferences file {path} could not be opened ({OneLine(e.Message)}); moved it to {aside} and started with empty preferences");
-            return Connect(path);
+            return Connect(path, SqliteOpenMode.ReadWriteCreate);
         }
+        catch (SqliteException e) when (File.Exists(path))
+        {
+            // Not damaged, only not writable here: keep what it holds readable and never touch the file.
+            return OpenForReading(path, e);
+        }
+        catch (SqliteException e)
+        {
+            throw new PreferencesUnavailableException($"The preferences file {path} cannot be created ({OneLine(e.Message)})", e);
+        }
+    }
+
+    /// <summary>The failures no database library can mend: they are the player's to fix, so they are named, not worked around.</summary>
+    private static void CheckUsable(string path)
+    {
+        if (Directory.Exists(path)) throw new PreferencesUnavailableException($"The preferences file {path} is a folder, not a file");
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferencesUnavailableException($"The folder of the preferences file {path} cannot be made ({OneLine(e.Message)})", e);
+        }
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferencesUnavailableException($"The preferences file {path} cannot be read ({OneLine(e.Message)})", e);
+        }
+    }
+
+    private static SqlitePreferencesStore OpenForReading(string path, SqliteException writeFailure)
+    {
+        SqlitePreferencesStore store;
+        try
+        {
+            store = Connect(path, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException)
+        {
+            try
+            {
+                // A read-only folder cannot take the shared-memory file a WAL reader needs; nobody can write the file there, so read it as it lies.
+                store = Connect(path, SqliteOpenMode.ReadOnly, immutable: true);
+            }
+            catch (Exception e) when (e is SqliteException or UnreadableStoreException)
+            {
+                throw new PreferencesUnavailableException(
+                    $"The preferences file {path} cannot be opened ({OneLine(writeFailure.Message)}; for reading only: {OneLine(e.Message)})", e);
+            }
+        }
+        // Not logged here: the first write refused says it, once.
+        return store;
     }
 
     public bool HasKey(string key)
@@ -155,6 +230,38 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         lock (gate) ThrowIfDisposed();
     }
 
+    public void Transaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (inTransaction)
+            {
+                writes();
+                return;
+            }
+            var before = map.Snapshot();
+            Exec("BEGIN IMMEDIATE");
+            inTransaction = true;
+            try
+            {
+                writes();
+                Exec("COMMIT");
+            }
+            catch
+            {
+                RollBack();
+                map.Restore(before);
+                throw;
+            }
+            finally
+            {
+                inTransaction = false;
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
@@ -214,30 +321,40 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         catch (SqliteException)
         {
             // SQLite rolls an autocommit statement back itself; make sure nothing is left open
-            // so the next write does not land inside a half-finished transaction.
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
-            {
-                try
-                {
-                    using var rollback = connection.CreateCommand();
-                    rollback.CommandText = "ROLLBACK";
-                    rollback.ExecuteNonQuery();
-                }
-                catch (SqliteException) { }
-            }
+            // so the next write does not land inside a half-finished transaction. An open
+            // transaction of ours is rolled back whole by Transaction.
+            if (!inTransaction) RollBack();
             throw;
         }
     }
 
+    private void RollBack()
+    {
+        if (raw.sqlite3_get_autocommit(connection.Handle) != 0) return;
+        try
+        {
+            Exec("ROLLBACK");
+        }
+        catch (SqliteException) { }
+    }
+
+    private void Exec(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
-    private static SqlitePreferencesStore Connect(string path)
+    private static SqlitePreferencesStore Connect(string path, SqliteOpenMode mode, bool immutable = false)
     {
         CheckHeader(path);
+        bool readOnly = mode == SqliteOpenMode.ReadOnly;
         var connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+            Mode = mode,
             // Pooling would keep the file open after Dispose, and a corrupt file must be closed before it is moved.
             Pooling = false,
         }.ToString();
@@ -250,16 +367,17 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
             if (check != "ok") throw new UnreadableStoreException($"quick_check: {check ?? "no result"}");
             var hasTable = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")! > 0;
             var map = hasTable ? Load(connection) : new PreferenceMap();
+            if (readOnly) return new SqlitePreferencesStore(path, connection, map, readOnly: true);
 
-            var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
             {
                 // Some file systems cannot share memory for WAL; a synced rollback journal is still crash-safe, only slower.
-                Log.Warning($"Preferences file {path} stays in {mode} journal mode");
+                Log.Warning($"Preferences file {path} stays in {journal} journal mode");
             }
             Scalar(connection, "PRAGMA synchronous = FULL");
             if (!hasTable) Scalar(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-            return new SqlitePreferencesStore(path, connection, map);
+            return new SqlitePreferencesStore(path, connection, map, readOnly: false);
         }
         catch
         {
@@ -320,10 +438,14 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
         return command.ExecuteScalar();
     }
 
-    private static bool IsUnreadable(Exception e) => e switch
+    /// <summary>
+    /// Only what SQLite reports as a broken or foreign file; a file it cannot open, lock or write
+    /// (permissions, a read-only folder, another process, a full disk) is healthy and must stay where it is.
+    /// </summary>
+    private static bool IsDamaged(Exception e) => e switch
     {
-        // Busy or locked means another process has it open, not that it is broken.
-        SqliteException s => s.SqliteErrorCode is not (SqliteBusy or SqliteLocked),
+        // A plain error on a file that opened means a table of the wrong shape: a database, but not ours.
+        SqliteException s => s.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError,
         UnreadableStoreException => true,
         _ => false,
     };
@@ -354,3 +476,6 @@ public sealed class SqlitePreferencesStore : IPreferencesStore
 
     private sealed class UnreadableStoreException(string message) : Exception(message);
 }
+
+/// <summary>The preferences file cannot be used at all; the message says why, naming the file, for the player to see.</summary>
+public sealed class PreferencesUnavailableException(string message, Exception? inner = null) : Exception(message, inner);

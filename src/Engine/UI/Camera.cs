@@ -32,6 +32,14 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => all.Add(this);
     protected override void OnDisable() => all.Remove(this);
 
+    internal override void CopyEngineStateFrom(Component source)
+    {
+        base.CopyEngineStateFrom(source);
+        var s = (Camera)source;
+        OrthographicSize = s.OrthographicSize;
+        BackgroundColor = s.BackgroundColor;
+    }
+
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => OrthographicSize * 2f / Screen.height;
 

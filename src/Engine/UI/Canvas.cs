@@ -146,7 +146,8 @@ public sealed class Canvas : Behaviour
         base.CopyEngineStateFrom(source);
         var s = (Canvas)source;
         renderMode = s.renderMode;
-        WorldCamera = s.WorldCamera;
+        // A camera of the template's own tree is the clone's camera; one outside it is shared.
+        WorldCamera = new CloneReferences().Map(s.WorldCamera);
         PlaneDistance = s.PlaneDistance;
         overrideSorting = s.overrideSorting;
         sortingOrder = s.sortingOrder;

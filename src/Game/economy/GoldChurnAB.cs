@@ -1,9 +1,7 @@
 namespace VeyraGames;
 
-/// <summary>The gold-churn experiments as a level end reaches them; nothing runs until they are in place.</summary>
+/// <summary>The gold-churn experiments as a level end reaches them, through <see cref="EconomySeams.SinglePlayerComplete"/>.</summary>
 public static class GoldChurnAB
 {
-    public static Action SinglePlayerCompleteHandler { get; set; } = () => { };
-
-    public static void OnSinglePlayerComplete() => SinglePlayerCompleteHandler();
+    public static void OnSinglePlayerComplete() => Seams.Economy.SinglePlayerComplete();
 }

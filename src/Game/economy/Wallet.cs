@@ -50,8 +50,8 @@ public partial class Wallet : Singleton<Wallet>
                 wallet?.RefreshCounter();
                 break;
         }
-        RemoteProgress.Service.SetInt(SKe.GoldAmount.Name, balance);
-        RemoteProgress.Service.SetInt(SKe.GemsCollected.Name, LS.Get(SKe.GemsCollected));
+        Seams.WorldTour.RemoteProgress.SetInt(SKe.GoldAmount.Name, balance);
+        Seams.WorldTour.RemoteProgress.SetInt(SKe.GemsCollected.Name, LS.Get(SKe.GemsCollected));
     }
 
     /// <summary>Overwrites the balance without reporting it (language change, cloud restore).</summary>
@@ -72,14 +72,14 @@ public partial class Wallet : Singleton<Wallet>
         if (StockKey(type) is not { } key) return;
         int stock = Math.Max(0, LS.Get(key) + amount);
         LS.Set(key, stock);
-        RemoteProgress.Service.SetInt(key.Name, stock);
+        Seams.WorldTour.RemoteProgress.SetInt(key.Name, stock);
     }
 
     public static void SetPowerUpAmount(PowerUpType type, int amount)
     {
         if (StockKey(type) is not { } key) return;
         LS.Set(key, amount);
-        RemoteProgress.Service.SetInt(key.Name, amount);
+        Seams.WorldTour.RemoteProgress.SetInt(key.Name, amount);
     }
 
     /// <summary>Hint, targeted hint and wand stock; stars are not counted.</summary>
@@ -88,8 +88,8 @@ public partial class Wallet : Singleton<Wallet>
 
     public static int PowerUpPrice(PowerUpType type) => type switch
     {
-        PowerUpType.Hint => Config.HintPrice - WalletSeams.BrillianceLevel(),
-        PowerUpType.TargetedHint => Config.TargetedHintPrice - 2 * WalletSeams.AccuracyLevel(),
+        PowerUpType.Hint => Config.HintPrice - PowerService.GetLevel(PowerType.Brilliance),
+        PowerUpType.TargetedHint => Config.TargetedHintPrice - 2 * PowerService.GetLevel(PowerType.Accuracy),
         PowerUpType.Wand => Config.WandPrice,
         _ => 0,
     };
@@ -110,15 +110,25 @@ public partial class Wallet : Singleton<Wallet>
         int balance = GoldAmount;
         if (balance < price)
         {
-            WalletSeams.OpenShopForInsufficientGold();
+            OpenShopForInsufficientGold();
             return false;
         }
         Tracking.TrackSpendCredits(type.ToString(), price);
         LS.Set(SKe.GoldAmount, balance - price);
-        if (RemoteConfigManager.DailyHintBoost.Value > 0) WalletSeams.DailyHintBoostCheck();
-        RemoteProgress.Service.SetInt(SKe.GoldAmount.Name, balance - price);
+        if (RemoteConfigManager.DailyHintBoost.Value > 0) Seams.Economy.DailyHintBoostCheck();
+        Seams.WorldTour.RemoteProgress.SetInt(SKe.GoldAmount.Name, balance - price);
         Instance?.RefreshCounter();
         return true;
+    }
+
+    public const string ShopPopupId = "ShopPopupView";
+    public const string ShopMissingMessage = "[Wallet] Not enough gold; the shop is not in the game yet";
+
+    /// <summary>Opens the shop because the gold did not cover a purchase; the shop's closing then offers free gold.</summary>
+    public static void OpenShopForInsufficientGold()
+    {
+        ShopPopupView.OpenedForInsufficientGold = true;
+        if (!GameplayPopups.TryOpen(ShopPopupId)) Log.Info(ShopMissingMessage);
     }
 
     public static void AddPowerUpAmountListener(PowerUpType type, Action<int> callback)
@@ -204,5 +214,6 @@ public partial class Wallet : Singleton<Wallet>
     {
         ScreenGem = null;
         GemScale = 1f;
+        ShopPopupView.OpenedForInsufficientGold = false;
     }
 }

@@ -140,21 +140,21 @@ public class UINavigation : Singleton<UINavigation>
 
     public T? OpenPopup<T>(Action? outCallback = null) where T : class
     {
-        var name = typeof(T).Name;
-        Log.Info("To screen " + name);
-        if (isViewPopup[name]) OpenPopup(name, availablePopups[name], outCallback);
+        OpenPopup(typeof(T).Name, outCallback);
         return GetPopup<T>();
     }
 
+    /// <summary>Opens the registered popup (one already open stays as it is); an id registered as nothing throws <see cref="KeyNotFoundException"/>.</summary>
     public void OpenPopup(string popupId, Action? outCallback = null)
     {
-        Log.Info("To screen " + popupId);
         if (isViewPopup[popupId]) OpenPopup(popupId, availablePopups[popupId], outCallback);
     }
 
     private void OpenPopup(string id, IGamePopupView view, Action? outCallback)
     {
         if (IsOpen(id)) return;
+        // Logged when a popup really opens, not at every look-up.
+        Log.Info("To screen " + id);
         // The popup's own set-up and the start of its open animation run inside this call.
         viewObjects[id].SetActive(true);
         view.SetOutCallback(outCallback);
@@ -171,7 +171,6 @@ public class UINavigation : Singleton<UINavigation>
     public T? GetPopup<T>() where T : class
     {
         var name = typeof(T).Name;
-        Log.Info("To screen " + name);
         return isViewPopup[name] ? availablePopups[name] as T : null;
     }
 
@@ -238,9 +237,10 @@ public class UINavigation : Singleton<UINavigation>
                 topMostPopup.Show();
             if (openPopups.Count == 0) CurrentScreen?.OnAllPopupsCleared();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // Closing must never break the caller; the stack is as far as the steps got.
+            // Closing must never break the caller; the stack is as far as the steps got, and the log says what broke.
+            Log.Error($"[UINavigation] Closing the popup {viewId} failed: {e}");
         }
     }
 
@@ -303,6 +303,8 @@ public class UINavigation : Singleton<UINavigation>
     {
         if (loadingView != null) loadingView.SetActive(false);
     }
+
+    public bool IsProgressShown => loadingView != null && loadingView.ActiveSelf;
 
     // ---- stack state ----
 

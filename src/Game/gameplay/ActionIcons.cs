@@ -12,7 +12,7 @@ public static class ActionIcons
 {
     private const int Size = 128;
 
-    private static Sprite? bulb, target, wand, shuffle, star;
+    private static Sprite? bulb, target, wand, shuffle, star, next, previous;
 
     /// <summary>How each pictogram is drawn, by its picture's name.</summary>
     public static IReadOnlyDictionary<string, Func<Texture>> Pictures { get; } = new Dictionary<string, Func<Texture>>
@@ -37,6 +37,9 @@ public static class ActionIcons
             CurvedArrow(p, 0.55f, 205f, 340f))),
         // A plain five-pointed star: the spell of the wand and the sparkle of the aim.
         ["star"] = () => Draw("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f)),
+        // The clue game's arrows through its list of answers.
+        ["next"] = () => Draw("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f))),
+        ["previous"] = () => Draw("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f))),
     };
 
     public static Sprite Bulb => bulb ??= Picture("bulb");
@@ -44,6 +47,8 @@ public static class ActionIcons
     public static Sprite Wand => wand ??= Picture("wand");
     public static Sprite Shuffle => shuffle ??= Picture("shuffle");
     public static Sprite Star => star ??= Picture("star");
+    public static Sprite Next => next ??= Picture("next");
+    public static Sprite Previous => previous ??= Picture("previous");
 
     private static Sprite Picture(string name) => UiArt.LoadOrMake(GameplaySprites.Folder + name, Pictures[name], name: name);
 

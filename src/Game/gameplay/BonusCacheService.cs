@@ -41,7 +41,7 @@ public class BonusCacheService : Singleton<BonusCacheService>
         goldAmount = Math.Min(cap, old + reward);
         LS.Set(SKe.BonusCacheGoldAmount, goldAmount);
         bool justFilled = goldAmount >= cap && old < cap;
-        if (justFilled && Bootstrap.IsSinglePlayer) GameplaySeams.TryOpenPopup(PopupName);
+        if (justFilled && Bootstrap.IsSinglePlayer) GameplayPopups.TryOpen(PopupName);
     }
 
     /// <summary>Empties the cache in memory (the collecting popup clears the stored amount) and raises the cap.</summary>

@@ -28,7 +28,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     protected override void Act()
     {
         CanvasService.Instance?.ToUI(GameObject, true);
-        GameplaySeams.TryOpenPopup(BonusCacheService.PopupName);
+        GameplayPopups.TryOpen(BonusCacheService.PopupName);
     }
 
     /// <summary>The count of a built or restored board; the ring shows the cache as it is.</summary>
@@ -48,7 +48,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
         count = Bootstrap.Puzzle?.NumberOfSolvedBonusWords ?? count + 1;
         if (!LS.HasMilestoneReached(Milestone.FirstBonusWordFound))
         {
-            GameplaySeams.TryOpenPopup(BonusCacheService.PopupName);
+            GameplayPopups.TryOpen(BonusCacheService.PopupName);
             LS.Milestone(Milestone.FirstBonusWordFound);
         }
         if (!isSecret) FlyLetters();

@@ -47,7 +47,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         }
         DrawCache();
         Bootstrap.LockGameplay();
-        RewardedAds.Load();
+        AdsService.Registered?.LoadRewardedAd();
         if (reportCanvas is not null) reportCanvas.Alpha = Bootstrap.IsSinglePlayer ? 1f : 0f;
         reportButton?.OnClick.AddListener(ReportPopup);
         collectButton?.OnClick.AddListener(Collect);
@@ -111,11 +111,20 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
-        if (amount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
-        GemRewardPopupView.Pay(amount, AfterCollected, GemStartScale, gem, false, false, true, false);
+        PayOnce(cache, amount, AfterCollected);
         progressAnimator?.Empty();
-        cache.ClearStoredAmount();
     }
+
+    /// <summary>
+    /// The gold is credited when the payment is asked for, so the cache is emptied in the same step of the store:
+    /// a crash during the shower neither loses the gold nor leaves the cache full to be paid again.
+    /// </summary>
+    private void PayOnce(BonusCacheService cache, int gold, Action afterShower) => Preferences.Transaction(() =>
+    {
+        if (cache.FinalGoldAmount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
+        cache.ClearStoredAmount();
+        GemRewardPopupView.Pay(gold, afterShower, GemStartScale, gem, false, false, true, false);
+    });
 
     /// <summary>Pays a full cache twice over once a rewarded advertisement has been watched to its end.</summary>
     public void CollectX2()
@@ -124,18 +133,18 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         if (cache is null) return;
         int amount = cache.FinalGoldAmount;
         if (amount <= 0 || !cache.IsFull) return;
-        RewardedAds.Show(result =>
+        void Paid(AdViewResult result)
         {
             // A second tap while the first advertisement ran would otherwise pay the same cache again.
             if (result != AdViewResult.Viewed || !cache.IsFull) return;
-            if (amount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
-            GemRewardPopupView.Pay(2 * amount, () =>
+            PayOnce(cache, 2 * amount, () =>
             {
                 AfterCollected();
-                cache.ClearStoredAmount();
                 progressAnimator?.Empty();
-            }, GemStartScale, gem, false, false, true, false);
-        }, RewardedAds.BonusCacheRewarded, true);
+            });
+        }
+        if (AdsService.Registered is { } ads) ads.ShowRewardedAd(Paid, AdsPlacement.BonusCacheRewarded, true);
+        else AdsService.Unavailable(Paid);
     }
 
     private void AfterCollected()
@@ -157,7 +166,7 @@ public partial class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         ReportData.Puzzle = puzzle;
         ReportData.LevelEnd = false;
         ReportData.ReportType = ReportType.WordMissing;
-        GameplaySeams.TryOpenPopup(nameof(ReportMissingWordPopupView));
+        GameplayPopups.TryOpen(nameof(ReportMissingWordPopupView));
     }
 
     private void RemoveRows()

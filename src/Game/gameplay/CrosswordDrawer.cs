@@ -23,9 +23,6 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
     private GameBroker? broker;
     private Sequence? seq;
 
-    /// <summary>Removes the hook icons from the board; the hook service replaces it.</summary>
-    public static Action<bool> RemoveHooksHandler { get; set; } = _ => { };
-
     protected override void Awake()
     {
         base.Awake();
@@ -159,7 +156,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         float d = LargestDiagonal() / 40f + 0.1f;
         HideButtons(d);
         HideWheel(d);
-        RemoveHooksHandler(false);
+        Seams.Economy.RemoveHooks(false);
         foreach (var box in BoxesByDiagonal()) box.DisappearWithAnimation(0f);
         yield return new WaitForSeconds(d - 0.1f);
         afterRemove?.Invoke();
@@ -181,7 +178,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         }
         HideButtons(0.2f);
         HideWheel(0.02f);
-        RemoveHooksHandler(false);
+        Seams.Economy.RemoveHooks(false);
         var boxes = BoxesByDiagonal();
         for (int a = 0; a < boxes.Count; a++) boxes[a].DisappearBeforeBrilliance(0.8f / boxes.Count * a);
         yield return new WaitForSeconds(1.3f);

@@ -115,8 +115,10 @@ public class CrosswordView : GameplayObject<CrosswordView>
         var solvedCells = SinglePlayerProgress.FoundPositions;
         var secretLetters = SinglePlayerProgress.FoundSecretPositions;
 
-        if (secretLetters.Values.SelectMany(l => l.Values).Any(c => !puzzle!.Letters.Contains(c)))
+        // Progress stored for another level (a download that did not decode gave way to the packaged level) is never drawn here.
+        if (!SinglePlayerProgress.BelongsTo(puzzle!) || secretLetters.Values.SelectMany(l => l.Values).Any(c => !puzzle!.Letters.Contains(c)))
         {
+            gemCells = Array.Empty<Cell>();
             SinglePlayerProgress.ResetLevelProgress();
             secretLetters = new();
             bonusWords = new List<string>();
@@ -172,13 +174,7 @@ public class CrosswordView : GameplayObject<CrosswordView>
         Gems.Add(gem);
     }
 
-    private static Gem BuildGem(Transform parent)
-    {
-        var go = new GameObject("Gem", parent, typeof(RectTransform));
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(60, 60);
-        go.AddComponent<Image>().Sprite = GameplaySprites.Disc;
-        return go.AddComponent<Gem>();
-    }
+    private static Gem BuildGem(Transform parent) => Gem.Build(parent, Gem.BoardSize);
 
     public LetterBox? ToSecret(char c, Cell position)
     {

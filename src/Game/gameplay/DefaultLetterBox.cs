@@ -376,8 +376,7 @@ public class DefaultLetterBox : LetterBox
     public Gem? DisappearBeforeRewardOld(float delay)
     {
         if (isDisappeared) return null;
-        var gem = new GameObject("Gem", Transform.Parent, typeof(RectTransform)).AddComponent<Gem>();
-        gem.GameObject.AddComponent<Image>().Sprite = GameplaySprites.Disc;
+        var gem = Gem.Build(Transform.Parent!, Gem.BoardSize);
         gem.LetterPosition = Position;
         gem.ResetScale();
         gem.SetScaleAccordingToLetterBox(new Cell(0, 0));

@@ -11,16 +11,8 @@ namespace VeyraGames;
 /// </summary>
 public abstract class GameBroker : VeyraBehaviour
 {
-    public const string SinglePlayerInterstitial = "SinglePlayerInterstitial";
-
     /// <summary>True while the level-end interstitial is on screen; shared by all brokers.</summary>
     public static bool stop;
-
-    /// <summary>Pays for one use of a power-up; the wallet replaces it. Until then nothing can be bought.</summary>
-    public static Func<PowerUpType, bool> BuyPowerUpHandler { get; set; } = _ => false;
-
-    /// <summary>The wallet's stock of a power-up; none until the wallet is in place.</summary>
-    public static Func<PowerUpType, int> PowerUpAmountHandler { get; set; } = _ => 0;
 
     private Dictionary<string, object?>? informationBag;
 
@@ -64,9 +56,9 @@ public abstract class GameBroker : VeyraBehaviour
             || (timeOutInSeconds != 0 && GameClock.Now > deadline));
     }
 
-    public virtual bool CouldBuy(PowerUpType powerUpType) => BuyPowerUpHandler(powerUpType);
+    public virtual bool CouldBuy(PowerUpType powerUpType) => Wallet.BuyPowerUp(powerUpType);
 
-    public virtual int PowerUpAmount(PowerUpType powerUpType) => PowerUpAmountHandler(powerUpType);
+    public virtual int PowerUpAmount(PowerUpType powerUpType) => Wallet.PowerUpAmount(powerUpType);
 
     public void UpdateSelectedLetters(List<WheelLetterView>? selectedLetters)
     {
@@ -82,7 +74,8 @@ public abstract class GameBroker : VeyraBehaviour
         if (!InGameProgressService.NewProgress) yield break;
         Log.Info("Show Ads Routine");
         stop = true;
-        InterstitialAds.Show(SinglePlayerInterstitial, ContinueRoutine);
+        if (AdsService.Registered is { } ads) ads.ShowInterstitialAd(ContinueRoutine, AdsPlacement.SinglePlayerInterstitial);
+        else AdsService.Unavailable(ContinueRoutine);
         yield return WaitForStopFlag();
     }
 

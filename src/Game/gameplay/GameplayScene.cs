@@ -50,7 +50,12 @@ public sealed class GameplayScene
     public required TargetedHint TargetedHint { get; init; }
     public required Wand Wand { get; init; }
     public required LuckyWheelButton LuckyWheel { get; init; }
+    public required ClueNext ClueNext { get; init; }
+    public required CluePrev CluePrev { get; init; }
+    public required FindWord FindWord { get; init; }
+    public required Finish Finish { get; init; }
     public required Label LevelLabel { get; init; }
+    public required Label LocationLabel { get; init; }
 
     public static GameplayScene Build(RectTransform canvas)
     {
@@ -65,6 +70,12 @@ public sealed class GameplayScene
 
         var levelLabel = GameplayFonts.CentredLabel(root, "LevelName", 72, Color.White.WithAlpha(0.9f));
         Anchor(levelLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(800, 120));
+        // Where the level is on the tour, under the level's name and moving with it.
+        var locationLabel = GameplayFonts.CentredLabel(levelLabel.Transform, "LocationName", 32, Color.White.WithAlpha(0.85f));
+        Anchor(locationLabel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(820, 44));
+        // One line that shrinks to fit, so a long name never runs into the wheel.
+        locationLabel.WordWrap = false;
+        locationLabel.BestFit = true;
 
         var top = Marker(root, "BoardTop", BoardTop);
         var bottom = Marker(root, "BoardBottom", BoardBottom);
@@ -108,6 +119,11 @@ public sealed class GameplayScene
         wand.animationRoot = root;
         wand.animationTemplate = SpellTemplate(root);
         var luckyWheel = LuckyWheelButton.Build(root);
+        // The clue game's list buttons and the two development buttons stay off in a single-player level.
+        var cluePrev = ActionButton<CluePrev>(root, "CluePrevButton", new Vector2(-430, 770), ActionIcons.Previous, PowerUpType.None, ButtonAlpha);
+        var clueNext = ActionButton<ClueNext>(root, "ClueNextButton", new Vector2(430, 770), ActionIcons.Next, PowerUpType.None, ButtonAlpha);
+        var findWord = ActionButton<FindWord>(root, "FindWordButton", new Vector2(-430, 980), ActionIcons.Target, PowerUpType.None, ButtonAlpha);
+        var finish = ActionButton<Finish>(root, "FinishButton", new Vector2(430, 980), ActionIcons.Star, PowerUpType.None, ButtonAlpha);
         RewardedAdsHook.Build(root);
         var buttonTarget = new GameObject("ButtonTarget", root, typeof(RectTransform));
         Anchor((RectTransform)buttonTarget.Transform, new Vector2(0.5f, 0f), new Vector2(-430, 140), Vector2.Zero);
@@ -151,7 +167,8 @@ public sealed class GameplayScene
         {
             Root = root, Bootstrap = bootstrap, Broker = broker, Solutions = solutions, Boxes = boxes, Board = board,
             Wheel = wheel, Drag = drag, Line = lineManager, Preview = preview, Drawer = drawer, BonusButton = bonus,
-            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel,
+            Shuffle = shuffle, Hint = hint, TargetedHint = targetedHint, Wand = wand, LuckyWheel = luckyWheel, LevelLabel = levelLabel, LocationLabel = locationLabel,
+            ClueNext = clueNext, CluePrev = cluePrev, FindWord = findWord, Finish = finish,
         };
     }
 
@@ -179,6 +196,7 @@ public sealed class GameplayScene
         Drawer.ShowWheel();
         Drawer.ShowButtons(0.5f);
         LevelLabel.SetText($"{TextLocalisation.Text(TextNames.LevelText)} {Bootstrap.LevelInformation!.LevelId}", AS.Language);
+        LocationLabel.SetText(LocationCaption(WorldTourData.GetLocationForLevel(Bootstrap.LevelInformation.LevelId)), AS.Language);
         Solutions.AnimateLast(Bootstrap.Puzzle!);
     }
 
@@ -310,6 +328,14 @@ public sealed class GameplayScene
         var rect = (RectTransform)new GameObject(name, parent, typeof(RectTransform)).Transform;
         Anchor(rect, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero);
         return rect;
+    }
+
+    /// <summary>The place of a level: its description, then its country (the names a background is assembled with).</summary>
+    public static string LocationCaption(Location location)
+    {
+        var description = WorldTourData.GetLocationName(location).Trim();
+        var country = WorldTourData.GetCountryName(location);
+        return country.Length == 0 || country == description ? description : $"{description} · {country}";
     }
 
     private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)

@@ -34,6 +34,10 @@ public partial class GameplayView
         actions.wand = scene.Wand;
         actions.bonusWordsButton = scene.BonusButton;
         actions.luckyWheelButton = scene.LuckyWheel;
+        actions.clueNext = scene.ClueNext;
+        actions.cluePrev = scene.CluePrev;
+        actions.findWord = scene.FindWord;
+        actions.finish = scene.Finish;
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
 
@@ -52,10 +56,21 @@ public partial class GameplayView
         view.levelNameHiddenPosition = scene.LevelLabel.Transform.LocalPosition;
         view.levelNamePosition = scene.LevelLabel.Transform.LocalPosition;
 
-        SinglePlayerBroker.ToMainScreen = () => ToMainScreen();
-        GameBroker.BuyPowerUpHandler = Wallet.BuyPowerUp;
-        GameBroker.PowerUpAmountHandler = Wallet.PowerUpAmount;
+        view.offlineWarningButton = OfflineWarningButton(rect);
         return view;
+    }
+
+    /// <summary>The small sign that the ad networks could not be reached; it opens the offline warning again.</summary>
+    private static GameObject OfflineWarningButton(RectTransform parent)
+    {
+        var button = MenuUi.IconButton(parent, "OfflineWarningButton", "Close", Vector2.Zero, 110f);
+        var rect = (RectTransform)button.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(-90, -300);
+        ((Image)button.GetComponent<Image>()!).Color = Color.FromBytes(200, 60, 60, 220);
+        button.OnClick.AddListener(() => RequireInternetConnectionView.Open(error: false));
+        button.GameObject.SetActive(false);
+        return button.GameObject;
     }
 
     private static T Component<T>(RectTransform parent, string name) where T : Component, new()

@@ -15,6 +15,7 @@ public partial class GameplayView : GameView<GameplayView>
     private const float InterstitialPreloadSeconds = 2f;
     private const float LevelNameSlideSeconds = 0.5f;
     private const float BackgroundFadeSeconds = 0.1f;
+    public const float ForcedPictureWaitSeconds = 6f;
 
     public GameplayScene? scene;
     public SinglePlayerBroker? singlePlayerBroker;
@@ -26,21 +27,18 @@ public partial class GameplayView : GameView<GameplayView>
     public Label? levelNameText;
     public Vector3 levelNameHiddenPosition;
     public Vector3 levelNamePosition;
+    public GameObject? offlineWarningButton;
+
+    private const float OnlineCheckSeconds = 0.3f;
+
+    /// <summary>How far the level's lowest buttons already stand above the bottom edge; the banner takes the rest of its height.</summary>
+    private const float BottomClearance = 35f;
 
     /// <summary>True when the program loads and again at the end of start-up; cleared by the run's first single-player level.</summary>
     public static bool IsFirstSinglePlayerOpening = true;
 
-    /// <summary>Makes the main screen current; the scene sets it.</summary>
-    public static Action ToMainScreen { get; set; } = DefaultToMainScreen;
-
-    private static void DefaultToMainScreen()
-    {
-        try { UINavigation.Instance?.ToScreen<MainView>(); }
-        catch (KeyNotFoundException) { Log.Info("[Gameplay] No main screen in the scene; staying on the level"); }
-    }
-
-    /// <summary>Starts the interstitial preload; set by the ad service.</summary>
-    public static Action LoadInterstitialAd { get; set; } = () => { };
+    /// <summary>Set by the tour's transitions before they start a level: the next opening shows its picture at once.</summary>
+    public static bool Instant;
 
     private GameBroker? gameBroker;
     [KeepOnDestroy] private readonly List<IGameplayObject> managers = new();
@@ -60,15 +58,17 @@ public partial class GameplayView : GameView<GameplayView>
         InvokeLater(() =>
         {
             ActionLogger.Log("LoadInterG");
-            LoadInterstitialAd();
+            AdsService.Registered?.LoadInterstitialAd();
         }, InterstitialPreloadSeconds);
         SolutionManager.Instance?.Restart();
+        offlineWarningButton?.SetActive(false);
         switch (Bootstrap.GameMode)
         {
             case GameMode.SinglePlayer:
                 ReportLevelStart();
                 if (singlePlayerBroker is null) return;
                 Initialize(singlePlayerBroker);
+                AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
                 configuring = StartRoutine(ConfigureSinglePlayer());
                 break;
             default:
@@ -76,6 +76,7 @@ public partial class GameplayView : GameView<GameplayView>
                 Bootstrap.UnlockGameplay();
                 break;
         }
+        ScreenSleepControl.ScreenNeverSleep();
         Tracking.TrackRetention();
     }
 
@@ -83,6 +84,15 @@ public partial class GameplayView : GameView<GameplayView>
     {
         gameBroker = broker;
         Bootstrap.CurrentBroker = broker;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The banner stands below the level: the wheel and its buttons move up out of its way.
+        if (scene is null) return;
+        float reserve = Math.Max(0f, (AdsService.Registered?.BannerReserve ?? 0f) - BottomClearance);
+        if (scene.Root.OffsetMin.Y != reserve) scene.Root.OffsetMin = new Vector2(0f, reserve);
     }
 
     public override void OnViewClose()
@@ -93,6 +103,7 @@ public partial class GameplayView : GameView<GameplayView>
         StopRoutine(configuring);
         configuring = null;
         StopManagers();
+        ScreenSleepControl.ResetScreenSleepSetting();
     }
 
     private void StopManagers()
@@ -114,6 +125,7 @@ public partial class GameplayView : GameView<GameplayView>
         if (MainView.Instance is { } main) main.LevelFinish = false;
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed();
+        AnalyticsTracking.TrackMPClosed();
     }
 
     public override void OnAllPopupsCleared()
@@ -167,9 +179,9 @@ public partial class GameplayView : GameView<GameplayView>
         yield return DownloadLevelIfMissing();
         SetLevelName();
 
-        if (GameplayViewsManager.ShouldShowLevelUp && GameplaySeams.TryOpenPopup("LevelUpPopupView"))
+        if (GameplayViewsManager.ShouldShowLevelUp && LevelUpPopupView.Open(null))
             yield return WaitForPopupsThenPause();
-        if (GameplaySeams.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
+        if (Seams.Rewards.ShowBoosterPopups()) yield return WaitForPopupsThenPause();
 
         if (scene is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(scene.Root);
         broker.Initialize();
@@ -183,6 +195,8 @@ public partial class GameplayView : GameView<GameplayView>
             scene.Board.Initialize(broker);
             scene.Board.Create();
             scene.Board.Draw();
+            // An x2 booster doubles the gems the board carries.
+            if (scene.Board.Gems.Count > 0) yield return Seams.Rewards.DivideGems(scene.Board.Gems, 0.1f, true, 0.5f, 0.5f, 0, null, null, false);
         }
         drawer?.ShowWheel();
 
@@ -217,11 +231,67 @@ public partial class GameplayView : GameView<GameplayView>
 
     private IEnumerator BackgroundRoutine()
     {
-        var texture = BackgroundPictures.ForLevel(LSh.CurrentLevel);
+        var image = CurrentBackground();
+        if (image.ImageTexture is null)
+        {
+            UINavigation.Instance?.ShowProgressBar();
+            if (BackgroundImageService.Registered is { } pictures)
+            {
+                var download = pictures.DownloadForce(-1, image.Location, false);
+                float waited = 0f;
+                // The picture is painted or fetched off the main thread; the level never waits longer than this.
+                while (!download.IsCompleted && waited < ForcedPictureWaitSeconds)
+                {
+                    waited += Time.unscaledDeltaTime;
+                    yield return null;
+                }
+                pictures.DownloadBefore();
+            }
+            yield return new WaitForSeconds(0.2f);
+            // The same place again: a random earlier one would not be the picture just fetched.
+            image = image.Location is { } fetched && Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.Get(fetched) : CurrentBackground();
+            UINavigation.Instance?.HideProgressBar();
+        }
         // The scene's own gradient stands in where no picture is there.
-        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(texture is null ? 1f : 0f);
-        yield return BackgroundView.AdjustForGameplay(texture, BackgroundFadeSeconds);
+        if (backdrop is not null) backdrop.Color = backdrop.Color.WithAlpha(image.ImageTexture is null ? 1f : 0f);
+        // After a transition the same picture is already on screen: no fade from the menu's.
+        float fade = Instant ? 0f : BackgroundFadeSeconds;
+        Instant = false;
+        yield return BackgroundView.AdjustForGameplay(image.ImageTexture, fade);
+        yield return OnlineCheck();
     }
+
+    /// <summary>The offline popup when the ad networks cannot be reached: the blocking error until they answer, else the warning at most twice.</summary>
+    private IEnumerator OnlineCheck()
+    {
+        if (Bootstrap.IsMultiplayer) yield break;
+        if (AdsService.ShouldShowError)
+        {
+            AnalyticsTracking.TrackOffline(2);
+            RequireInternetConnectionView.Open(error: true);
+            while (AdsService.IsOffline) yield return new WaitForSeconds(OnlineCheckSeconds);
+            Navigation?.HideProgressBar();
+            Navigation?.ClosePopup(RequireInternetConnectionView.PopupName);
+            Seams.Accounts.DecreaseConnectivityInterval();
+            yield break;
+        }
+        if (AdsService.ShouldShowWarning)
+        {
+            AnalyticsTracking.TrackOffline(1);
+            LS.Set(SKe.WarningCount, LSh.WarningCount + 1);
+            offlineWarningButton?.SetActive(true);
+            RequireInternetConnectionView.Open(error: false);
+            while (Navigation is { } navigation && navigation.IsOpen(RequireInternetConnectionView.PopupName))
+                yield return new WaitForSeconds(OnlineCheckSeconds);
+            Seams.Accounts.DecreaseConnectivityInterval();
+            yield break;
+        }
+        if (AdsService.IsOffline) AnalyticsTracking.TrackOffline(0);
+        Seams.Accounts.DecreaseConnectivityInterval();
+    }
+
+    private static BackgroundImage CurrentBackground() =>
+        Bootstrap.GameMode == GameMode.MultiPlayer ? AppBackground.GetRandom() : AppBackground.GetForSinglePlayerLevel(0);
 
     private static IEnumerator DownloadLevelIfMissing()
     {
@@ -241,6 +311,7 @@ public partial class GameplayView : GameView<GameplayView>
     {
         var text = string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, AS.Language, true), LSh.CurrentLevel);
         scene?.LevelLabel.SetText(text, AS.Language);
+        scene?.LocationLabel.SetText(GameplayScene.LocationCaption(WorldTourData.GetLocationForLevel(LSh.CurrentLevel)), AS.Language);
         if (levelNameText is not null)
         {
             levelNameText.SetText(text, AS.Language);
@@ -291,7 +362,6 @@ public partial class GameplayView : GameView<GameplayView>
     internal static void ResetStatics()
     {
         IsFirstSinglePlayerOpening = true;
-        LoadInterstitialAd = () => { };
-        ToMainScreen = DefaultToMainScreen;
+        Instant = false;
     }
 }

@@ -39,11 +39,11 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     public bool ShouldShowAskRatingPopup => Bootstrap.IsSinglePlayer && RemoteConfigManager.AskRating.ShouldAskForRating(levelId);
 
     public bool ShouldShowLuckyWheel =>
-        MenuSeams.ShouldShowLuckyWheel() && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
+        Seams.Economy.ShouldShowLuckyWheel() && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
-    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && GameplaySeams.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
+    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
 
-    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && MenuSeams.PowersOn();
+    public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && PowerService.IsOn;
 
     private bool TutorialDue(int level, Milestone done) =>
         levelId == level && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(done);
@@ -117,9 +117,9 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
 
     private void OpenLuckyWheel()
     {
-        bool opened = MenuSeams.HasSpin()
+        bool opened = Seams.Economy.HasSpin()
             ? OpenLuckyOffer()
-            : GameplaySeams.TryOpenPopup("HundoRewardedPopupView");
+            : GameplayPopups.TryOpen("HundoRewardedPopupView");
         if (!opened) Bootstrap.UnlockGameplay();
     }
 
@@ -137,7 +137,7 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
         DoAfterWait(() =>
         {
             // A view that is not in the scene cannot release the lock, so it is released here.
-            bool opened = GameplaySeams.TryOpenPopup(popupId);
+            bool opened = GameplayPopups.TryOpen(popupId);
             if (unlock || !opened) Bootstrap.UnlockGameplay();
         }, delay);
 

@@ -33,10 +33,10 @@ public class Hint : GameplayActionButton<Hint>, IDadiRiveReward
         // Look before paying: a board with nothing left to reveal must not take the player's hint.
         if (BoardActions.Candidates(broker).Count == 0) return;
         if (!broker.CouldBuy(PowerUpType.Hint)) return;
-        if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);
+        if (Seams.Economy.HintReminded()) Seams.Economy.HookInteracted(HookType.Hint);
         Reveal(broker);
         amounIndicatorView?.Used();
-        HookSeams.OnUsedHint();
+        Seams.Economy.UsedHint();
         Tracking.TrackHintUsed("reveal_random_letter");
     }
 

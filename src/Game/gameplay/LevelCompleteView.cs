@@ -28,15 +28,6 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
         set => LevelEndScreens.FromAdvertisements = value;
     }
 
-    /// <summary>Shows the experience summary, then calls the follow-up; at once while powers are not in the game.</summary>
-    public static Action<Action> ShowProgressSummary { get; set; } = followUp => followUp();
-
-    /// <summary>Goes on to the next item of the progress chain.</summary>
-    public static Action ContinueProgress { get; set; } = () => MenuSeams.ContinueProgress();
-
-    /// <summary>Whether the player has earned a power level; false while powers are not in the game.</summary>
-    public static Func<bool> HasEarnedPowerLevel { get; set; } = () => false;
-
     public ICompleteView? Current => current;
 
     protected override void Awake()
@@ -84,14 +75,11 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
     public override void Hide(string id) { }
 
     /// <summary>
-    /// Experience is due once a power level was earned or the powers' first level has been passed. A start
-    /// level below 0 means the powers are off, and then no level passes it.
+    /// Experience is due once a power level was earned or the powers' first level has been passed; with the
+    /// powers off (start level -1) every level has passed it, and the summary fills its bar by the level.
     /// </summary>
-    public static bool ExperienceDue()
-    {
-        int start = RemoteConfigManager.PowersConfig.PowersStartLevel;
-        return HasEarnedPowerLevel() || (start >= 0 && LSh.CurrentLevel >= start + 1);
-    }
+    public static bool ExperienceDue() =>
+        PowerService.TotalLevelEarned(-1) > 0 || LSh.CurrentLevel >= PowerService.PowersStartLevel + 1;
 
     /// <summary>The country-change gold is due at the level after each twentieth (never after level 1).</summary>
     public static bool CountryChangeGoldDue(int currentLevel, ProgressItemType currentItem) =>
@@ -104,10 +92,10 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
         Log.Info("[SwitchToNextLevel]");
         if (ExperienceDue())
         {
-            Action followUp = CountryChangeGoldDue(LSh.CurrentLevel, GameplaySeams.CurrentProgressItem())
+            Action followUp = CountryChangeGoldDue(LSh.CurrentLevel, Seams.WorldTour.CurrentProgressItem())
                 ? GiveCountryChangeReward
-                : () => ContinueProgress();
-            ShowProgressSummary(followUp);
+                : () => Seams.WorldTour.ContinueProgress();
+            ProgressSummaryView.ShowOrContinue(false, 0f, followUp);
             CloseSelf();
             yield break;
         }
@@ -115,7 +103,7 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
         {
             while (!BoardGone()) yield return null;
         }
-        ContinueProgress();
+        Seams.WorldTour.ContinueProgress();
         LS.Set(SKe.NotGivenReward, 0);
         CloseSelf();
     }
@@ -143,16 +131,9 @@ public partial class LevelCompleteView : GamePopupView<LevelCompleteView>
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        GemRewardPopupView.Pay(amount, () => ContinueProgress(), 0.3f, null, false, false, true, false);
+        GemRewardPopupView.Pay(amount, () => Seams.WorldTour.ContinueProgress(), 0.3f, null, false, false, true, false);
     }
 
     /// <summary>Closes this popup by name.</summary>
     public static void CloseSelf() => UINavigation.Instance?.ClosePopup(PopupName);
-
-    internal static void ResetStatics()
-    {
-        ShowProgressSummary = followUp => followUp();
-        ContinueProgress = () => MenuSeams.ContinueProgress();
-        HasEarnedPowerLevel = () => false;
-    }
 }

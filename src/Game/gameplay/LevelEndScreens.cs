@@ -1,15 +1,19 @@
 namespace VeyraGames;
 
-/// <summary>
-/// Where a finished level goes next. Until the level-complete view and the save-progress popup are
-/// in the scene, opening either does nothing and the finished board stays locked.
-/// </summary>
+/// <summary>Where a finished level goes next: the level-complete popup, or the invitation to save progress.</summary>
 public static class LevelEndScreens
 {
+    public const string SaveProgressPopupId = "SaveProgressPopupView";
+
     /// <summary>The level-end interstitial was watched to its end.</summary>
     public static bool FromAdvertisements;
 
-    public static Action OpenLevelComplete { get; set; } = () => { };
-
-    public static Action OpenSaveProgress { get; set; } = () => { };
+    /// <summary>
+    /// The invitation leads on to the next level itself; while it is not in the scene the level-complete popup
+    /// opens in its place, so the finished board never stays locked.
+    /// </summary>
+    public static void OpenSaveProgress()
+    {
+        if (!GameplayPopups.TryOpen(SaveProgressPopupId)) Seams.Shell.OpenLevelComplete();
+    }
 }

@@ -10,7 +10,8 @@ namespace VeyraGames;
 /// </summary>
 public static class LevelLoop
 {
-    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas);
+    public sealed record Parts(LevelCompleteView LevelComplete, Wallet Wallet, BackgroundView Background, CanvasService Canvas, Monetisation.Parts Money,
+        ProgressSummaryView Summary, PowerService Powers);
 
     /// <summary>
     /// Builds the loop's parts on <paramref name="canvas"/>, the level-complete popup under <paramref name="popups"/>
@@ -26,13 +27,26 @@ public static class LevelLoop
         new GameObject("BonusCacheService", canvas, typeof(RectTransform)).AddComponent<BonusCacheService>();
         TutorialPopups.Build(popups);
         BonusWordsPopupView.Build(popups);
+        LevelUpPopupView.Build(popups);
+        PowerDetailPopupView.Build(popups);
+        PowerInfoPopupView.Build(popups);
+        XPInfoPopupView.Build(popups);
+        CollectGemPopupView.Build(popups);
+        var money = Monetisation.Build(canvas, popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
+        var summary = ProgressSummaryView.Build(canvas);
+        // Under the popups: the level-up popup opens over the strip.
+        if (popups.Parent == canvas) summary.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         var wallet = Wallet.Build(canvas);
+        var gameplay = canvas.GameObject.GetComponentInChildren<GameplayView>(true);
+        var powers = PowerService.Build(canvas, summary.container!, (RectTransform)(gameplay?.Transform ?? canvas));
         Connect(canvas);
         background.GameObject.SetActive(true);
+        summary.GameObject.SetActive(true);
         wallet.GameObject.SetActive(true);
-        return new Parts(levelComplete, wallet, background, canvasService);
+        powers.GameObject.SetActive(true);
+        return new Parts(levelComplete, wallet, background, canvasService, money, summary, powers);
     }
 
     private static System.Collections.IEnumerator NextFrame(Action action)
@@ -45,18 +59,14 @@ public static class LevelLoop
     {
         bool hasMainScreen() => canvas.GameObject.GetComponentInChildren<MainView>(true) is not null;
 
-        StartupViews.MarkFirstSinglePlayerOpening = () => GameplayView.IsFirstSinglePlayerOpening = true;
         if (!hasMainScreen())
         {
-            MenuActionUtility.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
-            StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
-            StartupViews.ShowMainScreen = MenuActionUtility.PlayLevel;
-            GameplayView.ToMainScreen = () => { };
+            Seams.Shell.ToGameplayScreen = () => UINavigation.Instance?.ToScreen<GameplayView>();
+            Seams.Shell.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+            Seams.Shell.ShowMainScreen = MenuActionUtility.PlayLevel;
+            Seams.Shell.ToMainScreen = () => { };
         }
-        InstallGame.EarnGold = amount => Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
-        MenuSeams.ReturnToMenuBackground = BackgroundView.ReturnToMenu;
-        SinglePlayerCompleteView.SwitchToMainScreen = () => GameplayView.ToMainScreen();
-        LevelEndScreens.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
+        Seams.Shell.OpenLevelComplete = () => UINavigation.Instance?.OpenPopup(LevelCompleteView.PopupName, () =>
         {
             // Next frame: the navigator is still closing this popup while its callback runs.
             if (!hasMainScreen()) GameplayView.Instance?.StartRoutine(NextFrame(MenuActionUtility.PlayLevel));

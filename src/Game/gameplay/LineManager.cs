@@ -16,9 +16,6 @@ public class LineManager : GameplayObject<LineManager>
     public float targetScale = 1f;
     public float lastPlayed;
 
-    /// <summary>Lets the screen sleep again after a long idle spell; the device layer replaces it.</summary>
-    public static Action ResetScreenSleepSetting { get; set; } = () => { };
-
     protected override void Start()
     {
         base.Start();
@@ -59,7 +56,7 @@ public class LineManager : GameplayObject<LineManager>
             if (Time.time - lastPlayed > ScreenSleepAfterSeconds)
             {
                 lastPlayed = Time.time;
-                ResetScreenSleepSetting();
+                ScreenSleepControl.ResetScreenSleepSetting();
             }
             if (positionLen > 0)
             {

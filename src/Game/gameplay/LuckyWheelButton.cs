@@ -20,9 +20,9 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
 
     protected override void Act()
     {
-        if (!MenuSeams.HasSpin())
+        if (!Seams.Economy.HasSpin())
         {
-            GameplaySeams.TryOpenPopup(FreeGoldPopupId);
+            GameplayPopups.TryOpen(FreeGoldPopupId);
             return;
         }
         if (MenuActionUtility.Instance is { } menu) menu.OpenLucky(button);

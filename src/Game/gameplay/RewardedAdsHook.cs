@@ -82,8 +82,12 @@ public class RewardedAdsHook : GameplayActionButton<RewardedAdsHook>
         Hide();
     }
 
-    protected override void Act() =>
-        RewardedAds.Show(result => InvokeLater(() => AdFinished(result), 0.05f), RewardedAds.LuckyWheelRewarded, false);
+    protected override void Act()
+    {
+        void Answered(AdViewResult result) => InvokeLater(() => AdFinished(result), 0.05f);
+        if (AdsService.Registered is { } ads) ads.ShowRewardedAd(Answered, AdsPlacement.LuckyWheelRewarded, false);
+        else AdsService.Unavailable(Answered);
+    }
 
     private void AdFinished(AdViewResult result)
     {
@@ -109,7 +113,7 @@ public class RewardedAdsHook : GameplayActionButton<RewardedAdsHook>
                 IsLetterOpened = false;
                 break;
         }
-        InvokeLater(RewardedAds.Load, 0.5f);
+        InvokeLater(() => AdsService.Registered?.LoadRewardedAd(), 0.5f);
     }
 
     /// <summary>

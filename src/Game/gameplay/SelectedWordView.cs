@@ -28,9 +28,6 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     public GameObject? bonusSpinChanceBanner;
     public float dailyFreeHintDelay = 0.25f;
 
-    /// <summary>Adds a power-up to the player's stock; the wallet replaces it.</summary>
-    public static Action<PowerUpType, int> AddPowerUpHandler { get; set; } = (_, _) => { };
-
     private string currentWord = "";
     private Tween? currentAnim;
     private Tween? currentAnim2;
@@ -238,7 +235,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         foreach (var label in labels) label.SetText(message, AS.Language);
         banner?.SetActive(true);
         if (!freeHint) return;
-        AddPowerUpHandler(PowerUpType.TargetedHint, 1);
+        Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
         LS.Set(SKe.GoldChurnDailyHint, GameClock.Now.Date);
     }
 

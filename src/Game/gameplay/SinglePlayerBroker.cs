@@ -22,9 +22,6 @@ public class SinglePlayerBroker : GameBroker
     /// <summary>The level-name tween of the gameplay screen, stopped when the label slides away.</summary>
     public Tween? LevelNameTween;
 
-    /// <summary>Called when the back button leaves the level; the gameplay screen switches to the menu.</summary>
-    public static Action ToMainScreen { get; set; } = () => { };
-
     protected override void Awake()
     {
         base.Awake();
@@ -36,9 +33,8 @@ public class SinglePlayerBroker : GameBroker
         Bootstrap.IsLevelFinished = false;
         int level = LSh.CurrentLevel;
         var language = AS.Language;
-        var levelData = CrosswordPuzzleRepository.LoadLevel(LS.Get(SKe.SkipLevels) ? level + SkippedLevels : level)
+        var levelData = LoadCurrentLevel()
             ?? throw new InvalidOperationException($"Level {level} of {language} could not be loaded.");
-        if (Bootstrap.IsHardLevel) levelData = CrosswordPuzzleRepository.CreateHardLevel(levelData);
         Bootstrap.LevelInformation = new LevelInformation
         {
             Location = WorldTourData.GetLocationForLevel(level),
@@ -49,6 +45,25 @@ public class SinglePlayerBroker : GameBroker
         };
         if (levelData.Letters.Length > LS.Get(SKe.MaxWheelLetter)) LS.Set(SKe.MaxWheelLetter, levelData.Letters.Length);
     }
+
+    /// <summary>The stored current level as it is played: past the skipped levels when they are skipped, the hard form when hard; null when it cannot be loaded.</summary>
+    public static Level? LoadCurrentLevel()
+    {
+        int level = LSh.CurrentLevel;
+        var levelData = CrosswordPuzzleRepository.LoadLevel(LS.Get(SKe.SkipLevels) ? level + SkippedLevels : level);
+        if (levelData is not null && Bootstrap.IsHardLevel) levelData = CrosswordPuzzleRepository.CreateHardLevel(levelData);
+        return levelData;
+    }
+
+    /// <summary>
+    /// The stored part of finishing a level as one step of the store: a crash leaves the level unfinished with its
+    /// cells, or finished with its points counted once and the next level clean, never a mix.
+    /// </summary>
+    public static void StoreCompletion(CrosswordPuzzle puzzle) => Preferences.Transaction(() =>
+    {
+        LS.Set(SKe.NotGivenReward, LS.Get(SKe.NotGivenReward) + puzzle.PositionCount);
+        SinglePlayerProgress.LevelCompleted();
+    });
 
     public override void SolveWord(string word)
     {
@@ -81,8 +96,7 @@ public class SinglePlayerBroker : GameBroker
         ReportData.SolvedWords = new HashSet<string>(puzzle.SolvedBonusWords.Concat(puzzle.SolvedWords));
         Bootstrap.IsLevelFinished = true;
         Bootstrap.LockGameplay();
-        LS.Set(SKe.NotGivenReward, LS.Get(SKe.NotGivenReward) + puzzle.PositionCount);
-        SinglePlayerProgress.LevelCompleted();
+        StoreCompletion(puzzle);
         StartRoutine(LevelCompleteRoutine());
         Tracking.TrackPuzzleCompleted();
         GoldChurnAB.OnSinglePlayerComplete();
@@ -130,7 +144,7 @@ public class SinglePlayerBroker : GameBroker
     private static void OpenAfterRemove(bool speedPatch)
     {
         bool due = InvitationDue();
-        if (!speedPatch && !due) LevelEndScreens.OpenLevelComplete();
+        if (!speedPatch && !due) Seams.Shell.OpenLevelComplete();
         if (speedPatch && due) LevelEndScreens.OpenSaveProgress();
     }
 
@@ -138,7 +152,7 @@ public class SinglePlayerBroker : GameBroker
     {
         bool due = InvitationDue();
         if (!speedPatch && due) LevelEndScreens.OpenSaveProgress();
-        if (speedPatch && !due) LevelEndScreens.OpenLevelComplete();
+        if (speedPatch && !due) Seams.Shell.OpenLevelComplete();
     }
 
     public override void ExitTheGame()
@@ -146,7 +160,7 @@ public class SinglePlayerBroker : GameBroker
         HideLevelName(0.5f);
         if (!Bootstrap.IsLevelFinished && CrosswordDrawer.Instance is { } drawer)
             drawer.StartRoutine(drawer.RemovePuzzle(null));
-        ToMainScreen();
+        Seams.Shell.ToMainScreen();
     }
 
     private void HideLevelName(float duration)

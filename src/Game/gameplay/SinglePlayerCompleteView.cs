@@ -21,9 +21,6 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     /// <summary>Raised while the sequence waits for a popup, a payment or an advertisement.</summary>
     public static bool stop;
 
-    /// <summary>Switches to the main screen; stays on the gameplay screen while there is no main screen in the scene.</summary>
-    public static Action SwitchToMainScreen { get; set; } = () => GameplayView.ToMainScreen();
-
     /// <summary>The steps a sequence has taken, in order (the probe and the tests read them).</summary>
     [KeepOnDestroy] public readonly List<string> Steps = new();
 
@@ -61,7 +58,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     public void ToMenu()
     {
-        SwitchToMainScreen();
+        Seams.Shell.ToMainScreen();
         BackgroundView.ReturnToMenu(0.2f);
     }
 
@@ -70,7 +67,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
     private static int Reward => Bootstrap.Puzzle?.PositionCount ?? 0;
 
     private static bool LevelUpDue(int reward) =>
-        !Bootstrap.TakingScreenshot && (GameplaySeams.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
+        !Bootstrap.TakingScreenshot && (PowerService.WillLevelUp(reward) || LS.Get(SKe.LevelUp));
 
     private void ShowFinishedLevel()
     {
@@ -86,7 +83,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         Log.Info("Show Ads Routine");
         Step("interstitial");
         stop = true;
-        InterstitialAds.Show(GameBroker.SinglePlayerInterstitial, _ => stop = false);
+        void Done(AdViewResult _) => stop = false;
+        if (AdsService.Registered is { } ads) ads.ShowInterstitialAd(Done, AdsPlacement.SinglePlayerInterstitial);
+        else AdsService.Unavailable(Done);
         yield return WaitForStopFlag();
     }
 
@@ -95,7 +94,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         HeaderView.ToState(false, false, false, true, false, false, false);
         var amounts = GemConfig.CountryChangeRewardPossibilities;
         int amount = amounts[Common.Random.Next(amounts.Count)];
-        if (MenuSeams.TriggeredDiamondBoost()) amount *= 2;
+        if (Seams.Economy.TriggeredDiamondBoost()) amount *= 2;
         Step("country-change gold " + amount);
         stop = true;
         GemRewardPopupView.Pay(amount, ContinueRoutine, 0.3f, null, false, false, RemoteConfigManager.X2BoosterOn.Value > 0, false);
@@ -108,33 +107,34 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         MainView.Instance?.ShowChain();
         GameplaySound.Play(Audio.GameFinishDong);
         yield return new WaitForSeconds(0.7f);
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
         yield return new WaitForSeconds(1f);
         HeaderView.ToState(false, false, false, true, false, false, false);
-        GameplaySeams.GiveChainRewards();
+        Seams.WorldTour.GiveChainRewards();
         yield return new WaitForSeconds(4.5f);
     }
 
     private void Finish()
     {
         Step("finish");
-        GameplaySeams.SunButtonLocked = false;
+        SunAnimationView.LockButton = false;
+        MainView.Instance?.ShowPowersAndBoosters();
         LevelCompleteView.CloseSelf();
     }
 
     private void CollectAtMainScreen(int reward)
     {
         Step("sun collects " + reward);
-        GameplaySeams.CollectBrilliance(reward);
+        MainView.Instance?.CollectBrilliance(reward);
     }
 
     private IEnumerator LevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int finished = FinishedLevel;
         int reward = Reward;
         bool levelUp = LevelUpDue(reward);
-        bool powersOn = MenuSeams.PowersOn();
+        bool powersOn = PowerService.IsOn;
         if (levelUp) yield return ShowAds();
         if (MainView.Instance is { } main) main.LevelFinish = true;
 
@@ -142,7 +142,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         {
             yield return new WaitForSeconds(1.3f);
             Step("to main screen");
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
             CollectAtMainScreen(reward);
             yield return new WaitForSeconds(0.2f);
             GameplaySound.Play(Audio.GameFinishLogoAppear);
@@ -150,8 +150,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             if (LS.Get(SKe.LevelUp) && powersOn)
             {
                 yield return new WaitForSeconds(2f);
+                Step("level up");
                 stop = true;
-                if (!GameplaySeams.TryOpenPopup("LevelUpPopupView", ContinueRoutine)) stop = false;
+                if (!LevelUpPopupView.Open(ContinueRoutine)) stop = false;
                 yield return WaitForStopFlag();
             }
             if (finished % 20 == 0 && !powersOn)
@@ -163,7 +164,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         else
         {
             if (Bootstrap.IsClueGame) yield return new WaitForSeconds(0.9f);
-            SwitchToMainScreen();
+            Seams.Shell.ToMainScreen();
         }
 
         Step("logo");
@@ -193,9 +194,9 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
             yield return new WaitForSeconds(0.7f);
         }
         Step("chain move");
-        GameplaySeams.MoveChain();
+        Seams.WorldTour.MoveChain();
 
-        if (GameplaySeams.ShowBoosterPopups())
+        if (Seams.Rewards.ShowBoosterPopups())
         {
             yield return new WaitForSeconds(0.5f);
             while (BoosterPopupOpen()) yield return new WaitForSeconds(0.1f);
@@ -209,7 +210,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
 
     private IEnumerator NewLevelFinishedRoutine()
     {
-        GameplaySeams.SunButtonLocked = true;
+        SunAnimationView.LockButton = true;
         int reward = Reward;
         if (LevelUpDue(reward)) yield return ShowAds();
 
@@ -220,7 +221,7 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.2f);
         GameplaySound.Play(Audio.GameFinishLogoAppear);
         yield return new WaitForSeconds(0.8f);
-        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, GameplaySeams.CurrentProgressItem()))
+        if (LevelCompleteView.CountryChangeGoldDue(LSh.CurrentLevel, Seams.WorldTour.CurrentProgressItem()))
         {
             yield return new WaitForSeconds(2f);
             yield return GiveRewardsOld();
@@ -235,14 +236,14 @@ public class SinglePlayerCompleteView : GamePopupView<SinglePlayerCompleteView>,
         yield return new WaitForSeconds(0.7f);
 
         Step("chain move");
-        GameplaySeams.MoveChain();
-        GameplaySeams.SunButtonLocked = false;
+        Seams.WorldTour.MoveChain();
+        SunAnimationView.LockButton = false;
         LevelCompleteView.CloseSelf();
     }
 
     internal static void ResetStatics()
     {
         stop = false;
-        SwitchToMainScreen = () => GameplayView.ToMainScreen();
+        SunAnimationView.ResetStatics();
     }
 }

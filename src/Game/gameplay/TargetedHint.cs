@@ -45,10 +45,10 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
         // Nothing is paid until a box is tapped; a player who cannot pay goes to the shop instead.
         if (!Wallet.CanAffordPowerUp(PowerUpType.TargetedHint))
         {
-            WalletSeams.OpenShopForInsufficientGold();
+            Wallet.OpenShopForInsufficientGold();
             return;
         }
-        if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);
+        if (Seams.Economy.HintReminded()) Seams.Economy.HookInteracted(HookType.Hint);
         StartTargeting(broker);
     }
 
@@ -119,7 +119,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
     {
         if (!Tutorial)
         {
-            HookSeams.OnUsedHint();
+            Seams.Economy.UsedHint();
             // The stock or gold can be gone by the time of the tap; an unpaid tap reveals nothing.
             if (!Wallet.BuyPowerUp(PowerUpType.TargetedHint)) return;
         }

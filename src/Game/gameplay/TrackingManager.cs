@@ -3,7 +3,11 @@ namespace VeyraGames;
 /// <summary>Level analytics on start, and when the game leaves or comes back to the foreground mid-level.</summary>
 public class TrackingManager : GameplayObject<TrackingManager>
 {
-    public void TrackGameStart() => Tracking.TrackGameStart();
+    public void TrackGameStart()
+    {
+        Tracking.TrackGameStart();
+        AnalyticsTracking.TrackMPStart();
+    }
 
     public override void EnterApplication()
     {
@@ -17,5 +21,6 @@ public class TrackingManager : GameplayObject<TrackingManager>
     {
         base.ExitApplication();
         Tracking.TrackGameClosed();
+        AnalyticsTracking.TrackMPClosed();
     }
 }

@@ -41,8 +41,8 @@ public class Wand : GameplayActionButton<Wand>
             return;
         }
         if (!broker.CouldBuy(PowerUpType.Wand)) return;
-        if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);
-        HookSeams.OnUsedHint();
+        if (Seams.Economy.HintReminded()) Seams.Economy.HookInteracted(HookType.Hint);
+        Seams.Economy.UsedHint();
         Cast(broker);
         Tracking.TrackHintUsed("wand");
     }
@@ -54,7 +54,7 @@ public class Wand : GameplayActionButton<Wand>
         GameplaySound.Play(Audio.WandBtn);
         var broker = Bootstrap.CurrentBroker;
         if (broker is null || broker.CheckCompleted() || animating || !broker.CouldBuy(PowerUpType.Wand)) return;
-        if (HookSeams.HintReminded()) HookSeams.Interacted(HookType.Hint);
+        if (Seams.Economy.HintReminded()) Seams.Economy.HookInteracted(HookType.Hint);
         Cast(broker);
     }
 

@@ -28,14 +28,18 @@ public partial class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         if (claimed) return;
         claimed = true;
         claimButton?.OnClick.RemoveListener(OnBackClick);
-        LS.Milestone(Milestone.WelcomeGiftCompleted);
-        GemRewardPopupView.Pay(Config.WelcomeGiftGoldAmount, AfterGold, 0.5f, gem, false, false, false, false);
+        // The whole gift is the player's at the claim, in one step of the store; the gold's shower only shows it.
+        Preferences.Transaction(() =>
+        {
+            LS.Milestone(Milestone.WelcomeGiftCompleted);
+            Wallet.AddPowerUpAmount(PowerUpType.Hint, 1);
+            Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
+            GemRewardPopupView.Pay(Config.WelcomeGiftGoldAmount, AfterGold, 0.5f, gem, false, false, false, false);
+        });
     }
 
     private static void AfterGold()
     {
-        Wallet.AddPowerUpAmount(PowerUpType.Hint, 1);
-        Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
         UINavigation.Instance?.CloseAllPopups();
         // A claim by the back key has already taken the card off the stack, so closing all popups misses it.
         if (Instance is { } card && card.GameObject.ActiveSelf) card.GameObject.SetActive(false);

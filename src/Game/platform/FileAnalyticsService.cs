@@ -2,7 +2,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// Local analytics: one line a call in logs/analytics.jsonl. Kinds: "event" (name, parameters),
-/// "screen" (name = the screen), "userProperty" (name, parameters.value) and "userId" (name = the id).
+/// "userProperty" (name, parameters.value) and "userId" (name = a digest of the id, never the id itself).
 /// </summary>
 public sealed class FileAnalyticsService : IAnalyticsService
 {
@@ -13,12 +13,9 @@ public sealed class FileAnalyticsService : IAnalyticsService
     public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
         => EventLines.Append(Log, "event", name, parameters);
 
-    public void LogScreen(string screenName)
-        => EventLines.Append<object?>(Log, "screen", screenName, null);
-
     public void SetUserProperty(string name, string? value)
         => EventLines.Append(Log, "userProperty", name, [EventLines.Pair("value", EventLines.LooksSecret(name) ? EventLines.Redacted : value)]);
 
     public void SetUserId(string? userId)
-        => EventLines.Append<object?>(Log, "userId", userId, null);
+        => EventLines.Append<object?>(Log, "userId", EventLines.Digest(userId), null);
 }

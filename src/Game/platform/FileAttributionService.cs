@@ -1,9 +1,9 @@
 namespace VeyraGames;
 
 /// <summary>
-/// Local attribution: one line a call in logs/attribution.jsonl. Kinds: "customUserId" (name = the id),
-/// "event" (name, parameters), "purchase" (name = product id; price, currency, transactionId) and
-/// "adRevenue" (name = network; placement, revenue, currency).
+/// Local attribution: one line a call in logs/attribution.jsonl. Kinds: "customUserId" (name = a digest of
+/// the id), "event" (name, parameters), "purchase" (name, parameters and the store's "order": productId, price,
+/// currency, transactionId) and "adRevenue" (name = the ad platform; currency, revenue, network, adType).
 /// </summary>
 public sealed class FileAttributionService : IAttributionService
 {
@@ -14,24 +14,20 @@ public sealed class FileAttributionService : IAttributionService
     public void Start() => EventLines.Append<object?>(Log, "start", null, null);
 
     public void SetCustomUserId(string? userId)
-        => EventLines.Append<object?>(Log, "customUserId", userId, null);
+        => EventLines.Append<object?>(Log, "customUserId", EventLines.Digest(userId), null);
 
-    public void TrackEvent(string name, IReadOnlyDictionary<string, string>? values = null)
+    public void TrackEvent(string name, IReadOnlyDictionary<string, object?>? values = null)
         => EventLines.Append(Log, "event", name, values);
 
-    public void TrackPurchase(string productId, decimal price, string currency, string? transactionId = null)
-        => EventLines.Append(Log, "purchase", productId,
-        [
-            EventLines.Pair("price", price),
-            EventLines.Pair("currency", currency),
-            EventLines.Pair("transactionId", transactionId),
-        ]);
+    public void TrackPurchase(string name, StorePurchase purchase, IReadOnlyDictionary<string, object?>? values = null)
+        => EventLines.Append(Log, "purchase", name, values, order: purchase);
 
-    public void TrackAdRevenue(string network, string placement, double revenue, string currency)
-        => EventLines.Append(Log, "adRevenue", network,
+    public void TrackAdRevenue(string adPlatform, string currency, double revenue, string network, string adType)
+        => EventLines.Append(Log, "adRevenue", adPlatform,
         [
-            EventLines.Pair("placement", placement),
-            EventLines.Pair("revenue", revenue),
             EventLines.Pair("currency", currency),
+            EventLines.Pair("revenue", revenue),
+            EventLines.Pair("network", network),
+            EventLines.Pair("adType", adType),
         ]);
 }

@@ -141,7 +141,8 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
             }
             return new ReadOnlyDictionary<string, string>(values);
         }
-        catch (JsonException e)
+        // A string that is not valid UTF-8, or holds a lone surrogate, fails only when it is read as text.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Quillmarch.Engine.Log.Error($"[RemoteConfig] {FileName} is not valid JSON ({e.Message}); using built-in defaults");
             return null;

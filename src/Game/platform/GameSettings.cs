@@ -21,6 +21,18 @@ public static class GameSettings
     public const string AdsBannerZone = "ads_banner_zone";
     public const string AdsInterstitialZone = "ads_interstitial_zone";
     public const string AdsRewardedZone = "ads_rewarded_zone";
+    public const string AdsRewardedZone2 = "ads_rewarded_zone_2";
+    public const string AdsAppOpenZone = "ads_app_open_zone";
+    public const string AdsLoadSeconds = "ads_load_seconds";
+    public const string AdsFillRate = "ads_fill_rate";
+    public const string AdsEcpmTable = "ads_ecpm_table";
+    public const string AdsCloseAfterSeconds = "ads_close_after_seconds";
+    public const string AdsRewardedSeconds = "ads_rewarded_seconds";
+    public const string StoreCurrency = "store_currency";
+    public const string StorePrices = "store_prices";
+    /// <summary>The game server (https, or http on this machine); without it the database and accounts are this machine's own.</summary>
+    public const string ServerUrl = "server_url";
+    public const string FileServerUrl = "file_server_url";
 
     private static Dictionary<string, string>? values;
     private static string? loadedFrom;
@@ -40,6 +52,11 @@ public static class GameSettings
         "false" or "0" => false,
         _ => defaultValue,
     };
+
+    /// <summary>A number in invariant form; the default when unset or not a number.</summary>
+    public static double GetNumber(string key, double defaultValue) =>
+        double.TryParse(Get(key).Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+        && double.IsFinite(value) ? value : defaultValue;
 
     /// <summary>Reads the file again at the next look-up (tests, a changed data folder).</summary>
     public static void Reload()
@@ -79,7 +96,8 @@ public static class GameSettings
                 if (text is not null) result[property.Name] = text;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: text that is not valid UTF-8 or UTF-16 (a lone surrogate) fails only when read as a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Values are not echoed: the file holds keys of hosted services.
             Log.Error($"[GameSettings] {FileName} could not be read ({e.GetType().Name}); using defaults");

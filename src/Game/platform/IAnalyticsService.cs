@@ -1,10 +1,10 @@
 namespace VeyraGames;
 
-/// <summary>The product analytics service: events with parameters, screen views, user properties and the user id.</summary>
+/// <summary>The product analytics service: events with typed parameters, user properties and the user id.</summary>
 public interface IAnalyticsService
 {
+    /// <summary>Parameter values are text, 64-bit integers or doubles, in the order given.</summary>
     void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null);
-    void LogScreen(string screenName);
     void SetUserProperty(string name, string? value);
     /// <summary>Null clears the id (sign-out).</summary>
     void SetUserId(string? userId);

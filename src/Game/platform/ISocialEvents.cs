@@ -3,5 +3,6 @@ namespace VeyraGames;
 /// <summary>The social network's app events.</summary>
 public interface ISocialEvents
 {
-    void LogAppEvent(string name, IReadOnlyDictionary<string, object?>? values = null);
+    /// <param name="valueToSum">The event's money value, or null when it has none.</param>
+    void LogAppEvent(string name, IReadOnlyDictionary<string, object?>? values = null, double? valueToSum = null);
 }

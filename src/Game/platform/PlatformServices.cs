@@ -12,10 +12,13 @@ public static class PlatformServices
     private static ISocialEvents social = new FileSocialEvents();
     private static IIdentityService identity = new LocalIdentityStore();
     private static IConsentService consent = new LocalConsentService();
-    private static IAdsSdk ads = new LocalAdsSdk();
+    private static IAdsSdk ads = new SimulatedAdNetwork();
+    private static IPurchaseStore store = new LocalStore();
     private static IInstallReferrer installReferrer = new LocalInstallReferrer();
     private static INotificationPermission notifications = new DesktopNotificationPermission();
     private static IHttpGet http = new DotNetHttpGet();
+    private static IProviderSignIn providerSignIn = new LocalProviderSignIn();
+    private static ICloudFileStore? files;
 
     /// <summary>The shared realtime-database client; null until the cloud start-up step opens it.</summary>
     public static IRealtimeDatabase? Database { get; set; }
@@ -24,6 +27,13 @@ public static class PlatformServices
     {
         get => identity;
         set => identity = value ?? new LocalIdentityStore();
+    }
+
+    /// <summary>The two sign-in providers' own sign-in: the server's stand-ins when a server is set, else the local one.</summary>
+    public static IProviderSignIn ProviderSignIn
+    {
+        get => providerSignIn;
+        set => providerSignIn = value ?? new LocalProviderSignIn();
     }
 
     public static IConsentService Consent
@@ -35,7 +45,13 @@ public static class PlatformServices
     public static IAdsSdk Ads
     {
         get => ads;
-        set => ads = value ?? new LocalAdsSdk();
+        set => ads = value ?? new SimulatedAdNetwork();
+    }
+
+    public static IPurchaseStore Store
+    {
+        get => store;
+        set => store = value ?? new LocalStore();
     }
 
     public static IInstallReferrer InstallReferrer
@@ -54,6 +70,26 @@ public static class PlatformServices
     {
         get => http;
         set => http = value ?? new DotNetHttpGet();
+    }
+
+    /// <summary>
+    /// Where the background pictures come from: the file server named by the setting "file_server_url" when it
+    /// is an https address (or http on this machine), else the embedded store that paints them.
+    /// </summary>
+    public static ICloudFileStore Files
+    {
+        get => files ??= DefaultFiles();
+        // Null goes back to the default, read from the settings at the next use.
+        set => files = value;
+    }
+
+    private static ICloudFileStore DefaultFiles()
+    {
+        var setting = GameSettings.Get(GameSettings.FileServerUrl).Trim();
+        if (setting.Length == 0) return new EmbeddedPictureStore();
+        if (Uri.TryCreate(setting, UriKind.Absolute, out var address) && HttpFileStore.IsAllowed(address)) return new HttpFileStore(address);
+        Quillmarch.Engine.Log.Warning("[Files] file_server_url must be https (or http on this machine); the pictures are painted here instead");
+        return new EmbeddedPictureStore();
     }
 
     public static IRemoteConfigService RemoteConfig
@@ -89,10 +125,14 @@ public static class PlatformServices
         social = new FileSocialEvents();
         identity = new LocalIdentityStore();
         consent = new LocalConsentService();
-        ads = new LocalAdsSdk();
+        ads = new SimulatedAdNetwork();
+        store = new LocalStore();
         installReferrer = new LocalInstallReferrer();
         notifications = new DesktopNotificationPermission();
         http = new DotNetHttpGet();
+        providerSignIn = new LocalProviderSignIn();
+        (Database as NetworkDatabase)?.Dispose();
+        files = null;
         Database = null;
     }
 }

@@ -11,7 +11,7 @@ public static partial class CrosswordPuzzleRepository
     /// <summary>The next-levels collection: its folder under "Levels" bears its database name.</summary>
     public const string NextLevelsCollection = LevelsetRepository.NextLevels;
 
-    private const string LevelsFolder = "Levels";
+    internal const string LevelsFolder = "Levels";
 
     // Packaged levels 701 to 1400 stand in for every number no other source has.
     private const int FallbackCount = 700;
@@ -40,10 +40,10 @@ public static partial class CrosswordPuzzleRepository
         var path = LevelFilePath(language, levelsetName, levelIndex);
         // Most levels are not downloaded (a fresh install has no folder at all); that is no fault to report.
         if (path is null || !File.Exists(path)) return null;
-        return Level.FromFile(language, path, levelsetName);
+        return ReadDownloaded(language, path, levelsetName);
     }
 
-    /// <summary>True when the downloaded file of the stored current level exists.</summary>
+    /// <summary>True when the downloaded file of the stored current level exists and holds a level.</summary>
     public static bool LevelsetLevelExists(string levelsetName)
     {
         int current = LSh.CurrentLevel;
@@ -51,7 +51,41 @@ public static partial class CrosswordPuzzleRepository
         var path = current <= LevelsetLevelCount
             ? LevelFilePath(language, levelsetName, current)
             : LevelFilePath(language, NextLevelsCollection, current - LevelsetLevelCount);
-        return path is not null && File.Exists(path);
+        return path is not null && File.Exists(path) && ReadDownloaded(language, path, levelsetName) is not null;
+    }
+
+    /// <summary>
+    /// A downloaded level file. One that does not decode is deleted, so the next download fetches it again instead of
+    /// the packaged level of that number standing in for it for good; one that cannot be read is left as it is.
+    /// </summary>
+    private static Level? ReadDownloaded(Language language, string path, string levelsetName)
+    {
+        try
+        {
+            return Level.ReadFile(language, path, levelsetName);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[CrosswordPuzzleRepository] Level file {path} could not be read: {e.Message}");
+            return null;
+        }
+        catch (Exception e)
+        {
+            DescriptiveError.Log(e, $"Level file {path} does not hold a level; deleted, to be downloaded again");
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception delete) when (delete is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"[CrosswordPuzzleRepository] The damaged level file {path} could not be deleted: {delete.Message}");
+            }
+            return null;
+        }
     }
 
     /// <summary>

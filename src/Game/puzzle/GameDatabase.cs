@@ -4,9 +4,9 @@ namespace VeyraGames;
 
 /// <summary>
 /// The database client the puzzle repositories read: the platform's shared one, else the one the
-/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, its
-/// write rules are put in place and a copy of the packaged dictionary that earlier versions merged into it is
-/// taken out (the definitions are read from the packaged file, see <see cref="PackagedDictionary"/>);
+/// configuration reader was given, writing as the signed-in user. The first time an embedded store shows up, a
+/// copy of the packaged dictionary that earlier versions merged into it is taken out through the store's
+/// privileged client (the definitions are read from the packaged file, see <see cref="PackagedDictionary"/>);
 /// dictionary reads wait for that.
 /// </summary>
 public static class GameDatabase
@@ -28,7 +28,7 @@ public static class GameDatabase
                     if (!ReferenceEquals(embedded.Store, prepared)) Prepare(embedded);
                 }
                 // A hosted client writes as the signed-in user; the embedded one learns it here, so the rules can check it.
-                if (embedded.UserId is null && AuthCurrentUser.UserId is { Length: > 0 } signedIn) embedded.UserId = signedIn;
+                if (PlatformServices.Identity.CurrentUserId is { Length: > 0 } signedIn && embedded.UserId != signedIn) embedded.UserId = signedIn;
             }
             return client;
         }
@@ -37,7 +37,7 @@ public static class GameDatabase
     /// <summary>Ends when the current store is prepared.</summary>
     public static Task Ready => ready;
 
-    /// <summary>Takes the store as it is, with no rules or merge of ours (tests that set their own).</summary>
+    /// <summary>Takes the store as it is, without the removal of a stored dictionary (tests that fill their own).</summary>
     internal static void Adopt(EmbeddedDatabase? store)
     {
         prepared = store;
@@ -47,23 +47,20 @@ public static class GameDatabase
     private static void Prepare(EmbeddedDatabaseClient client)
     {
         prepared = client.Store;
-        var rules = GameDatabaseRules.Install(client.Store);
-        ready = RemoveStoredDictionary(client, rules);
+        ready = RemoveStoredDictionary(client.Store.CreatePrivilegedClient());
     }
 
     /// <summary>
     /// Nobody writes "dictionary" in an embedded store but the merge of the packaged definitions that earlier
     /// versions did: such a copy only makes the file large and every start slow, so it goes.
     /// </summary>
-    private static async Task RemoveStoredDictionary(IRealtimeDatabase database, GameDatabaseRules rules)
+    private static async Task RemoveStoredDictionary(IRealtimeDatabase database)
     {
         try
         {
             var node = database.Reference(DictionaryRepository.Root);
             if (!(await node.LimitToFirst(1).GetValueAsync()).Exists) return;
-            Task removal = Task.CompletedTask;
-            rules.Trusted(() => removal = node.RemoveValueAsync());
-            await removal;
+            await node.RemoveValueAsync();
             Log.Info("[GameDatabase] The stored copy of the packaged dictionary was removed; definitions are read from the packaged file.");
         }
         catch (Exception e)

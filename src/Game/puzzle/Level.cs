@@ -154,12 +154,7 @@ public class Level
     {
         try
         {
-            var bytes = ReadBounded(path);
-            var text = Encoding.UTF8.GetString(bytes);
-            var payload = ExtractPayload(text);
-            var level = payload is null ? FromBytes(language, bytes) : FromBytes(language, DecodeBase64(payload));
-            level.LevelsetName = levelsetName;
-            return level;
+            return ReadFile(language, path, levelsetName);
         }
         catch (FileNotFoundException)
         {
@@ -170,6 +165,20 @@ public class Level
             DescriptiveError.Log(e, $"Level file {path} could not be read");
             return null;
         }
+    }
+
+    /// <summary>
+    /// <see cref="FromFile"/> that throws: <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+    /// when the file cannot be read, any other exception when what it holds is no level.
+    /// </summary>
+    public static Level ReadFile(Language language, string path, string levelsetName)
+    {
+        var bytes = ReadBounded(path);
+        var text = Encoding.UTF8.GetString(bytes);
+        var payload = ExtractPayload(text);
+        var level = payload is null ? FromBytes(language, bytes) : FromBytes(language, DecodeBase64(payload));
+        level.LevelsetName = levelsetName;
+        return level;
     }
 
     /// <summary>The base64 piece of a level text, or null when the text has neither the marker nor a "|".</summary>

@@ -15,6 +15,9 @@ public static class LevelLoader
     /// <summary>Most bytes the entry may unpack to, so a crafted archive cannot fill the memory.</summary>
     public const long MaxUnpackedBytes = PackagedLevels.MaxUnpackedBytes;
 
+    /// <summary>Most levels one list may hold.</summary>
+    public const int MaxLevels = PackagedLevels.MaxLevels;
+
     private const int CachedLanguages = 2;
 
     private static Dictionary<Language, PackagedLevels> newLevels = new();

@@ -19,7 +19,10 @@ public class LevelServer : Singleton<LevelServer>
     {
         base.Awake();
         LevelServerHelper.PersistentDataPath = Application.PersistentDataPath;
-        if (Instance == this) SelectLevelset.HandleLevelset = HandleLevelset;
+        if (Instance != this) return;
+        // Through the instance, so a destroyed server is never called.
+        Seams.Shell.HandleLevelset = language => Registered?.HandleLevelset(language);
+        LevelServerHelper.RemoveUnfinishedDownloads(LevelServerHelper.PersistentDataPath);
     }
 
     protected override void OnEnable()
@@ -93,7 +96,6 @@ public class LevelServer : Singleton<LevelServer>
     protected override void OnDestroy()
     {
         StopListening();
-        if (Instance == this) SelectLevelset.HandleLevelset = _ => { };
         base.OnDestroy();
     }
 }

@@ -13,6 +13,8 @@ public static class LevelServerHelper
 {
     public const string FilePrefix = Level.Base64Marker;
     private const int NextLevelsFrom = CrosswordPuzzleRepository.LevelsetLevelCount;
+    private const string PartSuffix = ".part";
+    private const string LevelsFolderName = CrosswordPuzzleRepository.LevelsFolder;
 
     /// <summary>Copied by <see cref="LevelServer"/> on the main thread, so jobs never ask the engine.</summary>
     public static string PersistentDataPath { get; set; } = "";
@@ -77,6 +79,31 @@ public static class LevelServerHelper
         }
     }
 
+    /// <summary>
+    /// Deletes the "*.part" files that downloads killed mid-write left under "Levels" of the data folder. Run at start,
+    /// before any download of this run begins (a second copy of the game cannot share the folder).
+    /// </summary>
+    public static int RemoveUnfinishedDownloads(string dataFolder)
+    {
+        var levels = Path.Combine(dataFolder, LevelsFolderName);
+        if (dataFolder.Length == 0 || !Directory.Exists(levels)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var part in Directory.EnumerateFiles(levels, "*" + PartSuffix, SearchOption.AllDirectories))
+            {
+                File.Delete(part);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[LevelServerHelper] Unfinished downloads could not all be removed: {e.Message}");
+        }
+        if (removed > 0) Log.Info($"[LevelServerHelper] Removed {removed} unfinished level downloads");
+        return removed;
+    }
+
     public static Task<List<LevelsetMeta>?> GetMeta(Language language) => new LevelsetRepository().GetMeta(language);
 
     /// <summary>"Levels/{language}/{collection}/{number}.bytes" under the data folder.</summary>
@@ -114,7 +141,7 @@ public static class LevelServerHelper
 
         // Written whole under another name and then renamed, so a half-written file is never taken for a level.
         // A temporary name of its own per write, so two writers of one level never share one.
-        AtomicFile.Write(path, Encoding.UTF8.GetBytes(FilePrefix + json), path + "." + Guid.NewGuid().ToString("N") + ".part");
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(FilePrefix + json), path + "." + Guid.NewGuid().ToString("N") + PartSuffix);
         return true;
     }
 

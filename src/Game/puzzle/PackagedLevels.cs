@@ -15,8 +15,11 @@ public sealed class PackagedLevels : IDisposable
     /// <summary>Most entries an archive may hold; ours hold one.</summary>
     public const int MaxEntries = 64;
 
-    /// <summary>Most bytes the entry may unpack to, so a crafted archive cannot fill the memory.</summary>
-    public const long MaxUnpackedBytes = 64L * 1024 * 1024;
+    /// <summary>Most bytes the entry may unpack to: some forty times the largest packaged list, so a crafted archive cannot fill the memory.</summary>
+    public const long MaxUnpackedBytes = 16L * 1024 * 1024;
+
+    /// <summary>Most levels one list may hold; the packaged lists hold under 2,000.</summary>
+    public const int MaxLevels = 100_000;
 
     private const int UnpackStep = 32 * 1024;
 
@@ -135,6 +138,7 @@ public sealed class PackagedLevels : IDisposable
                     ended = true;
                     break;
                 case JsonTokenType.String:
+                    if (levels.Count == MaxLevels) throw new LevelFormatException($"Entry {entryName} holds more than {MaxLevels} levels");
                     levels.Add((scanned + (int)reader.TokenStartIndex + 1, reader.ValueSpan.Length, reader.ValueIsEscaped));
                     break;
                 case JsonTokenType.Null:

@@ -1,12 +1,9 @@
 namespace VeyraGames;
 
-/// <summary>The word-counting event as gameplay reaches it; inactive until the event is in place.</summary>
+/// <summary>The word-counting event as gameplay reaches it, through <see cref="RewardSeams"/>; inactive until the event is in place.</summary>
 public static class DadiRiveManager
 {
-    public static Func<bool> IsActiveRule { get; set; } = () => false;
-    public static Action AddWordHandler { get; set; } = () => { };
+    public static bool IsActive => Seams.Rewards.DadiRiveActive();
 
-    public static bool IsActive => IsActiveRule();
-
-    public static void AddWord() => AddWordHandler();
+    public static void AddWord() => Seams.Rewards.DadiRiveAddWord();
 }

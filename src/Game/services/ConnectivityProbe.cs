@@ -1,8 +1,8 @@
 namespace VeyraGames;
 
 /// <summary>
-/// The connectivity check that the A/B-test switches enable. The network tracker sets
-/// <see cref="Start"/>; until then nothing is probed.
+/// The connectivity check that the A/B-test switches enable. The network tracker fills
+/// <see cref="AccountSeams.StartConnectivityProbe"/>; until then nothing is probed.
 /// </summary>
 public static class ConnectivityProbe
 {
@@ -10,12 +10,6 @@ public static class ConnectivityProbe
 
     /// <summary>Whether the offline check is switched on (remote NoOffline is 1).</summary>
     public static bool IsABOn { get; set; }
-
-    /// <summary>
-    /// Starts the probe thread when ads are on and <see cref="IsABOn"/> is set; returns whether a thread
-    /// was started. Replaced by the network tracker.
-    /// </summary>
-    public static Func<bool> Start { get; set; } = () => false;
 
     public static bool IsRunning => running;
 
@@ -26,7 +20,7 @@ public static class ConnectivityProbe
     public static void Init()
     {
         if (running) return;
-        running = Start();
+        running = Seams.Accounts.StartConnectivityProbe();
     }
 
     /// <summary>Forgets the running probe and the switch (tests).</summary>
@@ -34,6 +28,5 @@ public static class ConnectivityProbe
     {
         running = false;
         IsABOn = false;
-        Start = () => false;
     }
 }

@@ -13,11 +13,11 @@ public class BackgroundAnimation : VeyraBehaviour
     public RectTransform? image1transform;
     public bool disableSizeUpdate;
 
+    /// <summary>The location whose picture the layer shows, when it shows one.</summary>
+    public Location? Location;
+
     private Tween? previous;
     private CanvasService? listenedService;
-
-    /// <summary>Asks the picture service to fetch the pictures ahead; set by the world tour's downloads.</summary>
-    public static Action DownloadBefore { get; set; } = () => { };
 
     protected override void Start()
     {
@@ -52,7 +52,7 @@ public class BackgroundAnimation : VeyraBehaviour
     {
         Transform.Position = new Vector3(position.X, position.Y, 0f);
         SetTexture(texture, width, height, alpha);
-        if (texture is null) DownloadBefore();
+        if (texture is null) Seams.WorldTour.DownloadBackgroundsAhead();
     }
 
     public void SetTexture(Texture? texture, float width, float height, float alpha)

@@ -87,7 +87,8 @@ public class CanvasService : Singleton<CanvasService>
             ExpectedHeight = measuredWidth / aspect;
         }
         OnSizeUpdated?.Invoke(ExpectedWidth, ExpectedHeight);
-        if (Camera.main is { } camera) WorldEdge = camera.ScreenToWorldPoint(new Vector3(widthPixels, heightPixels, 0f));
+        // Overlay canvases use window pixels as world units: there the top-right corner is the window's size.
+        WorldEdge = Camera.main is { } camera ? camera.ScreenToWorldPoint(new Vector3(widthPixels, heightPixels, 0f)) : new Vector3(widthPixels, heightPixels, 0f);
         AnimScale = Math.Max(ExpectedHeight / 2436f, ExpectedWidth / 1125f);
         SafeAreaDiffY = (heightPixels - safeArea.Y - safeArea.Height) / scaleFactor;
     }

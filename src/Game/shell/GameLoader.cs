@@ -97,7 +97,9 @@ public partial class GameLoader : Singleton<GameLoader>
         try
         {
             var parameters = Common.ParseQueryString(referrer ?? "");
-            Log.Info("[GameLoader] Install referrer " + JsonSerializer.Serialize(parameters));
+            // The log is plain text: a parameter named like a credential is never written out, as in the event logs.
+            var shown = parameters.ToDictionary(p => p.Key, p => EventLines.LooksSecret(p.Key) ? EventLines.Redacted : p.Value);
+            Log.Info("[GameLoader] Install referrer " + JsonSerializer.Serialize(shown));
             LS.Set(SKe.InstallSource, parameters.TryGetValue("utm_source", out var source) && source.Length > 0 ? source : "organic");
         }
         catch (Exception e)
@@ -162,12 +164,14 @@ public partial class GameLoader : Singleton<GameLoader>
             yield return RunTask(task);
             UpdateProgress(value);
         }
+        // After the levelset step, so the check builds the very level the board would.
+        Call(() => InGameProgressService.CompleteStoredLevel(), "the stored level's completion check");
 
         LSh.TextLocalisationSetLanguage(AS.Language);
         var abTests = ABTestService.Registered;
         if (abTests != null) yield return Guarded(abTests.StartTests(), nameof(ABTestService));
         yield return null;
-        yield return Guarded(StartupViews.DownloadMiniGameLevels(LSh.CurrentLevel), "the mini-game download");
+        yield return Guarded(Seams.MiniGames.DownloadMiniGameLevels(LSh.CurrentLevel), "the mini-game download");
 
         AS.HasGameLoaded = true;
         CrashReporter.Current.Log("Device model: " + DeviceInfo.Model);
@@ -179,25 +183,33 @@ public partial class GameLoader : Singleton<GameLoader>
 
         if (isFirstOpen)
         {
-            Call(StartupViews.PlayCurrentLevel, "the first level");
+            Call(Seams.Shell.PlayCurrentLevel, "the first level");
         }
         else
         {
             yield return new WaitForSeconds(MainScreenDelaySeconds);
-            Call(StartupViews.ShowMainScreen, "the main screen");
+            Call(Seams.Shell.ShowMainScreen, "the main screen");
             yield return new WaitForSeconds(OffersDelaySeconds);
             if (!SomethingElseIsOpen())
             {
-                Call(() => StartupViews.OfferLuckyWheel(luckyWheelButton), "the lucky-wheel offer");
+                Call(() => Seams.Shell.OfferLuckyWheel(luckyWheelButton), "the lucky-wheel offer");
                 yield return new WaitForSeconds(AppOpenDelaySeconds);
                 OfferAppOpenAd();
             }
         }
 
-        Call(StartupViews.MarkFirstSinglePlayerOpening, "the first single-player opening");
-        Call(StartupViews.InitializeGoldChurn, "the gold-churn experiments");
-        Call(StartupViews.InitializeDailyTasks, "the daily tasks");
+        GameplayView.IsFirstSinglePlayerOpening = true;
+        Call(Seams.Economy.InitializeGoldChurn, "the gold-churn experiments");
+        Call(Seams.Rewards.InitializeDailyTasks, "the daily tasks");
         Log.Info("[GameLoader] Start-up complete");
+    }
+
+    /// <summary>What a scene without a language chooser does: keeps the stored language, as a chooser confirmed at once would.</summary>
+    public static void KeepStoredLanguage(bool compact, Action onClosed)
+    {
+        Log.Info("[GameLoader] No language chooser yet; keeping " + LSh.Language);
+        LSh.SetLanguage(LSh.Language);
+        onClosed();
     }
 
     private void OpenLanguageChooser()
@@ -205,13 +217,13 @@ public partial class GameLoader : Singleton<GameLoader>
         var compact = RemoteConfigManager.FullPageLang.Value == 1;
         try
         {
-            StartupViews.OpenLanguageChooser(compact, Restart);
+            Seams.Shell.OpenLanguageChooser(compact, Restart);
         }
         catch (Exception e)
         {
             // Without a chooser the stored language stands; the game must still open.
             Log.Error($"[GameLoader] The language chooser failed: {e.Message}");
-            StartupViews.KeepStoredLanguage(compact, Restart);
+            KeepStoredLanguage(compact, Restart);
         }
     }
 
@@ -300,12 +312,11 @@ public partial class GameLoader : Singleton<GameLoader>
     private static void OfferAppOpenAd()
     {
         if (RemoteConfigManager.AppOpenOn.Value <= 0) return;
-        var ads = StartupAds.Service;
-        if (!ads.ShouldShowAppOpenAds) return;
-        if (ads.IsAppOpenReady)
+        if (!AdsService.ShouldShowAppOpenAds) return;
+        if (AdsService.Registered is { IsAppOpenReady: true } ads)
         {
             Log.Info("Trying app open ads");
-            Call(ads.ShowAppOpen, "the app-open advertisement");
+            Call(() => ads.ShowAppOpenAds(null, AdsPlacement.AppOpen), "the app-open advertisement");
             Tracking.AppOpenShowTrial(true);
         }
         else

@@ -62,7 +62,7 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
         }
         previousStates.Add(state);
         duration = TransitionSeconds;
-        var powers = MenuSeams.PowersOn();
+        var powers = PowerService.IsOn;
         profileImage?.SetActive(powers);
         progressImage?.SetActive(!powers);
     }

@@ -25,11 +25,11 @@ public class LanguageChangeService : Singleton<LanguageChangeService>
     {
         if (!AS.HasGameLoaded) return;
         Step("the settings' language button", () => { if (SettingsPopupView.Exists()) SettingsPopupView.Instance!.SetLangButtonName(); });
-        Step("the word-quiz questions", () => MenuSeams.ResetAnsweredQuestions());
+        Step("the word-quiz questions", () => Seams.MiniGames.ResetAnsweredQuestions());
         Step("the main screen", () => { if (MainView.Exists()) MainView.Instance!.OnViewOpen(); });
-        Step("the progress chain", () => MenuSeams.DrawChain(false));
-        Step("the wallet", () => MenuSeams.SetGoldAmount(LSh.CurrentGoldAmount));
-        Step("the levelset", () => MenuSeams.HandleLevelset(language));
+        Step("the progress chain", () => Seams.WorldTour.DrawChain(false));
+        Step("the wallet", () => Wallet.SetGoldAmount(LSh.CurrentGoldAmount));
+        Step("the levelset", () => Seams.Shell.HandleLevelset(language));
         Step("the mini-game downloads", () => StartRoutine(DownloadAfterConfig()));
     }
 
@@ -37,7 +37,7 @@ public class LanguageChangeService : Singleton<LanguageChangeService>
     {
         var config = RemoteConfig.UpdateLanguageConfig();
         yield return new WaitUntil(() => config.IsCompleted);
-        var downloads = StartupViews.DownloadMiniGameLevels(LSh.CurrentLevel);
+        var downloads = Seams.MiniGames.DownloadMiniGameLevels(LSh.CurrentLevel);
         if (downloads is not null) yield return downloads;
     }
 

@@ -112,7 +112,7 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
     public void OnConfirmClick()
     {
         if (currentLanguage is not { } language) return;
-        MenuSeams.SetDictionaryExistence(language);
+        DictionaryRepository.SetExistance(language);
         AS.Language = language;
         if (isFirstTimeLanguageSelection)
         {

@@ -19,7 +19,7 @@ public class MainButtonView : VeyraBehaviour
     public void SetButtonText()
     {
         hardLevel?.SetActive(Bootstrap.IsHardLevel);
-        var text = MenuSeams.ProgressItemText()
+        var text = Seams.WorldTour.ProgressItemText()
             ?? string.Format("{0} {1}", TextLocalisation.Text(TextNames.LevelText, LSh.Language, true), LSh.CurrentLevel);
         buttonText!.SetText(text, LSh.Language);
         buttonText2?.SetText(text, LSh.Language);
@@ -30,6 +30,6 @@ public class MainButtonView : VeyraBehaviour
         MenuSound.Play(Audio.BtnClickFINAL);
         var navigation = UINavigation.Instance;
         if (navigation is not null && navigation.IsOpen("LevelCompleteView")) navigation.ClosePopup("LevelCompleteView");
-        MenuSeams.ContinueProgress();
+        Seams.WorldTour.ContinueProgress();
     }
 }

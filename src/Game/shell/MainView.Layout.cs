@@ -23,12 +23,22 @@ public partial class MainView
         var bodyRect = PuzzleUi.Rect(root, "Body", Vector2.Zero, components: typeof(CanvasGroup));
         bodyRect.StretchToParent();
 
-        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), new Vector2(370, 580));
-        var sun = MenuUi.Picture(decorations, "Sun", "Sun", new Vector2(210, 210), fallback: MenuUi.Accent);
+        var decorations = PuzzleUi.Rect(bodyRect, "Sky", new Vector2(220, 220), SunPlace);
+        var halo = PuzzleUi.Panel(decorations, "Halo", new Vector2(380, 380), Color.FromBytes(255, 226, 140, 40));
+        halo.Sprite = GameplaySprites.Disc;
+        halo.RaycastTarget = false;
         var moon = MenuUi.Picture(decorations, "Moon", "Moon", new Vector2(180, 180), fallback: MenuUi.Soft);
         var moonOrSun = decorations.GameObject.AddComponent<MoonOrSun>();
-        moonOrSun.sun = sun.GameObject;
+        moonOrSun.sun = halo.GameObject;
         moonOrSun.moon = moon.GameObject;
+        var sunView = SunAnimationView.Build(bodyRect, "Sun", SunPlace);
+        var sunButton = sunView.GameObject.AddComponent<Button>();
+        var sunHit = sunView.GameObject.AddComponent<Image>();
+        sunHit.Color = Color.White.WithAlpha(0f);
+        var sunMenu = sunView.GameObject.AddComponent<MenuButton>();
+        sunMenu.button = sunButton;
+        sunMenu.action = MenuAction.XPLeaderboard;
+        // No press punch: the sun view animates its own scale.
 
         var logoRect = PuzzleUi.Rect(bodyRect, "Logo", new Vector2(900, 420), new Vector2(0, 330));
         MenuUi.Picture(logoRect, "Emblem", "Logo", new Vector2(240, 240), new Vector2(0, 150));
@@ -39,6 +49,7 @@ public partial class MainView
         logo.partTwoTexts = [lineTwo];
 
         var chain = PuzzleUi.Rect(bodyRect, "Chain", new Vector2(900, 140), new Vector2(0, -90), components: typeof(CanvasGroup));
+        InGameProgressService.Build(chain, root);
 
         var play = MenuUi.TextButton(bodyRect, "PlayButton", new Vector2(620, 200), new Vector2(0, -380), MenuUi.Play, 84, out var playLabel);
         MenuUi.Picture(play.Transform, "PlayGlyph", "Play", new Vector2(90, 90), new Vector2(-230, 0));
@@ -57,6 +68,8 @@ public partial class MainView
 
         var luckyHolder = PuzzleUi.Rect(bodyRect, "LuckyWheelHolder", Vector2.Zero, new Vector2(410, -120));
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
+        var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
+        var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -68,9 +81,15 @@ public partial class MainView
         view.dictionaryButton = dictionary.GameObject;
         view.logo = logoRect;
         view.luckyIcon = lucky.Transform;
-        view.sun = decorations.GameObject;
+        view.speedTimer = speed.Transform;
+        view.patienceTimer = patience.Transform;
+        view.sunAnimationView = sunView;
+        view.animationObjects = [decorations.GameObject];
         return view;
     }
+
+    /// <summary>Where the sun stands, above the logo to the right.</summary>
+    public static readonly Vector2 SunPlace = new(360, 540);
 
     private static Button Menu(RectTransform parent, string name, string glyph, Vector2 position, MenuAction action)
     {

@@ -26,9 +26,10 @@ public partial class MainView : GameView<MainView>
     public Transform? luckyIcon;
     public GameObject? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
+    /// <summary>The power gift timers' holders; they slide, their <see cref="PowerTimer"/> shows the gift.</summary>
     public Transform? speedTimer, patienceTimer;
     public Transform? starBoosterIcon, x2BoosterIcon;
-    public GameObject? sun;
+    public SunAnimationView? sunAnimationView;
     public GameObject[] animationObjects = [];
 
     public static bool DontReset;
@@ -37,9 +38,6 @@ public partial class MainView : GameView<MainView>
     public bool LevelFinish { get; set; }
 
     public static bool IsFirstOpen => isFirstOpen;
-
-    /// <summary>Opens the lucky wheel on its own; the menu actions set it.</summary>
-    public static Action OfferLuckyWheel { get; set; } = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
 
     protected override void Awake()
     {
@@ -59,7 +57,7 @@ public partial class MainView : GameView<MainView>
         dictionaryButton?.SetActive(false);
         SetX(luckyIcon, HiddenX);
         foreach (var icon in LeftIcons) SetX(icon, -HiddenX);
-        sun?.SetActive(false);
+        sunAnimationView?.Hide();
         if (logo != null) logo.LocalScale = Vector3.Zero;
         if (chainCanvas != null)
         {
@@ -84,7 +82,7 @@ public partial class MainView : GameView<MainView>
             chainCanvas.GameObject.SetActive(true);
             chainCanvas.Alpha = 0f;
         }
-        MenuSeams.DrawChain(LevelFinish);
+        Seams.WorldTour.DrawChain(LevelFinish);
         SetMainButtonView();
         if (bodyCanvasGroup != null) bodyCanvasGroup.Alpha = 1f;
         if (LevelFinish) return;
@@ -92,13 +90,13 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!MenuSeams.ShouldShowLuckyWheel()) return;
+        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
             return;
         }
-        if (LSh.CurrentLevel >= 6) OfferLuckyWheel();
+        if (LSh.CurrentLevel >= 6) MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 
     private IEnumerator DrawAfterFrames()
@@ -107,6 +105,7 @@ public partial class MainView : GameView<MainView>
         yield return null;
         yield return null;
         ShowAll();
+        PowerService.Registered?.ShowTimers();
     }
 
     public void ShowAll()
@@ -121,7 +120,9 @@ public partial class MainView : GameView<MainView>
         if (RemoteConfigManager.StarBoosterOn.Value > 0) Slide(starBoosterIcon);
         if (RemoteConfigManager.X2BoosterOn.Value > 0) Slide(x2BoosterIcon);
         ShowLogo();
-        sun?.SetActive(true);
+        ShowSun();
+        ShowTimers();
+        sunAnimationView?.StartYoYo(false);
         HeaderView.MainMenu();
         if (chainCanvas != null)
         {
@@ -160,9 +161,56 @@ public partial class MainView : GameView<MainView>
     public void UpdateItems()
     {
         HeaderView.MainMenu();
-        MenuSeams.DrawChain(false);
+        Seams.WorldTour.DrawChain(false);
         SetMainButtonView();
-        sun?.SetActive(true);
+        ShowTimers();
+        PowerService.Registered?.ShowTimers();
+        ShowSun();
+        sunAnimationView?.StartYoYo(false);
+    }
+
+    // ---- the sun and the power timers ----
+
+    /// <summary>The world position of the sun view.</summary>
+    public System.Numerics.Vector3 SunPosition => sunAnimationView != null ? sunAnimationView.Transform.Position : Transform.Position;
+
+    public GameObject? CurrentSun => sunAnimationView?.Current;
+
+    public void ShowSun() => sunAnimationView?.Show();
+
+    /// <summary>The sun collects a finished level's cells.</summary>
+    public void CollectBrilliance(int brillianceReward) => sunAnimationView?.Collect(brillianceReward);
+
+    /// <summary>Brings the sun back from a popup that borrowed it.</summary>
+    public void ReturnSun()
+    {
+        if (sunAnimationView is not { } view || view.Current is not { } current) return;
+        AddTween(current.Transform.DOMove(view.Transform.Position, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            if (current != null) current.Transform.SetParent(view.Transform, true);
+        }));
+    }
+
+    /// <summary>The power timers and the booster icons come back after a level's end.</summary>
+    public void ShowPowersAndBoosters()
+    {
+        Seams.Rewards.ShowNecessaryBoosters();
+        PowerService.Registered?.ShowTimers();
+        ShowTimers();
+        Slide(patienceTimer);
+        Slide(speedTimer);
+        Slide(starBoosterIcon);
+        Slide(x2BoosterIcon);
+        Slide(dadiRiveIcon);
+        Slide(dailyMeditationIcon);
+        if (luckyIcon != null)
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+    }
+
+    private void ShowTimers()
+    {
+        foreach (var holder in new[] { speedTimer, patienceTimer })
+            holder?.GameObject.GetComponent<PowerTimer>()?.Show(false);
     }
 
     public void LevelFinished() => LevelFinishedLayout(newer: false);
@@ -177,8 +225,9 @@ public partial class MainView : GameView<MainView>
         multiplayerButton?.SetActive(newer);
         dictionaryButton?.SetActive(newer && MenuDictionaryShown);
         ShowLogo();
+        ShowTimers();
         ShowGuru();
-        sun?.SetActive(true);
+        sunAnimationView?.StartYoYo(false);
     }
 
     public void RemoveOldBody() => body?.SetActive(false);
@@ -205,7 +254,7 @@ public partial class MainView : GameView<MainView>
         if (!LevelFinish) return;
         LevelFinish = false;
         ShowAll();
-        MenuSeams.ReturnToMenuBackground(0.2f);
+        BackgroundView.ReturnToMenu(0.2f);
         ShowOrHideBanner();
     }
 
@@ -218,19 +267,20 @@ public partial class MainView : GameView<MainView>
         }
         if (LevelFinish) return;
         body?.SetActive(true);
+        ShowTimers();
         HeaderView.MainMenu();
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
     }
 
     public override void OnPopupOpen(IGamePopupView openedPopup)
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.HideBanners();
     }
 
     private static void ShowOrHideBanner()
     {
-        if (RemoteConfigManager.MenuBannerOn.Value > 0) MenuSeams.ShowBanner();
-        else MenuSeams.HideBanners();
+        if (RemoteConfigManager.MenuBannerOn.Value > 0) AdsService.Registered?.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+        else AdsService.Registered?.HideBanners();
     }
 
     private static void SetX(Transform? icon, float x)
@@ -250,6 +300,5 @@ public partial class MainView : GameView<MainView>
     {
         isFirstOpen = true;
         DontReset = false;
-        OfferLuckyWheel = () => MenuActionUtility.Instance?.LuckyWheelPopup(null);
     }
 }

@@ -24,8 +24,8 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     /// <summary>The leaderboard the leaderboard popup shows next.</summary>
     public static string LeaderboardType = "Brilliance";
 
-    /// <summary>Makes the gameplay screen current; the scene sets it.</summary>
-    public static Action ToGameplayScreen { get; set; } = () => Log.Info("[Menu] The gameplay screen is not in the scene");
+    /// <summary>Where the sign-in and word-event popups were opened from.</summary>
+    public static bool GuruFromGameplay;
 
     public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
 
@@ -61,14 +61,14 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     {
         Bootstrap.GameMode = mode;
         CloseAll();
-        ToGameplayScreen();
+        Seams.Shell.ToGameplayScreen();
     }
 
     // ---- popups ----
 
     public void LuckyWheelPopup(Button? button)
     {
-        if (!MenuSeams.HasSpin())
+        if (!Seams.Economy.HasSpin())
         {
             OpenPopup("HundoRewardedPopupView");
             return;
@@ -86,7 +86,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
                 break;
             case 1:
                 LuckyWheelButton = luckyWheelButton;
-                if (MenuSeams.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
+                if (Seams.Economy.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
                 OpenPopup("LuckyWheelPopupView");
                 break;
             default:
@@ -99,7 +99,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Profile()
     {
         CloseAll();
-        OpenPopup(MenuSeams.PowersOn() ? "ProfilePopupView" : "ProgressPopupView2");
+        OpenPopup(PowerService.IsOn ? "ProfilePopupView" : "ProgressPopupView2");
     }
 
     public void Shop()
@@ -123,7 +123,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void BrillianceLeaderBoardPopup()
     {
-        if (MenuSeams.SunButtonLocked()) return;
+        if (SunAnimationView.LockButton) return;
         LeaderboardType = "Brilliance";
         OpenPopup("LeaderboardPopupView");
     }
@@ -137,10 +137,10 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void MultiplayerGame()
     {
-        MenuSeams.RemoveAllBoosters();
+        Seams.Rewards.RemoveAllBoosters();
         CloseAll();
         OpenPopup("MultiPlayerGameSearchView");
-        MenuSeams.SearchNewGame(gameSearchView);
+        Seams.Multiplayer.SearchNewGame(gameSearchView);
     }
 
     public void Dictionary()
@@ -165,7 +165,7 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public void Register()
     {
         CloseAll();
-        MenuSeams.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         OpenPopup("RegisterPopupView");
     }
 
@@ -173,12 +173,12 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void DadiRive(Button? button)
     {
-        if (MenuSeams.GuruShowableLocked())
+        if (Seams.Rewards.DadiRiveShowableLocked())
         {
             OpenPopup("LockedGuruPopup");
             return;
         }
-        MenuSeams.GuruFromGameplay = false;
+        MenuActionUtility.GuruFromGameplay = false;
         OpenPopup("DadiRivePopupView");
     }
 

@@ -54,7 +54,7 @@ public sealed class MenuScene
         dim.GameObject.SetActive(false);
         var closeBehind = dim.GameObject.AddComponent<Button>();
         var navigation = navigationObject.AddComponent<UINavigation>();
-        navigation.SetSceneObjects(null, closeBehind);
+        navigation.SetSceneObjects(ProgressIndicator(canvasRect), closeBehind);
 
         var language = LanguagePopupView.Build(popups);
         var fullPage = LanguageFullPagePopupView.Build(popups);
@@ -63,6 +63,7 @@ public sealed class MenuScene
         var askRating = AskRatingView.Build(popups);
         var askRating2 = AskRatingView2.Build(popups);
         var feedback = FeedbackView.Build(popups);
+        ProfilePopupView.Build(popups);
 
         var toasts = Container(canvasRect, "Toasts");
         ToastMessageService.UICanvas = toasts;
@@ -73,6 +74,7 @@ public sealed class MenuScene
         var menu = services.AddComponent<MenuActionUtility>();
         menu.adminButtons = AdminButtons(main);
         services.AddComponent<LanguageChangeService>();
+        services.AddComponent<SaveFailureNotice>();
 
         var scene = new MenuScene
         {
@@ -87,21 +89,32 @@ public sealed class MenuScene
         return scene;
     }
 
+    // Stands over the popups while a sign-in or a restore is on its way, and takes the touches meanwhile.
+    private static GameObject ProgressIndicator(RectTransform canvas)
+    {
+        var shade = PuzzleUi.Panel(canvas, "ProgressIndicator", Vector2.Zero, Color.FromBytes(10, 14, 30, 170));
+        shade.RectTransform.StretchToParent();
+        var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
+        label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
+    }
+
     /// <summary>Starts the loader, and with it the game.</summary>
     public void Start() => Loader.GameObject.SetActive(true);
 
     private void ConnectSeams(GameObject popupBackground)
     {
-        MenuActionUtility.ToGameplayScreen = () =>
+        Seams.Shell.ToGameplayScreen = () =>
         {
             HideLoader();
             Navigation.ToScreen<GameplayView>();
         };
-        GameplayView.ToMainScreen = ShowMainScreen;
-        StartupViews.ShowMainScreen = ShowMainScreen;
-        StartupViews.PlayCurrentLevel = MenuActionUtility.PlayLevel;
-        StartupViews.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);
-        StartupViews.OpenLanguageChooser = (compact, onClosed) =>
+        Seams.Shell.ToMainScreen = ShowMainScreen;
+        Seams.Shell.ShowMainScreen = ShowMainScreen;
+        Seams.Shell.PlayCurrentLevel = MenuActionUtility.PlayLevel;
+        Seams.Shell.OfferLuckyWheel = button => Menu.LuckyWheelPopup(button);
+        Seams.Shell.OpenLanguageChooser = (compact, onClosed) =>
         {
             if (compact) Navigation.OpenPopup<LanguagePopupView>(onClosed);
             else Navigation.OpenPopup<LanguageFullPagePopupView>(onClosed);
@@ -144,7 +157,7 @@ public sealed class MenuScene
     [
         AdminButton(main.logo!, "Logo"),
         main.mainButtonView!.button!,
-        AdminButton(main.sun!.Transform, "Sun"),
+        AdminButton(main.sunAnimationView!.Transform, "Sun"),
     ];
 
     private static Button AdminButton(Transform target, string name)

@@ -114,13 +114,13 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
 
     public void OnRestorePurchases()
     {
-        MenuSeams.CheckRemoteActions();
+        Seams.Accounts.CheckRemoteActions();
         MenuSound.Play(Audio.BtnClickFINAL);
     }
 
     public void OnLogin()
     {
-        MenuSeams.RegisterFromGameplay = false;
+        RegisterPopupView.IsFromGamePlay = false;
         MenuActionUtility.OpenPopup("RegisterPopupView");
         MenuSound.Play(Audio.BtnClickFINAL);
     }
@@ -151,7 +151,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
             MenuSound.Play(Audio.AyarlarBtnFINAL);
             SetEffects(false);
         }
-        Tracking.SendMinimalEvent("soundToggle", "to_state", isOn ? "true" : "false");
+        Tracking.SendMinimalEvent("soundToggle", "to_state", isOn);
     }
 
     private static void SetEffects(bool on)
@@ -164,12 +164,12 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         if (isOn && !AskNotificationPermission.HasPermission())
         {
             _notificationClick = true;
-            MenuSeams.OpenApplicationSettings();
+            Seams.Accounts.OpenApplicationSettings();
             return;
         }
         LS.Set(SKe.IsNotificationsEnabled, isOn);
-        MenuSeams.SetNotificationsEnabled(isOn);
-        if (!isOn) MenuSeams.CancelAllNotifications();
+        Seams.Accounts.SetNotificationsEnabled(isOn);
+        if (!isOn) Seams.Accounts.CancelAllNotifications();
         MenuSound.Play(Audio.AyarlarBtnFINAL);
     }
 
@@ -180,7 +180,7 @@ public partial class SettingsPopupView : GamePopupView<SettingsPopupView>
         _notificationClick = false;
         var granted = AskNotificationPermission.HasPermission();
         LS.Set(SKe.IsNotificationsEnabled, granted);
-        MenuSeams.SetNotificationsEnabled(granted);
+        Seams.Accounts.SetNotificationsEnabled(granted);
         Tracking.PushOptIn("settings", granted);
         Log.Info(granted ? "Notification permission granted" : "Notification permission not granted");
         if (!granted) notificationToggle?.SetIsOnWithoutNotify(false);

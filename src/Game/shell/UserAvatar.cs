@@ -15,12 +15,6 @@ public class UserAvatar : VeyraBehaviour
     public Image? image;
     public Image? selected;
 
-    /// <summary>The picture of a regular avatar; set by the avatar pictures' owner.</summary>
-    public static Func<int, Sprite?> AvatarPicture { get; set; } = _ => null;
-
-    /// <summary>The picture of a collected item; set by the collectables.</summary>
-    public static Func<int, Sprite?> CollectedItemPicture { get; set; } = _ => null;
-
     public int AvatarId { get; private set; } = -1;
     public bool Selected { get; private set; }
 
@@ -46,7 +40,7 @@ public class UserAvatar : VeyraBehaviour
         if (listener is not null) OnClickListeners += listener;
         if (avatarId > CollectedItemOffset)
         {
-            var item = CollectedItemPicture(avatarId - CollectedItemOffset);
+            var item = Seams.Rewards.CollectedItemPicture(avatarId - CollectedItemOffset);
             if (item is not null)
             {
                 Show(item, avatarId - CollectedItemOffset, collected: true);
@@ -54,7 +48,7 @@ public class UserAvatar : VeyraBehaviour
             }
         }
         int regular = Normalise(avatarId);
-        Show(AvatarPicture(regular), regular, collected: false);
+        Show(Seams.Accounts.AvatarPicture(regular), regular, collected: false);
     }
 
     /// <summary>0 or less: a random regular avatar; above the maximum: folded back into 1 to the maximum.</summary>
@@ -90,7 +84,7 @@ public class UserAvatar : VeyraBehaviour
         if (image is not null && image.Sprite is null)
         {
             AvatarId %= Config.MaxAvatarId + 1;
-            Show(AvatarPicture(AvatarId), AvatarId, collected: false);
+            Show(Seams.Accounts.AvatarPicture(AvatarId), AvatarId, collected: false);
         }
         if (canvasGroup is not null) AddTween(canvasGroup.DOFade(1f, 1f));
     }

@@ -1,28 +1,11 @@
 namespace VeyraGames;
 
-/// <summary>What the cloud-save service takes from the framework: values queued for the next flush.</summary>
+/// <summary>What the framework and the wallet report to the cloud-save service: values queued for the next flush.</summary>
 public interface IRemoteProgress
 {
-    /// <summary>Queues the value under "bools/" + key for registered players; returns at once.</summary>
+    /// <summary>Queues the value under its record path for registered players; returns at once.</summary>
     void SetBool(string key, bool value);
 
-    /// <summary>Queues the value under "ints/" + key for registered players; returns at once.</summary>
+    /// <summary>Queues the value under its record path for registered players; returns at once.</summary>
     void SetInt(string key, int value);
-}
-
-/// <summary>
-/// The cloud-save service's single instance as the framework sees it. Until the cloud save sets
-/// <see cref="Service"/>, nothing is queued.
-/// </summary>
-public static class RemoteProgress
-{
-    private sealed class Nothing : IRemoteProgress
-    {
-        public void SetBool(string key, bool value) { }
-        public void SetInt(string key, int value) { }
-    }
-
-    public static readonly IRemoteProgress None = new Nothing();
-
-    public static IRemoteProgress Service { get; set; } = None;
 }

@@ -6,18 +6,14 @@ namespace VeyraGames;
 
 /// <summary>
 /// The single-player level and the progress inside the level being played, kept as plain text in
-/// per-language storage keys, so a level left half-solved is drawn again exactly as it was.
+/// per-language storage keys, so a level left half-solved is drawn again exactly as it was. Each
+/// save, reset and level change is one step of the store, so a crash never leaves half of one, and
+/// the progress names the level it was stored for, so it is never drawn onto another.
 /// </summary>
 public static class SinglePlayerProgress
 {
-    /// <summary>Measures the general play time (sessions); replaced by the session service.</summary>
-    public static Action TrackGeneralDurationHandler { get; set; } = () => { };
-
-    /// <summary>Queues the level for the cloud save; replaced by the cloud-save service.</summary>
-    public static Action<int> FlushLevelHandler { get; set; } = _ => { };
-
-    /// <summary>Counts a completed level on a running level booster; replaced by the boosters.</summary>
-    public static Action AddLevelsToCurrentBoosterHandler { get; set; } = () => { };
+    /// <summary>The hash of the level the in-level progress belongs to; empty when none is stored (or it predates this key).</summary>
+    internal static readonly StorageKey<string> ProgressLevelHash = SKUtil.CreateKey<string>("ProgressLevelHash", "", true, false);
 
     public static Cell[] GemPositions => Bootstrap.IsSinglePlayer ? ParseUncoveredLetters(LS.Get(SKe.GemPositions)) : Array.Empty<Cell>();
 
@@ -42,10 +38,29 @@ public static class SinglePlayerProgress
     public static void SaveLevelProgress(CrosswordPuzzle puzzle)
     {
         if (!Bootstrap.IsSinglePlayer) return;
-        LS.Set(SKe.FoundPositions, SerializeUncoveredLetters(puzzle.SolvedPositions));
-        LS.Set(SKe.FoundBonusWords, string.Join("|", puzzle.SolvedBonusWords));
-        LS.Set(SKe.FoundSecretPositions, SerializeSecretWords(puzzle.SolvedSecretWords));
-        LS.Set(SKe.FinalizedWords, SerializeFinalizedWords(puzzle.FinalizedWords));
+        Preferences.Transaction(() =>
+        {
+            LS.Set(ProgressLevelHash, puzzle.LevelHash);
+            LS.Set(SKe.FoundPositions, SerializeUncoveredLetters(puzzle.SolvedPositions));
+            LS.Set(SKe.FoundBonusWords, string.Join("|", puzzle.SolvedBonusWords));
+            LS.Set(SKe.FoundSecretPositions, SerializeSecretWords(puzzle.SolvedSecretWords));
+            LS.Set(SKe.FinalizedWords, SerializeFinalizedWords(puzzle.FinalizedWords));
+        });
+    }
+
+    /// <summary>
+    /// Whether the stored progress may be drawn onto <paramref name="puzzle"/>: it was stored for this level (a
+    /// progress stored before levels were named counts when its cells fit), and every stored cell is one of its cells.
+    /// Always true outside single player.
+    /// </summary>
+    public static bool BelongsTo(CrosswordPuzzle puzzle)
+    {
+        // Other modes draw nothing from storage, so they never disown the single-player level's progress.
+        if (!Bootstrap.IsSinglePlayer) return true;
+        var storedFor = LS.Get(ProgressLevelHash);
+        if (storedFor.Length > 0 && storedFor != puzzle.LevelHash) return false;
+        var cells = puzzle.GetAllPositionsAsSet();
+        return FoundPositions.All(cells.Contains) && GemPositions.All(cells.Contains);
     }
 
     public static void SaveGemPositions(List<Gem> gems)
@@ -60,17 +75,25 @@ public static class SinglePlayerProgress
         LS.Set(SKe.GemPositions, SerializeUncoveredLetters(positions));
     }
 
-    public static void ResetLevelProgress()
+    public static void ResetLevelProgress() => Preferences.Transaction(() =>
     {
         LS.Set(SKe.FoundPositions, "");
         LS.Set(SKe.FoundSecretPositions, "");
         LS.Set(SKe.FoundBonusWords, "");
         LS.Set(SKe.FinalizedWords, "");
         LS.Set(SKe.GemPositions, "");
-    }
+        LS.Set(ProgressLevelHash, "");
+    });
 
-    public static void SetLevel(int level)
+    /// <summary>
+    /// Stores the current language's level (a level below 1 as 1) as one step of the store: the next level never
+    /// opens with the cells of the last one.
+    /// </summary>
+    public static void SetLevel(int level) => Preferences.Transaction(() => StoreLevel(level));
+
+    private static void StoreLevel(int level)
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         if (LS.Get(SKe.MaxLevel) < level)
@@ -79,7 +102,7 @@ public static class SinglePlayerProgress
             try
             {
                 Tracking.SetUserProperty("current_level", level.ToString(CultureInfo.InvariantCulture));
-                TrackGeneralDurationHandler();
+                SessionService.TrackGeneralDuration();
                 int hours = (int)Math.Round(LSh.HoursAfterInstall, MidpointRounding.ToEven);
                 if (hours > LS.Get(SKe.HoursPlayed))
                 {
@@ -93,22 +116,23 @@ public static class SinglePlayerProgress
             }
         }
         ResetLevelProgress();
-        FlushLevelHandler(level);
+        Seams.WorldTour.FlushLevel(level);
     }
 
-    public static void SetLevelAdmin(int level)
+    public static void SetLevelAdmin(int level) => Preferences.Transaction(() =>
     {
+        level = Math.Max(1, level);
         AS.Level = level;
         LS.Set(SKe.Level, level);
         ResetLevelProgress();
-    }
+    });
 
     public static void LevelCompleted()
     {
         try
         {
             SetLevel(LSh.CurrentLevel + 1);
-            AddLevelsToCurrentBoosterHandler();
+            Seams.Rewards.AddLevelToCurrentBooster();
         }
         catch (Exception e)
         {

@@ -68,6 +68,39 @@ public class CrosswordGeneratorTests
     }
 
     [Fact]
+    public void RankedWordsKeepABoardWithinItsLimitAndRarerOnesStillMakeTheNextLevel()
+    {
+        // Only the words of one wheel are common; every other word is rare.
+        var ranks = Fixtures.Board.Distinct().ToDictionary(w => w, w => WordList.CanSpell("STARE", w) ? 100 : 40_000);
+        var words = new WordList(Fixtures.Alphabet, [], Fixtures.Board, ranks);
+
+        var levels = new CrosswordGenerator(words).Generate(2, seed: 5, firstNumber: 61);
+
+        Assert.All(levels[0].Board, w => Assert.True(words.Rank(w.Value) <= CrosswordGenerator.RankLimit(61), w.Value));
+        Assert.Contains(levels[1].Board, w => words.Rank(w.Value) > CrosswordGenerator.RankLimit(62));
+        Assert.Empty(BoardCheck.Problems(levels[1], Letters, words.All.Contains));
+    }
+
+    [Theory]
+    [InlineData(1, 3000)]
+    [InlineData(100, 3000)]
+    [InlineData(101, 3015)]
+    [InlineData(1000, 16500)]
+    public void RarerWordsEnterSlowlyAfterTheFirstHundredLevels(int level, int limit) =>
+        Assert.Equal(limit, CrosswordGenerator.RankLimit(level));
+
+    [Fact]
+    public void AListShortOfSmallWheelsTakesOneMoreLetterRatherThanFail()
+    {
+        var words = new WordList(Fixtures.Alphabet, ["CAT", "ACT", "AT", "STAR", "RATS", "ARTS", "TSAR"], []);
+
+        var levels = new CrosswordGenerator(words).Generate(2, seed: 2);
+
+        Assert.Equal([3, 4], levels.Select(l => l.Letters.Length));
+        Assert.Empty(BoardCheck.Problems(levels[1], Letters, words.All.Contains));
+    }
+
+    [Fact]
     public void AListWithoutWheelsOfTheNeededSizeIsAClearError()
     {
         var words = new WordList(Fixtures.Alphabet, ["CAT", "ACT", "AT"], []);

@@ -11,7 +11,7 @@ public class LevelsVerbTests
     [InlineData(2, "EN", "--count")]
     [InlineData(2, "EN", "--seed", "-1")]
     [InlineData(2, "EN", "--colour", "red")]
-    [InlineData(1, "FI")]                            // a language without an open list fails, naming it
+    [InlineData(1, "AZ")]                            // a language without an open list fails, naming it
     public void TheCommandLineIsCheckedBeforeAnyWork(int expected, params string[] args)
     {
         var outDir = Path.Combine(Path.GetTempPath(), "levels-verb-unused-" + Guid.NewGuid().ToString("N"));

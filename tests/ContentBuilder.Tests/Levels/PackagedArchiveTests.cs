@@ -17,10 +17,27 @@ public class PackagedArchiveTests
 {
     private static readonly string EnglishArchive = Path.Combine(RepoPaths.Assets, "LanguageData", "EN", "EN");
 
-    private static List<Level> ReadCommitted(Language language)
+    private static List<Level> ReadCommitted(Language language) =>
+        LevelsVerb.ReadArchive(Path.Combine(LevelsVerb.DefaultOutDir, language.ToString(), language.ToString()), language);
+
+    [Fact]
+    public void TheCommittedEnglishBoardsAskForCommonWords()
     {
-        using var file = File.OpenRead(Path.Combine(RepoPaths.Assets, "LanguageData", language.ToString(), language.ToString()));
-        return LevelLoader.ReadArchive(file).Select(text => Level.FromText(language, text, "")!).ToList();
+        var report = BoardReport.For("EN", ReadCommitted(Language.EN), FrequencyList.ForLanguage("EN")!);
+
+        Assert.True(report.FirstIn5000 >= 0.95, $"{report.FirstIn5000:P1} of the board words of levels 1-100 among the 5,000 most common");
+        Assert.True(report.AllIn20000 >= 0.85, $"{report.AllIn20000:P1} of all board words among the 20,000 most common");
+    }
+
+    [Fact]
+    public void TheCommittedReportIsTheReportOfTheCommittedArchives() =>
+        Assert.Equal(LevelsVerb.Report(LevelsVerb.DefaultOutDir), File.ReadAllText(LevelsVerb.ReportPath));
+
+    [Fact]
+    public void EveryLanguageWithFrequenciesHasItsListCommitted()
+    {
+        foreach (var source in FrequencySource.All)
+            Assert.True(FrequencyList.ForLanguage(source.Code) is { RankedEntries: > 0 }, $"{FrequencyList.PathFor(source.Code)} is missing");
     }
 
     [Fact]

@@ -19,8 +19,6 @@ internal static class WindowProbeRunner
         return "needs a display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)";
     }
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
-
     /// <summary>Starts the probe with its output redirected; the caller reads, waits or kills it.</summary>
     public static Process Start(params string[] args)
     {
@@ -46,31 +44,13 @@ internal static class WindowProbeRunner
         return Process.Start(start)!;
     }
 
-    public static Result Run(params string[] args)
+    public static ChildProcess.Result Run(params string[] args)
     {
         using var process = Start(args);
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung display, not a measurement.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window probe did not finish");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return ChildProcess.Finish(process, "the window probe");
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
+    private static string? FindOnPath(string name) => ChildProcess.FindOnPath(name);
 }
 
 /// <summary>A fact that is skipped, with the reason, where no window can be opened.</summary>

@@ -9,6 +9,17 @@ public class Host : Behaviour
     public void Tick() => Calls++;
 }
 
+/// <summary>Starts a routine on a new object while its own object is torn down.</summary>
+public class StartsOnDisable : Behaviour
+{
+    public static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    protected override void OnDisable() => new GameObject("Late").AddComponent<Host>().StartRoutine(Forever());
+}
+
 public class RoutineTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(frameSeconds: 1f / 60f);
@@ -26,6 +37,14 @@ public class RoutineTests : IDisposable
         log.Add(tag + ":begin");
         yield return wait;
         log.Add(tag + ":end");
+    }
+
+    [Fact]
+    public void ARoutineStartedWhileTheSceneIsTornDownDoesNotBreakTheTeardown()
+    {
+        new GameObject("Leaving").AddComponent<StartsOnDisable>();
+        host.Step();
+        Assert.Null(Xunit.Record.Exception(host.Dispose));
     }
 
     [Fact]

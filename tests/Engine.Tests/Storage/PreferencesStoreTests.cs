@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Quillmarch.Engine.Tests.Platform;
+using Quillmarch.TestSupport;
 
 namespace Quillmarch.Engine.Tests.Storage;
 
@@ -72,6 +73,34 @@ public abstract class PreferencesStoreContract : IDisposable
 
         store.SetInt("a", 4); // still usable afterwards
         Assert.Equal(4, store.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_transaction_keeps_all_its_writes_or_none_when_it_throws()
+    {
+        using var store = Create();
+        store.SetInt("level", 4);
+        store.SetString("cells", "0,0;1,0");
+
+        Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+        {
+            store.SetInt("level", 5);
+            store.DeleteKey("cells");
+            Assert.Equal(5, store.GetInt("level")); // reads inside see the writes so far
+            store.Transaction(() => store.SetInt("reward", 9)); // an inner one joins
+            throw new InvalidOperationException("stop");
+        }));
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal("0,0;1,0", store.GetString("cells"));
+        Assert.False(store.HasKey("reward"));
+
+        store.Transaction(() =>
+        {
+            store.SetInt("level", 5);
+            store.DeleteKey("cells");
+        });
+        Assert.Equal(5, store.GetInt("level"));
+        Assert.False(store.HasKey("cells"));
     }
 }
 
@@ -210,6 +239,82 @@ public sealed class SqlitePreferencesStoreTests : PreferencesStoreContract
             Assert.False(store.HasKey("fresh"));
             Assert.Equal(2, store.GetInt("count"));
         }
+    }
+
+    [Fact]
+    public void A_transaction_reaches_the_file_whole_and_a_failed_one_not_at_all()
+    {
+        using (var store = SqlitePreferencesStore.Open(DbPath))
+        {
+            store.SetInt("level", 1);
+            store.Transaction(() =>
+            {
+                store.SetInt("level", 2);
+                store.SetString("cells", "");
+            });
+            store.LimitPagesForTests(store.PageCountForTests());
+            // The second write needs pages the file may not grow to: the commit fails as on a full disk.
+            Assert.Throws<SqliteException>(() => store.Transaction(() =>
+            {
+                store.SetInt("level", 3);
+                store.SetString("cells", new string('x', 200_000));
+            }));
+            Assert.Equal(2, store.GetInt("level"));
+            store.SetInt("level", 4); // the store goes on after the failure
+        }
+        using (var store = SqlitePreferencesStore.Open(DbPath))
+        {
+            Assert.Equal(4, store.GetInt("level"));
+            Assert.Equal("", store.GetString("cells", "absent"));
+        }
+    }
+
+    [WriteProtectedFact]
+    public void A_healthy_file_in_a_folder_that_cannot_be_written_is_read_and_left_untouched()
+    {
+        using (var store = SqlitePreferencesStore.Open(DbPath)) store.SetInt("level", 23);
+        var before = File.ReadAllBytes(DbPath);
+        using var log = new LogCapture();
+        using (WriteProtection.Protect(Folder.Path))
+        {
+            using var store = SqlitePreferencesStore.Open(DbPath);
+            Assert.True(store.ReadOnly);
+            Assert.Equal(23, store.GetInt("level"));
+            Assert.Throws<SqliteException>(() => store.SetInt("level", 24));
+            Assert.Equal(23, store.GetInt("level"));
+        }
+        Assert.Equal(["prefs.db"], Directory.GetFiles(Folder.Path).Select(Path.GetFileName));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Empty(log.Lines(LogLevel.Error, DbPath));
+    }
+
+    [WriteProtectedFact]
+    public void A_file_that_cannot_be_written_keeps_its_values_and_takes_no_write()
+    {
+        using (var store = SqlitePreferencesStore.Open(DbPath)) store.SetInt("level", 23);
+        using (WriteProtection.Protect(DbPath))
+        {
+            using var store = SqlitePreferencesStore.Open(DbPath);
+            Assert.Equal(23, store.GetInt("level"));
+            Assert.Throws<SqliteException>(() => store.SetInt("level", 24));
+        }
+        Assert.Empty(Directory.GetFiles(Folder.Path, "prefs.db.corrupt-*"));
+        using (var store = SqlitePreferencesStore.Open(DbPath)) Assert.Equal(23, store.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_or_of_its_folder_is_named_and_nothing_is_moved()
+    {
+        Directory.CreateDirectory(DbPath);
+        var asFolder = Assert.Throws<PreferencesUnavailableException>(() => SqlitePreferencesStore.Open(DbPath));
+        Assert.Contains(DbPath, asFolder.Message);
+        Assert.Contains("is a folder", asFolder.Message);
+        Assert.True(Directory.Exists(DbPath));
+
+        var file = Folder.Write("plain", "not a folder");
+        var underFile = Assert.Throws<PreferencesUnavailableException>(() => SqlitePreferencesStore.Open(Path.Combine(file, "prefs.db")));
+        Assert.Contains("cannot be made", underFile.Message);
+        Assert.Equal(["plain"], Directory.GetFiles(Folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -14,20 +14,21 @@ public sealed class WalletTests : IDisposable
 
     private readonly TestHost host = TestHost.Start();
     private readonly RecordingRemote remote = new();
-    private int shopOpenings;
 
     public WalletTests()
     {
         Singleton<Wallet>.ResetInstance();
-        WalletSeams.Reset();
-        RemoteProgress.Service = remote;
-        WalletSeams.OpenShopForInsufficientGold = () => shopOpenings++;
+        Seams.Reset();
+        Seams.WorldTour.RemoteProgress = remote;
+        ShopPopupView.OpenedForInsufficientGold = false;
     }
+
+    private int ShopOpenings => host.Logs.Count(l => l.Message == Wallet.ShopMissingMessage);
 
     public void Dispose()
     {
-        RemoteProgress.Service = RemoteProgress.None;
-        WalletSeams.Reset();
+        Seams.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
         Singleton<Wallet>.ResetInstance();
         host.Dispose();
     }
@@ -50,7 +51,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(Wallet.BuyPowerUp(PowerUpType.Hint));
         Assert.Equal(10_000 - 100, Wallet.GoldAmount);
-        Assert.Equal(0, shopOpenings);
+        Assert.Equal(0, ShopOpenings);
     }
 
     [Theory]
@@ -65,25 +66,27 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(bought, Wallet.CanAffordPowerUp(type));
         Assert.Equal(bought, Wallet.BuyPowerUp(type));
         Assert.Equal(goldLeft, Wallet.GoldAmount);
-        Assert.Equal(bought ? 0 : 1, shopOpenings);
+        Assert.Equal(bought ? 0 : 1, ShopOpenings);
     }
 
     [Fact]
-    public void TheDefaultShortageOpensTheShopFlaggedForInsufficientGold()
+    public void AShortageOpensTheShopFlaggedForInsufficientGold()
     {
-        WalletSeams.Reset();
         Wallet.SetPowerUpAmount(PowerUpType.Wand, 0);
         Assert.False(Wallet.BuyPowerUp(PowerUpType.Wand));
-        Assert.True(WalletSeams.OpenedForInsufficientGold);
+        Assert.True(ShopPopupView.OpenedForInsufficientGold);
     }
 
     [Theory]
-    [InlineData(0, 0, 100, 200)]
-    [InlineData(3, 5, 97, 190)]
-    public void PricesFollowThePowerLevels(int brilliance, int accuracy, int hintPrice, int targetedPrice)
+    [InlineData("15|139|1.2", 0, 0, 100, 200)]
+    [InlineData("15|139|1.2", 3, 5, 97, 190)]
+    [InlineData("15|139|1.2", 20, 20, 80, 160)]
+    [InlineData("-1|-1|-1", 3, 5, 100, 200)]
+    public void PricesFollowThePowerLevels(string powers, int brilliance, int accuracy, int hintPrice, int targetedPrice)
     {
-        WalletSeams.BrillianceLevel = () => brilliance;
-        WalletSeams.AccuracyLevel = () => accuracy;
+        Rewards.PowersFixture.Configure(powers);
+        Rewards.PowersFixture.SetLevel(PowerType.Brilliance, brilliance);
+        Rewards.PowersFixture.SetLevel(PowerType.Accuracy, accuracy);
         Assert.Equal(hintPrice, Wallet.PowerUpPrice(PowerUpType.Hint));
         Assert.Equal(targetedPrice, Wallet.PowerUpPrice(PowerUpType.TargetedHint));
         Assert.Equal(300, Wallet.PowerUpPrice(PowerUpType.Wand));

@@ -28,7 +28,7 @@ public sealed class ActionButtonsEnablingTests : IDisposable
     public void ButtonsFollowTheLevelAndHardLevelsTurnThePaidOnesOff(int level, bool hard, bool shuffle, bool hint, bool targeted, bool wand, bool lucky)
     {
         LS.Set(SKe.Level, level);
-        InGameProgressService.HardLevelRule = (_, _) => hard;
+        Seams.WorldTour.HardLevelRule = (_, _) => hard;
         AS.Level = level;
         var go = new GameObject("Actions");
         go.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -16,16 +17,19 @@ internal sealed class ActionButtonsGame : IDisposable
     public TestHost Host => Game.Host;
     public GameplayScene Scene => Game.Scene;
     public CrosswordPuzzle Puzzle => Game.Puzzle;
-    public int ShopOpened { get; private set; }
-    public List<string> HintsTracked { get; } = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    /// <summary>How often the shop opened: each opening sends "viewShop" to attribution.</summary>
+    public int ShopOpened => analytics.Of("A").Count(s => s.Name == "viewShop");
+
+    /// <summary>The "hint_type" of each "hintUsed" sent to attribution.</summary>
+    public List<string> HintsTracked => analytics.Of("A").Where(s => s.Name == "hintUsed").Select(s => (string)s["hint_type"]!).ToList();
 
     public static ActionButtonsGame Start(int level = 6, int gold = 0, int hints = 0, int targetedHints = 0, int wands = 0)
     {
         ResetStatics();
         var game = LevelLoopGame.Start(level);
         var actions = new ActionButtonsGame(game);
-        WalletSeams.OpenShopForInsufficientGold = () => actions.ShopOpened++;
-        Tracking.HintUsedHandler = actions.HintsTracked.Add;
         LS.Set(SKe.GoldAmount, gold);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, hints);
         Wallet.SetPowerUpAmount(PowerUpType.TargetedHint, targetedHints);
@@ -48,8 +52,7 @@ internal sealed class ActionButtonsGame : IDisposable
 
     public static void ResetStatics()
     {
-        HookSeams.Reset();
-        Tracking.HintUsedHandler = _ => { };
+        Seams.Reset();
         TargetedHint.Tutorial = false;
         Singleton<Hint>.ResetInstance();
         Singleton<TargetedHint>.ResetInstance();
@@ -60,6 +63,7 @@ internal sealed class ActionButtonsGame : IDisposable
 
     public void Dispose()
     {
+        analytics.Dispose();
         Game.Dispose();
         ResetStatics();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -7,16 +8,21 @@ namespace Quillmarch.Game.Tests.Gameplay;
 /// <summary>The action tutorials and the welcome gift as a fresh install meets them at their levels.</summary>
 public sealed class ActionTutorialTests : IDisposable
 {
-    private readonly List<string> tracked = new();
-    private readonly int newTutorials = RemoteConfigManager.NewTutorials.Value;
+    private AnalyticsRecorder? analytics;
 
-    public ActionTutorialTests() => Tracking.TutorialHandler = tracked.Add;
+    /// <summary>The "TUTORIAL_STEP" of each tutorial step sent to attribution.</summary>
+    private List<string> tracked => analytics!.Of("A").Where(s => s.Name == "fb_mobile_tutorial_completion").Select(s => (string)s["TUTORIAL_STEP"]!).ToList();
+    private readonly int newTutorials = RemoteConfigManager.NewTutorials.Value;
 
     public void Dispose()
     {
-        Tracking.TutorialHandler = _ => { };
+        analytics?.Dispose();
+        Seams.Reset();
         RemoteConfigManager.NewTutorials.Value = newTutorials;
     }
+
+    private LevelLoopGame Start(int level, Level? served = null) =>
+        LevelLoopGame.Start(level: level, tutorials: true, served: served, seams: () => analytics = AnalyticsRecorder.Install());
 
     private static Level ThreeLetters()
     {
@@ -40,7 +46,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void TheShuffleTutorialFillsFieldsPastTheWheelWithLettersOfTheLanguageAndGotItFreesPlay()
     {
-        using var game = LevelLoopGame.Start(level: 2, tutorials: true, served: ThreeLetters());
+        using var game = Start(2, ThreeLetters());
         var view = ShuffleTutorialView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(ShuffleTutorialView)));
         Assert.True(Bootstrap.IsGameplayLocked);
@@ -69,11 +75,11 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void ClosingTheHintTutorialFliesItsIconOntoTheHintButtonWhichComesBackWithItsBadge()
     {
-        using var game = LevelLoopGame.Start(level: 7, tutorials: true);
+        using var game = Start(7);
         var hint = ActionButton<Hint>(game);
         hint.SetEnabled(true);
         Bootstrap.LockGameplay();
-        Assert.True(GameplaySeams.TryOpenPopup(nameof(HintTutorialView)));
+        Assert.True(GameplayPopups.TryOpen(nameof(HintTutorialView)));
         var view = HintTutorialView.Instance!;
         Assert.False(hint.IsEnabled);
         Assert.Equal(game.Scene.Broker.WheelLetters[0].Letter.ToString(), view.text!.Text);
@@ -97,7 +103,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void WithoutItsButtonTheTargetedHintTutorialStillClosesAndFreesPlay()
     {
-        using var game = LevelLoopGame.Start(level: 4, tutorials: true);
+        using var game = Start(4);
         var view = TargetedHintTutorialView.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(TargetedHintTutorialView)));
         EngineObject.Destroy(TargetedHint.Instance!.GameObject);
@@ -116,7 +122,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheNewTutorialsSwitchChoosesTheForm(int switchValue, string opened)
     {
         RemoteConfigManager.NewTutorials.Value = switchValue;
-        using var game = LevelLoopGame.Start(level: 3, tutorials: true);
+        using var game = Start(3);
         Assert.True(game.Navigation.IsOpen(opened));
         Assert.Equal(1, game.Navigation.CurrentPopupCount);
     }
@@ -125,10 +131,10 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheHighlightedHintTutorialEndsOnThePressOfItsCopyAndHandsTheButtonBack()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 7, tutorials: true);
+        using var game = Start(7);
         var hint = ActionButton<Hint>(game);
         Bootstrap.LockGameplay();
-        Assert.True(GameplaySeams.TryOpenPopup(nameof(HintTutorialView2)));
+        Assert.True(GameplayPopups.TryOpen(nameof(HintTutorialView2)));
         var view = HintTutorialView2.Instance!;
         game.Host.Advance(0.5f);
         var copy = view.tutorialButton!;
@@ -155,7 +161,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheHighlightedShuffleTutorialClosesItselfAfterTheFreeShuffle()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 2, tutorials: true);
+        using var game = Start(2);
         var view = ShuffleTutorialView2.Instance!;
         Assert.True(game.Navigation.IsOpen(nameof(ShuffleTutorialView2)));
         Assert.True(LS.HasMilestoneReached(Milestone.ShuffleTutorialCompleted));
@@ -169,16 +175,16 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void TheWelcomeGiftPaysItsGoldOnceUndoubledThenOneHintAndOneTargetedHint()
     {
-        using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
-        var x2Booster = GemRewardPopupView.IsX2BoosterActive;
-        GemRewardPopupView.IsX2BoosterActive = () => true;
+        using var game = Start(RemoteConfigManager.WelcomeGift.Value);
+        var x2Booster = Seams.Rewards.IsX2BoosterActive;
+        Seams.Rewards.IsX2BoosterActive = () => true;
         try
         {
             ClaimTheWelcomeGift(game);
         }
         finally
         {
-            GemRewardPopupView.IsX2BoosterActive = x2Booster;
+            Seams.Rewards.IsX2BoosterActive = x2Booster;
         }
     }
 
@@ -204,7 +210,7 @@ public sealed class ActionTutorialTests : IDisposable
     public void TheBackKeyLeavesAHighlightedTutorialOpenUntilItsCopyIsPressed()
     {
         RemoteConfigManager.NewTutorials.Value = 1;
-        using var game = LevelLoopGame.Start(level: 3, tutorials: true);
+        using var game = Start(3);
         game.Host.Advance(0.5f);
         Assert.True(game.Navigation.IsOpen(nameof(HintTutorialView2)));
 
@@ -223,7 +229,7 @@ public sealed class ActionTutorialTests : IDisposable
     [Fact]
     public void ClaimingTheWelcomeGiftWithTheBackKeyPaysAndPutsTheCardAway()
     {
-        using var game = LevelLoopGame.Start(level: RemoteConfigManager.WelcomeGift.Value, tutorials: true);
+        using var game = Start(RemoteConfigManager.WelcomeGift.Value);
         game.Host.Advance(0.5f);
         Assert.True(game.Navigation.IsOpen(nameof(WelcomeGiftView)));
         int gold = Wallet.GoldAmount;

@@ -46,8 +46,9 @@ internal sealed class BonusGame : IDisposable
 
     private static void ResetStatics()
     {
-        GemRewardPopupView.ResetStatics();
-        RewardedAds.Reset();
+        Gem.ResetStatics();
+        Seams.Reset();
+        Economy.AdsFixture.Reset();
         GemConfig.ResetForTests();
         Singleton<BonusCacheService>.ResetInstance();
         Singleton<BonusWordsButton>.ResetInstance();

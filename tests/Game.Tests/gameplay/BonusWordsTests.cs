@@ -100,7 +100,7 @@ public class BonusWordsTests
         Assert.Equal(20, game.Cache.CacheBoxMaxGold);
         // A second tap finds the cache empty.
         game.Popup.collectButton.OnClick.Invoke();
-        game.Host.Advance(3f);
+        game.Host.Advance(5f);
 
         Assert.Equal(gold + 10, Wallet.GoldAmount);
         Assert.False(game.GemPopupOpen);
@@ -136,24 +136,41 @@ public class BonusWordsTests
     public void CollectingTwicePaysDoubleOnlyForAWatchedAdvertisement(AdViewResult result, int paid, float cacheAfter, int capAfter)
     {
         using var game = BonusGame.Start();
-        var placements = new List<string>();
-        RewardedAds.ShowHandler = (placement, _, done) =>
-        {
-            placements.Add(placement);
-            done(result);
-        };
+        var sdk = (Economy.ScriptedAdsSdk)PlatformServices.Ads;
         game.FillCache(10);
         int gold = Wallet.GoldAmount;
         game.OpenPopup();
+        Economy.AdsFixture.NextVideo(sdk, result);
 
         game.Popup.collectX2Button!.OnClick.Invoke();
-        game.Host.Advance(3f);
+        game.Host.Advance(5f);
 
-        Assert.Equal(new[] { RewardedAds.BonusCacheRewarded }, placements);
+        Assert.Equal(result == AdViewResult.NotDisplayed ? [] : [nameof(AdsPlacement.BonusCacheRewarded)], sdk.Rewarded[0].ShownPlacements);
         Assert.Equal(gold + paid, Wallet.GoldAmount);
         Assert.Equal(cacheAfter, LS.Get(SKe.BonusCacheGoldAmount));
         Assert.Equal(capAfter, game.Cache.CacheBoxMaxGold);
         Assert.Equal(paid == 0, game.PopupOpen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCacheIsEmptiedInTheStepThatCreditsItsGold(bool withVideo)
+    {
+        using var game = BonusGame.Start();
+        game.FillCache(10);
+        int gold = Wallet.GoldAmount;
+        game.OpenPopup();
+        Economy.AdsFixture.NextVideo((Economy.ScriptedAdsSdk)PlatformServices.Ads, AdViewResult.Viewed);
+
+        if (withVideo) game.Popup.CollectX2();
+        else game.Popup.Collect();
+
+        // While the gems fly the gold is the player's and the cache is empty: a crash now pays nothing twice.
+        Assert.True(game.Host.Until(() => game.GemPopupOpen, 3f));
+        Assert.Equal(gold + (withVideo ? 20 : 10), Wallet.GoldAmount);
+        Assert.Equal(0f, LS.Get(SKe.BonusCacheGoldAmount));
+        Assert.Equal(20, game.Cache.CacheBoxMaxGold);
     }
 
     [Fact]

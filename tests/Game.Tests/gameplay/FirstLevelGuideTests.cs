@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -7,7 +8,9 @@ namespace Quillmarch.Game.Tests.Gameplay;
 /// <summary>The first level's guide on a fresh install: it runs beside the board while the player plays through it.</summary>
 public sealed class FirstLevelGuideTests : IDisposable
 {
-    private readonly List<string> tracked = new();
+    private readonly AnalyticsRecorder analytics;
+
+    private List<string> tracked => analytics.Of("A").Where(s => s.Name == "fb_mobile_tutorial_completion").Select(s => (string)s["TUTORIAL_STEP"]!).ToList();
     private readonly LevelLoopGame game;
     private readonly string previousRoot = Resources.Root;
 
@@ -18,12 +21,13 @@ public sealed class FirstLevelGuideTests : IDisposable
         TextLocalisation.Reset();
         TextLocalisation.SetLanguage(Language.EN);
         game = LevelLoopGame.Start(level: 1, tutorials: true);
-        Tracking.TutorialHandler = tracked.Add;
+        analytics = AnalyticsRecorder.Install();
     }
 
     public void Dispose()
     {
-        Tracking.TutorialHandler = _ => { };
+        analytics.Dispose();
+        Seams.Reset();
         game.Dispose();
         TextLocalisation.Reset();
         Resources.Root = previousRoot;

@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using System.Numerics;
 using Quillmarch.Engine;
 using Quillmarch.Game.Tests.Shell;
@@ -5,7 +6,11 @@ using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
 
-/// <summary>What a frame of play costs: the draw calls of a big level, and the memory a drag takes.</summary>
+/// <summary>
+/// What a frame of play costs: the draw calls of a big level, and the memory a drag takes. The texture atlas is
+/// the process's own and fills as tests of every language add their glyphs, so these run before any other test
+/// (<see cref="FrameCostTestsFirst"/>), on an atlas as a player's start leaves it.
+/// </summary>
 public sealed class FrameCostTests : IDisposable
 {
     private const int DrawCallGoal = 30;
@@ -92,4 +97,11 @@ public sealed class FrameCostTests : IDisposable
         }
         host.Step();
     }
+}
+
+/// <summary>Runs the frame-cost tests first and every other collection in the order it had.</summary>
+public sealed class FrameCostTestsFirst : ITestCollectionOrderer
+{
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+        testCollections.OrderBy(c => c.DisplayName.EndsWith("." + nameof(FrameCostTests), StringComparison.Ordinal) ? 0 : 1);
 }

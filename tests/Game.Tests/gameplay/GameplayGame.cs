@@ -88,9 +88,7 @@ internal sealed class GameplayGame : IDisposable
         Singleton<LineManager>.ResetInstance();
         Singleton<SelectedWordView>.ResetInstance();
         Singleton<CrosswordDrawer>.ResetInstance();
-        InGameProgressService.HardLevelRule = (_, _) => false;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        LevelEndScreens.OpenSaveProgress = () => { };
+        Seams.Reset();
     }
 
     /// <summary>The sounds of the board played since the last call, letter notes left out.</summary>

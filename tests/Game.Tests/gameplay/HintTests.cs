@@ -68,6 +68,10 @@ public sealed class HintTests
         Assert.Equal(0f, badge!.canvasGroup!.Alpha);
         Assert.Empty(game.HintsTracked);
         Assert.False(Bootstrap.BackLocked);
+        // The only lock is the shop's own: closed with no free-gold offer in the game, the level plays on.
+        Assert.True(game.Game.Navigation.IsOpen(ShopPopupView.PopupName));
+        game.Game.Navigation.OnBackClick();
+        game.Host.Advance(1f);
         Assert.False(Bootstrap.IsGameplayLocked);
     }
 

@@ -10,7 +10,6 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     private readonly TestHost host;
     private readonly UINavigation navigation;
     private readonly LevelCompleteView view;
-    private readonly List<string> ads = new();
     private readonly int speedPatch = RemoteConfigManager.NewSpeedPatch.Value;
 
     public LevelCompleteSequenceTests()
@@ -23,12 +22,7 @@ public sealed class LevelCompleteSequenceTests : IDisposable
         navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(popups.GameObject);
         new GameObject("Bootstrap").AddComponent<Bootstrap>();
-        InterstitialAds.ShowHandler = (placement, done) =>
-        {
-            ads.Add(placement);
-            done(AdViewResult.NotDisplayed);
-        };
-        host.Step();
+        Economy.AdsFixture.Install(host);
     }
 
     public void Dispose()
@@ -59,17 +53,17 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     [Fact]
     public void LevelFortyWithPowersGivesTheChainRewardsAndSkipsTheHeaderStep()
     {
-        MenuSeams.PowersOn = () => true;
+        Rewards.PowersFixture.Configure("15|139|1.2");
         Assert.Equal(["to main screen", "sun collects 0", "logo", "interstitial", "chain rewards", "chain move", "finish"], Finish(40));
     }
 
     [Fact]
     public void ALevelUpShowsTheInterstitialBeforeTheSunAndNoneLater()
     {
-        MenuSeams.PowersOn = () => true;
-        GameplaySeams.WillLevelUp = _ => true;
-        Assert.Equal(["interstitial", "to main screen", "sun collects 0", "logo", "chain", "header", "chain move", "finish"], Finish(7));
-        Assert.Single(ads);
+        Rewards.PowersFixture.Configure("5|139|1.2");
+        LS.Set(SKe.LevelUp, true);
+        Assert.Equal(["interstitial", "to main screen", "sun collects 0", "level up", "logo", "chain", "header", "chain move", "finish"], Finish(7));
+        Assert.Equal(1, Economy.AdsFixture.InterstitialRequests(host));
     }
 
     [Fact]
@@ -77,17 +71,18 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     {
         RemoteConfigManager.NewSpeedPatch.Value = 2;
         InGameProgressService.NewProgress = true;
-        GameplaySeams.WillLevelUp = _ => true;
+        LS.Set(SKe.LevelUp, true);
         Assert.Equal(["to main screen", "sun collects 0", "chain", "chain move"], Finish(7));
-        Assert.Empty(ads);
+        Assert.Equal(0, Economy.AdsFixture.InterstitialRequests(host));
     }
 
     [Fact]
-    public void TheProgressFlowGoesOnToTheNextItemOnceTheBoardHasGone()
+    public void BeforeThePowersFirstLevelTheProgressFlowGoesOnOnceTheBoardHasGone()
     {
+        Rewards.PowersFixture.Configure("15|139|1.2");
         InGameProgressService.NewProgress = true;
         int continued = 0;
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.NotGivenReward, 12);
         LS.Set(SKe.Level, 5);
         navigation.OpenPopup(LevelCompleteView.PopupName);
@@ -98,21 +93,19 @@ public sealed class LevelCompleteSequenceTests : IDisposable
     }
 
     [Fact]
-    public void WithExperienceDueTheProgressFlowShowsTheSummaryAndTheSummaryGoesOn()
+    public void WithExperienceDueTheProgressFlowPaysTheWaitingPointsAndGoesOn()
     {
         InGameProgressService.NewProgress = true;
-        LevelCompleteView.HasEarnedPowerLevel = () => true;
-        int summaries = 0, continued = 0;
-        LevelCompleteView.ShowProgressSummary = followUp =>
-        {
-            summaries++;
-            followUp();
-        };
-        LevelCompleteView.ContinueProgress = () => continued++;
+        Rewards.PowersFixture.Configure("15|139|1.2");
+        Rewards.PowersFixture.SetExperience(200);
+        int continued = 0;
+        Seams.WorldTour.ContinueProgress = () => continued++;
         LS.Set(SKe.Level, 5);
+        LS.Set(SKe.NotGivenReward, 12);
         navigation.OpenPopup(LevelCompleteView.PopupName);
         Assert.True(host.Until(() => !navigation.IsOpen(LevelCompleteView.PopupName), 5f));
-        Assert.Equal((1, 1), (summaries, continued));
+        Assert.Equal(1, continued);
+        Assert.Equal((212, 0), (Rewards.PowersFixture.Experience, LS.Get(SKe.NotGivenReward)));
     }
 
     [Theory]

@@ -26,7 +26,13 @@ internal sealed class LevelLoopGame : IDisposable
     public UINavigation Navigation { get; }
     public GameplayScene Scene => Gameplay.scene!;
     public CrosswordPuzzle Puzzle => Bootstrap.Puzzle!;
-    public List<string> AdsShown { get; } = new();
+    /// <summary>The scripted ad network under the scene's ad service.</summary>
+    public Economy.ScriptedAdsSdk Ads { get; private set; } = null!;
+
+    /// <summary>The local store under the scene's purchase service, in the test's data folder.</summary>
+    public LocalStore Store { get; private set; } = null!;
+
+    public int InterstitialRequests => Economy.AdsFixture.InterstitialRequests(Host);
 
     public static Level NumberedLevel(int number) => number switch
     {
@@ -44,16 +50,26 @@ internal sealed class LevelLoopGame : IDisposable
 
     /// <param name="tutorials">Whether the once-per-install tutorials and the welcome gift are still due; off, they count as done.</param>
     /// <param name="served">The level served at <paramref name="level"/> in place of the numbered one.</param>
-    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null)
+    /// <param name="pictures">When given, the picture download service is in the scene and fetches from this store.</param>
+    /// <param name="seams">Sets the seams a test records through, after the scene has filled its own.</param>
+    /// <param name="preferences">A store to play on, as it is (the stored level is not set).</param>
+    /// <param name="beforePlay">Runs just before the level is opened.</param>
+    /// <param name="profile">Adds the menus' profile popup, whose powers page the level-up popup leads to.</param>
+    /// <param name="beforeStart">Prepares storage and configuration before the scene is built (the powers, the experience).</param>
+    public static LevelLoopGame Start(int level = 1, string? dataFolder = null, bool filePreferences = false, bool tutorials = false, Level? served = null,
+        Action? seams = null, ICloudFileStore? pictures = null, IPreferencesStore? preferences = null, Action? beforePlay = null,
+        bool profile = false, Action? beforeStart = null)
     {
         ResetStatics();
         var host = TestHost.Start(dataFolder: dataFolder, filePreferences: filePreferences);
+        if (preferences is not null) Preferences.Store = preferences;
         AudioSystem.Backend = new Framework.RecordingAudioBackend();
         AS.Language = Language.EN;
         if (!tutorials) MarkTutorialsDone();
         for (int n = 1; n <= 3; n++) GameplayGame.ServeAsDownloaded(NumberedLevel(n), n);
         if (level > 3 || served is not null) GameplayGame.ServeAsDownloaded(served ?? NumberedLevel(level), level);
-        if (dataFolder is null) LS.Set(SKe.Level, level);
+        if (dataFolder is null && preferences is null) LS.Set(SKe.Level, level);
+        beforeStart?.Invoke();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var canvasRect = (RectTransform)canvas.Transform;
@@ -62,18 +78,27 @@ internal sealed class LevelLoopGame : IDisposable
         var audio = AudioService.Build(clips: Enum.GetValues<Audio>().Where(a => a != Audio.None)
             .Select(a => (AudioClip?)new AudioClip(a.ToString(), 0.05f)).ToList());
         audio.GameObject.SetActive(true);
+        var ads = new Economy.ScriptedAdsSdk();
+        PlatformServices.Ads = ads;
+        var store = new LocalStore();
+        PlatformServices.Store = store;
         var gameplay = GameplayView.Build(screens, canvas.GetComponent<Canvas>()!);
         var parts = LevelLoop.Build(canvasRect, screens);
+        if (profile) ProfilePopupView.Build(screens);
         gameplay.GameObject.SetActive(true);
         var navigation = new GameObject("Navigation").AddComponent<UINavigation>();
         navigation.Initialize(screens.GameObject);
-        var game = new LevelLoopGame(host, gameplay, parts, navigation);
-        InterstitialAds.ShowHandler = (placement, done) =>
+        if (pictures is not null)
         {
-            game.AdsShown.Add(placement);
-            done(AdViewResult.NotDisplayed);
-        };
+            PlatformServices.Files = pictures;
+            new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        }
+        var game = new LevelLoopGame(host, gameplay, parts, navigation) { Ads = ads, Store = store };
+        // As the ads step of start-up leaves it once the network has started.
+        AS.AdsInitialized = true;
+        seams?.Invoke();
         host.Step();
+        beforePlay?.Invoke();
         MenuActionUtility.PlayLevel();
         host.Advance(2f);
         return game;
@@ -95,23 +120,26 @@ internal sealed class LevelLoopGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        GameplaySeams.Reset();
-        WalletSeams.Reset();
-        MenuSeams.Reset();
-        StartupViews.Reset();
+        Seams.Reset();
         GameplayView.ResetStatics();
-        LevelCompleteView.ResetStatics();
         SinglePlayerCompleteView.ResetStatics();
         GameplayViewsManager.ResetStatics();
-        SessionService.Reset();
+        SessionService.ResetForTests();
+        GameplayStats.ResetForTests();
         Wallet.ResetStatics();
+        Gem.ResetStatics();
+        PowerService.ResetStatics();
+        SunAnimationView.ResetStatics();
+        ProfilePopupView.PageType = ProfilePageType.Stats;
         BackgroundView.Handler = BackgroundView.None;
-        InterstitialAds.ShowHandler = (_, done) => done(AdViewResult.NotDisplayed);
-        InGameProgressService.HardLevelRule = (_, _) => false;
+        Economy.AdsFixture.Reset();
+        ShopPopupView.OpenedForInsufficientGold = false;
+        PlatformServices.Store = null!;
+        Singleton<ShopService>.ResetInstance();
+        Singleton<ShopPopupView>.ResetInstance();
+        Singleton<MovingPacksView>.ResetInstance();
+        Singleton<RequireInternetConnectionView>.ResetInstance();
         InGameProgressService.NewProgress = false;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        LevelEndScreens.OpenSaveProgress = () => { };
-        MenuActionUtility.ToGameplayScreen = () => { };
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();
         Singleton<SolutionManager>.ResetInstance();
@@ -130,9 +158,24 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<WheelManager>.ResetInstance();
         Singleton<GameplayActionsManager>.ResetInstance();
         Singleton<Wallet>.ResetInstance();
+        Singleton<PowerService>.ResetInstance();
+        Singleton<ProgressSummaryView>.ResetInstance();
+        Singleton<PowersView>.ResetInstance();
+        Singleton<LevelUpPopupView>.ResetInstance();
+        Singleton<PowerDetailPopupView>.ResetInstance();
+        Singleton<PowerInfoPopupView>.ResetInstance();
+        Singleton<XPInfoPopupView>.ResetInstance();
+        Singleton<CollectGemPopupView>.ResetInstance();
+        Singleton<ProfilePopupView>.ResetInstance();
+        Singleton<GemRewardPopupView>.ResetInstance();
         Singleton<BackgroundView>.ResetInstance();
         Singleton<CanvasService>.ResetInstance();
         Singleton<UINavigation>.ResetInstance();
+        Singleton<BackgroundImageService>.ResetInstance();
+        BackgroundImageService.ResetForTests();
+        PlatformServices.Files = null!;
+        // The level changes of a run may queue picture downloads; none may wait in the shared queue for another test.
+        Worker.ResetForTests();
     }
 
     public List<WheelLetterView> LettersOf(string word) => GameplayGame.LettersOf(Scene.Broker.WheelLetters, word);

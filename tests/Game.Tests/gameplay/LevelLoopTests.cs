@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -20,7 +21,26 @@ public sealed class LevelLoopTests
         }
         var steps = game.Parts.LevelComplete.singlePlayerCompleteView!.Steps;
         Assert.Equal(["to main screen", "sun collects 6", "logo", "interstitial", "chain", "header", "chain move", "finish"], steps);
-        Assert.Equal(3, game.AdsShown.Count);
+        Assert.Equal(3, game.InterstitialRequests);
+    }
+
+    [Fact]
+    public void WhileTheSaveProgressInvitationIsNotInTheSceneLevelFiftyGoesOnThroughTheLevelCompleteView()
+    {
+        var saveProgressOn = RemoteConfigManager.NewSaveProgressOn.Value;
+        RemoteConfigManager.NewSaveProgressOn.Value = 1;
+        try
+        {
+            using var game = LevelLoopGame.Start(level: 50);
+            Assert.True(game.Host.Until(() => game.Playable, 5f));
+            game.SolveAll();
+            Assert.True(game.Host.Until(() => game.Navigation.IsOpen(LevelCompleteView.PopupName), 5f));
+            Assert.Contains(game.Host.Logs, l => l.Message == $"[Gameplay] {LevelEndScreens.SaveProgressPopupId} is not in the scene");
+        }
+        finally
+        {
+            RemoteConfigManager.NewSaveProgressOn.Value = saveProgressOn;
+        }
     }
 
     [Fact]
@@ -52,22 +72,14 @@ public sealed class LevelLoopTests
     [Fact]
     public void ALevelReopenedInTheSameRunReportsItsStartOnce()
     {
-        var events = new List<string>();
         using var game = LevelLoopGame.Start(level: 12);
-        Tracking.LevelEventHandler = events.Add;
-        try
-        {
-            game.Host.Until(() => game.Playable, 5f);
-            game.Gameplay.OnBackClick();
-            MenuActionUtility.PlayLevel();
-            game.Host.Until(() => game.Playable, 5f);
-            Assert.Equal("EN_SinglePlayer_12", Bootstrap.LastTrackedKey);
-            Assert.Equal(0, events.Count(e => e == "level_start"));
-            Assert.Equal(1, events.Count(e => e == "game_start"));
-        }
-        finally
-        {
-            Tracking.LevelEventHandler = _ => { };
-        }
+        using var analytics = AnalyticsRecorder.Install();
+        game.Host.Until(() => game.Playable, 5f);
+        game.Gameplay.OnBackClick();
+        MenuActionUtility.PlayLevel();
+        game.Host.Until(() => game.Playable, 5f);
+        Assert.Equal("EN_SinglePlayer_12", Bootstrap.LastTrackedKey);
+        Assert.Empty(analytics.Named("levelStart"));
+        Assert.Single(analytics.Named("gameStart"));
     }
 }

@@ -53,11 +53,69 @@ public class LevelProgressTests
     }
 
     [Fact]
+    public void ProgressStoredForAnotherLevelOfTheSameNumberIsNeitherDrawnNorKept()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-gameplay-").FullName;
+        try
+        {
+            using (var game = GameplayGame.Start(dataFolder: folder, filePreferences: true))
+                game.Spell("CATS");
+
+            // The same number now reads as another level, as when a damaged download gives way to the packaged one.
+            var other = new Level(Language.EN, "DOGS", 4, 3);
+            other.Add(new Word("DOGS", Direction.Horizontal, 0, 0));
+            other.Add(new Word("GOD", Direction.Vertical, 2, 0));
+            using var again = GameplayGame.Start(level: other, dataFolder: folder, filePreferences: true);
+            Assert.Empty(again.Puzzle.SolvedPositions);
+            Assert.False(again.BoxAt(0, 0).IsFound);
+            Assert.Equal("", LS.Get(SKe.FoundPositions));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void StoredCellsOffTheBoardAreNotDrawn()
+    {
+        using var game = GameplayGame.Start();
+        LS.Set(SKe.FoundPositions, "0,0;1,0;5,7");
+        game.Scene.StartLevel();
+        game.Host.Advance(1f);
+
+        Assert.Empty(game.Puzzle.SolvedPositions);
+        Assert.False(game.BoxAt(0, 0).IsFound);
+    }
+
+    [Fact]
+    public void WhenNoWriteReachesTheDiskTheWordsStillCountTheLevelCompletesAndItIsSavedOnceWritesWorkAgain()
+    {
+        using var game = GameplayGame.Start();
+        var store = new Framework.RefusingStore(Preferences.Store);
+        Preferences.Store = store;
+        int levelCompleteViews = 0;
+        Seams.Shell.OpenLevelComplete = () => levelCompleteViews++;
+
+        foreach (var word in new[] { "CATS", "ACT", "SAT" }) game.Spell(word);
+
+        Assert.True(game.Host.Until(() => levelCompleteViews == 1, 5f), "the level never completed");
+        Assert.True(store.Refused > 1);
+        Assert.Equal(2, LSh.CurrentLevel);
+        Assert.Single(game.Host.LogsAt(LogLevel.Error), l => l.StartsWith("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Equal(1, store.Inner.GetInt("Level_EN", 1));
+
+        store.Refusing = false;
+        Preferences.Save();
+        Assert.Equal((2, 8), (store.Inner.GetInt("Level_EN"), store.Inner.GetInt("NotGivenReward")));
+    }
+
+    [Fact]
     public void FillingTheBoardCompletesTheLevelOnceAdvancesItAndLocksTheWheel()
     {
         using var game = GameplayGame.Start();
         int levelCompleteViews = 0;
-        LevelEndScreens.OpenLevelComplete = () => levelCompleteViews++;
+        Seams.Shell.OpenLevelComplete = () => levelCompleteViews++;
 
         game.Spell("CATS");
         game.Spell("ACT");

@@ -24,10 +24,10 @@ public sealed class OtherGameplayButtonsTests : IDisposable
 
     private static void ResetButtons()
     {
-        RewardedAds.Reset();
+        Seams.Reset();
+        Economy.AdsFixture.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
-        ClueNext.Next = () => { };
-        CluePrev.Prev = () => { };
+        Seams.Reset();
         MenuActionUtility.LuckyWheelButton = null;
         SinglePlayerBroker.LuckyWheel2XTime = default;
         Singleton<MenuActionUtility>.ResetInstance();
@@ -53,7 +53,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var lucky = LuckyWheelButton.Build(game.Scene.Root);
         lucky.SetEnabled(true);
         game.Host.Step();
-        MenuSeams.HasSpin = () => hasSpin;
+        Seams.Economy.HasSpin = () => hasSpin;
         int before = game.Host.Logs.Count;
 
         game.Host.Click((RectTransform)lucky.Transform);
@@ -215,18 +215,14 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var cell = hook.Index;
         Assert.True(game.Scene.Board.LetterBox(cell, out var box));
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
-        var placements = new List<string>();
-        int loads = 0;
-        RewardedAds.ShowHandler = (placement, toast, done) =>
-        {
-            placements.Add(placement + (toast ? " with toast" : ""));
-            done(result);
-        };
-        RewardedAds.LoadHandler = () => loads++;
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        Economy.AdsFixture.NextVideo(sdk, result);
+        using var analytics = Services.AnalyticsRecorder.Install();
+        List<string> Attempts() => analytics.Of("A").Where(s => s.Name == "rewardedAttempt").Select(s => (string)s["placement"]!).ToList();
         game.TakeSounds();
 
         game.Host.Click((RectTransform)hook.Transform);
-        Assert.Equal([RewardedAds.LuckyWheelRewarded], placements);
+        Assert.Equal([nameof(AdsPlacement.LuckyWheelRewarded)], Attempts());
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions); // the board waits a moment after the callback
         game.Host.Advance(0.7f);
 
@@ -240,7 +236,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         Assert.Equal(viewed ? 1 : 0, LS.Get(SKe.LastOpenedRewardedHookLevel));
         Assert.Equal(viewed, game.TakeSounds().Contains(nameof(Audio.LampBtnNGlow)));
         Assert.Equal(result == AdViewResult.NotDisplayed ? [TextLocalisation.Text(TextNames.ingametext1)] : [], toasts);
-        Assert.Equal(1, loads);
+        // The next video is asked for once the offer has its answer.
+        Assert.Equal(1, sdk.Rewarded[0].Loads);
     }
 
     [Fact]
@@ -248,13 +245,15 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     {
         using var game = GameplayGame.Start();
         var hook = ShowHook(game);
-        Action<AdViewResult>? pending = null;
-        RewardedAds.ShowHandler = (_, _, done) => pending = done;
+        var (sdk, _) = Economy.AdsFixture.Install(game.Host);
+        var zone = sdk.Rewarded[0];
+        zone.MakeReady("ADMOB", 3.0);
         hook.Execute();
         var solvedBefore = game.Puzzle.SolvedPositions.ToHashSet();
 
         hook.Hide();
-        pending!(AdViewResult.Viewed);
+        zone.RaiseCompleted();
+        zone.RaiseDismissed();
         game.Host.Advance(0.7f);
 
         Assert.Equal(solvedBefore, game.Puzzle.SolvedPositions);
@@ -309,8 +308,8 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var next = new GameObject("Next", null, typeof(RectTransform)).AddComponent<ClueNext>();
         var prev = new GameObject("Prev", null, typeof(RectTransform)).AddComponent<CluePrev>();
         int moves = 0;
-        ClueNext.Next = () => moves++;
-        CluePrev.Prev = () => moves += 10;
+        Seams.MiniGames.ClueNext = () => moves++;
+        Seams.MiniGames.CluePrev = () => moves += 10;
 
         foreach (IGameplayActionButton button in new IGameplayActionButton[] { next, prev })
         {
@@ -343,6 +342,22 @@ public sealed class OtherGameplayButtonsTests : IDisposable
     }
 
     // ---- development buttons ----
+
+    [Fact]
+    public void TheGameplayScreenGivesItsManagerEveryButtonAndKeepsTheClueAndDevelopmentOnesOffInALevel()
+    {
+        using var game = LevelLoopGame.Start(level: 10);
+        var actions = game.Gameplay.gameplayActionsManager!;
+        var clueAndDevelopment = new IGameplayActionButton?[] { actions.clueNext, actions.cluePrev, actions.findWord, actions.finish };
+
+        Assert.All(new IGameplayActionButton?[] { actions.shuffle, actions.hint, actions.targetedHint, actions.wand, actions.bonusWordsButton, actions.luckyWheelButton },
+            Assert.NotNull);
+        Assert.All(clueAndDevelopment, Assert.NotNull);
+        Assert.Equal<object?>([actions.clueNext, actions.cluePrev, actions.findWord, actions.finish],
+            [ClueNext.Instance, CluePrev.Instance, FindWord.Instance, Finish.Instance]);
+        Assert.All(clueAndDevelopment, button => Assert.False(((Component)button!).GameObject.ActiveInHierarchy));
+        Assert.True(actions.shuffle!.GameObject.ActiveInHierarchy);
+    }
 
     [Theory]
     [InlineData(1)]

@@ -46,7 +46,7 @@ public class SecretWordPlacementTests
         Bootstrap.GameMode = GameMode.MultiPlayer;
         Assert.Null(SearchSecretWord.Execute("BAT"));
         Bootstrap.GameMode = GameMode.SinglePlayer;
-        InGameProgressService.HardLevelRule = (_, _) => true;
+        Seams.WorldTour.HardLevelRule = (_, _) => true;
         Assert.Null(SearchSecretWord.Execute("BAT"));
     }
 }

@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Gameplay;
@@ -93,9 +94,9 @@ public class SolveWordReactionTests
     }
 
     [Theory]
-    [InlineData(1, TextNames.DailyFreeHint)]
-    [InlineData(2, TextNames.BonusSpinChance)]
-    public void ADailyHintBannerShowsItsKeysTextEveryTimeItOpens(int abValue, TextNames key)
+    [InlineData(1, TextNames.DailyFreeHint, 1)]
+    [InlineData(2, TextNames.BonusSpinChance, 0)]
+    public void ADailyHintBannerShowsItsKeysTextEveryTimeItOpensAndTheFreeHintOneGrantsATargetedHint(int abValue, TextNames key, int hintsPerBanner)
     {
         using var game = GameplayGame.Start();
         var preview = game.Scene.Preview;
@@ -106,11 +107,15 @@ public class SolveWordReactionTests
         preview.dailyFreeHintTexts = [label];
         preview.bonusSpinChanceTexts = [label];
 
+        int stock = Wallet.PowerUpAmount(PowerUpType.TargetedHint);
+
         preview.ShowDailyHintBanner(abValue);
         var shown = label.Text;
         preview.ShowDailyHintBanner(abValue);
 
         Assert.Equal(TextLocalisation.Text(key).Replace('＋', '+'), shown);
         Assert.Equal(shown, label.Text);
+        Assert.Equal(stock + 2 * hintsPerBanner, Wallet.PowerUpAmount(PowerUpType.TargetedHint));
+        Assert.Equal(hintsPerBanner > 0 ? GameClock.Now.Date : DateTime.MinValue, LS.Get(SKe.GoldChurnDailyHint));
     }
 }

@@ -90,7 +90,11 @@ public sealed class TargetedHintTests
         game.Click(game.Scene.TargetedHint);
 
         Assert.Equal(1, game.ShopOpened);
+        Assert.True(ShopPopupView.OpenedForInsufficientGold);
         Assert.False(game.Scene.TargetedHint.isOn);
+        // The only lock is the shop's own: closed with no free-gold offer in the game, the level plays on.
+        game.Game.Navigation.OnBackClick();
+        game.Host.Advance(1f);
         Assert.False(Bootstrap.IsGameplayLocked);
     }
 }

@@ -106,7 +106,6 @@ public class DictionaryRepositoryTests : DatabaseFixture
     public void WordsTheDatabaseLacksAreDefinedFromThePackagedFileAndPlayersCannotWriteThem()
     {
         Open("""{"dictionary": {"FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "stored"}]}}}""");
-        var rules = GameDatabaseRules.Install(Store);
         PackagedDictionary.Use("""
             {"EN": {"CAT": [{"idx": 0, "pos": "n", "def": "a feline"}], "DOG": [{"idx": 0, "pos": "n", "def": "a hound"}]},
              "FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "packaged"}]}}

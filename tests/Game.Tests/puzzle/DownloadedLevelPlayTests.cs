@@ -35,15 +35,7 @@ public class DownloadedLevelPlayTests : DatabaseFixture
         // Database: levels 2 and 4 of the levelset and next-levels entry 1; packaged: levels 1 to 1400.
         Open("{\"levelSet\": {\"EN\": {\"" + EnglishSet + "\": {\"2\": \"" + Text(Named("CAT")) + "\", \"4\": \"" + Text(Named("DOG")) + "\"}}},"
             + " \"nextLevels\": {\"EN\": {\"1\": \"" + Text(Named("OWL")) + "\"}}}");
-        var assets = Path.Combine(Host.DataPath, "assets");
-        Directory.CreateDirectory(Path.Combine(assets, "LanguageData", "EN"));
-        using (var zip = ZipFile.Open(Path.Combine(assets, "LanguageData", "EN", "EN"), ZipArchiveMode.Create))
-        {
-            using var entry = new StreamWriter(zip.CreateEntry("levels.json").Open(), new UTF8Encoding(false));
-            entry.Write(JsonSerializer.Serialize(Enumerable.Range(1, 1400).Select(_ => Text(Named("ANT")))));
-        }
-        Resources.Root = assets;
-        LevelLoader.ClearCache();
+        PackageEveryLevelAs("ANT");
         var ticker = new Framework.ManualTicker();
         Worker.WaitForTick = ticker.Wait;
         var worker = new GameObject("Worker").AddComponent<Worker>();
@@ -53,7 +45,7 @@ public class DownloadedLevelPlayTests : DatabaseFixture
         {
             LS.Set(SKe.Level, 1);
             AS.IsCloudReady = true;
-            SelectLevelset.HandleLevelset(Language.EN); // the start-up task hands the language to the level server
+            Seams.Shell.HandleLevelset(Language.EN); // the start-up task hands the language to the level server
             Host.Step(2);
             Assert.Equal(1, Worker.PendingJobs);
             ticker.Tick();
@@ -81,6 +73,54 @@ public class DownloadedLevelPlayTests : DatabaseFixture
             LevelServer.levelBuffer = 300;
             EngineObjectDestroy(server.GameObject, worker.GameObject);
         }
+    }
+
+    [Fact]
+    public void ADownloadedLevelThatDoesNotDecodeIsDeletedAndFetchedAgain()
+    {
+        Open("{\"levelSet\": {\"EN\": {\"" + EnglishSet + "\": {\"2\": \"" + Text(Named("CAT")) + "\"}}}}");
+        PackageEveryLevelAs("ANT");
+        var file = LevelServerHelper.LevelFilePath(Language.EN, EnglishSet, 2);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "base64encoded|\"@@not base64@@\"");
+        LS.Set(SKe.Level, 2);
+
+        // The opening asks whether the level is there before it downloads it: a damaged file is not.
+        Assert.False(CrosswordPuzzleRepository.LevelsetLevelExists(EnglishSet));
+        Assert.False(File.Exists(file));
+        Assert.Single(Host.LogsAt(LogLevel.Error), l => l.Contains("does not hold a level; deleted", StringComparison.Ordinal));
+
+        var download = LevelServerHelper.DownloadLevel(Language.EN, EnglishSet, 2);
+        Assert.True(RealUntil(() => download.IsCompleted));
+        Assert.True(download.Result);
+        Assert.Equal("CAT", CrosswordPuzzleRepository.LoadLevel(2)!.Letters);
+    }
+
+    [Fact]
+    public void ADamagedFileMetAtTheLookUpGivesWayToThePackagedLevelOnceAndIsGone()
+    {
+        Open("{}");
+        PackageEveryLevelAs("ANT");
+        var file = LevelServerHelper.LevelFilePath(Language.EN, EnglishSet, 3);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, [0xFF, 0x01]); // a V2 marker and nothing after it
+
+        Assert.Equal("ANT", CrosswordPuzzleRepository.LoadLevel(3)!.Letters);
+        Assert.False(File.Exists(file));
+    }
+
+    /// <summary>Packaged levels 1 to 1400, each a one-word level of these letters.</summary>
+    private void PackageEveryLevelAs(string letters)
+    {
+        var assets = Path.Combine(Host.DataPath, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "LanguageData", "EN"));
+        using (var zip = ZipFile.Open(Path.Combine(assets, "LanguageData", "EN", "EN"), ZipArchiveMode.Create))
+        {
+            using var entry = new StreamWriter(zip.CreateEntry("levels.json").Open(), new UTF8Encoding(false));
+            entry.Write(JsonSerializer.Serialize(Enumerable.Range(1, 1400).Select(_ => Text(Named(letters)))));
+        }
+        Resources.Root = assets;
+        LevelLoader.ClearCache();
     }
 
     /// <summary>Frames until the condition holds or 10 real seconds pass: the job goes on off the main thread.</summary>

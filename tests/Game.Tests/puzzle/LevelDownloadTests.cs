@@ -1,4 +1,5 @@
 using System.Text;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Puzzle;
@@ -33,6 +34,29 @@ public class LevelDownloadTests : DatabaseFixture
     }
 
     [Fact]
+    public void DownloadsKilledMidWriteLeaveNothingOnceTheLevelServerWakes()
+    {
+        Open(SeedWith([1], []));
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 1, 1));
+        var level = FileOf("12", 1);
+        File.WriteAllText(level + ".0123456789abcdef0123456789abcdef.part", "base64encoded|\"L");
+        var nested = FileOf(LevelsetRepository.NextLevels, 3) + ".fedcba9876543210fedcba9876543210.part";
+        Directory.CreateDirectory(Path.GetDirectoryName(nested)!);
+        File.WriteAllText(nested, "");
+
+        var server = new Quillmarch.Engine.GameObject("LevelServer").AddComponent<LevelServer>();
+        try
+        {
+            Assert.Equal(["Levels/EN/12/1.bytes"], FilesUnderLevels());
+        }
+        finally
+        {
+            Quillmarch.Engine.EngineObject.Destroy(server.GameObject);
+            Host.Step();
+        }
+    }
+
+    [Fact]
     public void AWindowAcross2000GoesOnInTheNextLevelsCollection()
     {
         Open(SeedWith([1999, 2000], [1, 2]));
@@ -48,23 +72,16 @@ public class LevelDownloadTests : DatabaseFixture
     public void AnExistingFileIsNeitherFetchedNorOverwrittenAndOnlyTheFirstNewLevelIsReported()
     {
         Open(SeedWith(Enumerable.Range(1, 5), []));
-        var reported = new List<int>();
-        AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, start) => reported.Add(start);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
-            File.WriteAllText(FileOf("12", 2), "kept");
+        using var analytics = AnalyticsRecorder.Install();
+        Directory.CreateDirectory(Path.GetDirectoryName(FileOf("12", 2))!);
+        File.WriteAllText(FileOf("12", 2), "kept");
 
-            Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 2)));
-            Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 2, 4));
+        Assert.False(Wait(LevelServerHelper.DownloadLevel(Language.EN, "12", 2)));
+        Wait(LevelServerHelper.DownloadLevels(Language.EN, "12", 2, 4));
 
-            Assert.Equal("kept", File.ReadAllText(FileOf("12", 2)));
-            Assert.Equal(new[] { 3 }, reported);
-        }
-        finally
-        {
-            AnalyticsTracking.TrackLevelsetDownloadHandler = (_, _, _) => { };
-        }
+        Assert.Equal("kept", File.ReadAllText(FileOf("12", 2)));
+        var reported = analytics.Of("P").Where(s => s.Name == "levelsetDownload").Select(s => s["startLevel"]).ToList();
+        Assert.Equal(["3"], reported);
     }
 
     [Theory]
@@ -89,17 +106,15 @@ public class LevelDownloadTests : DatabaseFixture
     public void OnlyAPositiveLevelsetIdStartsAWindow(string levelset)
     {
         Open(SeedWith([1], []));
-        int tracked = 0;
-        Tracking.TrackLevelsetDownloadHandler = (_, _) => tracked++;
+        using var analytics = AnalyticsRecorder.Install();
         try
         {
             LevelServerHelper.DownloadLevelSet(Language.EN, levelset, 1, 5);
-            Assert.Equal(0, tracked);
+            Assert.Empty(analytics.Named("levelsetDownload"));
             Assert.Equal(0, Worker.PendingJobs);
         }
         finally
         {
-            Tracking.TrackLevelsetDownloadHandler = (_, _) => { };
             Worker.ResetForTests();
         }
     }

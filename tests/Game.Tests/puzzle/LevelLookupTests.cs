@@ -171,6 +171,48 @@ public class LevelLookupTests : PuzzleTestBase
         Assert.Throws<LevelFormatException>(() => LevelLoader.ReadArchive(new MemoryStream(bomb)));
     }
 
+    /// <summary>Twenty megabytes of the shortest level strings: it packs to some twenty kilobytes and would unpack to a list of five million.</summary>
+    private static byte[] TinyLevels() => Encoding.ASCII.GetBytes("[" + string.Concat(Enumerable.Repeat("\"a\",", 5_000_000)) + "\"a\"]");
+
+    [Fact]
+    public void AnArchiveThatDeclaresTooMuchIsRefusedBeforeAnythingIsUnpacked()
+    {
+        var bomb = Zip(("EN.json", TinyLevels()));
+        Assert.True(bomb.Length < 256 * 1024);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<LevelFormatException>(() => LevelLoader.ReadArchive(new MemoryStream(bomb)));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024 * 1024);
+    }
+
+    [Fact]
+    public void AnArchiveWhoseEntryUnpacksToMoreThanItDeclaresIsRefusedAtTheDeclaredSize()
+    {
+        var bomb = Zip(("EN.json", TinyLevels()));
+        Declare(bomb, 1000); // the sizes in both headers now claim a thousand bytes
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<LevelFormatException>(() => LevelLoader.ReadArchive(new MemoryStream(bomb)));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024 * 1024);
+    }
+
+    [Fact]
+    public void AListOfMoreLevelsThanAnyArchiveHoldsIsRefused()
+    {
+        var many = Encoding.ASCII.GetBytes("[" + string.Join(",", Enumerable.Repeat("\"\"", LevelLoader.MaxLevels + 1)) + "]");
+        var error = Assert.Throws<LevelFormatException>(() => LevelLoader.ReadArchive(new MemoryStream(Zip(("EN.json", many)))));
+        Assert.Contains($"more than {LevelLoader.MaxLevels} levels", error.Message);
+    }
+
+    /// <summary>Writes a false uncompressed size into the one entry's local and central headers.</summary>
+    private static void Declare(byte[] zip, uint size)
+    {
+        static int Find(byte[] bytes, uint signature) =>
+            Enumerable.Range(0, bytes.Length - 4).First(i => BitConverter.ToUInt32(bytes, i) == signature);
+        BitConverter.TryWriteBytes(zip.AsSpan(Find(zip, 0x04034b50) + 22, 4), size);
+        BitConverter.TryWriteBytes(zip.AsSpan(Find(zip, 0x02014b50) + 24, 4), size);
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]

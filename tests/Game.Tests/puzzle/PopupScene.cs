@@ -23,7 +23,6 @@ public abstract class PopupScene : DatabaseFixture
     protected void OpenScene(string seedJson = "{}")
     {
         Open(seedJson);
-        GameDatabaseRules.Install(Store);
         Client.UserId = LSh.UserId;
         previousToasts = ToastMessageService.Handler;
         ToastMessageService.Handler = (text, _, _, _) => Toasts.Add(text);

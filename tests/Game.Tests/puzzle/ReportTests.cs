@@ -37,7 +37,6 @@ public class ReportTests : DatabaseFixture
     public void EachWordReportIsANewNodeUnderAFreshGuid()
     {
         Open();
-        GameDatabaseRules.Install(Store);
 
         Wait(new ReportRepository().Send(Cat()));
         Wait(new ReportRepository().Send(Cat()));
@@ -68,7 +67,6 @@ public class ReportTests : DatabaseFixture
     public void TheRulesRefuse(string _, string path, object? value)
     {
         Open();
-        GameDatabaseRules.Install(Store);
 
         Assert.Throws<DatabaseException>(() => Wait(Client.Reference(path).SetValueAsync(value)));
     }
@@ -77,9 +75,8 @@ public class ReportTests : DatabaseFixture
     public void ASharedClientWritesAsTheSignedInUser()
     {
         Open();
-        GameDatabaseRules.Install(Store);
         Client.UserId = null;
-        AuthCurrentUser.UserIdSource = () => "signed-in";
+        PlatformServices.Identity = new Quillmarch.Game.Tests.Framework.FakeIdentity(() => "signed-in");
         try
         {
             Wait(new ReportRepository().Send(Cat("signed-in")));
@@ -89,7 +86,7 @@ public class ReportTests : DatabaseFixture
         }
         finally
         {
-            AuthCurrentUser.UserIdSource = () => null;
+            PlatformServices.Identity = new LocalIdentityStore();
         }
     }
 
@@ -97,7 +94,6 @@ public class ReportTests : DatabaseFixture
     public void AReportNodeCannotBeWrittenTwice()
     {
         Open();
-        GameDatabaseRules.Install(Store);
         var node = Client.Reference("reports/abc");
 
         Wait(node.SetRawJsonValueAsync(Cat().ToJson()));
@@ -110,7 +106,6 @@ public class ReportTests : DatabaseFixture
     public void ALaterUserNameReportOfThePlayerReplacesTheEarlierOnePerLanguage()
     {
         Open();
-        GameDatabaseRules.Install(Store);
         UserNameReport By(string language, string date) => new() { Language = language, Username = "Rude", UserId = "u1", ReportedBy = Me, Date = date };
 
         Wait(ReportRepository.SendUserName(By("EN", "first")));

@@ -74,12 +74,12 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         layer.disableSizeUpdate = true;
         var before = layer.image1transform!.SizeDelta;
         int fetches = 0;
-        BackgroundAnimation.DownloadBefore = () => fetches++;
+        Seams.WorldTour.DownloadBackgroundsAhead = () => fetches++;
         layer.SetTexture(null, 10, 20, System.Numerics.Vector2.Zero, 0.5f);
         Assert.Equal(before, layer.image1transform.SizeDelta);
         Assert.Equal(0.5f, layer.Alpha, 3);
         Assert.Equal(1, fetches);
-        BackgroundAnimation.DownloadBefore = () => { };
+        Seams.Reset();
     }
 
     [Fact]
@@ -107,20 +107,35 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         Quillmarch.Engine.Raylib.RaylibResources.Register();
         try
         {
-            var first = BackgroundPictures.GetBackground(11)!;
-            Assert.Same(first, BackgroundPictures.GetBackground(11));
-            var others = new[] { 12, 13, 100000 }.Take(BackgroundPictures.KeptPictures).Select(id => BackgroundPictures.GetBackground(id)!).ToList();
-            host.Step();
-
-            Assert.True(first.IsDestroyed, "the picture asked for longest ago is let go");
-            Assert.All(others, picture => Assert.False(picture.IsDestroyed));
-            var again = BackgroundPictures.GetBackground(11)!;
-            Assert.NotSame(first, again);
+            var first = AskForEveryPackagedPicture();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(first.TryGetTarget(out _), "a picture let go is held nowhere else, not even by the resource cache");
+            var again = BackgroundImages.GetBackground(BackgroundImages.PreInstalledImages[0])!;
             Assert.Equal((1080, 1920), (again.Width, again.Height));
+            Assert.Same(again, BackgroundImages.GetBackground(BackgroundImages.PreInstalledImages[0]));
         }
         finally
         {
             Resources.Root = oldRoot;
         }
+    }
+
+    /// <summary>Asks for the first picture, then enough others to push it out; answers the first one, weakly.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Texture> AskForEveryPackagedPicture()
+    {
+        var ids = BackgroundImages.PreInstalledImages;
+        Assert.True(ids.Count > BackgroundImages.KeptPictures);
+        var first = BackgroundImages.GetBackground(ids[0])!;
+        Assert.Same(first, BackgroundImages.GetBackground(ids[0]));
+        var others = ids.Skip(1).Take(BackgroundImages.KeptPictures - 1).Select(id => BackgroundImages.GetBackground(id)!).ToList();
+        Assert.Same(first, BackgroundImages.GetBackground(ids[0]));
+        Assert.All(others, (picture, i) => Assert.Same(picture, BackgroundImages.GetBackground(ids[1 + i])));
+        // One more than are kept: the picture asked for longest ago goes.
+        BackgroundImages.GetBackground(ids[BackgroundImages.KeptPictures]);
+        Assert.NotSame(first, BackgroundImages.GetBackground(ids[0]));
+        return new WeakReference<Texture>(first);
     }
 }

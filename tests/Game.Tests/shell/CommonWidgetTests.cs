@@ -10,8 +10,7 @@ public sealed class CommonWidgetTests : IDisposable
 
     public void Dispose()
     {
-        UserAvatar.AvatarPicture = _ => null;
-        UserAvatar.CollectedItemPicture = _ => null;
+        Seams.Reset();
         host.Dispose();
     }
 
@@ -37,8 +36,8 @@ public sealed class CommonWidgetTests : IDisposable
     [InlineData(7, false, 7)]
     public void AvatarIdsShowTheirPicture(int id, bool collected, int shown)
     {
-        UserAvatar.CollectedItemPicture = item => new Sprite(new Texture(1, 1), name: "item" + item);
-        UserAvatar.AvatarPicture = avatar => new Sprite(new Texture(1, 1), name: "avatar" + avatar);
+        Seams.Rewards.CollectedItemPicture = item => new Sprite(new Texture(1, 1), name: "item" + item);
+        Seams.Accounts.AvatarPicture = avatar => new Sprite(new Texture(1, 1), name: "avatar" + avatar);
         var avatar = Avatar();
         avatar.Initialize(id, null);
         Assert.Equal((collected, shown), (avatar.ShowsCollectedItem, avatar.ShownId));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -29,13 +30,14 @@ public sealed class GameLoaderTests : LoaderTestBase
 
         Assert.Equal(new[]
         {
-            "chooser", "sign-in", "levelset EN", "world tour", "first level",
-            "first single-player opening", "gold churn", "daily tasks",
+            "chooser", "sign-in", "levelset EN", "world tour", "first level", "gold churn", "daily tasks",
         }, calls.Select(c => c.Call));
+        Assert.True(GameplayView.IsFirstSinglePlayerOpening);
         Assert.False(Called("main screen"));
         Assert.True(AS.HasGameLoaded);
         Assert.True(AS.IsCloudReady);
-        Assert.True(AS.AdsInitialized);
+        // A fresh data folder names no ad network account: the network answers that it is not configured.
+        Assert.False(AS.AdsInitialized);
         Assert.Equal(500, LS.Get(SKe.GoldAmount));
         Assert.InRange(LS.Get(SKe.AvatarId), InstallGame.FirstAvatarId, 62);
         Assert.Equal(AC.BuildNumber, LS.Get(SKe.InstallationVersion));
@@ -100,7 +102,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.True(host.Until(() => StartupComplete(host), 20f));
         Assert.True(Called("main screen"));
         Assert.False(Called("lucky wheel"));
-        Assert.True(Called("gold churn") && Called("daily tasks") && Called("first single-player opening"));
+        Assert.True(Called("gold churn") && Called("daily tasks") && GameplayView.IsFirstSinglePlayerOpening);
     }
 
     [Theory]
@@ -111,33 +113,24 @@ public sealed class GameLoaderTests : LoaderTestBase
     {
         using var host = TestHost.Start(frameSeconds: Frame);
         ReturningPlayer(Language.EN);
+        // App-open ads share the banners' start level.
+        LS.Set(SKe.Level, 5);
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
-        var ads = new AppOpenAds(ready);
-        StartupAds.Service = ads;
-        var trials = new List<string>();
-        Tracking.AppOpenShowTrialHandler = result => trials.Add(result ? "true" : "false");
+        var (sdk, _) = Economy.AdsFixture.Install(host, _ => ready ? ("ADMOB", 2.5) : null);
         try
         {
             StartLoader();
             Assert.True(host.Until(() => StartupComplete(host), 20f));
-            Assert.Equal(expected, string.Join(" ", ads.Shown.Concat(trials)));
+            var shown = sdk.AppOpen.ShownPlacements.Select(p => p == nameof(AdsPlacement.AppOpen) ? "shown" : p);
+            var trials = analytics.Named("app_open_trial").Select(s => (bool)s["result"]! ? "true" : "false");
+            Assert.Equal(expected, string.Join(" ", shown.Concat(trials)));
         }
         finally
         {
-            Tracking.AppOpenShowTrialHandler = _ => { };
+            Seams.Reset();
+            Economy.AdsFixture.Reset();
         }
-    }
-
-    private sealed class AppOpenAds(bool ready) : IStartupAds
-    {
-        public readonly List<string> Shown = new();
-        public void Configure() { }
-        public void LoadRewardedAd() { }
-        public void LoadTotals(float totalAdRevenue, float adCount) { }
-        public bool ShouldShowAppOpenAds => true;
-        public bool IsAppOpenReady => ready;
-        public void ShowAppOpen() => Shown.Add("shown");
     }
 
     [Fact]
@@ -200,7 +193,7 @@ public sealed class GameLoaderTests : LoaderTestBase
     {
         using var host = TestHost.Start(frameSeconds: 0.05f);
         ReturningPlayer(Language.EN);
-        SignIn.Login = _ => Record("silent sign-in");
+        Seams.Accounts.Login = _ => Record("silent sign-in");
         PlatformServices.Consent = new SilentConsent();
         StartLoader();
 
@@ -223,6 +216,22 @@ public sealed class GameLoaderTests : LoaderTestBase
         StartLoader();
         host.Step(3);
         Assert.Equal(expected, LS.Get(SKe.InstallSource));
+    }
+
+    [Fact]
+    public void AReferrerParameterNamedLikeASecretNeverReachesTheLog()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        WriteDataFile(host, GameSettings.FileName,
+            "{\"install_referrer\":\"utm_source=mail&access_token=T0KEN&client_secret=S3CRET&apiKey=K3Y\"}");
+        StartLoader();
+        host.Step(3);
+
+        Assert.Equal("mail", LS.Get(SKe.InstallSource));
+        var line = Assert.Single(host.Logs, l => l.Message.StartsWith("[GameLoader] Install referrer", StringComparison.Ordinal)).Message;
+        Assert.Contains("\"utm_source\":\"mail\"", line);
+        Assert.Contains("\"access_token\":\"[redacted]\"", line);
+        Assert.All(new[] { "T0KEN", "S3CRET", "K3Y" }, secret => Assert.DoesNotContain(host.Logs, l => l.Message.Contains(secret, StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -10,26 +11,26 @@ namespace Quillmarch.Game.Tests.Shell;
 /// </summary>
 public abstract class LoaderTestBase : Framework.ConfigTestBase
 {
-    private readonly Action<int> earnGold = InstallGame.EarnGold;
-    private readonly Action<string, string> setUserProperty = Tracking.SetUserPropertyHandler;
 
     protected readonly List<(string Call, float At)> calls = new();
-    protected readonly Dictionary<string, string> userProperties = new();
+    protected readonly AnalyticsRecorder analytics;
+
+    protected Dictionary<string, string?> userProperties => analytics.UserProperties;
 
     protected LoaderTestBase()
     {
         ResetStartup();
-        StartupViews.OpenLanguageChooser = (compact, closed) => { Record("chooser" + (compact ? ":compact" : "")); chooserClosed = closed; };
-        StartupViews.ShowMainScreen = () => Record("main screen");
-        StartupViews.PlayCurrentLevel = () => Record("first level");
-        StartupViews.OfferLuckyWheel = _ => Record("lucky wheel");
-        StartupViews.MarkFirstSinglePlayerOpening = () => Record("first single-player opening");
-        StartupViews.InitializeGoldChurn = () => Record("gold churn");
-        StartupViews.InitializeDailyTasks = () => Record("daily tasks");
-        SignIn.Login = callback => { Record("sign-in"); SignIn.Anonymously(callback); };
-        SelectLevelset.HandleLevelset = language => Record("levelset " + language);
-        InitializeApplicationConstants.ConfigureWorldTour = () => Record("world tour");
-        Tracking.SetUserPropertyHandler = (key, value) => userProperties[key] = value;
+        analytics = AnalyticsRecorder.Install();
+        Seams.Shell.OpenLanguageChooser = (compact, closed) => { Record("chooser" + (compact ? ":compact" : "")); chooserClosed = closed; };
+        Seams.Shell.ShowMainScreen = () => Record("main screen");
+        Seams.Shell.PlayCurrentLevel = () => Record("first level");
+        Seams.Shell.OfferLuckyWheel = _ => Record("lucky wheel");
+        GameplayView.IsFirstSinglePlayerOpening = false;
+        Seams.Economy.InitializeGoldChurn = () => Record("gold churn");
+        Seams.Rewards.InitializeDailyTasks = () => Record("daily tasks");
+        Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
+        Seams.Shell.HandleLevelset = language => Record("levelset " + language);
+        Seams.WorldTour.ConfigureWorldTour = () => Record("world tour");
     }
 
     protected Action? chooserClosed;
@@ -38,8 +39,6 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
     {
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         ResetStartup();
-        InstallGame.EarnGold = earnGold;
-        Tracking.SetUserPropertyHandler = setUserProperty;
         base.Dispose();
     }
 
@@ -49,12 +48,9 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         Singleton<GameLoader>.ResetInstance();
         Singleton<ABTestService>.ResetInstance();
         PlatformServices.ResetToDefaults();
-        StartupViews.Reset();
-        SignIn.Reset();
-        SessionTracking.Reset();
-        StartupAds.Service = StartupAds.None;
-        SelectLevelset.HandleLevelset = _ => { };
-        InitializeApplicationConstants.ConfigureWorldTour = () => { };
+        Seams.Reset();
+        Economy.AdsFixture.Reset();
+        GameplayView.IsFirstSinglePlayerOpening = true;
         GameSettings.Reload();
         AC.Reset();
         ActionLogger.Reset();

@@ -34,8 +34,9 @@ public sealed class MenuActionTests : IDisposable
     public static TheoryData<MenuAction, string, string?> PopupActions => new()
     {
         { MenuAction.XPLeaderboard, "", "LeaderboardPopupView" },
+        { MenuAction.XPLeaderboard, "sun collecting", null },
         { MenuAction.Profile, "", "ProgressPopupView2" },
-        { MenuAction.Profile, "powers", "ProfilePopupView" },
+        { MenuAction.Profile, "powers", null },
         { MenuAction.MultiplayerLeaderboard, "", "LeaderboardPopupView" },
         { MenuAction.LuckyWheel, "", "HundoRewardedPopupView" },
         { MenuAction.LuckyWheel, "spin", "LuckyWheelPopupView" },
@@ -57,14 +58,15 @@ public sealed class MenuActionTests : IDisposable
     public void EveryActionAsksForItsPopup(MenuAction action, string condition, string? expected)
     {
         using var game = MainScreen(folder);
-        MenuSeams.PowersOn = () => condition == "powers";
-        MenuSeams.HasSpin = () => condition == "spin";
-        MenuSeams.GuruShowableLocked = () => condition == "guru locked";
+        if (condition == "powers") Rewards.PowersFixture.Configure("15|139|1.2");
+        Seams.Economy.HasSpin = () => condition == "spin";
+        Seams.Rewards.DadiRiveShowableLocked = () => condition == "guru locked";
+        SunAnimationView.LockButton = condition == "sun collecting";
 
         MenuButton.Run(action, null);
 
         Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, Asked(game));
-        if (action == MenuAction.XPLeaderboard) Assert.Equal("Brilliance", MenuActionUtility.LeaderboardType);
+        if (action == MenuAction.XPLeaderboard && expected is not null) Assert.Equal("Brilliance", MenuActionUtility.LeaderboardType);
         if (action == MenuAction.MultiplayerLeaderboard) Assert.Equal("Multiplayer", MenuActionUtility.LeaderboardType);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmarch.ContentBuilder;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Raylib;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -39,11 +40,25 @@ internal sealed class MenuGame : IDisposable
     public TestHost Host { get; }
     public MenuScene Scene { get; }
     public IReadOnlyList<string> OpenedLinks => links.Opened;
-    public List<(string Name, IReadOnlyDictionary<string, string>? Values)> MinimalEvents { get; } = new();
-    public Dictionary<string, string> UserProperties { get; } = new();
+    /// <summary>What the menus sent, when they run alone; null for the whole game, whose sinks are the real ones.</summary>
+    public AnalyticsRecorder? Analytics { get; private set; }
+
+    /// <summary>Each minimal event sent to attribution, with the parameters after the three every one of them carries.</summary>
+    public List<(string Name, IReadOnlyDictionary<string, object?> Values)> MinimalEvents =>
+        Analytics!.Of("A").Where(s => s.Keys.Take(3).SequenceEqual(["device_language", "app_language", "level_id"]))
+            .Select(s => (s.Name, (IReadOnlyDictionary<string, object?>)s.Parameters.Skip(3).ToDictionary())).ToList();
+
+    public Dictionary<string, string?> UserProperties => Analytics!.UserProperties;
     public List<int> Sounds { get; } = new();
-    public List<string> SentFeedback { get; } = new();
-    public List<(bool Like, string Text)> RatingAnswers { get; } = new();
+
+    /// <summary>The texts of the feedback forms sent to attribution.</summary>
+    public List<string> SentFeedback =>
+        Analytics!.Of("A").Where(s => s.Name == "feedback" && s.Has("feedbackText")).Select(s => (string)s["feedbackText"]!).ToList();
+
+    /// <summary>The rating answers as product analytics got them: liked or not, and the text (empty when none).</summary>
+    public List<(bool Like, string Text)> RatingAnswers =>
+        Analytics!.Of("P").Where(s => s.Name == "feedback")
+            .Select(s => ((string)s["like"]! == "True", s.Has("feedbackText") ? (string)s["feedbackText"]! : "")).ToList();
 
     public UINavigation Navigation => Scene.Navigation;
     public string? CurrentScreen => Navigation.CurrentScreen?.ViewId;
@@ -63,7 +78,8 @@ internal sealed class MenuGame : IDisposable
         catch (IOException) { }
     }
 
-    public static MenuGame Start(string folder, Action? beforeStart = null)
+    /// <param name="wholeGame">The executable's whole scene (<see cref="GameScene"/>) in place of the menus alone.</param>
+    public static MenuGame Start(string folder, Action? beforeStart = null, bool wholeGame = false)
     {
         ResetStatics();
         var host = TestHost.Start(frameSeconds: Frame, dataFolder: folder, filePreferences: true);
@@ -78,17 +94,25 @@ internal sealed class MenuGame : IDisposable
         foreach (var language in new[] { Language.EN, Language.FR })
             for (int level = 1; level <= 8; level++) ServeLevel(language, level);
 
-        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
-        new GameObject("Services").AddComponent<ABTestService>();
-        var scene = MenuScene.Build(canvas);
+        var scene = wholeGame ? GameScene.Build() : BuildMenus();
         var game = new MenuGame(host, scene, links);
-        Tracking.SendMinimalEventHandler = (name, values) => game.MinimalEvents.Add((name, values));
-        Tracking.SetUserPropertyHandler = (key, value) => game.UserProperties[key] = value;
-        PopupSound.Play = (sound, _) => game.Sounds.Add(sound);
-        Tracking.TrackFeedbackHandler = game.SentFeedback.Add;
-        AnalyticsTracking.FeedbackHandler = (like, text) => game.RatingAnswers.Add((like, text));
+        // The whole game runs with its seams as the scene leaves them; the menus alone record what they send.
+        if (!wholeGame) game.Record();
         scene.Start();
         return game;
+    }
+
+    private void Record()
+    {
+        Analytics = AnalyticsRecorder.Install();
+        PopupSound.Play = (sound, _) => Sounds.Add(sound);
+    }
+
+    private static MenuScene BuildMenus()
+    {
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        new GameObject("Services").AddComponent<ABTestService>();
+        return MenuScene.Build(canvas);
     }
 
     /// <summary>A player who chose a language and accepted the terms on an earlier run.</summary>
@@ -125,8 +149,19 @@ internal sealed class MenuGame : IDisposable
 
     public void Dispose()
     {
+        // The picture service listens to the stored level; destroyed, it lets go, so a later test's level change starts no download.
+        if (Singleton<BackgroundImageService>.Registered is { } pictures)
+        {
+            EngineObject.Destroy(pictures.GameObject);
+            Host.Step();
+        }
         (PlatformServices.Database as EmbeddedDatabaseClient)?.Store.Dispose();
         Host.Dispose();
+        // The whole game's level server queues downloads on the worker's threads, which outlive the host.
+        Worker.ResetForTests();
+        LevelServerHelper.ResetForTests();
+        // The scene's services listen to stored keys (the level server to the level) past the host's end.
+        foreach (var key in SKe.All) key.ResetListeners();
         ResetStatics();
     }
 
@@ -160,7 +195,13 @@ internal sealed class MenuGame : IDisposable
             Singleton<LetterBoxManager>.ResetInstance, Singleton<CrosswordView>.ResetInstance, Singleton<WheelView>.ResetInstance,
             Singleton<DragManager>.ResetInstance, Singleton<LineManager>.ResetInstance, Singleton<SelectedWordView>.ResetInstance,
             Singleton<CrosswordDrawer>.ResetInstance, Singleton<FontService>.ResetInstance,
+            Singleton<InGameProgressService>.ResetInstance, Singleton<SplashView>.ResetInstance, Singleton<WorldMap>.ResetInstance,
+            Singleton<ProgressPopupView2>.ResetInstance, Singleton<LocationPopupView>.ResetInstance,
+            Singleton<AuthenticationService>.ResetInstance, Singleton<RemoteProgressService>.ResetInstance,
+            Singleton<ServerTimeService>.ResetInstance, Singleton<RegisterPopupView>.ResetInstance,
         }) reset();
+        InGameProgressService.ResetForTests();
+        Gameplay.LevelLoopGame.ResetStatics();
         LoaderTestBase.ResetStartup();
         RemoteConfig.Reset();
         RemoteConfigRepository.Database = null;
@@ -170,19 +211,16 @@ internal sealed class MenuGame : IDisposable
         PuzzleSeams.Reset();
         AS.Reset();
         AS.Language = Language.EN;
-        LevelEndScreens.OpenLevelComplete = () => { };
-        MenuSeams.Reset();
+        Seams.Reset();
         MainView.ResetStatics();
         ToastMessageService.Reset();
+        SaveFailureNotice.Reset();
         HeaderView.Handler = HeaderView.None;
         BackgroundView.Handler = BackgroundView.None;
-        MenuActionUtility.ToGameplayScreen = () => { };
-        GameplayView.ToMainScreen = () => { };
         Links.Opener = new DesktopLinkOpener();
-        Tracking.SendMinimalEventHandler = (_, _) => { };
-        Tracking.TrackFeedbackHandler = _ => { };
-        AnalyticsTracking.FeedbackHandler = (_, _) => { };
-        Tracking.SetUserPropertyHandler = (_, _) => { };
+        PlatformServices.Identity = new LocalIdentityStore();
+        PlatformServices.ProviderSignIn = new LocalProviderSignIn();
+        RegisterPopupView.IsFromGamePlay = false;
         PopupSound.Play = (_, _) => { };
         TextLocalisation.Reset();
     }

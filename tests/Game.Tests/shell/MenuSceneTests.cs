@@ -77,6 +77,53 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Empty(game.Host.LogsAt(LogLevel.Error));
     }
 
+    [Fact]
+    public void ALevelWhoseLastWordWasStoredJustBeforeTheGameClosedCountsAsFinishedAtTheNextStartOnce()
+    {
+        const string everyCell = "0,0;1,0;2,0;3,0;1,1;1,2;3,1;3,2"; // the whole board of the served level
+        using (var game = MenuGame.Start(folder, () =>
+        {
+            MenuGame.ReturningPlayer(Language.EN, 4);
+            LS.Set(SKe.FoundPositions, everyCell);
+            LS.Set(SKe.NotGivenReward, 5);
+        }))
+        {
+            Assert.True(game.UntilScreen(nameof(MainView)));
+            Assert.Equal("LEVEL 5", game.Scene.Main.mainButtonView!.buttonText!.Text);
+            Assert.Equal((5, 13, ""), (LSh.CurrentLevel, LS.Get(SKe.NotGivenReward), LS.Get(SKe.FoundPositions)));
+            Assert.Single(game.Host.LogsAt(LogLevel.Info), l => l.Contains("Level 4 was complete when the game closed", StringComparison.Ordinal));
+        }
+        using var next = MenuGame.Start(folder);
+        Assert.True(next.UntilScreen(nameof(MainView)));
+        Assert.Equal((5, 13), (LSh.CurrentLevel, LS.Get(SKe.NotGivenReward)));
+    }
+
+    [Fact]
+    public void AStoreThatTakesNoWriteIsFoundAtStartAndThePlayerIsToldOnceInTheirLanguageAfterLoading()
+    {
+        Framework.RefusingStore? store = null;
+        var toasts = new List<(string Text, float At)>();
+        using var game = MenuGame.Start(folder, () =>
+        {
+            MenuGame.ReturningPlayer(Language.FR, 2);
+            Preferences.Store = store = new Framework.RefusingStore(Preferences.Store);
+            Assert.False(Preferences.CheckWritable()); // as the executable checks it before the game starts
+            ToastMessageService.Handler = (text, _, _, _) => toasts.Add((text, Time.time));
+        });
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        var told = Assert.Single(toasts);
+        Assert.Equal(TextLocalisation.Text(TextNames.ProgressNotSavedText, Language.FR), told.Text);
+
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        LS.Set(SKe.GoldAmount, 50); // another refused write: logged and told no more
+        game.Host.Advance(2f);
+        Assert.Single(toasts);
+        Assert.Single(game.Host.LogsAt(LogLevel.Error), l => l.StartsWith("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Equal(50, LS.Get(SKe.GoldAmount));
+        Assert.True(store!.Refused > 1);
+    }
+
     private static bool[] Flags(HeaderBar header) =>
         new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
             .Select(b => header.TopState[b!.Name]).ToArray();

@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -33,10 +34,10 @@ public sealed class SettingsTests : IDisposable
     public void WithoutPermissionTheNotificationSwitchIsStoredOffAndComingBackUngrantedReportsIt()
     {
         var permission = new Permission(false);
-        var optIns = new List<(string, bool)>();
         using var game = OpenSettings(folder, out var settings);
+        using var analytics = AnalyticsRecorder.Install();
+        List<(string, bool)> OptIns() => analytics.Of("A").Where(s => s.Name == "pushOptIn").Select(s => ((string)s["prompt_source"]!, (bool)s["opt_in"]!)).ToList();
         PlatformServices.Notifications = permission;
-        Tracking.PushOptInHandler = (source, result) => optIns.Add((source, result));
         try
         {
             game.Navigation.OnBackClick();
@@ -55,17 +56,17 @@ public sealed class SettingsTests : IDisposable
             settings.EnterApplication();
             Assert.False(settings.NotificationClick);
             Assert.False(settings.notificationToggle.IsOn);
-            Assert.Equal(new[] { ("settings", false) }, optIns);
+            Assert.Equal(new[] { ("settings", false) }, OptIns());
 
             game.Click(settings.notificationToggle);
             permission.Granted = true;
             settings.EnterApplication();
             Assert.True(LS.Get(SKe.IsNotificationsEnabled));
-            Assert.Equal(("settings", true), optIns[^1]);
+            Assert.Equal(("settings", true), OptIns()[^1]);
         }
         finally
         {
-            Tracking.PushOptInHandler = (_, _) => { };
+            Seams.Reset();
         }
     }
 
@@ -80,7 +81,7 @@ public sealed class SettingsTests : IDisposable
 
         Assert.False(LS.Get(SKe.IsSoundEnabled));
         Assert.Equal(1, game.Sounds.Count(s => s == (int)Audio.AyarlarBtnFINAL));
-        Assert.Contains(game.MinimalEvents, e => e.Name == "soundToggle" && e.Values!["to_state"] == "false");
+        Assert.Contains(game.MinimalEvents, e => e.Name == "soundToggle" && Equals(e.Values["to_state"], false));
         Assert.Contains(game.MinimalEvents, e => e.Name == "settingsOpened");
     }
 

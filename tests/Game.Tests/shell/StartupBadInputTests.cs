@@ -9,7 +9,7 @@ public sealed class StartupBadInputTests : LoaderTestBase
     private const float Frame = 0.05f;
 
     // A first run whose chooser keeps the stored language at once.
-    public StartupBadInputTests() => StartupViews.OpenLanguageChooser = StartupViews.KeepStoredLanguage;
+    public StartupBadInputTests() => Seams.Shell.OpenLanguageChooser = GameLoader.KeepStoredLanguage;
 
     [Fact]
     public void WithNoFilesAtAllTheGameStartsWithoutAnErrorLine()
@@ -38,6 +38,26 @@ public sealed class StartupBadInputTests : LoaderTestBase
         Assert.Equal(60, Config.HighFrameRate);
         Assert.Equal(12, RemoteConfigManager.InterStart.Value);
         Assert.True(Called("first level"));
+    }
+
+    [Fact]
+    public void FilesThatAreNotValidTextOrOfTheWrongShapeEachGiveOneLineAndAReturningPlayerReachesTheMainScreen()
+    {
+        using var host = TestHost.Start(frameSeconds: Frame);
+        ReturningPlayer(Language.EN);
+        File.WriteAllBytes(Path.Combine(host.DataPath, GameSettings.FileName), [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        WriteDataFile(host, FileRemoteConfigService.FileName, "{\"InterStart\": \"\\ud800\"}");
+        WriteDataFile(host, LocalIdentityStore.FileName, "{\"userId\": 42}");
+        StartLoader();
+
+        Assert.True(host.Until(() => StartupComplete(host), 30f));
+        Assert.True(Called("main screen"));
+        var errors = host.LogsAt(LogLevel.Error).ToList();
+        Assert.Single(errors, l => l.StartsWith("[GameSettings] settings.json could not be read", StringComparison.Ordinal));
+        Assert.Single(errors, l => l.StartsWith("[RemoteConfig] remote-config.json is not valid JSON", StringComparison.Ordinal));
+        Assert.Single(errors, l => l.StartsWith("[LocalIdentityStore] identity.json could not be read", StringComparison.Ordinal));
+        Assert.Equal(12, RemoteConfigManager.InterStart.Value);
+        Assert.Equal(28, PlatformServices.Identity.CurrentUserId?.Length);
     }
 
     [Fact]
@@ -102,7 +122,7 @@ public sealed class StartupBadInputTests : LoaderTestBase
                 StartLoader();
                 Assert.True(host.Until(() => StartupComplete(host), 30f));
                 var client = (EmbeddedDatabaseClient)PlatformServices.Database!;
-                Wait(host, client.Reference("config/global/HighFrameRate").SetValueAsync(30));
+                Wait(host, client.Store.CreatePrivilegedClient().Reference("config/global/HighFrameRate").SetValueAsync(30)); // as an operator would
                 client.Store.Dispose();
             }
             PlatformServices.ResetToDefaults();

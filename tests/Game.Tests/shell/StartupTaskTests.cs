@@ -1,4 +1,5 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Shell;
@@ -141,8 +142,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         using var host = TestHost.Start(frameSeconds: 0.05f);
         var permission = new AskingPermission(needsRequest);
         PlatformServices.Notifications = permission;
-        var optIns = new List<(string, bool)>();
-        Tracking.PushOptInHandler = (source, result) => optIns.Add((source, result));
+        List<(string, bool)> OptIns() => analytics.Of("A").Where(s => s.Name == "pushOptIn").Select(s => ((string)s["prompt_source"]!, (bool)s["opt_in"]!)).ToList();
         try
         {
             var task = new InstallGame();
@@ -150,8 +150,8 @@ public sealed class StartupTaskTests : LoaderTestBase
             Assert.True(permission.Requested);
             permission.GrantAfterChecks = checksUntilGranted;
             RunToEnd(host, task.RunRoutine());
-            Assert.True(host.Until(() => optIns.Count > 0, 2f));
-            Assert.Equal(("first_session", granted), Assert.Single(optIns));
+            Assert.True(host.Until(() => OptIns().Count > 0, 2f));
+            Assert.Equal(("first_session", granted), Assert.Single(OptIns()));
 
             // Asked once per install.
             permission.Requested = false;
@@ -160,7 +160,7 @@ public sealed class StartupTaskTests : LoaderTestBase
         }
         finally
         {
-            Tracking.PushOptInHandler = (_, _) => { };
+            Seams.Reset();
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class StartupTaskTests : LoaderTestBase
     {
         using var host = TestHost.Start();
         LS.Set(SKe.InstallationDate, GameClock.Now.AddHours(-hours));
-        SignIn.Login = callback => callback(true, AuthType.Anonymous); // no frame passes before the hours are read
+        Seams.Accounts.Login = callback => callback(true, AuthType.Anonymous); // no frame passes before the hours are read
         var task = new Authenticate();
         Wait(host, task.Run());
         RunToEnd(host, task.RunRoutine());
@@ -209,8 +209,8 @@ public sealed class StartupTaskTests : LoaderTestBase
     {
         using var host = TestHost.Start();
         var anonymous = 0;
-        SignIn.Login = callback => callback(false, AuthType.Google);
-        SignIn.SignInAnonymously = callback => { anonymous++; callback(false, AuthType.Anonymous); };
+        Seams.Accounts.Login = callback => callback(false, AuthType.Google);
+        Seams.Accounts.SignInAnonymously = callback => { anonymous++; callback(false, AuthType.Anonymous); };
         var task = new Authenticate();
 
         Wait(host, task.Run());
@@ -225,9 +225,8 @@ public sealed class StartupTaskTests : LoaderTestBase
     public void TheAdSdkGetsTheConsentTheConsentStepGave(bool required, string userConsent, int beforeConsentEvents)
     {
         using var host = TestHost.Start();
-        WriteDataFile(host, GameSettings.FileName, $"{{\"consent_required\":{(required ? "true" : "false")}}}");
-        var events = new List<string>();
-        AnalyticsTracking.BeforeConsentHandler = events.Add;
+        WriteDataFile(host, GameSettings.FileName, $"{{\"consent_required\":{(required ? "true" : "false")},\"ads_app_id\":\"test-app\"}}");
+        List<string> Events() => analytics.Named("beforeConsent").Select(s => (string)s["consentType"]!).ToList();
         try
         {
             RunToEnd(host, new ConsentTask().RunRoutine());
@@ -235,15 +234,15 @@ public sealed class StartupTaskTests : LoaderTestBase
             Wait(host, ads.Run());
             Assert.True(host.Until(() => AS.AdsInitialized, 1f));
 
-            var config = ((LocalAdsSdk)PlatformServices.Ads).Config!;
+            var config = ((SimulatedAdNetwork)PlatformServices.Ads).Config!;
             Assert.Equal((userConsent, "1", "0", "0"), (config.UserConsent, config.SubjectToGdpr, config.SubjectToCcpa, config.UserIsChild));
-            Assert.Equal(beforeConsentEvents, events.Count(e => e == "googleGDPR"));
+            Assert.Equal(beforeConsentEvents, Events().Count(e => e == "googleGDPR"));
             Assert.True(LS.HasMilestoneReached(Milestone.TermsAndConditionsAccepted));
             Assert.Equal(required ? 1 : 0, host.LogsAt(LogLevel.Error).Count(l => l.StartsWith("Message:", StringComparison.Ordinal)));
         }
         finally
         {
-            AnalyticsTracking.BeforeConsentHandler = _ => { };
+            Seams.Reset();
         }
     }
 
@@ -256,21 +255,18 @@ public sealed class StartupTaskTests : LoaderTestBase
         using var host = TestHost.Start(frameSeconds: 0.02f);
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("AppOpenOn", appOpenOn.ToString());
-        StartupAds.Service = new AppOpen(ready);
+        var (sdk, _) = Economy.AdsFixture.Install(host);
+        sdk.AppOpen.IsReady = ready;
         var started = Time.time;
-
-        RunToEnd(host, new WaitForAds().RunRoutine(), seconds: 5f);
-        Assert.InRange(Time.time - started, least, most);
-    }
-
-    private sealed class AppOpen(bool ready) : IStartupAds
-    {
-        public void Configure() { }
-        public void LoadRewardedAd() { }
-        public void LoadTotals(float totalAdRevenue, float adCount) { }
-        public bool ShouldShowAppOpenAds => true;
-        public bool IsAppOpenReady => ready;
-        public void ShowAppOpen() { }
+        try
+        {
+            RunToEnd(host, new WaitForAds().RunRoutine(), seconds: 5f);
+            Assert.InRange(Time.time - started, least, most);
+        }
+        finally
+        {
+            Economy.AdsFixture.Reset();
+        }
     }
 
     private sealed class AskingPermission(bool needsRequest) : INotificationPermission

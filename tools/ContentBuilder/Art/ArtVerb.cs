@@ -4,12 +4,14 @@ namespace Quillmarch.ContentBuilder.Art;
 
 /// <summary>
 /// Draws the UI's pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
-/// code), the main screen's art under UI/Main and the board's shapes and the action buttons' pictograms under
-/// UI/Gameplay.
+/// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
+/// which stays the same in both chapter orders), the main screen's art under UI/Main, the progress chain's
+/// node looks with the world map of the country transitions under UI/Progress, and the board's shapes and the
+/// action buttons' pictograms under UI/Gameplay.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags, the main-screen art and the gameplay shapes and icons (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the gameplay shapes and icons (default DIR: assets/UI)";
 
     public int Run(string[] args)
     {
@@ -34,7 +36,7 @@ public sealed class ArtVerb : IVerb
             File.WriteAllBytes(file, bytes);
             total += bytes.Length;
         }
-        Console.WriteLine($"Wrote the flags, the main-screen art and the gameplay pictures to {output} ({total / 1024} KB).");
+        Console.WriteLine($"Wrote the flags, the main-screen art, the progress pictures and the gameplay pictures to {output} ({total / 1024} KB).");
         return 0;
     }
 
@@ -43,8 +45,13 @@ public sealed class ArtVerb : IVerb
     {
         foreach (var language in LanguageChooserPopup<LanguagePopupView>.ListedLanguages)
             yield return (Path.Combine("Flags", language + ".png"), Flags.Draw(language).ToPng());
+        foreach (var (name, order) in WorldTourData.CollectionOrders.OrderBy(c => c.Value))
+            yield return (Path.Combine("LocationFlags", order + ".png"), CountryFlags.Draw(name).ToPng());
         foreach (var (name, picture) in MainArt.All())
             yield return (Path.Combine("Main", name + ".png"), picture.ToPng());
+        foreach (var (name, picture) in ProgressArt.All())
+            yield return (Path.Combine("Progress", name + ".png"), picture.ToPng());
+        yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
         foreach (var (name, png) in GameplayArt.All())
             yield return (Path.Combine("Gameplay", name + ".png"), png);
     }

@@ -16,6 +16,13 @@ public static class Flags
     public static Raster Draw(Language language)
     {
         var r = new Raster(Width, Height);
+        Paint(r, language);
+        return Finish(r);
+    }
+
+    /// <summary>The flag's field and emblem, without the card edge.</summary>
+    internal static void Paint(Raster r, Language language)
+    {
         switch (language)
         {
             case Language.AR:
@@ -118,23 +125,27 @@ public static class Flags
             case Language.UK: Horizontal(r, Rgba.Hex(0x0057B7), Rgba.Hex(0xFFD700)); break;
             default: throw new ArgumentOutOfRangeException(nameof(language), language, "no flag is listed for it");
         }
-        // A soft edge so light flags stand out on a light card.
+    }
+
+    /// <summary>The card edge every flag shares: a soft rim, so light flags stand out on a light card, and round corners.</summary>
+    internal static Raster Finish(Raster r)
+    {
         r.Fill(Minus(All, RoundedRect(0.012f, 0.018f, 0.988f, 0.982f, 0.08f, A)), Rgba.Hex(0x000000, 0.18f));
         r.Clip(RoundedRect(0, 0, 1, 1, 0.1f, A));
         return r;
     }
 
-    private static void Horizontal(Raster r, params Rgba[] bands)
+    internal static void Horizontal(Raster r, params Rgba[] bands)
     {
         for (int i = 0; i < bands.Length; i++) r.Fill(Rect(0, i / (float)bands.Length, 1, (i + 1) / (float)bands.Length), bands[i]);
     }
 
-    private static void Vertical(Raster r, params Rgba[] bands)
+    internal static void Vertical(Raster r, params Rgba[] bands)
     {
         for (int i = 0; i < bands.Length; i++) r.Fill(Rect(i / (float)bands.Length, 0, (i + 1) / (float)bands.Length, 1), bands[i]);
     }
 
-    private static void Nordic(Raster r, Rgba field, Rgba cross, Rgba? inner)
+    internal static void Nordic(Raster r, Rgba field, Rgba cross, Rgba? inner)
     {
         r.Fill(All, field);
         r.Fill(Rect(0.3f, 0, 0.44f, 1), cross);
@@ -146,7 +157,7 @@ public static class Flags
         }
     }
 
-    private static void UnionFlag(Raster r)
+    internal static void UnionFlag(Raster r)
     {
         var red = Rgba.Hex(0xC8102E);
         r.Fill(All, Navy);

@@ -66,6 +66,60 @@ public sealed class Raster
         pixels[i + 3] = outA;
     }
 
+    /// <summary>
+    /// Paints the colour over polygons by the even-odd rule, scanline by scanline (16 samples a pixel like
+    /// <see cref="Fill(Func{float, float, bool}, Func{float, float, Rgba})"/>, but fast for large outlines of many points).
+    /// </summary>
+    public void FillPolygons(IReadOnlyList<(float X, float Y)[]> rings, Func<float, float, Rgba> colour)
+    {
+        var coverage = new int[Width];
+        var crossings = new List<float>();
+        int columns = Width * Samples;
+        for (int py = 0; py < Height; py++)
+        {
+            Array.Clear(coverage);
+            for (int sy = 0; sy < Samples; sy++)
+            {
+                float y = (py + (sy + 0.5f) / Samples) / Height;
+                crossings.Clear();
+                foreach (var ring in rings)
+                {
+                    for (int i = 0, j = ring.Length - 1; i < ring.Length; j = i++)
+                    {
+                        var (xi, yi) = ring[i];
+                        var (xj, yj) = ring[j];
+                        if ((yi > y) != (yj > y)) crossings.Add((xj - xi) * (y - yi) / (yj - yi) + xi);
+                    }
+                }
+                crossings.Sort();
+                for (int c = 0; c + 1 < crossings.Count; c += 2)
+                {
+                    int from = Math.Max(0, (int)MathF.Ceiling(crossings[c] * columns - 0.5f));
+                    int to = Math.Min(columns, (int)MathF.Ceiling(crossings[c + 1] * columns - 0.5f));
+                    for (int k = from; k < to; k++) coverage[k / Samples]++;
+                }
+            }
+            for (int px = 0; px < Width; px++)
+            {
+                if (coverage[px] == 0) continue;
+                Blend(px, py, colour((px + 0.5f) / Width, (py + 0.5f) / Height), coverage[px] / (float)(Samples * Samples));
+            }
+        }
+    }
+
+    /// <summary>Paints another raster over this one with its top-left corner at the pixel (x, y).</summary>
+    public void Blit(Raster source, int x, int y)
+    {
+        for (int sy = 0; sy < source.Height; sy++)
+        for (int sx = 0; sx < source.Width; sx++)
+        {
+            int px = x + sx, py = y + sy;
+            if (px < 0 || py < 0 || px >= Width || py >= Height) continue;
+            int s = (sy * source.Width + sx) * 4;
+            Blend(px, py, new Rgba(source.pixels[s], source.pixels[s + 1], source.pixels[s + 2]), source.pixels[s + 3]);
+        }
+    }
+
     /// <summary>Keeps only what lies inside the shape (rounded flag corners, round icons).</summary>
     public void Clip(Func<float, float, bool> inside)
     {

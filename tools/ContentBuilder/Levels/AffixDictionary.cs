@@ -16,11 +16,17 @@ public sealed class AffixDictionary
     private readonly List<string[]> aliases = [];
     private readonly List<Stem> stems = [];
     private FlagSyntax flagSyntax = FlagSyntax.Char;
-    private string? needAffix, onlyInCompound, forbidden;
+    private string? needAffix, onlyInCompound, forbidden, noSuggest;
     private string ignored = "";
     private bool aliasCountRead;
 
     private AffixDictionary() { }
+
+    /// <summary>
+    /// Words the dictionary forbids: forms its rules would make that are no words. They are no words of
+    /// any list, whichever stem makes them.
+    /// </summary>
+    public IEnumerable<string> ForbiddenWords => stems.Where(s => HasFlag(s.Flags, forbidden)).Select(s => s.Word);
 
     /// <summary>Stems that are words on their own (not marked as needing an affix).</summary>
     public IEnumerable<string> StandaloneStems => stems
@@ -47,11 +53,20 @@ public sealed class AffixDictionary
     /// <summary>Every word form of at most <paramref name="maxLength"/> characters: standalone stems and stems with their affixes.</summary>
     /// <param name="continuations">whether suffixes that allow further suffixes get them; agglutinative dictionaries
     /// make tens of millions of forms that way</param>
-    public void Expand(Action<string> emit, int maxLength = int.MaxValue, bool continuations = true)
+    public void Expand(Action<string> emit, int maxLength = int.MaxValue, bool continuations = true) =>
+        Expand((word, _) => emit(word), maxLength, continuations);
+
+    /// <summary>
+    /// The same forms, each with whether the dictionary keeps it from its suggestions (its stem or one of
+    /// its affixes carries the no-suggest flag): forms a spell checker accepts but would never offer,
+    /// mostly vulgar words and abbreviations.
+    /// </summary>
+    public void Expand(Action<string, bool> emit, int maxLength = int.MaxValue, bool continuations = true)
     {
-        void Emit(string word)
+        var hidden = false;
+        void Emit(string word, bool hiddenByAffix)
         {
-            if (word.Length <= maxLength) emit(word);
+            if (word.Length <= maxLength) emit(word, hidden || hiddenByAffix);
         }
 
         // A stem longer than this cannot come down to maxLength however much a rule strips; skipping it
@@ -64,7 +79,8 @@ public sealed class AffixDictionary
         {
             if (stem.Word.Length > longestStem) continue;
             if (HasFlag(stem.Flags, forbidden) || HasFlag(stem.Flags, onlyInCompound)) continue;
-            if (!HasFlag(stem.Flags, needAffix)) Emit(stem.Word);
+            hidden = HasFlag(stem.Flags, noSuggest);
+            if (!HasFlag(stem.Flags, needAffix)) Emit(stem.Word, false);
             foreach (var flag in stem.Flags)
             {
                 if (suffixes.TryGetValue(flag, out var sfx)) ApplySuffixes(stem.Word, sfx, Emit, longestUseful, continuations);
@@ -73,18 +89,19 @@ public sealed class AffixDictionary
                 {
                     if (IsCompoundOnly(rule) || !rule.Matches(stem.Word, prefix: true)) continue;
                     var formed = rule.Add + stem.Word[rule.Strip.Length..];
-                    if (!HasFlag(rule.Continuation, needAffix)) Emit(formed);
+                    var prefixHidden = HasFlag(rule.Continuation, noSuggest);
+                    if (!HasFlag(rule.Continuation, needAffix)) Emit(formed, prefixHidden);
                     if (!pfx.Cross) continue;
                     // Cross products: a prefixed stem may still take the stem's cross suffixes.
                     foreach (var other in stem.Flags)
                         if (suffixes.TryGetValue(other, out var crossSfx) && crossSfx.Cross)
-                            ApplySuffixes(formed, crossSfx, Emit, longestUseful, continuations);
+                            ApplySuffixes(formed, crossSfx, (w, h) => Emit(w, h || prefixHidden), longestUseful, continuations);
                 }
             }
         }
     }
 
-    private void ApplySuffixes(string word, AffixClass sfx, Action<string> emit, int longestUseful, bool continuations)
+    private void ApplySuffixes(string word, AffixClass sfx, Action<string, bool> emit, int longestUseful, bool continuations)
     {
         if (word.Length == 0) return;
         foreach (var rule in sfx.SuffixRulesFor(word[^1]))
@@ -92,7 +109,8 @@ public sealed class AffixDictionary
             if (word.Length - rule.Strip.Length + rule.Add.Length > longestUseful) continue;
             if (IsCompoundOnly(rule) || !rule.Matches(word, prefix: false)) continue;
             var formed = word[..^rule.Strip.Length] + rule.Add;
-            if (!HasFlag(rule.Continuation, needAffix)) emit(formed);
+            var hiddenByRule = HasFlag(rule.Continuation, noSuggest);
+            if (!HasFlag(rule.Continuation, needAffix)) emit(formed, hiddenByRule);
             if (!continuations) continue;
             foreach (var flag in rule.Continuation)
             {
@@ -100,7 +118,7 @@ public sealed class AffixDictionary
                 if (formed.Length == 0) continue;
                 foreach (var second in next.SuffixRulesFor(formed[^1]))
                     if (!IsCompoundOnly(second) && second.Matches(formed, prefix: false))
-                        emit(formed[..^second.Strip.Length] + second.Add);
+                        emit(formed[..^second.Strip.Length] + second.Add, hiddenByRule || HasFlag(second.Continuation, noSuggest));
             }
         }
     }
@@ -130,6 +148,7 @@ public sealed class AffixDictionary
                 case "NEEDAFFIX": needAffix = ParseFlags(parts[1]).FirstOrDefault(); break;
                 case "ONLYINCOMPOUND": onlyInCompound = ParseFlags(parts[1]).FirstOrDefault(); break;
                 case "FORBIDDENWORD": forbidden = ParseFlags(parts[1]).FirstOrDefault(); break;
+                case "NOSUGGEST": noSuggest = ParseFlags(parts[1]).FirstOrDefault(); break;
                 case "IGNORE": ignored = parts[1]; break;
                 case "AF" when !aliasCountRead:
                     aliasCountRead = true; // the first line only gives the count

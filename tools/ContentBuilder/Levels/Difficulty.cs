@@ -15,10 +15,21 @@ public sealed record Difficulty(int WheelLength, int MinWords, int MaxWords, int
 
     public static Difficulty ForLevel(int number) => Tiers.First(t => number <= t.UpTo).Difficulty;
 
-    /// <summary>The same size with fewer words, for languages whose lists cannot fill the larger boards.</summary>
-    public Difficulty Relaxed() => this with { MinWords = Math.Max(SmallestBoard, MinWords - 2), MaxWords = Math.Max(SmallestBoard, MaxWords - 2) };
-
-    public bool IsSmallest => MinWords <= SmallestBoard;
+    /// <summary>
+    /// This size, then the same wheel with fewer words, two at a time, down to the smallest board; then that
+    /// smallest board on a wheel of one more letter, for lists with too few short words to fill it.
+    /// </summary>
+    public IEnumerable<Difficulty> Fallbacks()
+    {
+        for (var size = this; ; size = size with { MinWords = Math.Max(SmallestBoard, size.MinWords - 2), MaxWords = Math.Max(SmallestBoard, size.MaxWords - 2) })
+        {
+            yield return size;
+            if (size.MinWords <= SmallestBoard) break;
+        }
+        if (WheelLength < LongestWheel)
+            yield return this with { WheelLength = WheelLength + 1, MinWords = SmallestBoard, MaxWords = SmallestBoard, MaxSide = MaxSide + 1 };
+    }
 
     private const int SmallestBoard = 3;
+    private const int LongestWheel = 7;
 }

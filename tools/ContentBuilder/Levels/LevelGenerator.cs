@@ -49,8 +49,17 @@ public static class LevelGenerator
     {
         var code = language.ToString();
         var source = WordListSource.For(code) ?? throw new InvalidOperationException($"{code}: no open word list is known for this language.");
+        return PreparationFor(language, blocklisted: true).Prepare(source, FrequencyList.ForLanguage(code));
+    }
+
+    /// <summary>How the language's entries become words; <paramref name="blocklisted"/>: with its blocklist applied.</summary>
+    public static WordListPreparation PreparationFor(Language language, bool blocklisted)
+    {
+        var code = language.ToString();
         var casing = CultureReference.GetTextInfo(language);
-        var blocklist = WordListPreparation.ReadBlocklist(Path.Combine(RepoPaths.Content, "wordlists", "blocklist", code + ".txt"), casing);
-        return new WordListPreparation(code, CharsLookup.CharsForLanguage[language], casing, blocklist).Prepare(source);
+        var blocklist = blocklisted
+            ? WordListPreparation.ReadBlocklist(Path.Combine(RepoPaths.Content, "wordlists", "blocklist", code + ".txt"), casing)
+            : [];
+        return new WordListPreparation(code, CharsLookup.CharsForLanguage[language], casing, blocklist);
     }
 }

@@ -38,7 +38,47 @@ public sealed class LevelsVerb : IVerb
         });
         foreach (var failure in failures.Order(StringComparer.Ordinal)) Console.Error.WriteLine(failure);
         Console.WriteLine($"levels: {codes.Count - failures.Count} of {codes.Count} languages in {total.Elapsed.TotalSeconds:F1} s");
+
+        if (failures.Count == codes.Count) return 1;
+
+        var report = Report(outDir);
+        Console.WriteLine();
+        Console.Write(report);
+        // Beside the sources when the repository's archives were written; else beside the archives.
+        var reportPath = outDir == DefaultOutDir ? ReportPath : Path.Combine(outDir, "REPORT.md");
+        File.WriteAllText(reportPath, report, new System.Text.UTF8Encoding(false));
+        Console.WriteLine($"report -> {reportPath}");
         return failures.IsEmpty ? 0 : 1;
+    }
+
+    public static string DefaultOutDir => Path.Combine(RepoPaths.Assets, "LanguageData");
+
+    public static string ReportPath => Path.Combine(RepoPaths.Content, "wordlists", "REPORT.md");
+
+    /// <summary>The report of every archive under <paramref name="outDir"/> whose language has word frequencies.</summary>
+    public static string Report(string outDir)
+    {
+        var reports = new List<BoardReport>();
+        var without = new List<string>();
+        foreach (var code in WordListSource.All.Select(s => s.Code))
+        {
+            var archive = Path.Combine(outDir, code, code);
+            if (!File.Exists(archive)) continue;
+            if (FrequencyList.ForLanguage(code) is not { } frequency)
+            {
+                without.Add(code);
+                continue;
+            }
+            reports.Add(BoardReport.For(code, ReadArchive(archive, Enum.Parse<Language>(code)), frequency));
+        }
+        return BoardReport.Markdown(reports, without);
+    }
+
+    /// <summary>An archive's levels, read as the game reads them.</summary>
+    public static List<Level> ReadArchive(string path, Language language)
+    {
+        using var file = File.OpenRead(path);
+        return LevelLoader.ReadArchive(file).Select(text => Level.FromText(language, text, "")).OfType<Level>().ToList();
     }
 
     /// <summary>Generates and writes one language's archive; returns its path.</summary>
@@ -65,7 +105,7 @@ public sealed class LevelsVerb : IVerb
         var codes = new List<string>();
         int? count = null;
         var seed = DefaultSeed;
-        var outDir = Path.Combine(RepoPaths.Assets, "LanguageData");
+        var outDir = DefaultOutDir;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value.");

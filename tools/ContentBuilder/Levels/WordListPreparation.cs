@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Text;
 
 namespace Quillmarch.ContentBuilder.Levels;
@@ -36,7 +37,11 @@ public sealed class WordListPreparation(string code, IReadOnlyCollection<char> a
         return blocklist.Contains(word) ? null : word;
     }
 
-    public WordList Prepare(WordListSource source)
+    /// <summary>
+    /// The language's words. Board words are the words <paramref name="frequency"/> ranks that the lists hold
+    /// (else the lists' board words); never a form the dictionary forbids or keeps from its suggestions.
+    /// </summary>
+    public WordList Prepare(WordListSource source, FrequencyList? frequency = null)
     {
         var missing = source.Files.Where(f => !File.Exists(f)).ToList();
         if (missing.Count > 0)
@@ -44,6 +49,8 @@ public sealed class WordListPreparation(string code, IReadOnlyCollection<char> a
 
         var board = new HashSet<string>(StringComparer.Ordinal);
         var bonus = new HashSet<string>(StringComparer.Ordinal);
+        var hidden = new HashSet<string>(StringComparer.Ordinal);
+        var forbidden = new HashSet<string>(StringComparer.Ordinal);
         foreach (var list in source.BoardLists) AddAll(board, File.ReadLines(list));
         foreach (var list in source.BonusLists) AddAll(bonus, File.ReadLines(list));
         if (source.BoardDictionary is not null)
@@ -51,13 +58,44 @@ public sealed class WordListPreparation(string code, IReadOnlyCollection<char> a
         if (source.BonusDictionary is not null)
         {
             var dictionary = AffixDictionary.Load(source.BonusDictionary + ".aff", source.BonusDictionary + ".dic");
-            dictionary.Expand(form =>
+            dictionary.Expand((form, noSuggest) =>
             {
                 var word = Normalise(form);
-                if (word is not null) bonus.Add(word);
+                if (word is null) return;
+                bonus.Add(word);
+                if (noSuggest) hidden.Add(word);
             }, WordList.LongestWord, source.AffixContinuations);
+            AddAll(forbidden, dictionary.ForbiddenWords);
         }
-        return new WordList(alphabet, board, bonus);
+        if (source.Trie is { } trie)
+        {
+            var text = new UTF8Encoding(false).GetString(Gunzip(trie.Package.Read(trie.Entry)));
+            var words = TrieWordList.Parse(text).Words(WordList.LongestWord).ToList();
+            AddAll(bonus, words);
+            // Without headwords, every form of the list may go on a board when no ranked word serves.
+            if (source.BoardDictionary is null && source.BoardLists.Length == 0) AddAll(board, words);
+        }
+        // A hidden form stays a valid guess, but a board never asks for it.
+        bonus.ExceptWith(forbidden);
+        board.ExceptWith(forbidden);
+        board.ExceptWith(hidden);
+        var ranks = frequency?.Ranks.Where(p => !hidden.Contains(p.Key) && !forbidden.Contains(p.Key)
+            && (!source.RankedFromBoardLists || board.Contains(p.Key))).ToDictionary();
+        if (source.Voikko is { } voikko)
+        {
+            using var speller = new VoikkoSpeller(voikko);
+            board.RemoveWhere(w => !speller.Accepts(casing.ToLower(w)));
+            ranks = ranks?.Where(p => speller.Accepts(casing.ToLower(p.Key))).ToDictionary();
+        }
+        return new WordList(alphabet, board, bonus, ranks);
+    }
+
+    private static byte[] Gunzip(byte[] data)
+    {
+        using var input = new GZipStream(new MemoryStream(data), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        input.CopyTo(output);
+        return output.ToArray();
     }
 
     /// <summary>The blocklist of a language: one word a line, '#' starts a comment; absent file, empty list.</summary>

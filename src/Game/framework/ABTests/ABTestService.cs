@@ -24,7 +24,7 @@ public class ABTestService : Singleton<ABTestService>
 
         SetValues();
 
-        foreach (var entry in GetABValues()) RemoteProgress.Service.SetInt(entry.Key, entry.Value);
+        foreach (var entry in GetABValues()) Seams.WorldTour.RemoteProgress.SetInt(entry.Key, entry.Value);
 
         foreach (var parameter in RemoteConfigManager.GetAllParameters())
         {

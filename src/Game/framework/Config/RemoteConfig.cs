@@ -93,7 +93,7 @@ public static class RemoteConfig
         Log.Warning($"[RemoteConfig] \"{key}\" in section {section} is \"{text}\", not a valid {name}; using the default {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}");
     }
 
-    private static void UpdateConfig(string type, Dictionary<string, string> config)
+    internal static void UpdateConfig(string type, Dictionary<string, string> config)
     {
         storage[type] = config;
         try

@@ -3,7 +3,7 @@ namespace VeyraGames;
 /// <summary>
 /// Every localised text of the game. A key's value is the index of its text in every language's string
 /// table, and scene labels, the world tour and the daily tasks name keys as text, so neither the order nor
-/// the names may change. Generated from the key list; edit the list, not this file.
+/// the names may change: keys the game adds go after the last one, so every table keeps its indexes.
 /// </summary>
 public enum TextNames
 {
@@ -1869,4 +1869,7 @@ public enum TextNames
     PowersTut3 = 1859,
     DailyFreeHint = 1860,
     BonusSpinChance = 1861,
+
+    // Added by this game after the original set.
+    ProgressNotSavedText = 1862,
 }

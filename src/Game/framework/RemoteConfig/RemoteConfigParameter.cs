@@ -72,11 +72,17 @@ public class RemoteConfigParameter<T> : IRemoteConfigParameter
         {
             Version = -1;
             Value = DefaultValue;
-            return;
         }
-        Value = LS.Get(ValueKey, DefaultValue);
-        Version = LS.Get(VersionKey, 0);
+        else
+        {
+            Value = LS.Get(ValueKey, DefaultValue);
+            Version = LS.Get(VersionKey, 0);
+        }
+        OnInitialized();
     }
+
+    /// <summary>A run starts with its parameters read from storage; parameters that parse their text once per run start over here.</summary>
+    protected virtual void OnInitialized() { }
 
     public virtual void Update(string key, string sValue)
     {

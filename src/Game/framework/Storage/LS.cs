@@ -49,7 +49,7 @@ public static class LS
         var key = MilestonePrefix + milestone;
         if (LocalStorageManager.Get(key, false)) return;
         LocalStorageManager.Set(key, true);
-        RemoteProgress.Service.SetBool(key, true);
+        Seams.WorldTour.RemoteProgress.SetBool(key, true);
     }
 
     public static bool HasMilestoneReached(Milestone milestone) => LocalStorageManager.Get(MilestonePrefix + milestone, false);

@@ -19,12 +19,15 @@ public static class LSh
     /// </summary>
     public static Action<Language> TextLocalisationSetLanguage { get; set; } = _ => { };
 
-    /// <summary>The current language's level; each read also copies it into <see cref="AS.Level"/>.</summary>
+    /// <summary>
+    /// The current language's level; each read also copies it into <see cref="AS.Level"/>. A stored level
+    /// below 1 (a damaged store or restored data) reads as 1.
+    /// </summary>
     public static int CurrentLevel
     {
         get
         {
-            int level = LS.Get(SKe.Level);
+            int level = Math.Max(1, LS.Get(SKe.Level));
             AS.Level = level;
             return level;
         }
@@ -124,7 +127,7 @@ public static class LSh
     {
         try
         {
-            return AuthCurrentUser.UserId;
+            return PlatformServices.Identity.CurrentUserId;
         }
         catch (Exception e)
         {

@@ -57,10 +57,20 @@ public sealed class EmbeddedDatabase : IDisposable
     /// <summary>The file the tree is saved to; null for a store in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Decides each write; one that returns false (or throws) fails its task and changes nothing.</summary>
-    public Func<WriteRequest, bool>? Rules { get; set; }
+    /// <summary>
+    /// Decides each write of a player's client; one that returns false (or throws) fails its task and changes nothing.
+    /// By default the game's <see cref="DatabaseRules"/>, which refuse whatever they do not allow.
+    /// </summary>
+    public Func<WriteRequest, bool> Rules { get; set; } = DatabaseRules.Allows;
 
+    /// <summary>A player's client: its writes are decided by <see cref="Rules"/> under <paramref name="userId"/>.</summary>
     public EmbeddedDatabaseClient CreateClient(string? userId = null) => new(this, userId);
+
+    /// <summary>
+    /// The seeding and operator path's own client, whose writes the rules never refuse. Only code that holds the
+    /// store itself can make one; every other client keeps its rules while this one writes.
+    /// </summary>
+    public EmbeddedDatabaseClient CreatePrivilegedClient() => new(this, userId: null, privileged: true);
 
     /// <summary>Writes pending changes to disk now; also run on dispose and when the game quits.</summary>
     public void Flush() => SaveNow();
@@ -96,13 +106,13 @@ public sealed class EmbeddedDatabase : IDisposable
     }
 
     /// <summary>Applies all the writes or, when the rules refuse one, none.</summary>
-    internal Task WriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, string? userId)
+    internal Task WriteAsync(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, EmbeddedDatabaseClient writer)
     {
         var done = new TaskCompletionSource();
         lock (gate)
         {
             if (disposed) return Fail(done, new ObjectDisposedException(nameof(EmbeddedDatabase)));
-            var refusal = CheckRules(writes, userId);
+            var refusal = writer.Privileged ? null : CheckRules(writes, writer.UserId);
             if (refusal is not null) return Fail(done, refusal);
             foreach (var (segments, value) in writes) Apply(segments, value);
             Notify(writes.Select(w => w.Segments).ToList());
@@ -140,7 +150,6 @@ public sealed class EmbeddedDatabase : IDisposable
     private DatabaseException? CheckRules(IReadOnlyList<(string[] Segments, JsonNode? Value)> writes, string? userId)
     {
         var rules = Rules;
-        if (rules is null) return null;
         foreach (var (segments, value) in writes)
         {
             var path = DatabasePath.Join(segments);
@@ -156,57 +165,14 @@ public sealed class EmbeddedDatabase : IDisposable
                 failure = e;
             }
             if (!allowed)
-                return new DatabaseException($"Permission denied: the rules refused the write to \"/{path}\" by user {userId ?? "(signed out)"}", failure);
+                return new DatabaseException(DatabaseErrors.PermissionDenied, failure);
         }
         return null;
     }
 
-    private JsonNode? NodeAt(string[] segments)
-    {
-        var current = root;
-        foreach (var segment in segments)
-            current = current is JsonObject obj && obj.TryGetPropertyValue(segment, out var child) ? child : null;
-        return current;
-    }
+    private JsonNode? NodeAt(string[] segments) => JsonTree.NodeAt(root, segments);
 
-    private void Apply(string[] segments, JsonNode? value)
-    {
-        if (segments.Length == 0)
-        {
-            root = value;
-            return;
-        }
-        if (root is not JsonObject)
-        {
-            if (value is null) return;
-            root = new JsonObject();
-        }
-
-        var path = new List<JsonObject> { (JsonObject)root };
-        var current = (JsonObject)root;
-        for (int i = 0; i < segments.Length - 1; i++)
-        {
-            if (current.TryGetPropertyValue(segments[i], out var child) && child is JsonObject next)
-            {
-                current = next;
-            }
-            else
-            {
-                if (value is null) return;
-                next = new JsonObject();
-                current[segments[i]] = next;
-                current = next;
-            }
-            path.Add(current);
-        }
-
-        if (value is null) current.Remove(segments[^1]);
-        else current[segments[^1]] = value;
-
-        // A location exists only while it holds something, so emptied parents go too.
-        for (int i = path.Count - 1; i >= 1 && path[i].Count == 0; i--) path[i - 1].Remove(segments[i - 1]);
-        if (root is JsonObject { Count: 0 }) root = null;
-    }
+    private void Apply(string[] segments, JsonNode? value) => JsonTree.SetAt(ref root, segments, value);
 
     private void Notify(List<string[]> written)
     {
@@ -265,11 +231,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private static string? KeyOf(string[] segments) => segments.Length == 0 ? null : segments[^1];
 
-    private static void Post(Action action)
-    {
-        if (GameLoop.HasCurrent) GameLoop.Current.MainThread.Post(_ => action(), null);
-        else ThreadPool.QueueUserWorkItem(_ => action());
-    }
+    private static void Post(Action action) => DatabaseCallbacks.Post(action);
 
     private Task<T> Fail<T>(TaskCompletionSource<T> done, Exception error)
     {
@@ -285,6 +247,7 @@ public sealed class EmbeddedDatabase : IDisposable
 
     private void Load(string? seedJson)
     {
+        if (FilePath is not null) AtomicFile.RemoveLeftover(FilePath);
         if (FilePath is not null && File.Exists(FilePath))
         {
             try

@@ -4,12 +4,21 @@ namespace VeyraGames;
 public sealed class EmbeddedDatabaseClient : IRealtimeDatabase
 {
     public EmbeddedDatabaseClient(EmbeddedDatabase store, string? userId = null)
+        : this(store, userId, privileged: false)
+    {
+    }
+
+    internal EmbeddedDatabaseClient(EmbeddedDatabase store, string? userId, bool privileged)
     {
         Store = store ?? throw new ArgumentNullException(nameof(store));
         UserId = userId;
+        Privileged = privileged;
     }
 
     public EmbeddedDatabase Store { get; }
+
+    /// <summary>The seeding and operator client (<see cref="EmbeddedDatabase.CreatePrivilegedClient"/>): its writes skip the rules.</summary>
+    public bool Privileged { get; }
 
     public string? UserId { get; set; }
 

@@ -15,7 +15,7 @@ public sealed class Authenticate : IGameTaskAsync
     {
         ActionLogger.Log("Auth");
         Log.Info("Log in start");
-        SignIn.Login(OnLoggedIn);
+        Seams.Accounts.Login(OnLoggedIn);
         AS.IsCloudReady = true;
         return Task.FromResult(GameTaskResult.Success);
     }
@@ -29,7 +29,7 @@ public sealed class Authenticate : IGameTaskAsync
             return;
         }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} sign in failed. Trying anon sign in.", authType));
-        SignIn.SignInAnonymously(OnLoggedIn);
+        Seams.Accounts.SignInAnonymously(OnLoggedIn);
     }
 
     public IEnumerator RunRoutine()
@@ -54,7 +54,7 @@ public sealed class Authenticate : IGameTaskAsync
         }
 
         LS.Milestone(Milestone.InstallVersionSet);
-        SessionTracking.TrackGeneralDuration();
+        SessionService.TrackGeneralDuration();
         yield return null;
     }
 }

@@ -15,7 +15,7 @@ public sealed class InitializeAds : IGameTaskAsync
         var ads = PlatformServices.Ads;
         ads.Start(Configuration(), Initialized);
         ads.SetUserId(LSh.UserId);
-        StartupAds.Service.LoadTotals(LS.Get(SKe.TotalAdRevenue), LS.Get(SKe.AdCount));
+        AdsTracker.LoadTotals();
         return Task.FromResult(GameTaskResult.Success);
     }
 
@@ -41,7 +41,8 @@ public sealed class InitializeAds : IGameTaskAsync
         AS.AdsInitialized = isInitialized;
         Log.Info($"Ads Initialized: {isInitialized}");
         Log.Info("Ads Initialized Err: " + errorMessage);
-        StartupAds.Service.Configure();
-        if (Config.PreloadInter) StartupAds.Service.LoadRewardedAd();
+        if (AdsService.Registered is not { } ads) return;
+        ads.Configure();
+        if (Config.PreloadInter) ads.LoadRewardedAd();
     }
 }

@@ -5,20 +5,18 @@ namespace VeyraGames;
 /// <summary>Builds the tour table and fills the application constants.</summary>
 public sealed class InitializeApplicationConstants : IGameTaskAsync
 {
-    /// <summary>Builds the world tour's table; set by the world tour, nothing until then.</summary>
-    public static Action ConfigureWorldTour { get; set; } = () => { };
-
     public float AllowedWaitTimeInSeconds { get; set; } = 4.9f;
 
     public Task<GameTaskResult> Run()
     {
         try
         {
-            ConfigureWorldTour();
+            Seams.WorldTour.ConfigureWorldTour();
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // The tour falls back to its own defaults; start-up does not depend on it.
+            // A partly built tour still answers; start-up does not depend on it.
+            Quillmarch.Engine.Log.Error($"[WorldTour] The tour was not built: {e.Message}");
         }
         AC.PersistentDataPath = Quillmarch.Engine.DataFolder.Path;
         AC.StreamingDataPath = Quillmarch.Engine.Resources.Root;

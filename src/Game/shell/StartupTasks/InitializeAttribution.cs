@@ -13,7 +13,7 @@ public sealed class InitializeAttribution : IGameTaskAsync
         var attribution = PlatformServices.Attribution;
         attribution.Start();
         attribution.SetCustomUserId(LSh.UserId);
-        SessionTracking.StartAppSession(false);
+        SessionService.StartAppSession(false);
         return Task.FromResult(GameTaskResult.Success);
     }
 

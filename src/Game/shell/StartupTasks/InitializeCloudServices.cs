@@ -36,6 +36,7 @@ public sealed class InitializeCloudServices : IGameTaskAsync
     /// <summary>Opens the shared database once; true when it persists in the data folder.</summary>
     private static bool CheckDependencies()
     {
+        if (PlatformServices.Database is null && ServerAddress() is { } server) ConnectToServer(server);
         if (PlatformServices.Database is EmbeddedDatabaseClient open)
         {
             RemoteConfigRepository.Database = open;
@@ -65,6 +66,26 @@ public sealed class InitializeCloudServices : IGameTaskAsync
         PlatformServices.Database = client;
         RemoteConfigRepository.Database = client;
         return persists;
+    }
+
+    /// <summary>The "server_url" setting when it names a server the game may talk to; null for none, with one warning for a bad one.</summary>
+    public static Uri? ServerAddress()
+    {
+        var setting = GameSettings.Get(GameSettings.ServerUrl).Trim();
+        if (setting.Length == 0) return null;
+        if (Uri.TryCreate(setting, UriKind.Absolute, out var address) && NetworkDatabase.IsAllowed(address)) return address;
+        Log.Warning("[InitializeCloudServices] server_url must be https (or http on this machine); the game stays on this machine's own database");
+        return null;
+    }
+
+    // The game server's database and accounts, with the provider stand-ins it hosts.
+    private static void ConnectToServer(Uri server)
+    {
+        var database = new NetworkDatabase(server);
+        PlatformServices.Database = database;
+        PlatformServices.Identity = new ServerIdentityService(server, database);
+        PlatformServices.ProviderSignIn = new StandInProviderSignIn(server);
+        Log.Info("[InitializeCloudServices] Using the game server");
     }
 
     /// <summary>Why the data folder cannot take the database file; null when it can.</summary>

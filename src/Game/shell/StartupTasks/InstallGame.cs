@@ -10,12 +10,6 @@ public sealed class InstallGame : IGameTaskAsync
     public const int PermissionChecks = 5;
     public const float PermissionCheckSeconds = 0.1f;
 
-    /// <summary>
-    /// Credits gold without animation; the wallet sets it. Until then the gold goes straight into the
-    /// stored amount, so the grant is never lost.
-    /// </summary>
-    public static Action<int> EarnGold { get; set; } = amount => LS.Set(SKe.GoldAmount, LS.Get(SKe.GoldAmount) + amount);
-
     private bool _asked;
 
     public float AllowedWaitTimeInSeconds { get; set; } = 4.9f;
@@ -29,7 +23,7 @@ public sealed class InstallGame : IGameTaskAsync
             LS.Milestone(Milestone.GameInstalled);
             LS.Set(SKe.InstallationVersion, AC.BuildNumber);
             LS.Set(SKe.InstallationDate, GameClock.Now);
-            EarnGold(gold);
+            Wallet.EarnedGold(gold, GoldAnimationType.NoAnimation);
             // Both ends included.
             LS.Set(SKe.AvatarId, Common.Random.Next(FirstAvatarId, Math.Max(FirstAvatarId, Config.MaxAvatarId) + 1));
             Tracking.TrackFirstSession();

@@ -5,9 +5,6 @@ namespace VeyraGames;
 /// <summary>Hands the stored language's levelset to the level server, which queues its downloads in the background.</summary>
 public sealed class SelectLevelset : IGameTaskAsync
 {
-    /// <summary>The level server's levelset hand-off; set by the level server, nothing until then.</summary>
-    public static Action<Language> HandleLevelset { get; set; } = _ => { };
-
     public float AllowedWaitTimeInSeconds { get; set; } = 4.9f;
 
     public Task<GameTaskResult> Run()
@@ -15,7 +12,7 @@ public sealed class SelectLevelset : IGameTaskAsync
         try
         {
             ActionLogger.Log("LevelSet");
-            HandleLevelset(LSh.Language);
+            Seams.Shell.HandleLevelset(LSh.Language);
             return Task.FromResult(GameTaskResult.Success);
         }
         catch (Exception e)

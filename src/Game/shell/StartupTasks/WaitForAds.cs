@@ -16,7 +16,7 @@ public sealed class WaitForAds : IGameTaskAsync
     {
         yield return null;
         var deadline = Time.time + RemoteConfigManager.AppOpenWaitTime.Value;
-        bool KeepWaiting() => RemoteConfigManager.AppOpenOn.Value > 0 && !StartupAds.Service.IsAppOpenReady && Time.time < deadline;
+        bool KeepWaiting() => RemoteConfigManager.AppOpenOn.Value > 0 && AdsService.Registered is not { IsAppOpenReady: true } && Time.time < deadline;
         if (KeepWaiting())
         {
             Log.Info("Waiting for  Open Ready");

@@ -1,22 +1,26 @@
 using System.Collections;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
 public class ABTestTests : ConfigTestBase
 {
-    private readonly List<(string Type, int Result)> reports = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    private List<(string Type, int Result)> reports =>
+        analytics.Named("ABTestTrack").Select(s => ((string)s["type"]!, (int)s["result"]!)).ToList();
 
     public ABTestTests()
     {
-        Tracking.TrackABTestHandler = (t, r) => reports.Add((t, r));
         AB.Tests.Clear();
     }
 
     public override void Dispose()
     {
-        Tracking.TrackABTestHandler = (_, _) => { };
+        analytics.Dispose();
+        Seams.Reset();
         AB.Tests.Clear();
         base.Dispose();
     }
@@ -140,7 +144,10 @@ public class ABTestTests : ConfigTestBase
 
 public class ABTestServiceTests : ConfigTestBase
 {
-    private readonly List<(string Key, string Value)> configTests = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    private List<(string Key, string Value)> configTests =>
+        analytics.Named("ABTestTrackRemote2").Select(s => ((string)s["type"]!, (string)s["result"]!)).ToList();
     private readonly List<(string Key, int Value)> queued = new();
 
     private sealed class QueueRecorder(List<(string, int)> into) : IRemoteProgress
@@ -151,8 +158,7 @@ public class ABTestServiceTests : ConfigTestBase
 
     public ABTestServiceTests()
     {
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
-        RemoteProgress.Service = new QueueRecorder(queued);
+        Seams.WorldTour.RemoteProgress = new QueueRecorder(queued);
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
         AB.Tests.Clear();
@@ -160,7 +166,8 @@ public class ABTestServiceTests : ConfigTestBase
 
     public override void Dispose()
     {
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
+        analytics.Dispose();
+        Seams.Reset();
         ConnectivityProbe.Reset();
         Singleton<ABTestService>.ResetInstance();
         AB.Tests.Clear();
@@ -184,7 +191,7 @@ public class ABTestServiceTests : ConfigTestBase
     {
         using var host = TestHost.Start();
         int probes = 0;
-        ConnectivityProbe.Start = () => { probes++; return true; };
+        Seams.Accounts.StartConnectivityProbe = () => { probes++; return true; };
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("NewProgress", "1");
         RemoteConfigManager.Set("NoOffline", "1");
@@ -215,7 +222,7 @@ public class ABTestServiceTests : ConfigTestBase
         using var host = TestHost.Start();
         var answers = new Queue<bool>(new[] { false, true, true, true });
         int calls = 0;
-        ConnectivityProbe.Start = () => { calls++; return answers.Dequeue(); };
+        Seams.Accounts.StartConnectivityProbe = () => { calls++; return answers.Dequeue(); };
         RemoteConfigManager.InitializeParameters();
         var service = Service();
 
@@ -235,11 +242,7 @@ public class ABTestServiceTests : ConfigTestBase
         RemoteConfigManager.InitializeParameters();
         RemoteConfigManager.Set("WandEnableLevel", "t__8");
         RemoteConfigManager.Set("MXSetId", "t__2");
-        Tracking.TrackConfigTest2Handler = (k, v) =>
-        {
-            if (k == "WandEnableLevel") throw new InvalidOperationException("boom");
-            configTests.Add((k, v));
-        };
+        analytics.FailWhen = s => s.Name == "ABTestTrackRemote2" && (string?)s["type"] == "WandEnableLevel";
         Assert.Equal(2, Run(Service().StartTests()));
         Assert.Equal(new[] { ("MXSetId", "t__2") }, configTests);
         Assert.Contains(host.LogsAt(LogLevel.Error), l => l.Contains("boom"));

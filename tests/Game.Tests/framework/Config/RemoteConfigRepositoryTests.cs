@@ -60,7 +60,7 @@ public class RemoteConfigRepositoryTests : ConfigTestBase
     {
         using var host = TestHost.Start();
         var store = EmbeddedDatabase.InMemory("{}");
-        RemoteConfigRepository.Database = store.CreateClient();
+        RemoteConfigRepository.Database = store.CreateClient("me");
         Wait(host, RemoteConfigRepository.LogDeviceModel("sm-a52 5g"));
 
         var digest = Common.CalculateMd5Hash("sm-a52 5g");

@@ -8,12 +8,13 @@ public class TextNamesTests
     private static readonly string[] Names = Enum.GetNames<TextNames>();
 
     [Fact]
-    public void ThereAre1862ConsecutiveKeysFromPlayTextToBonusSpinChance()
+    public void The1862OriginalKeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutAGap()
     {
-        Assert.Equal(1862, Names.Length);
-        Assert.Equal(Enumerable.Range(0, 1862), Enum.GetValues<TextNames>().Select(k => (int)k));
+        Assert.Equal(1863, Names.Length);
+        Assert.Equal(Enumerable.Range(0, 1863), Enum.GetValues<TextNames>().Select(k => (int)k));
         Assert.Equal(TextNames.PlayText, (TextNames)0);
         Assert.Equal(TextNames.BonusSpinChance, (TextNames)1861);
+        Assert.Equal(TextNames.ProgressNotSavedText, (TextNames)1862);
     }
 
     [Theory]

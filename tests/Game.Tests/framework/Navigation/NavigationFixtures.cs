@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
@@ -141,7 +142,10 @@ public sealed class NavigationScene : IDisposable, IBackgroundBlur
     {
         var s = new NavigationScene { ScreenWidth = screenWidth };
         BackgroundView.Handler = s;
-        Tracking.LogScreenHandler = name => s.Journal.Add("screen-view " + name);
+        s.analytics.Observed = sent =>
+        {
+            if (sent.Name == "screen_view") s.Journal.Add("screen-view " + sent["screen_name"]);
+        };
         PopupSound.Play = (id, volume) => s.Journal.Add($"sound {id} {volume}");
         CanvasService.ScreenWidthSource = () => s.ScreenWidth;
 
@@ -182,10 +186,13 @@ public sealed class NavigationScene : IDisposable, IBackgroundBlur
     /// <summary>Journal lines that start with the prefix.</summary>
     public List<string> Lines(string prefix) => Journal.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
     public void Dispose()
     {
+        analytics.Dispose();
         BackgroundView.Handler = BackgroundView.None;
-        Tracking.LogScreenHandler = _ => { };
+        Seams.Reset();
         PopupSound.Play = (_, _) => { };
         CanvasService.ScreenWidthSource = CanvasService.FromCanvas;
     }

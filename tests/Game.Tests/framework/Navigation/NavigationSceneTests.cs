@@ -358,6 +358,43 @@ public class NavigationSceneTests
     }
 
     [Fact]
+    public void NavigationIsLoggedWhenAPopupOpensNotAtEachLookUp()
+    {
+        using var host = TestHost.Start();
+        using var s = NavigationScene.Build(host);
+        s.Nav.GetPopup<AlphaPopup>();
+        s.Nav.IsOpen<AlphaPopup>();
+        s.Nav.OpenPopup<AlphaPopup>();
+        s.Nav.OpenPopup("AlphaPopup"); // already open: nothing happens, nothing is said
+        s.Nav.IsOpen<AlphaPopup>();
+
+        Assert.Equal(["To screen AlphaPopup"], host.LogsAt(LogLevel.Info).Where(l => l.StartsWith("To screen", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AClosingThatFailsKeepsTheCallerRunningAndLogsThePopupAndWhatBroke()
+    {
+        using var host = TestHost.Start();
+        using var s = NavigationScene.Build(host);
+        s.Nav.OpenPopup<BetaPopup>();
+        host.Advance(0.5f);
+        BackgroundView.Handler = new BrokenBackground();
+
+        s.Nav.ClosePopup("BetaPopup");
+
+        var line = Assert.Single(host.LogsAt(LogLevel.Error), l => l.StartsWith("[UINavigation] Closing the popup BetaPopup failed", StringComparison.Ordinal));
+        Assert.Contains("the background broke", line);
+        Assert.False(s.B.GameObject.ActiveSelf);
+        Assert.Equal(0, s.Nav.CurrentPopupCount);
+    }
+
+    private sealed class BrokenBackground : IBackgroundBlur
+    {
+        public void Blur(Action? onComplete, float blurVal) => throw new InvalidOperationException("the background broke");
+        public void Unblur() => throw new InvalidOperationException("the background broke");
+    }
+
+    [Fact]
     public void ClosePopupOfAPopupNotOpenDoesNothing()
     {
         using var host = TestHost.Start();

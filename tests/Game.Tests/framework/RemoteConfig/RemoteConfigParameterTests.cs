@@ -1,24 +1,24 @@
 using System.Globalization;
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
 public class RemoteConfigParameterTests : IDisposable
 {
-    private readonly List<(string Key, string Value)> configTests = new();
-    private readonly List<(string Key, string Value)> analyticsTests = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
 
-    public RemoteConfigParameterTests()
-    {
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
-        AnalyticsTracking.TrackTest2Handler = (k, v) => analyticsTests.Add((k, v));
-    }
+    private List<(string Key, string Value)> configTests => Pairs("ABTestTrackRemote2");
+    private List<(string Key, string Value)> analyticsTests => Pairs("abTestTrack2");
+
+    private List<(string Key, string Value)> Pairs(string name) =>
+        analytics.Named(name).Select(s => ((string)s["type"]!, (string)s["result"]!)).ToList();
 
     public void Dispose()
     {
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
-        AnalyticsTracking.TrackTest2Handler = (_, _) => { };
+        analytics.Dispose();
+        Seams.Reset();
     }
 
     private static RemoteConfigParameter<int> Int(string key = "WandEnableLevel", int fallback = 6)

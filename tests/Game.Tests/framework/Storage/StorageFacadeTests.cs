@@ -115,7 +115,7 @@ public class StorageFacadeTests : StorageTestBase
     {
         using var host = TestHost.Start();
         var cloud = new RecordingProgress();
-        RemoteProgress.Service = cloud;
+        Seams.WorldTour.RemoteProgress = cloud;
 
         LS.Milestone(Milestone.GameInstalled);
         LS.Milestone(Milestone.GameInstalled);
@@ -133,7 +133,7 @@ public class StorageFacadeTests : StorageTestBase
     {
         using var host = TestHost.Start();
         var cloud = new RecordingProgress();
-        RemoteProgress.Service = cloud;
+        Seams.WorldTour.RemoteProgress = cloud;
         LS.RemoveMilestone(Milestone.PowersTutorialCompleted);
         Assert.Equal(0, Preferences.GetInt("GameMilestone__PowersTutorialCompleted", 9));
         Assert.False(LS.HasMilestoneReached(Milestone.PowersTutorialCompleted));
@@ -156,11 +156,11 @@ public class StorageFacadeTests : StorageTestBase
     public void UserIdStoresAndReturnsTheSignedInUsersId()
     {
         using var host = TestHost.Start(filePreferences: true);
-        AuthCurrentUser.UserIdSource = () => "user-42";
+        PlatformServices.Identity = new FakeIdentity(() => "user-42");
         Assert.Equal("user-42", LSh.UserId);
         Assert.Equal("user-42", Preferences.GetString("USER_IDENTITY"));
 
-        AuthCurrentUser.UserIdSource = () => "someone-else";
+        PlatformServices.Identity = new FakeIdentity(() => "someone-else");
         Assert.Equal("user-42", LSh.UserId);
     }
 
@@ -169,7 +169,7 @@ public class StorageFacadeTests : StorageTestBase
     {
         using var host = TestHost.Start();
         Preferences.SetString("USER_IDENTITY", "");
-        AuthCurrentUser.UserIdSource = () => "user-7";
+        PlatformServices.Identity = new FakeIdentity(() => "user-7");
         Assert.Equal("user-7", LSh.UserId);
         Assert.Equal("user-7", Preferences.GetString("USER_IDENTITY"));
     }
@@ -183,7 +183,7 @@ public class StorageFacadeTests : StorageTestBase
         Assert.Equal(first, LSh.UserId);
         Assert.False(Preferences.HasKey("USER_IDENTITY"));
 
-        AuthCurrentUser.UserIdSource = () => throw new InvalidOperationException("service down");
+        PlatformServices.Identity = new FakeIdentity(() => throw new InvalidOperationException("service down"));
         Assert.Equal(first, LSh.UserId);
         Assert.False(Preferences.HasKey("USER_IDENTITY"));
     }
@@ -249,19 +249,27 @@ public class StorageFacadeTests : StorageTestBase
     }
 
     [Fact]
-    public void TheStoredSignInKeepsNoAccessToken()
+    public void TheStoredSignInKeepsItsTokensOutOfThePreferencesAndReadsTheOlderPlainForm()
     {
-        using var host = TestHost.Start();
-        // An entry from an older build that still carried the token.
-        Preferences.SetString("AuthResult", "{\"LoginType\":2,\"AccessToken\":\"secret\",\"SocialId\":\"g-1\",\"IsSuccess\":true}");
-        var read = LS.Get(SKe.AuthResult);
-        Assert.Equal(new AuthResult { LoginType = AuthType.Google, SocialId = "g-1", IsSuccess = true }, read);
+        using var host = TestHost.Start(filePreferences: true);
+        // An entry from an older build that still carried the tokens in the clear.
+        Preferences.SetString("AuthResult", "{\"LoginType\":2,\"AccessToken\":\"secret-access\",\"SocialId\":\"secret-id-token\",\"IsSuccess\":true}");
+        var read = SignInRecord.Read();
+        Assert.NotNull(read);
+        Assert.Equal((AuthType.Google, "secret-access", "secret-id-token", true), (read.LoginType, read.AccessToken, read.SocialId, read.IsSuccess));
 
-        LS.Set(SKe.AuthResult, read);
-        var json = Preferences.GetString("AuthResult");
-        Assert.DoesNotContain("secret", json);
-        Assert.DoesNotContain("AccessToken", json);
-        Assert.Equal("{\"LoginType\":2,\"SocialId\":\"g-1\",\"IsSuccess\":true}", json);
+        // Read once, it was rewritten: the preferences hold the type and the outcome only, the tokens are sealed apart.
+        Assert.Equal("{\"LoginType\":2,\"IsSuccess\":true}", Preferences.GetString("AuthResult"));
+        var sealedFile = File.ReadAllBytes(Path.Combine(host.DataPath, CredentialStore.FileName));
+        Assert.DoesNotContain("secret", System.Text.Encoding.UTF8.GetString(sealedFile));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(host.DataPath, CredentialStore.FileName)));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(host.DataPath, CredentialStore.KeyFileName)));
+        var again = SignInRecord.Read();
+        Assert.Equal(("secret-access", "secret-id-token"), (again!.AccessToken, again.SocialId));
+
+        SignInRecord.Clear();
+        Assert.Null(SignInRecord.Read());
+        Assert.False(LSh.IsRegisteredUser);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public abstract class StorageTestBase : IDisposable
     {
         AS.Reset();
         AS.Language = Language.EN;
-        RemoteProgress.Service = RemoteProgress.None;
-        AuthCurrentUser.UserIdSource = () => null;
+        Seams.Reset();
+        PlatformServices.Identity = new LocalIdentityStore(); // nobody is signed in in a fresh folder
         LSh.TextLocalisationSetLanguage = _ => { };
     }
 }

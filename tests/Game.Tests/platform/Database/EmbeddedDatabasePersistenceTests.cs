@@ -15,7 +15,7 @@ public class EmbeddedDatabasePersistenceTests
         using (var store = new EmbeddedDatabase(seedJson: "{}"))
         {
             Assert.Equal(Path.Combine(host.DataPath, "database.json"), store.FilePath);
-            var db = store.CreateClient();
+            var db = store.CreatePrivilegedClient();
             host.Wait(db.Reference("remoteProgress/u1").SetValueAsync(new Dictionary<string, object?> { ["l"] = 12, ["g"] = 340 }));
             host.Wait(db.Reference("remoteProgress/u1/g").SetValueAsync(345));
         }
@@ -27,14 +27,15 @@ public class EmbeddedDatabasePersistenceTests
     }
 
     [Fact]
-    public void FlushLeavesTheWholeTreeInTheFileAndALeftoverTemporaryFileIsIgnored()
+    public void FlushLeavesTheWholeTreeInTheFileAndALeftoverTemporaryFileIsRemovedAtOpen()
     {
         using var host = TestHost.Start();
         var file = Path.Combine(host.DataPath, "db", "game.json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file + ".tmp", "{half a wri"); // what a crash mid-save would leave
         using var store = new EmbeddedDatabase(file, seedJson: "{}");
-        var db = store.CreateClient();
+        Assert.False(File.Exists(file + ".tmp"));
+        var db = store.CreatePrivilegedClient();
 
         host.Wait(db.Reference("a").SetValueAsync("b"));
         store.Flush();
@@ -50,7 +51,7 @@ public class EmbeddedDatabasePersistenceTests
         using var host = TestHost.Start();
         using (var store = new EmbeddedDatabase(seedJson: Seed))
         {
-            var db = store.CreateClient();
+            var db = store.CreatePrivilegedClient();
             Assert.Equal("50", host.Wait(db.Reference("config/global/hintCost").GetValueAsync()).Value);
             host.Wait(db.Reference("config").RemoveValueAsync());
         }
@@ -72,7 +73,7 @@ public class EmbeddedDatabasePersistenceTests
         {
             Resources.Root = assets;
             using var store = new EmbeddedDatabase();
-            var value = host.Wait(store.CreateClient().Reference("currency/EUR").GetValueAsync());
+            var value = host.Wait(store.CreatePrivilegedClient().Reference("currency/EUR").GetValueAsync());
             Assert.Equal(1.1, value.Value);
         }
         finally
@@ -92,7 +93,7 @@ public class EmbeddedDatabasePersistenceTests
         File.WriteAllText(file, corrupted);
 
         using var store = new EmbeddedDatabase(seedJson: Seed);
-        var hintCost = host.Wait(store.CreateClient().Reference("config/global/hintCost").GetValueAsync());
+        var hintCost = host.Wait(store.CreatePrivilegedClient().Reference("config/global/hintCost").GetValueAsync());
         store.Flush();
 
         Assert.Equal("50", hintCost.Value);
@@ -107,7 +108,7 @@ public class EmbeddedDatabasePersistenceTests
     {
         using var host = TestHost.Start();
         var store = new EmbeddedDatabase(seedJson: "{}");
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         host.Wait(db.Reference("kept").SetValueAsync(1));
         store.Dispose();
 

@@ -25,7 +25,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var node = store.CreateClient().Reference("a/b");
+        var node = store.CreatePrivilegedClient().Reference("a/b");
 
         host.Wait(node.SetValueAsync(written));
         var snapshot = host.Wait(node.GetValueAsync());
@@ -40,7 +40,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var node = store.CreateClient().Reference("levels");
+        var node = store.CreatePrivilegedClient().Reference("levels");
 
         host.Wait(node.SetRawJsonValueAsync("""{"b":{"words":["CAT","ACT"]},"a":1.5,"empty":{},"none":null}"""));
         var snapshot = host.Wait(node.GetValueAsync());
@@ -55,7 +55,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var node = store.CreateClient().Reference("k");
+        var node = store.CreatePrivilegedClient().Reference("k");
         var keys = new[] { "b", "10", "a", "2", "-1", "B", "01" };
 
         host.Wait(node.UpdateChildrenAsync(keys.ToDictionary(k => k, k => (object?)k)));
@@ -69,7 +69,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var list = store.CreateClient().Reference("list");
+        var list = store.CreatePrivilegedClient().Reference("list");
 
         // The virtual clock stands still between frames, so these all share one millisecond.
         var keys = Enumerable.Range(0, 500).Select(_ => list.Push().Key!).ToList();
@@ -97,7 +97,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         host.Wait(db.Reference("a").SetValueAsync(new Dictionary<string, object?> { ["b"] = 1, ["c"] = new Dictionary<string, object?> { ["d"] = 2 } }));
 
         host.Wait(db.Reference("a/b").RemoveValueAsync());
@@ -116,6 +116,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
+        store.Rules = _ => true; // the tree between two clients, not the game's rules
         var alice = store.CreateClient("alice");
         var bob = store.CreateClient("bob");
         var seen = new List<string>();
@@ -139,7 +140,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory("""{"room":{"a":1,"b":2}}""");
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         var added = new List<string?>();
         var values = new List<string?>();
         db.Reference("room").ChildAdded += (_, e) => added.Add(e.Snapshot.Key);
@@ -159,7 +160,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         var calls = new List<(int Frame, int Thread)>();
         var mainThread = Environment.CurrentManagedThreadId;
         db.Reference("x").ValueChanged += (_, _) => calls.Add((Time.frameCount, Environment.CurrentManagedThreadId));
@@ -193,7 +194,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start();
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         int calls = 0;
         EventHandler<ValueChangedEventArgs> handler = (_, _) => calls++;
         db.Reference("x").ValueChanged += handler;
@@ -227,8 +228,7 @@ public class EmbeddedDatabaseTests
         host.Until(() => refused.IsCompleted && mixed.IsCompleted, 1f);
 
         var error = Assert.IsType<DatabaseException>(refused.Exception?.InnerException);
-        Assert.Contains("/users/alice/gold", error.Message);
-        Assert.Contains("mallory", error.Message);
+        Assert.Equal(DatabaseErrors.PermissionDenied, error.Message);
         Assert.IsType<DatabaseException>(mixed.Exception?.InnerException);
         Assert.Equal("""{"alice":{"gold":10}}""", host.Wait(alice.Reference("users").GetValueAsync()).GetRawJsonValue());
         Assert.Equal([10L], values);
@@ -247,7 +247,7 @@ public class EmbeddedDatabaseTests
     public void BadPathSegmentsAreRefusedByName(string path, string named)
     {
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
 
         var error = Assert.Throws<ArgumentException>(() => db.Reference(path));
         Assert.Contains(named, error.Message);
@@ -258,7 +258,7 @@ public class EmbeddedDatabaseTests
     public void KeysLongerThan768BytesAndBadKeysInsideValuesAreRefused()
     {
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         var longKey = new string('é', 385); // 770 bytes in UTF-8
 
         Assert.Contains("770 bytes", Assert.Throws<ArgumentException>(() => db.Reference(longKey)).Message);
@@ -292,7 +292,7 @@ public class EmbeddedDatabaseTests
     {
         using var host = TestHost.Start(date: Start);
         using var store = EmbeddedDatabase.InMemory();
-        var db = store.CreateClient();
+        var db = store.CreatePrivilegedClient();
         host.Step(3);
         var expected = (long)(GameClock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
 
@@ -312,7 +312,7 @@ public class EmbeddedDatabaseTests
         using var store = EmbeddedDatabase.InMemory("""
             {"scores":{"u1":{"score":30},"u2":{"score":10},"u3":{"name":"no score"},"u4":{"score":10},"u5":{"score":"x"}}}
             """);
-        var scores = store.CreateClient().Reference("scores");
+        var scores = store.CreatePrivilegedClient().Reference("scores");
 
         var byScore = host.Wait(scores.OrderByChild("score").LimitToFirst(3).GetValueAsync());
         var byKey = host.Wait(scores.OrderByKey().LimitToFirst(2).GetValueAsync());

@@ -25,15 +25,16 @@ public class EventLogTests
             ["missing"] = null,
         });
         host.AdvanceDate(TimeSpan.FromMinutes(1));
-        analytics.LogScreen("MainScreen");
+        analytics.LogEvent("screen_view", new Dictionary<string, object?> { ["screen_name"] = "MainScreen" });
         analytics.SetUserProperty("tier", "2");
         analytics.SetUserId("u-17");
         analytics.SetUserId(null);
         analytics.LogEvent("abTestTrack");
 
         var lines = JsonLinesLog.ReadAll(LogPath(host, FileAnalyticsService.FileName));
+        // An id is written as its digest: the file is plain text on the player's machine.
         Assert.Equal(
-            [("event", "levelsetDownload"), ("screen", "MainScreen"), ("userProperty", "tier"), ("userId", "u-17"), ("userId", null), ("event", "abTestTrack")],
+            [("event", "levelsetDownload"), ("event", "screen_view"), ("userProperty", "tier"), ("userId", "sha256:" + Common.ToSHA256("u-17")), ("userId", null), ("event", "abTestTrack")],
             lines.Select(l => ((string)l["kind"]!, (string?)l["name"])).ToArray());
         Assert.Equal("""{"startLevel":41,"language":"EN","ratio":0.5,"first":true,"missing":null}""", Text(lines[0]["parameters"]));
         Assert.Equal("""{"value":"2"}""", Text(lines[2]["parameters"]));
@@ -50,22 +51,26 @@ public class EventLogTests
         var social = new FileSocialEvents();
 
         attribution.SetCustomUserId("u-17");
-        attribution.TrackEvent("ABTestTrack", new Dictionary<string, string> { ["type"] = "NoOffline", ["result"] = "10001" });
-        attribution.TrackPurchase("gold_pack_1", 4.99m, "EUR", "tx-1");
-        attribution.TrackAdRevenue("TestNetwork", "rewarded_hint", 0.0125, "USD");
+        attribution.TrackEvent("ABTestTrack", new Dictionary<string, object?> { ["type"] = "NoOffline", ["result"] = 10001, ["mode"] = GameMode.ClueGame, ["_ext"] = new[] { "a2", null } });
+        attribution.TrackPurchase("purchase", new StorePurchase("gold_pack_1", 4.99m, "EUR", "tx-1"), new Dictionary<string, object?> { ["productId"] = 3 });
+        attribution.TrackAdRevenue("local", "USD", 0.0125, "TestNetwork", "rewarded");
         social.LogAppEvent("fb_mobile_level_achieved", new Dictionary<string, object?> { ["level"] = 12 });
+        social.LogAppEvent("fb_mobile_purchase", null, 4.99);
 
         var lines = JsonLinesLog.ReadAll(LogPath(host, FileAttributionService.FileName));
         Assert.Equal(
-            [("customUserId", "u-17"), ("event", "ABTestTrack"), ("purchase", "gold_pack_1"), ("adRevenue", "TestNetwork")],
+            [("customUserId", "sha256:" + Common.ToSHA256("u-17")), ("event", "ABTestTrack"), ("purchase", "purchase"), ("adRevenue", "local")],
             lines.Select(l => ((string)l["kind"]!, (string?)l["name"])).ToArray());
-        Assert.Equal("""{"type":"NoOffline","result":"10001"}""", Text(lines[1]["parameters"]));
-        Assert.Equal("""{"price":4.99,"currency":"EUR","transactionId":"tx-1"}""", Text(lines[2]["parameters"]));
-        Assert.Equal("""{"placement":"rewarded_hint","revenue":0.0125,"currency":"USD"}""", Text(lines[3]["parameters"]));
+        Assert.Equal("""{"type":"NoOffline","result":10001,"mode":"ClueGame","_ext":["a2",null]}""", Text(lines[1]["parameters"]));
+        Assert.Equal("""{"productId":3}""", Text(lines[2]["parameters"]));
+        Assert.Equal("""{"productId":"gold_pack_1","price":4.99,"currency":"EUR","transactionId":"tx-1"}""", Text(lines[2]["order"]));
+        Assert.Equal("""{"currency":"USD","revenue":0.0125,"network":"TestNetwork","adType":"rewarded"}""", Text(lines[3]["parameters"]));
 
-        var app = Assert.Single(JsonLinesLog.ReadAll(LogPath(host, FileSocialEvents.FileName)));
-        Assert.Equal(("appEvent", "fb_mobile_level_achieved"), ((string)app["kind"]!, (string?)app["name"]));
-        Assert.Equal("""{"level":12}""", Text(app["parameters"]));
+        var apps = JsonLinesLog.ReadAll(LogPath(host, FileSocialEvents.FileName));
+        Assert.Equal(("appEvent", "fb_mobile_level_achieved"), ((string)apps[0]["kind"]!, (string?)apps[0]["name"]));
+        Assert.Equal("""{"level":12}""", Text(apps[0]["parameters"]));
+        Assert.Null(apps[0]["valueToSum"]);
+        Assert.Equal(4.99, (double)apps[1]["valueToSum"]!);
     }
 
     [Fact]
@@ -100,7 +105,7 @@ public class EventLogTests
         const string secret = "ya29.very-secret-value";
         new FileAnalyticsService().LogEvent("login", new Dictionary<string, object?> { [name] = secret, ["type"] = "Google" });
         new FileAnalyticsService().SetUserProperty(name, secret);
-        new FileAttributionService().TrackEvent("login", new Dictionary<string, string> { [name] = secret });
+        new FileAttributionService().TrackEvent("login", new Dictionary<string, object?> { [name] = secret });
         new FileSocialEvents().LogAppEvent("login", new Dictionary<string, object?> { [name] = secret });
 
         foreach (var file in new[] { FileAnalyticsService.FileName, FileAttributionService.FileName, FileSocialEvents.FileName })
@@ -141,4 +146,30 @@ public class EventLogTests
     [InlineData("")]
     public void ALogFileNameCannotLeaveTheLogsFolder(string fileName)
         => Assert.ThrowsAny<ArgumentException>(() => new JsonLinesLog(fileName));
+
+    [Fact]
+    public void AFileThatPassesItsSizeIsRotatedAndOnlyTheNewestFilesAreKept()
+    {
+        using var host = TestHost.Start();
+        var limit = JsonLinesLog.MaxFileBytes;
+        JsonLinesLog.MaxFileBytes = 400;
+        try
+        {
+            var social = new FileSocialEvents();
+            for (int i = 0; i < 40; i++) social.LogAppEvent("e" + i, new Dictionary<string, object?> { ["n"] = i });
+
+            var logs = Path.Combine(host.DataPath, "logs");
+            var names = Directory.GetFiles(logs, "social-events*").Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(["social-events.1.jsonl", "social-events.2.jsonl", "social-events.3.jsonl", "social-events.jsonl"], names);
+            Assert.All(names, n => Assert.True(new FileInfo(Path.Combine(logs, n!)).Length <= 400));
+            var newest = JsonLinesLog.ReadAll(LogPath(host, FileSocialEvents.FileName));
+            Assert.Equal("e39", (string?)newest[^1]["name"]);
+            var rotated = JsonLinesLog.ReadAll(Path.Combine(logs, "social-events.1.jsonl"));
+            Assert.Equal((int)newest[0]["parameters"]!["n"]! - 1, (int)rotated[^1]["parameters"]!["n"]!);
+        }
+        finally
+        {
+            JsonLinesLog.MaxFileBytes = limit;
+        }
+    }
 }

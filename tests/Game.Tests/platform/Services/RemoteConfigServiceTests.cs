@@ -109,6 +109,28 @@ public class RemoteConfigServiceTests
         Assert.Contains(FileRemoteConfigService.FileName, error);
     }
 
+    public static TheoryData<byte[]> UndecodableFiles => new()
+    {
+        "{\"InterStart\":\""u8.ToArray().Concat(new byte[] { 0xC0, 0xAF }).Concat("\"}"u8.ToArray()).ToArray(),
+        "{\"InterStart\":\"\\ud800\"}"u8.ToArray(),
+        "{\"\\udfff\":\"12\"}"u8.ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void AFileThatIsNotValidTextFailsTheFetchWithOneErrorLine(byte[] content)
+    {
+        using var host = TestHost.Start();
+        File.WriteAllBytes(Path.Combine(host.DataPath, FileRemoteConfigService.FileName), content);
+        var service = new FileRemoteConfigService();
+
+        Assert.False(FetchAndActivate(host, service));
+
+        Assert.Equal(RemoteConfigFetchStatus.Failure, service.LastFetchStatus);
+        Assert.Empty(service.GetAllValues());
+        Assert.Contains(FileRemoteConfigService.FileName, Assert.Single(host.LogsAt(LogLevel.Error)));
+    }
+
     [Fact]
     public void AFailedFetchLeavesTheActivatedValuesServing()
     {

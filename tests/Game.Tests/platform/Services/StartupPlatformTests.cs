@@ -39,6 +39,45 @@ public sealed class StartupPlatformTests : IDisposable
         Assert.Single(host.LogsAt(LogLevel.Error));
     }
 
+    public static TheoryData<string> WrongShapes => new()
+    {
+        "{\"userId\":5}", "[\"abc\"]", "\"abc\"", "{\"userId\":\"\\ud800abc\"}", "{\"userId\":\"../../x\"}", "{\"userId\":null}", "null",
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void AnIdentityFileOfTheWrongShapeIsMovedAsideAndSignInStillSucceeds(string content)
+    {
+        using var host = TestHost.Start();
+        File.WriteAllText(Path.Combine(host.DataPath, LocalIdentityStore.FileName), content);
+        var id = host.Wait(new LocalIdentityStore().SignInAnonymouslyAsync());
+
+        Assert.Equal(28, id.Length);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(host.DataPath, LocalIdentityStore.FileName + ".corrupt-*"))));
+        Assert.Single(host.LogsAt(LogLevel.Error));
+        Assert.Equal(id, host.Wait(new LocalIdentityStore().SignInAnonymouslyAsync())); // made anew, and kept
+    }
+
+    public static TheoryData<byte[]> UndecodableSettings => new()
+    {
+        "{\"geo_key\":\""u8.ToArray().Concat(new byte[] { 0xFF, 0xFE }).Concat("\"}"u8.ToArray()).ToArray(), // not UTF-8
+        "{\"geo_key\":\"\\udc00SECRET\"}"u8.ToArray(), // a lone surrogate
+        "{\"\\ud800\":\"x\"}"u8.ToArray(),
+        new byte[] { 0xEF, 0xBB, 0xBF, 0xC3, 0x28 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableSettings))]
+    public void ASettingsFileThatIsNotValidTextGivesDefaultsAndOneLine(byte[] content)
+    {
+        using var host = TestHost.Start();
+        File.WriteAllBytes(Path.Combine(host.DataPath, GameSettings.FileName), content);
+        Assert.Equal("", GameSettings.Get(GameSettings.GeoKey));
+        Assert.Equal("x", GameSettings.Get(GameSettings.AdsAppId, "x"));
+        var line = Assert.Single(host.LogsAt(LogLevel.Error));
+        Assert.DoesNotContain("SECRET", line);
+    }
+
     [Fact]
     public void TwoCorruptIdentityFilesInOneSecondAreBothKept()
     {

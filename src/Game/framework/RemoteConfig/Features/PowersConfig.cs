@@ -45,6 +45,8 @@ public class PowersConfig : RemoteConfigParameter<string>
         }
     }
 
+    protected override void OnInitialized() => initialized = false;
+
     private void EnsureParsed()
     {
         if (initialized) return;

@@ -1,24 +1,29 @@
 using Quillmarch.Engine;
+using Quillmarch.Game.Tests.Services;
 using VeyraGames;
 
 namespace Quillmarch.Game.Tests.Framework;
 
 public class LevelsetAndRewardProfileTests : IDisposable
 {
-    private readonly List<(Language Lang, string Result)> levelsetEvents = new();
-    private readonly List<(Language Lang, string Result)> levelsetTestEvents = new();
-    private readonly List<(Language Lang, string Result)> analyticsEvents = new();
-    private readonly List<(string Key, string Value)> configTests = new();
+    private readonly AnalyticsRecorder analytics = AnalyticsRecorder.Install();
+
+    private List<(Language Lang, string Result)> levelsetEvents => Levelsets("A", "LevelsetTrackRemote_");
+    private List<(Language Lang, string Result)> levelsetTestEvents => Levelsets("A", "LevelsetTrackRemote2_");
+    private List<(Language Lang, string Result)> analyticsEvents => Levelsets("P", "levelsetTrack_");
+
+    private List<(string Key, string Value)> configTests =>
+        analytics.Named("ABTestTrackRemote2").Select(s => ((string)s["type"]!, (string)s["result"]!)).ToList();
+
+    private List<(Language Lang, string Result)> Levelsets(string sink, string prefix) =>
+        analytics.Of(sink).Where(s => s.Name.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(s => (Enum.Parse<Language>((string)s["lang"]!), (string)s["result"]!)).ToList();
     private readonly int mxSetId = RemoteConfigManager.MXSetId.Value;
 
     public LevelsetAndRewardProfileTests()
     {
         AS.Reset();
         GemConfig.ResetForTests();
-        Tracking.TrackConfigLevelsetHandler = (l, r) => levelsetEvents.Add((l, r));
-        Tracking.TrackConfigLevelset2Handler = (l, r) => levelsetTestEvents.Add((l, r));
-        AnalyticsTracking.LevelsetTrackHandler = (l, r) => analyticsEvents.Add((l, r));
-        Tracking.TrackConfigTest2Handler = (k, v) => configTests.Add((k, v));
     }
 
     public void Dispose()
@@ -26,10 +31,8 @@ public class LevelsetAndRewardProfileTests : IDisposable
         AS.Reset();
         GemConfig.ResetForTests();
         RemoteConfigManager.MXSetId.Value = mxSetId;
-        Tracking.TrackConfigLevelsetHandler = (_, _) => { };
-        Tracking.TrackConfigLevelset2Handler = (_, _) => { };
-        AnalyticsTracking.LevelsetTrackHandler = (_, _) => { };
-        Tracking.TrackConfigTest2Handler = (_, _) => { };
+        analytics.Dispose();
+        Seams.Reset();
     }
 
     // A fresh instance stands for a new run: nothing in memory, storage as it was.

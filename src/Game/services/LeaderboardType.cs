@@ -1,0 +1,7 @@
+namespace VeyraGames;
+
+public enum LeaderboardType
+{
+    Multiplayer = 0,
+    Brilliance = 1,
+}

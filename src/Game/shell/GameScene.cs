@@ -1,0 +1,42 @@
+using Quillmarch.Engine;
+
+namespace VeyraGames;
+
+/// <summary>
+/// Composes the scene the executable runs: the services the start-up needs (analytics among them), the canvas
+/// with the menus, the board's and the world tour's popups over them, the level loop (background, level-complete
+/// popup, wallet), and the loading screen, which starts the game when <see cref="MenuScene.Start"/> is called.
+/// </summary>
+public static class GameScene
+{
+    public static MenuScene Build()
+    {
+        AudioService.Build().GameObject.SetActive(true);
+        FontService.Build().GameObject.SetActive(true);
+        new GameObject("Services").AddComponent<ABTestService>();
+        new GameObject("Worker").AddComponent<Worker>();
+        new GameObject("LevelServer").AddComponent<LevelServer>();
+        AuthenticationService.Build().GameObject.SetActive(true);
+        new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
+        new GameObject("ServerTime").AddComponent<ServerTimeService>();
+        new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        var analytics = new GameObject("Analytics");
+        analytics.AddComponent<SessionService>();
+        analytics.AddComponent<ProUserService>();
+        analytics.AddComponent<AppleTrackService>();
+        ServerEventSink.Start();
+
+        var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        var menus = MenuScene.Build(canvas);
+        var popups = (RectTransform)(canvas.Transform.Find("Popups") ?? throw new InvalidOperationException("The menus have no popup container."));
+        DictionaryCarousel.Build(popups);
+        DictionaryCarouselMenu.Build(popups);
+        ReportMissingWordPopupView.Build(popups);
+        ReportInvalidWordPopupView.Build(popups);
+        ReportUserPopupView.Build(popups);
+        WorldTourScene.Build(popups);
+        RegisterPopupView.Build(popups);
+        LevelLoop.Build((RectTransform)canvas.Transform, popups);
+        return menus;
+    }
+}

@@ -1,0 +1,148 @@
+using Quillmarch.Engine;
+using Quillmarch.Scenery;
+
+namespace VeyraGames;
+
+/// <summary>
+/// Where each picture comes from: a few packaged full-size pictures under "Backgrounds/FullSize/{id}", the others
+/// downloaded as "{id}.jpg" into the data folder's "Backgrounds"; thumbnails of every location are packaged.
+/// Every picture the game shows is loaded here, so keeping or dropping them happens in one place: the few asked
+/// for last are kept, an older one is only let go (whoever still shows it keeps it), so a long session does not
+/// gather every place's picture in memory.
+/// </summary>
+public static class BackgroundImages
+{
+    public static readonly IReadOnlyList<int> PreInstalledImages = [11, 12, 13, 100000, 200000];
+
+    public const string FullSizeFolder = "Backgrounds/FullSize";
+    public const string ThumbsFolder = "Backgrounds/Thumbs";
+    public const string GradientsFolder = "Backgrounds/Gradients";
+    public const string HeadersFolder = "Backgrounds/Headers";
+    public const string DownloadFolderName = "Backgrounds";
+
+    /// <summary>Pictures kept loaded: the current place's, the one before it and one a popup shows.</summary>
+    public const int KeptPictures = 3;
+
+    private static readonly List<(int Id, Texture Picture)> kept = new();
+    private static string keptFrom = "";
+
+    /// <summary>The downloaded pictures' folder in the data folder.</summary>
+    public static string DownloadFolder => Path.Combine(AC.PersistentDataPath.Length > 0 ? AC.PersistentDataPath : DataFolder.Path, DownloadFolderName);
+
+    public static string DownloadPath(int backgroundId) => Path.Combine(DownloadFolder, backgroundId + ".jpg");
+
+    /// <summary>The full-size picture, or null when it is neither packaged nor downloaded (or its file was damaged).</summary>
+    public static Texture? GetBackground(int backgroundId)
+    {
+        lock (kept)
+        {
+            // Pictures of another assets or data folder (tests move them) are not these.
+            var from = Resources.Root + "|" + DownloadFolder;
+            if (keptFrom != from)
+            {
+                kept.Clear();
+                keptFrom = from;
+            }
+            int at = kept.FindIndex(k => k.Id == backgroundId && EngineObject.IsAlive(k.Picture));
+            if (at >= 0)
+            {
+                var known = kept[at];
+                kept.RemoveAt(at);
+                kept.Insert(0, known);
+                return known.Picture;
+            }
+            var picture = Load(backgroundId);
+            if (picture is null) return null;
+            kept.Insert(0, (backgroundId, picture));
+            if (kept.Count > KeptPictures) kept.RemoveAt(kept.Count - 1);
+            return picture;
+        }
+    }
+
+    private static Texture? Load(int backgroundId)
+    {
+        if (PreInstalledImages.Contains(backgroundId))
+        {
+            var packaged = $"{FullSizeFolder}/{backgroundId}";
+            var loaded = Resources.Load<Texture>(packaged);
+            // Held by the few kept above, not by the resource cache, so a picture let go there goes for good.
+            Resources.Forget<Texture>(packaged);
+            return loaded;
+        }
+        var path = DownloadPath(backgroundId);
+        if (!File.Exists(path)) return null;
+        var decoded = Jpeg.Decode(File.ReadAllBytes(path));
+        if (decoded is not { } picture)
+        {
+            Discard(path, "does not decode");
+            return null;
+        }
+        return ToTexture(picture.Width, picture.Height, picture.Rgba, backgroundId.ToString());
+    }
+
+    /// <summary>The packaged thumbnail; null when there is none.</summary>
+    public static Texture? GetThumb(int backgroundId)
+    {
+        var path = $"{ThumbsFolder}/{backgroundId}";
+        return Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
+    }
+
+    /// <summary>
+    /// Packaged, or downloaded whole: a file that is not a complete picture (cut off by a crash or a full disk)
+    /// is removed here, so the next pass fetches it again instead of keeping it for good.
+    /// </summary>
+    public static bool HasImageDownloaded(int backgroundId)
+    {
+        if (PreInstalledImages.Contains(backgroundId)) return true;
+        var path = DownloadPath(backgroundId);
+        if (!File.Exists(path)) return false;
+        if (LooksComplete(path)) return true;
+        Discard(path, "is not a whole picture");
+        return false;
+    }
+
+    /// <summary>The scene object of a location's animation; no location has one.</summary>
+    public static GameObject? GetAnimation(int locationId) => null;
+
+    /// <summary>Starts with the JPEG start marker and ends with its end marker.</summary>
+    public static bool LooksComplete(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            if (file.Length < 4) return false;
+            Span<byte> head = stackalloc byte[2], tail = stackalloc byte[2];
+            file.ReadExactly(head);
+            file.Seek(-2, SeekOrigin.End);
+            file.ReadExactly(tail);
+            return head[0] == 0xFF && head[1] == 0xD8 && tail[0] == 0xFF && tail[1] == 0xD9;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A texture from RGBA rows top first (engine textures start at the bottom row).</summary>
+    public static Texture ToTexture(int width, int height, byte[] rgbaTopFirst, string name)
+    {
+        int stride = width * 4;
+        var pixels = new byte[rgbaTopFirst.Length];
+        for (int row = 0; row < height; row++)
+            Array.Copy(rgbaTopFirst, row * stride, pixels, (height - 1 - row) * stride, stride);
+        return new Texture(width, height, pixels, name);
+    }
+
+    private static void Discard(string path, string why)
+    {
+        Log.Warning($"[Backgrounds] {Path.GetFileName(path)} {why}; it will be fetched again");
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Backgrounds] {Path.GetFileName(path)} could not be removed: {e.Message}");
+        }
+    }
+}
