@@ -9,7 +9,7 @@ namespace Quillmarch.WindowProbe;
 ///   money DATA OUT ASSETS        the shop from the header and a purchase through its sheet; level 11 with its banner,
 ///                                Collect X2 watched to its end and closed early, and no interstitial after it; level 12
 ///                                and the interstitial after it, closed by its button; a shortage of gold in level 13
-///                                opening the shop; no-ads bought there
+///                                opening the shop; no-ads bought there, and the lucky wheel its closing offers
 ///   money-kill DATA ASSETS       the shop's purchase of gem_2 through the sheet, announcing "ack charged TXN" once the
 ///                                store has charged it, then holding still until killed, before the game has granted it
 ///   money-check DATA OUT ASSETS  a later start: what the store and the preferences hold, then a level and its banner
@@ -73,6 +73,7 @@ internal sealed class MoneyProbe : SceneProbe
             if (line.Message is "Showing inter ads" or "Not showing ads") adLines.Add(line.Message);
         });
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && ShopService.Instance?.IsInitialized == true, 30f, "the main screen");
+        CloseStartupOffer();
         Wait(1.5f);
         switch (mode)
         {
@@ -240,7 +241,12 @@ internal sealed class MoneyProbe : SceneProbe
         Until(() => !LSh.HasAds, 5f, "no-ads");
         Wait(1f);
         ClickWhen(() => Shop?.Transform.Find("Content/Back")?.GetComponent<Button>());
-        Until(() => !ShopOpen && Playable(), 5f, "the level after the shop");
+        // A shop opened for lack of gold offers the lucky wheel as it closes.
+        Until(() => !ShopOpen && TopPopup() == nameof(LuckyWheelPopupView), 5f, "the wheel after the shop");
+        Wait(SettleSeconds);
+        Do(() => Console.WriteLine($"after the shop {TopPopup()}"));
+        CloseOffer();
+        Until(() => Playable(), 5f, "the level after the shop");
         Wait(1.5f);
         Do(() => Console.WriteLine($"no-ads banner {BannerVisible} interstitials {AdsService.ShouldShowInterstitialAds} no-ads item {Item(ProductId.no_ads)?.GameObject.ActiveSelf}"));
         CaptureStep("no-ads");

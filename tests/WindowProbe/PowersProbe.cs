@@ -39,6 +39,7 @@ internal sealed class PowersProbe : SceneProbe
     protected override void Script()
     {
         Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView), 30f, "the main screen");
+        CloseStartupOffer();
         // The level after the first one is hard, so that its board carries gems.
         steps.Enqueue(() =>
         {

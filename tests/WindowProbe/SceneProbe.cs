@@ -90,6 +90,25 @@ internal abstract class SceneProbe
         !Bootstrap.IsLevelFinished && !Bootstrap.IsGameplayLocked && UINavigation.Instance?.IsInGamePlay == true
         && TopPopup() is "none" or nameof(GameplayTutorialView2);
 
+    /// <summary>
+    /// The end of start-up offers a returning player the lucky wheel (or free gold, with no turn left); it is
+    /// closed by its close button, as a player would.
+    /// </summary>
+    protected void CloseStartupOffer()
+    {
+        Until(() => TopPopup() is nameof(LuckyWheelPopupView) or nameof(LuckyWheelPopupViewOld) or nameof(HundoRewardedPopupView)
+            or nameof(HundoRewardedPopupView2), 10f, "the wheel offered at start-up");
+        Wait(SettleSeconds);
+        CloseOffer();
+    }
+
+    /// <summary>Closes the wheel or free-gold offer on top and waits until no popup is left.</summary>
+    protected void CloseOffer()
+    {
+        ClickWhen(() => FindButton("Close"));
+        Until(() => UINavigation.Instance?.IsAnyPopupOpen() == false, 5f, "the offer to close");
+    }
+
     protected void ClickPlay() => ClickWhen(() => MainView.Instance?.mainButtonView?.button);
 
     protected void Drag(string word)

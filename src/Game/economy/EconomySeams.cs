@@ -2,8 +2,8 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the parts of the economy that are not in it yet: the hook service (hint reminder and
-/// offers), the lucky wheel's free-gold rules and the gold-churn experiments. The wallet, the reward profiles,
-/// the ad service and the shop are built and called directly.
+/// offers) and the gold-churn experiments. The wallet, the reward profiles, the ad service, the shop, the
+/// lucky wheels and the free-gold offers are built and called directly.
 /// </summary>
 public sealed class EconomySeams : SeamSet
 {
@@ -24,20 +24,15 @@ public sealed class EconomySeams : SeamSet
 
     public Action HookFromAd { get; set; } = Placeholder<Action>(() => { });
 
-    // ---- lucky wheel and free gold ----
-
-    /// <summary>Whether the lucky wheel has a free turn left.</summary>
-    public Func<bool> HasSpin { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Whether the lucky wheel is due to be offered on its own.</summary>
-    public Func<bool> ShouldShowLuckyWheel { get; set; } = Placeholder<Func<bool>>(() => false);
-
     // ---- gold-churn experiments ----
 
     public Action InitializeGoldChurn { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>Whether the gold-churn experiment has triggered its diamond boost.</summary>
     public Func<bool> TriggeredDiamondBoost { get; set; } = Placeholder<Func<bool>>(() => false);
+
+    /// <summary>A turn of the lucky wheel has ended: the diamond boost's waiting timer, when it runs, is cancelled.</summary>
+    public Action CancelDiamondBoostTimer { get; set; } = Placeholder<Action>(() => { });
 
     /// <summary>The daily hint boost check, run after a paid purchase.</summary>
     public Action DailyHintBoostCheck { get; set; } = Placeholder<Action>(() => { });

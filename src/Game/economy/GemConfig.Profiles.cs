@@ -46,7 +46,7 @@ public static partial class GemConfig
         public abstract int WordQuizReward { get; }
 
         public SpinnerReward[] SpinnerRewards =>
-            spinnerGold.Select((gold, index) => new SpinnerReward(gold, 1f / 12f, index)).ToArray();
+            spinnerGold.Select((gold, index) => new SpinnerReward(1f / 12f, gold, index)).ToArray();
 
         public List<int> CountryChangeRewardPossibilities => new(countryGifts);
 

@@ -260,14 +260,15 @@ public partial class ShopPopupView : GamePopupView<ShopPopupView>
     /// <summary>The lucky wheel when a turn is left, else the free-gold offer; gameplay stays locked for it.</summary>
     private void OfferFreeGold()
     {
-        if (Seams.Economy.HasSpin())
+        if (FreeGoldConfig.HasSpin)
         {
+            if (GoldChurnAB.Is2XLuckyWheel) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
             var button = luckyWheelButton is not null && luckyWheelButton.Transform.LocalScale.X >= 1f ? luckyWheelButton : null;
             MenuActionUtility.Instance?.OpenLucky(button);
         }
         else
         {
-            MenuActionUtility.OpenPopup("HundoRewardedPopupView");
+            MenuActionUtility.OpenPopup(HundoRewardedPopupView.PopupName);
         }
         // An offer that is not in the game must not leave the level locked behind it.
         if (Navigation is { } navigation && !navigation.IsAnyPopupOpen())

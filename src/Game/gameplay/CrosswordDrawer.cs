@@ -18,6 +18,7 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
     public RectTransform? bonusButton, shuffleButton, hintButton, targetedHintButton, luckyWheelButton, wandButton;
     public RectTransform? targetPosition;
     public RectTransform? collectableLevelProgress;
+    public LuckyWheelX2Timer? luckyWheelX2Timer;
 
     public float TargetWheelScale = 1f;
     private GameBroker? broker;
@@ -79,7 +80,8 @@ public class CrosswordDrawer : Singleton<CrosswordDrawer>
         float tx = targetPosition.LocalPosition.X;
         seq = Tweens.Sequence().AppendInterval(5f)
             .AppendCallback(() => luckyWheelButton.LocalScale = Vector3.One)
-            .Append(luckyWheelButton.DOLocalMoveX(luckyWheelButton.LocalPosition.X > 0 ? -tx : tx, duration));
+            .Append(luckyWheelButton.DOLocalMoveX(luckyWheelButton.LocalPosition.X > 0 ? -tx : tx, duration))
+            .AppendCallback(() => luckyWheelX2Timer?.Show());
         AddTween(seq);
     }
 

@@ -160,6 +160,8 @@ public sealed class GameplayScene
         drawer.hintButton = (RectTransform)hint.Transform;
         drawer.targetedHintButton = (RectTransform)targetedHint.Transform;
         drawer.wandButton = (RectTransform)wand.Transform;
+        drawer.luckyWheelButton = (RectTransform)luckyWheel.Transform;
+        drawer.luckyWheelX2Timer = luckyWheel.luckyWheelX2Timer;
         drawer.targetPosition = (RectTransform)buttonTarget.Transform;
         services.SetActive(true);
 

@@ -41,6 +41,10 @@ public partial class GameplayView
         var wheel = Component<WheelManager>(scene.Root, "WheelManager");
         wheel.wheelView = scene.Wheel;
 
+        var spinX2 = Component<SpinX2Manager>(scene.Root, "SpinX2Manager");
+        spinX2.animationTemplate = SpinX2Manager.BuildBadge(spinX2.Transform);
+        spinX2.luckyButton = scene.LuckyWheel.luckyWheelX2Timer;
+
         var viewsManager = new GameObject("GameplayViewsManager", rect, typeof(RectTransform)).AddComponent<GameplayViewsManager>();
         viewsManager.luckyWheelButton = scene.LuckyWheel.button;
 
@@ -50,6 +54,7 @@ public partial class GameplayView
         view.trackingManager = tracking;
         view.gameplayActionsManager = actions;
         view.wheelManager = wheel;
+        view.spinX2Manager = spinX2;
         view.viewsManager = viewsManager;
         view.backdrop = backdrop;
         view.levelNameText = scene.LevelLabel;

@@ -21,6 +21,7 @@ public partial class GameplayView : GameView<GameplayView>
     public SinglePlayerBroker? singlePlayerBroker;
     public TrackingManager? trackingManager;
     public WheelManager? wheelManager;
+    public SpinX2Manager? spinX2Manager;
     public GameplayActionsManager? gameplayActionsManager;
     public GameplayViewsManager? viewsManager;
     public Image? backdrop;
@@ -163,8 +164,9 @@ public partial class GameplayView : GameView<GameplayView>
         var list = new List<IGameplayObject?>
         {
             scene?.Preview, scene?.Board, scene?.Line, scene?.Drag, gameplayActionsManager, trackingManager, wheelManager,
+            mode == GameMode.SinglePlayer ? spinX2Manager : null,
         };
-        // The x2 spin, collectables, match and clue-game components join their lists when they are in the game.
+        // The collectables, match and clue-game components join their lists when they are in the game.
         return list.OfType<IGameplayObject>().ToList();
     }
 

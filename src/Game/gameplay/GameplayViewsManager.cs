@@ -39,7 +39,7 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     public bool ShouldShowAskRatingPopup => Bootstrap.IsSinglePlayer && RemoteConfigManager.AskRating.ShouldAskForRating(levelId);
 
     public bool ShouldShowLuckyWheel =>
-        Seams.Economy.ShouldShowLuckyWheel() && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
+        FreeGoldConfig.ShouldShowLuckyWheel && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
     public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
 
@@ -117,9 +117,9 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
 
     private void OpenLuckyWheel()
     {
-        bool opened = Seams.Economy.HasSpin()
+        bool opened = FreeGoldConfig.HasSpin
             ? OpenLuckyOffer()
-            : GameplayPopups.TryOpen("HundoRewardedPopupView");
+            : GameplayPopups.TryOpen(HundoRewardedPopupView.PopupName);
         if (!opened) Bootstrap.UnlockGameplay();
     }
 

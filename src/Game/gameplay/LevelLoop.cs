@@ -33,6 +33,7 @@ public static class LevelLoop
         XPInfoPopupView.Build(popups);
         CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
+        LuckyWheels.Build(popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var summary = ProgressSummaryView.Build(canvas);

@@ -11,8 +11,6 @@ namespace VeyraGames;
 /// </summary>
 public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
 {
-    public const string FreeGoldPopupId = "HundoRewardedPopupView";
-
     public LuckyWheelX2Timer? luckyWheelX2Timer;
     public RectTransform? addingSpinTransform;
     public Label[] addingSpinTexts = [];
@@ -20,9 +18,9 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
 
     protected override void Act()
     {
-        if (!Seams.Economy.HasSpin())
+        if (!FreeGoldConfig.HasSpin)
         {
-            GameplayPopups.TryOpen(FreeGoldPopupId);
+            GameplayPopups.TryOpen(HundoRewardedPopupView.PopupName);
             return;
         }
         if (MenuActionUtility.Instance is { } menu) menu.OpenLucky(button);
@@ -44,7 +42,7 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
     /// <summary>Gives back <paramref name="count"/> of the spins used in the current window and shows "+count" rising from the button.</summary>
     public void AddSpin(int count)
     {
-        LS.Set(SKe.LuckyWheelSpinCount, Math.Max(0, LS.Get(SKe.LuckyWheelSpinCount) - count));
+        FreeGoldConfig.AddSpins(count);
         if (addingSpinTransform is null) return;
 
         var container = addingSpinTransform;
@@ -70,7 +68,7 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
 
     /// <summary>
     /// The button as the gameplay screen shows it: a translucent disc above the bonus-words button with a
-    /// wheel icon, the countdown badge and the rising spin label. Inactive until the actions manager enables it.
+    /// small wheel, the countdown badge and the rising spin label. Inactive until the actions manager enables it.
     /// </summary>
     public static LuckyWheelButton Build(RectTransform parent)
     {
@@ -87,18 +85,9 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
         var buttonComponent = go.AddComponent<Button>();
         buttonComponent.TargetGraphic = disc;
 
-        var icon = new GameObject("Icon", rect, typeof(RectTransform)).AddComponent<Image>();
-        icon.RectTransform.SizeDelta = new Vector2(84, 84);
-        icon.Sprite = GameplaySprites.Ring;
-        icon.Color = Color.FromBytes(255, 206, 84);
-        icon.RaycastTarget = false;
-        var hub = new GameObject("Hub", icon.RectTransform, typeof(RectTransform)).AddComponent<Image>();
-        hub.RectTransform.SizeDelta = new Vector2(26, 26);
-        hub.Sprite = GameplaySprites.Disc;
-        hub.Color = icon.Color;
-        hub.RaycastTarget = false;
+        LuckyWheelArt.MiniWheel(rect, "Icon", 100f, 8);
 
-        var timer = BuildTimer(rect);
+        var timer = LuckyWheelX2Timer.Build(rect, new Vector2(0, -78));
 
         var spinGo = new GameObject("AddingSpin", rect, typeof(RectTransform));
         var spinRect = (RectTransform)spinGo.Transform;
@@ -116,27 +105,5 @@ public class LuckyWheelButton : GameplayActionButton<LuckyWheelButton>
         lucky.addingSpinTransform = spinRect;
         lucky.addingSpinTexts = [spinLabel];
         return lucky;
-    }
-
-    private static LuckyWheelX2Timer BuildTimer(RectTransform parent)
-    {
-        var go = new GameObject("X2Timer", parent, typeof(RectTransform));
-        var content = new GameObject("Content", (RectTransform)go.Transform, typeof(RectTransform));
-        var contentRect = (RectTransform)content.Transform;
-        contentRect.AnchoredPosition = new Vector2(0, -78);
-        contentRect.SizeDelta = new Vector2(150, 46);
-        var plate = content.AddComponent<Image>();
-        plate.Sprite = GameplaySprites.RoundedPlate;
-        plate.Color = Color.FromBytes(214, 64, 96);
-        plate.RaycastTarget = false;
-        var time = GameplayFonts.CentredLabel(contentRect, "Time", 30, Color.White);
-        time.RectTransform.StretchToParent();
-        time.RaycastTarget = false;
-        content.SetActive(false);
-        var timer = go.AddComponent<LuckyWheelX2Timer>();
-        timer.content = content;
-        timer.timerContent = time.GameObject;
-        timer.timerText = time;
-        return timer;
     }
 }

@@ -81,6 +81,8 @@ public partial class MainView
         view.dictionaryButton = dictionary.GameObject;
         view.logo = logoRect;
         view.luckyIcon = lucky.Transform;
+        IconTestManager.Build(lucky.Transform, 140f);
+        view.luckyWheelX2Timer = LuckyWheelX2Timer.Build((RectTransform)lucky.Transform, new Vector2(0, -88));
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
         view.sunAnimationView = sunView;

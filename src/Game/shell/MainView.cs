@@ -24,7 +24,7 @@ public partial class MainView : GameView<MainView>
     public GameObject? multiplayerButton, reportButton, dictionaryButton;
     public Transform? logo;
     public Transform? luckyIcon;
-    public GameObject? luckyWheelX2Timer;
+    public LuckyWheelX2Timer? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
     /// <summary>The power gift timers' holders; they slide, their <see cref="PowerTimer"/> shows the gift.</summary>
     public Transform? speedTimer, patienceTimer;
@@ -73,7 +73,7 @@ public partial class MainView : GameView<MainView>
         HideAll();
         ActionLogger.Log("MainView");
         ShowGuru();
-        luckyWheelX2Timer?.SetActive(false);
+        luckyWheelX2Timer?.Hide();
         SetX(luckyIcon, SlideFromX);
         SetX(dadiRiveIcon, -SlideFromX);
         SetX(dailyMeditationIcon, -SlideFromX);
@@ -90,7 +90,7 @@ public partial class MainView : GameView<MainView>
         ShowOrHideBanner();
         StartRoutine(DrawAfterFrames());
 
-        if (!Seams.Economy.ShouldShowLuckyWheel()) return;
+        if (!FreeGoldConfig.ShouldShowLuckyWheel) return;
         if (isFirstOpen)
         {
             isFirstOpen = false;
@@ -131,7 +131,7 @@ public partial class MainView : GameView<MainView>
         }
         foreach (var decoration in animationObjects) decoration.SetActive(true);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).SetEase(Ease.Flash).OnComplete(() => luckyWheelX2Timer?.Show()));
         ShowGuru();
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
@@ -204,7 +204,7 @@ public partial class MainView : GameView<MainView>
         Slide(dadiRiveIcon);
         Slide(dailyMeditationIcon);
         if (luckyIcon != null)
-            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.SetActive(true)));
+            AddTween(luckyIcon.DOLocalMove(Vector3.Zero, SlideSeconds).OnComplete(() => luckyWheelX2Timer?.Show()));
     }
 
     private void ShowTimers()

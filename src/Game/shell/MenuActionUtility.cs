@@ -18,9 +18,6 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     [KeepOnDestroy] private readonly List<string> clickedAdminButtons = new();
     private bool adminUnlocked;
 
-    /// <summary>The lucky-wheel button the wheel popup flies its reward to.</summary>
-    public static Button? LuckyWheelButton;
-
     /// <summary>The leaderboard the leaderboard popup shows next.</summary>
     public static string LeaderboardType = "Brilliance";
 
@@ -66,32 +63,34 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     // ---- popups ----
 
+    /// <summary>The wheel offer: with no turn left the free-gold popup over whatever is open, else the wheel alone.</summary>
     public void LuckyWheelPopup(Button? button)
     {
-        if (!Seams.Economy.HasSpin())
+        if (!FreeGoldConfig.HasSpin)
         {
-            OpenPopup("HundoRewardedPopupView");
+            OpenPopup(HundoRewardedPopupView.PopupName);
             return;
         }
         CloseAll();
         OpenLucky(button);
     }
 
+    /// <summary>The popup the remote switch picks: 2 the wheel-less free gold, 1 the wheel, anything else the old wheel.</summary>
     public void OpenLucky(Button? luckyWheelButton)
     {
         switch (RemoteConfigManager.LuckyVersion.Value)
         {
             case 2:
-                OpenPopup("HundoRewardedPopupView2");
+                OpenPopup(HundoRewardedPopupView2.PopupName);
                 break;
             case 1:
-                LuckyWheelButton = luckyWheelButton;
-                if (Seams.Economy.TriggeredDiamondBoost()) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
-                OpenPopup("LuckyWheelPopupView");
+                LuckyWheelPopupView.Button = luckyWheelButton;
+                if (GoldChurnAB.IsTriggeredDiamondBoost) SinglePlayerBroker.LuckyWheel2XTime = GameClock.Now.AddSeconds(10);
+                OpenPopup(LuckyWheelPopupView.PopupName);
                 break;
             default:
-                LuckyWheelButton = luckyWheelButton;
-                OpenPopup("LuckyWheelPopupViewOld");
+                LuckyWheelPopupViewOld.Button = luckyWheelButton;
+                OpenPopup(LuckyWheelPopupViewOld.PopupName);
                 break;
         }
     }

@@ -75,6 +75,7 @@ public class MonetisationWindowTests
             // A shortage of gold opens the shop; no-ads stops the banner and the interstitials at once.
             Assert.Contains("shop for insufficient gold True from game", lines);
             Assert.Contains("no-ads banner False interstitials False no-ads item False", lines);
+            Assert.Contains("after the shop LuckyWheelPopupView", lines);
 
             // What the window showed: the banner strip at the bottom, a test advertisement over the game.
             var banner = Capture.Load(Path.Combine(output, "level11-banner.png"));

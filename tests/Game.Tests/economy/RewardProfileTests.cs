@@ -73,7 +73,7 @@ public sealed class RewardProfileTests : IDisposable
         GemConfig.Set(index);
 
         var slots = GemConfig.SpinnerRewards;
-        Assert.Equal(slotGold, string.Join(" ", slots.Select(s => s.GoldAmount)));
+        Assert.Equal(slotGold, string.Join(" ", slots.Select(s => s.Value)));
         Assert.Equal(Enumerable.Range(0, 12), slots.Select(s => s.WheelIndex));
         Assert.All(slots, s => Assert.Equal(1f / 12f, s.Probability));
         Assert.Equal(Enumerable.Repeat(commonGift, 6).Concat(Enumerable.Repeat(rareGift, 4)), GemConfig.CountryChangeRewardPossibilities);

@@ -100,7 +100,7 @@ public sealed class ShopPopupTests : IDisposable
     }
 
     [Fact]
-    public void AShortageOfGoldInALevelOpensTheShopAndClosingItLetsTheLevelGoOn()
+    public void AShortageOfGoldInALevelOpensTheShopWhoseClosingOffersTheWheelAndThenTheLevelGoesOn()
     {
         using var game = Start(level: 8);
         Wallet.SetPowerUpAmount(PowerUpType.Hint, 0);
@@ -117,6 +117,11 @@ public sealed class ShopPopupTests : IDisposable
         game.Navigation.OnBackClick();
         game.Host.Advance(1f);
         Assert.False(ShopPopupView.OpenedForInsufficientGold);
+        Assert.True(game.Navigation.IsOpen(LuckyWheelPopupView.PopupName));
+        Assert.True(Bootstrap.IsGameplayLocked);
+
+        game.Navigation.OnBackClick();
+        game.Host.Advance(1f);
         Assert.False(game.Navigation.IsAnyPopupOpen());
         Assert.True(game.Host.Until(() => !Bootstrap.IsGameplayLocked, 1f));
     }

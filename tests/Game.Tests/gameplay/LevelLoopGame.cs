@@ -139,6 +139,12 @@ internal sealed class LevelLoopGame : IDisposable
         Singleton<ShopPopupView>.ResetInstance();
         Singleton<MovingPacksView>.ResetInstance();
         Singleton<RequireInternetConnectionView>.ResetInstance();
+        Economy.FreeGoldFixture.Reset();
+        Singleton<LuckyWheelPopupView>.ResetInstance();
+        Singleton<LuckyWheelPopupViewOld>.ResetInstance();
+        Singleton<HundoRewardedPopupView>.ResetInstance();
+        Singleton<HundoRewardedPopupView2>.ResetInstance();
+        Singleton<SpinX2Manager>.ResetInstance();
         InGameProgressService.NewProgress = false;
         Singleton<AudioService>.ResetInstance();
         Singleton<Bootstrap>.ResetInstance();

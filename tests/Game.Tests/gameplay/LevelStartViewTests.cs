@@ -34,10 +34,21 @@ public sealed class LevelStartViewTests : IDisposable
     [InlineData(6, GameplayViews.WandTutorial)]
     [InlineData(11, GameplayViews.WelcomeGift)]
     [InlineData(12, GameplayViews.AskRatingPopup)]
-    [InlineData(7, GameplayViews.None)]
+    [InlineData(7, GameplayViews.LuckyWheel)]
     public void AFreshInstallMeetsEachViewAtItsLevel(int level, GameplayViews expected)
     {
         LS.Set(SKe.Level, level);
+        Assert.Equal(expected, manager.ShowGameStartView());
+    }
+
+    [Theory]
+    [InlineData(5, 14, GameplayViews.None)]
+    [InlineData(5, 16, GameplayViews.LuckyWheel)]
+    public void AfterTheFirstQuestionOfARunTheWheelWaitsItsBufferFromTheLastOffer(int level, int minutesAgo, GameplayViews expected)
+    {
+        Assert.True(FreeGoldConfig.ShouldShowLuckyWheel);
+        LS.Set(SKe.Level, level);
+        LS.Set(SKe.LuckyWheelShowTime, GameClock.Now.AddMinutes(-minutesAgo));
         Assert.Equal(expected, manager.ShowGameStartView());
     }
 

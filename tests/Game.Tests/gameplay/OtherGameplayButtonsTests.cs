@@ -28,8 +28,7 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         Economy.AdsFixture.Reset();
         RewardedAdsHook.HookPosition = RewardedAdsHook.RewardedHookPosition;
         Seams.Reset();
-        MenuActionUtility.LuckyWheelButton = null;
-        SinglePlayerBroker.LuckyWheel2XTime = default;
+        Economy.FreeGoldFixture.Reset();
         Singleton<MenuActionUtility>.ResetInstance();
         Singleton<LuckyWheelButton>.ResetInstance();
         Singleton<RewardedAdsHook>.ResetInstance();
@@ -53,15 +52,14 @@ public sealed class OtherGameplayButtonsTests : IDisposable
         var lucky = LuckyWheelButton.Build(game.Scene.Root);
         lucky.SetEnabled(true);
         game.Host.Step();
-        Seams.Economy.HasSpin = () => hasSpin;
-        int before = game.Host.Logs.Count;
+        if (!hasSpin) Economy.FreeGoldFixture.UseUpWindow();
 
         game.Host.Click((RectTransform)lucky.Transform);
 
-        var logs = LogsSince(game.Host, before);
-        Assert.Equal(!hasSpin, logs.Contains("[Gameplay] HundoRewardedPopupView is not in the scene"));
-        Assert.Equal(hasSpin, logs.Contains("[Menu] LuckyWheelPopupView is not in the game yet"));
-        Assert.Same(hasSpin ? lucky.button : null, MenuActionUtility.LuckyWheelButton);
+        var navigation = UINavigation.Instance!;
+        Assert.Equal(!hasSpin, navigation.IsOpen(HundoRewardedPopupView.PopupName));
+        Assert.Equal(hasSpin, navigation.IsOpen(LuckyWheelPopupView.PopupName));
+        Assert.Same(hasSpin ? lucky.button : null, LuckyWheelPopupView.Button);
     }
 
     [Fact]

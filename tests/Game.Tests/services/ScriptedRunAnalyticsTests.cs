@@ -150,12 +150,14 @@ public sealed class ScriptedRunAnalyticsTests : IDisposable
     private static void Play(MenuGame game, int level)
     {
         var host = game.Host;
-        // A board action's tutorial card waits for its "got it".
+        // A board action's tutorial card waits for its "got it", the lucky wheel offered at a level start for its close button.
         Assert.True(host.Until(() =>
         {
             var gotIt = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == "GotItButton" && b.IsActiveAndEnabled);
             if (gotIt is not null) game.Click(gotIt);
-            return Bootstrap.LevelInformation?.LevelId == level && !Bootstrap.IsGameplayLocked && gotIt is null;
+            var wheel = game.Navigation.IsOpen(LuckyWheelPopupView.PopupName) ? LuckyWheelPopupView.Instance!.closeButton : null;
+            if (wheel is not null && wheel.IsActiveAndEnabled) game.Click(wheel);
+            return Bootstrap.LevelInformation?.LevelId == level && !Bootstrap.IsGameplayLocked && gotIt is null && wheel is null;
         }, 10f), $"level {level} is not playable");
         host.Advance(1f);
         var puzzle = Bootstrap.Puzzle!;

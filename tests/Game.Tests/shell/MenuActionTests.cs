@@ -59,7 +59,7 @@ public sealed class MenuActionTests : IDisposable
     {
         using var game = MainScreen(folder);
         if (condition == "powers") Rewards.PowersFixture.Configure("15|139|1.2");
-        Seams.Economy.HasSpin = () => condition == "spin";
+        if (action == MenuAction.LuckyWheel && condition != "spin") Economy.FreeGoldFixture.UseUpWindow();
         Seams.Rewards.DadiRiveShowableLocked = () => condition == "guru locked";
         SunAnimationView.LockButton = condition == "sun collecting";
 

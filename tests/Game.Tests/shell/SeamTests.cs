@@ -13,8 +13,8 @@ public sealed class SeamTests : IDisposable
     [
         // economy: the hook service
         "Economy.HintReminded", "Economy.HookInteracted", "Economy.UsedHint", "Economy.RemoveHooks", "Economy.HookToAd", "Economy.HookFromAd",
-        // economy: the lucky wheel's free-gold rules and the gold-churn experiments
-        "Economy.HasSpin", "Economy.ShouldShowLuckyWheel", "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost",
+        // economy: the gold-churn experiments
+        "Economy.InitializeGoldChurn", "Economy.TriggeredDiamondBoost", "Economy.CancelDiamondBoostTimer",
         "Economy.DailyHintBoostCheck", "Economy.SinglePlayerComplete",
         // rewards: boosters
         "Rewards.ShowBoosterPopups", "Rewards.ShowNecessaryBoosters", "Rewards.RemoveAllBoosters", "Rewards.IsX2BoosterActive",
@@ -64,7 +64,7 @@ public sealed class SeamTests : IDisposable
 
             Seams.Economy.HintReminded = () => true;
             Assert.DoesNotContain("Economy.HintReminded", Seams.Placeholders());
-            Assert.Contains("Economy.HasSpin", Seams.Placeholders());
+            Assert.Contains("Economy.UsedHint", Seams.Placeholders());
 
             Seams.Reset();
             Assert.Contains("Economy.HintReminded", Seams.Placeholders());

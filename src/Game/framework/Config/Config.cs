@@ -71,4 +71,11 @@ public static class Config
 
     /// <summary>An hour limit, so it reads the hour key "ReThrDa", not the bucket limit's "ReThrMax".</summary>
     public static float Day3RevenueThresholdMax => Float("ReThrDa", 2f);
+
+    /// <summary>The lucky wheel's fixed numbers.</summary>
+    public static class SpinnerConfig
+    {
+        /// <summary>Turns per window of the spin allowance.</summary>
+        public const int MaxDailySpinCount = 6;
+    }
 }
