@@ -119,7 +119,9 @@ internal static class Figures
     private static int RunUnderXvfb(string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
+        // Without -noreset the server resets whenever its last window closes, and the next program to connect
+        // while it does finds no display.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset" }) start.ArgumentList.Add(a);
         var self = SelfStart();
         start.ArgumentList.Add(self.FileName);
         foreach (var a in self.ArgumentList) start.ArgumentList.Add(a);

@@ -98,7 +98,8 @@ internal static class StartFigure
             output.Add(line);
         }
         if (!process.WaitForExit(60_000)) process.Kill(entireProcessTree: true);
-        if (double.IsNaN(seconds)) throw new InvalidOperationException($"{Path.GetFileName(exe)} never presented a frame (exit {process.ExitCode}).");
+        if (double.IsNaN(seconds))
+            throw new InvalidOperationException($"{Path.GetFileName(exe)} never presented a frame (exit {process.ExitCode}): {string.Join(Environment.NewLine, output.TakeLast(12))}");
         return seconds;
     }
 
