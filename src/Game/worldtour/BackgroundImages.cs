@@ -123,14 +123,23 @@ public static class BackgroundImages
         }
     }
 
-    /// <summary>A texture from RGBA rows top first (engine textures start at the bottom row).</summary>
+    /// <summary>
+    /// A texture from RGBA rows top first (engine textures start at the bottom row). The texture takes the array:
+    /// its rows are turned over where they are, so a picture is not held twice while it loads.
+    /// </summary>
     public static Texture ToTexture(int width, int height, byte[] rgbaTopFirst, string name)
     {
         int stride = width * 4;
-        var pixels = new byte[rgbaTopFirst.Length];
-        for (int row = 0; row < height; row++)
-            Array.Copy(rgbaTopFirst, row * stride, pixels, (height - 1 - row) * stride, stride);
-        return new Texture(width, height, pixels, name);
+        var row = new byte[stride];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = rgbaTopFirst.AsSpan(top * stride, stride);
+            var lower = rgbaTopFirst.AsSpan(bottom * stride, stride);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+        return new Texture(width, height, rgbaTopFirst, name);
     }
 
     private static void Discard(string path, string why)
