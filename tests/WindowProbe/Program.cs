@@ -35,6 +35,7 @@ namespace Quillmarch.WindowProbe;
 ///   lucky DATA OUT ASSETS       the lucky wheel from a level's button, a watched turn and the free-gold offer (see LuckyProbe);
 ///   lucky-kill DATA ASSETS      also lucky-kill (a turn held still mid-turn) and lucky-check (a later start)
 ///   lucky-check DATA OUT ASSETS
+///   events DATA OUT ASSETS      the word event and the daily tasks: counted words, a paid element, a flipped task (see EventsProbe)
 /// </summary>
 public static class Program
 {
@@ -65,6 +66,7 @@ public static class Program
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 ["lucky", var data, var outFolder, var assets] => LuckyProbe.Run("lucky", data, outFolder, assets),
+                ["events", var data, var outFolder, var assets] => EventsProbe.Run(data, outFolder, assets),
                 ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
                 ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),
                 _ => Usage(),
@@ -81,6 +83,7 @@ public static class Program
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | blurs OUT-FOLDER | screens DATA OUT ASSETS LEVEL | compare BEFORE AFTER TOLERANCE PIXELS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS | events DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");

@@ -29,6 +29,7 @@ public partial class LuckyWheelPopupView
         view.adButtonIcon = ad.GameObject;
         view.freeSpinArea = free.GameObject;
         view.horizontalLayout = parts.MarkersRow.GetComponent<HorizontalLayoutGroup>();
+        view.RewardType = RewardKinds.Get(RewardKinds.Spins);
         return view;
     }
 }

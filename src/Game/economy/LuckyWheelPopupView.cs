@@ -34,7 +34,10 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
     protected override IReadOnlyList<SpinnerReward> RewardsOfRun => Rewards;
 
     /// <summary>Raised when the popup starts closing after granted turns.</summary>
-    public Action<IDadiRiveReward>? OnGuruRewardClaimed { get; set; }
+    public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
+
+    /// <summary>The free-spins kind, set in the scene.</summary>
+    public DadiRiveRewardType? RewardType { get; set; }
 
     /// <summary>Granted turns left in this opening.</summary>
     public int GrantedTurnsLeft => _guruSpinCount;
@@ -69,8 +72,6 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
         if (_isGuruReward) _guruSpinCount--;
         else FreeGoldConfig.IncreaseSpinCount();
     }
-
-    public void RegisterGuruReward() { }
 
     /// <summary>Grants <paramref name="amount"/> turns and opens the wheel for them; the icon and the animation flag are not used.</summary>
     public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation)
@@ -188,7 +189,7 @@ public partial class LuckyWheelPopupView : LuckyWheelPopupBase<LuckyWheelPopupVi
 
     protected override void OnCloseStart()
     {
-        if (_isGuruReward) OnGuruRewardClaimed?.Invoke(this);
+        if (_isGuruReward && RewardType is { } type) OnGuruRewardClaimed?.Invoke(this, type);
         _isGuruReward = false;
         X2Identifier?.SetActive(false);
         if (RemoteConfigManager.DiamondBoost.Value > 0 && LSh.CurrentLevel >= RemoteConfigManager.DiamondBoostLevel.Value && GoldChurnAB.Is2XLuckyWheel)

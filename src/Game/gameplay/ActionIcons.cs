@@ -17,29 +17,29 @@ public static class ActionIcons
     /// <summary>How each pictogram is drawn, by its picture's name.</summary>
     public static IReadOnlyDictionary<string, Func<Texture>> Pictures { get; } = new Dictionary<string, Func<Texture>>
     {
-        ["bulb"] = () => Draw("bulb", p => Min(
+        ["bulb"] = () => Pictogram("bulb", p => Min(
             Circle(p, new Vector2(0f, 0.22f), 0.44f),
             Polygon(p, new(-0.28f, 0.02f), new(0.28f, 0.02f), new(0.18f, -0.32f), new(-0.18f, -0.32f)),
             Segment(p, new(-0.17f, -0.45f), new(0.17f, -0.45f), 0.06f),
             Segment(p, new(-0.1f, -0.6f), new(0.1f, -0.6f), 0.06f))),
-        ["target"] = () => Draw("target", p => Min(
+        ["target"] = () => Pictogram("target", p => Min(
             Ring(p, Vector2.Zero, 0.55f, 0.07f),
             Circle(p, Vector2.Zero, 0.15f),
             Segment(p, new(0f, 0.64f), new(0f, 0.88f), 0.07f),
             Segment(p, new(0f, -0.64f), new(0f, -0.88f), 0.07f),
             Segment(p, new(0.64f, 0f), new(0.88f, 0f), 0.07f),
             Segment(p, new(-0.64f, 0f), new(-0.88f, 0f), 0.07f))),
-        ["wand"] = () => Draw("wand", p => Min(
+        ["wand"] = () => Pictogram("wand", p => Min(
             Segment(p, new(-0.72f, -0.72f), new(0.08f, 0.08f), 0.08f),
             StarShape(p, new Vector2(0.34f, 0.34f), 0.5f, 0.21f))),
-        ["shuffle"] = () => Draw("shuffle", p => Min(
+        ["shuffle"] = () => Pictogram("shuffle", p => Min(
             CurvedArrow(p, 0.55f, 25f, 160f),
             CurvedArrow(p, 0.55f, 205f, 340f))),
         // A plain five-pointed star: the spell of the wand and the sparkle of the aim.
-        ["star"] = () => Draw("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f)),
+        ["star"] = () => Pictogram("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f)),
         // The clue game's arrows through its list of answers.
-        ["next"] = () => Draw("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f))),
-        ["previous"] = () => Draw("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f))),
+        ["next"] = () => Pictogram("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f))),
+        ["previous"] = () => Pictogram("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f))),
     };
 
     public static Sprite Bulb => bulb ??= Picture("bulb");
@@ -52,15 +52,18 @@ public static class ActionIcons
 
     private static Sprite Picture(string name) => UiArt.LoadOrMake(GameplaySprites.Folder + name, Pictures[name], name: name);
 
-    private static Texture Draw(string name, Func<Vector2, float> distance)
+    /// <summary>A pictogram drawn now, on the shared atlas (the reward icons are drawn so, not by the content builder).</summary>
+    internal static Sprite Draw(string name, Func<Vector2, float> distance) => UiArt.OnAtlas(Pictogram(name, distance), name: name);
+
+    private static Texture Pictogram(string name, Func<Vector2, float> distance)
     {
         var pixels = new byte[Size * Size * 4];
         float half = Size / 2f;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                // Texture rows run from the top down; the shapes are drawn with y up in [-1, 1].
-                var p = new Vector2((x + 0.5f - half) / half, (half - y - 0.5f) / half);
+                // Texture rows run from the bottom up, as the shapes' y does, in [-1, 1].
+                var p = new Vector2((x + 0.5f - half) / half, (y + 0.5f - half) / half);
                 float alpha = Math.Clamp(0.5f - distance(p) * half, 0f, 1f);
                 int at = (y * Size + x) * 4;
                 pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
@@ -69,14 +72,14 @@ public static class ActionIcons
         return new Texture(Size, Size, pixels, name);
     }
 
-    private static float Min(params float[] distances) => distances.Min();
+    internal static float Min(params float[] distances) => distances.Min();
 
-    private static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+    internal static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
-    private static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
+    internal static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
         MathF.Abs(Vector2.Distance(p, centre) - radius) - halfWidth;
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -84,7 +87,7 @@ public static class ActionIcons
     }
 
     /// <summary>Signed distance to a simple polygon: the nearest edge, negative inside.</summary>
-    private static float Polygon(Vector2 p, params Vector2[] points)
+    internal static float Polygon(Vector2 p, params Vector2[] points)
     {
         float nearest = float.MaxValue;
         bool inside = false;
@@ -97,7 +100,7 @@ public static class ActionIcons
         return inside ? -nearest : nearest;
     }
 
-    private static float StarShape(Vector2 p, Vector2 centre, float outer, float inner)
+    internal static float StarShape(Vector2 p, Vector2 centre, float outer, float inner)
     {
         var points = new Vector2[10];
         for (int i = 0; i < 10; i++)

@@ -114,6 +114,10 @@ public sealed class GameplayScene
         hint.softerGlow = Glow((RectTransform)hint.Transform);
         var targetedHint = ActionButton<TargetedHint>(root, "TargetedHintButton", new Vector2(430, 350), ActionIcons.Target, PowerUpType.TargetedHint, ButtonAlpha);
         targetedHint.glow = Glow((RectTransform)targetedHint.Transform);
+        // The buttons wake only when a level enables them, so they join the reward registry here: a reward
+        // granted from the menu before the first level still finds them.
+        ReceiveRewards(hint, RewardKinds.Hint);
+        ReceiveRewards(targetedHint, RewardKinds.TargetedHint);
         var wand = ActionButton<Wand>(root, "WandButton", new Vector2(430, 560), ActionIcons.Wand, PowerUpType.Wand, ButtonAlpha);
         wand.glow = Glow((RectTransform)wand.Transform);
         wand.animationRoot = root;
@@ -218,6 +222,12 @@ public sealed class GameplayScene
     /// A round button beside the wheel: a translucent disc that takes the click, a white pictogram, and for
     /// a paid power-up the stock badge and the gold price under it. It starts off; the level start enables it.
     /// </summary>
+    private static void ReceiveRewards(IDadiRiveReward receiver, string kind)
+    {
+        receiver.RewardType = RewardKinds.Get(kind);
+        receiver.RegisterGuruReward();
+    }
+
     private static T ActionButton<T>(RectTransform root, string name, Vector2 position, Sprite icon, PowerUpType powerUp, float discAlpha)
         where T : GameplayActionButton<T>, new()
     {

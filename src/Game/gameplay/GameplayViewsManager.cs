@@ -41,7 +41,7 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
     public bool ShouldShowLuckyWheel =>
         FreeGoldConfig.ShouldShowLuckyWheel && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
-    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && Seams.Rewards.DadiRiveFirstOpening() && Bootstrap.IsSinglePlayer;
+    public bool ShouldShowDadiRive => DadiRiveManager.IsActive && DadiRiveManager.IsFirstOpening && Bootstrap.IsSinglePlayer;
 
     public static bool ShouldShowLevelUp => LS.Get(SKe.LevelUp) && PowerService.IsOn;
 
@@ -103,17 +103,14 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
             case GameplayViews.WelcomeGift: Show("WelcomeGiftView", wait); break;
             case GameplayViews.DadiRive:
                 // That popup releases no lock when it closes, so play is unlocked as it opens.
-                DadiRiveFromGameplay = true;
-                Show("DadiRivePopupView", OfferDelaySeconds, unlock: true);
+                DadiRivePopupView.IsFromGameplay = true;
+                Show(DadiRivePopupView.PopupName, OfferDelaySeconds, unlock: true);
                 break;
         }
     }
 
     // The highlighted-button forms set the header themselves, which the gameplay screen leaves to them under the same switch.
     private static string TutorialForm(string firstForm) => RemoteConfigManager.NewTutorials.Value > 0 ? firstForm + "2" : firstForm;
-
-    /// <summary>Set when the word-counting event's popup is opened from a level start.</summary>
-    public static bool DadiRiveFromGameplay;
 
     private void OpenLuckyWheel()
     {
@@ -158,5 +155,5 @@ public class GameplayViewsManager : Singleton<GameplayViewsManager>
         yield return new WaitForSeconds(AfterOpenSeconds);
     }
 
-    internal static void ResetStatics() => DadiRiveFromGameplay = false;
+    internal static void ResetStatics() => DadiRivePopupView.ResetStatics();
 }

@@ -38,6 +38,7 @@ public class Hint : GameplayActionButton<Hint>, IDadiRiveReward
         amounIndicatorView?.Used();
         Seams.Economy.UsedHint();
         Tracking.TrackHintUsed("reveal_random_letter");
+        if (Bootstrap.IsSinglePlayer) DailyMeditationTaskManager.Count(DailyMeditationTaskManager.UseHints);
     }
 
     /// <summary>The free hint of the tutorials.</summary>
@@ -74,14 +75,24 @@ public class Hint : GameplayActionButton<Hint>, IDadiRiveReward
         AddTween(progress.DOFade(0f, 0.4f));
     }
 
-    // ---- word-guru reward receiver ----
+    // ---- reward receiver of the word event and the daily tasks ----
 
-    /// <summary>The word-guru event is not in the game yet, so there is no registry to join.</summary>
-    public void RegisterGuruReward() { }
+    public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
 
-    /// <summary>A claimed word-guru reward of the hint's type: one hint, whatever the reward says.</summary>
-    public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation) =>
+    public DadiRiveRewardType? RewardType { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ((IDadiRiveReward)this).RegisterGuruReward();
+    }
+
+    /// <summary>A granted reward of the hint's kind: one hint, whatever the reward says; claimed at once.</summary>
+    public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation)
+    {
         Wallet.AddPowerUpAmount(PowerUpType.Hint, 1);
+        if (RewardType is { } type) OnGuruRewardClaimed?.Invoke(this, type);
+    }
 
     public void StopGuruRewardAnimation(int amount) { }
 }

@@ -34,6 +34,9 @@ public static class LevelLoop
         CollectGemPopupView.Build(popups);
         var money = Monetisation.Build(canvas, popups);
         LuckyWheels.Build(popups);
+        DadiRivePopupView.Build(popups);
+        LockedGuruPopup.Build(popups);
+        DailyMeditationPopupView.Build(popups);
         // Last, so that the gem shower flies over every card that pays with it.
         GemRewardPopupView.Build(popups);
         var summary = ProgressSummaryView.Build(canvas);

@@ -63,6 +63,7 @@ public class SinglePlayerBroker : GameBroker
     {
         LS.Set(SKe.NotGivenReward, LS.Get(SKe.NotGivenReward) + puzzle.PositionCount);
         SinglePlayerProgress.LevelCompleted();
+        DailyMeditationTaskManager.Count(DailyMeditationTaskManager.CompleteLevels);
     });
 
     public override void SolveWord(string word)

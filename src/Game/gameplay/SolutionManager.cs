@@ -53,7 +53,11 @@ public class SolutionManager : Singleton<SolutionManager>
     private void OnAdded(CrosswordPuzzle puzzle, string word)
     {
         _wrongAnswerCounter = 0;
-        if (Bootstrap.IsSinglePlayer && DadiRiveManager.IsActive) DadiRiveManager.AddWord();
+        if (Bootstrap.IsSinglePlayer)
+        {
+            if (DadiRiveManager.IsActive) DadiRiveManager.AddWord();
+            DailyMeditationTaskManager.Count(DailyMeditationTaskManager.FindWords);
+        }
         int charIdx = 0;
         foreach (var cell in puzzle.GetPositionsForWord(word) ?? Array.Empty<Cell>())
         {
@@ -98,6 +102,7 @@ public class SolutionManager : Singleton<SolutionManager>
     {
         selectedWordView?.DismissAnimate();
         GameplayStats.BonusFound();
+        if (Bootstrap.IsSinglePlayer) DailyMeditationTaskManager.Count(DailyMeditationTaskManager.FindBonusWords);
         bonusWordsButton?.BonusWordFound(false);
         AnimateLast(puzzle);
         GameplaySound.Play(Audio.GameWallet);

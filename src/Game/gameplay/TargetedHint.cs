@@ -130,6 +130,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
         GameplayStats.IncreaseStat("hint2");
         GameplayStats.IncreaseStat("hint_count");
         Tracking.TrackHintUsed("reveal_targeted_letter");
+        if (Bootstrap.IsSinglePlayer) DailyMeditationTaskManager.Count(DailyMeditationTaskManager.UseHints);
         Tutorial = false;
         CompleteTutorialForm();
     }
@@ -154,14 +155,24 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
 
     public void Glow() => glow?.SetActive(true);
 
-    // ---- word-guru reward receiver ----
+    // ---- reward receiver of the word event and the daily tasks ----
 
-    /// <summary>The word-guru event is not in the game yet, so there is no registry to join.</summary>
-    public void RegisterGuruReward() { }
+    public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
 
-    /// <summary>A claimed word-guru reward of the targeted hint's type: one unit, whatever the reward says.</summary>
-    public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation) =>
+    public DadiRiveRewardType? RewardType { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ((IDadiRiveReward)this).RegisterGuruReward();
+    }
+
+    /// <summary>A granted reward of the targeted hint's kind: one targeted hint, whatever the reward says; claimed at once.</summary>
+    public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation)
+    {
         Wallet.AddPowerUpAmount(PowerUpType.TargetedHint, 1);
+        if (RewardType is { } type) OnGuruRewardClaimed?.Invoke(this, type);
+    }
 
     public void StopGuruRewardAnimation(int amount) { }
 }

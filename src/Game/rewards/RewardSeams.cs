@@ -3,9 +3,9 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// What the game asks of the rewards and timed events that are not in it yet: boosters, collectables, the
-/// word-counting event and the daily tasks. Powers and experience, the sun and the gem payments are built and
-/// called directly.
+/// What the game asks of the rewards and timed events that are not in it yet: boosters and
+/// collectables. Powers and experience, the sun, the gem payments, the word-counting event and the daily tasks
+/// are built and called directly.
 /// </summary>
 public sealed class RewardSeams : SeamSet
 {
@@ -53,22 +53,4 @@ public sealed class RewardSeams : SeamSet
 
     /// <summary>The collected stars absorbed into the level's progress bar.</summary>
     public Func<int> CollectableAbsorbedCount { get; set; } = Placeholder<Func<int>>(() => 0);
-
-    // ---- the word-counting event ----
-
-    public Func<bool> DadiRiveActive { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Whether the event opens for the first time.</summary>
-    public Func<bool> DadiRiveFirstOpening { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Whether the event's popup is shown locked.</summary>
-    public Func<bool> DadiRiveShowableLocked { get; set; } = Placeholder<Func<bool>>(() => false);
-
-    /// <summary>Counts a found word.</summary>
-    public Action DadiRiveAddWord { get; set; } = Placeholder<Action>(() => { });
-
-    // ---- daily tasks ----
-
-    /// <summary>Loads the daily-task catalogue once per start.</summary>
-    public Action InitializeDailyTasks { get; set; } = Placeholder<Action>(() => { });
 }

@@ -78,6 +78,9 @@ public partial class GameLoader : Singleton<GameLoader>
 
     protected override void Start()
     {
+        // Application start, the first scene loaded: the daily records are read afresh from storage.
+        DadiRiveManager.OnAppOpen();
+        DailyMeditationManager.OnAppOpen();
         Time.timeScale = 1f;
         UpdateFrameRate();
         StartRoutine(Load());
@@ -200,7 +203,7 @@ public partial class GameLoader : Singleton<GameLoader>
 
         GameplayView.IsFirstSinglePlayerOpening = true;
         Call(Seams.Economy.InitializeGoldChurn, "the gold-churn experiments");
-        Call(Seams.Rewards.InitializeDailyTasks, "the daily tasks");
+        Call(DailyMeditationTaskManager.Initialize, "the daily tasks");
         Log.Info("[GameLoader] Start-up complete");
     }
 

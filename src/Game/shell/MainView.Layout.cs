@@ -70,6 +70,10 @@ public partial class MainView
         var lucky = Menu(luckyHolder, "LuckyWheel", "Wheel", Vector2.Zero, MenuAction.LuckyWheel);
         var speed = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "SpeedTimerHolder", Vector2.Zero, new Vector2(-410, -120)), "SpeedTimer", PowerType.Speed, Vector2.Zero);
         var patience = PowerTimer.Build(PuzzleUi.Rect(bodyRect, "PatienceTimerHolder", Vector2.Zero, new Vector2(-410, 100)), "PatienceTimer", PowerType.Patience, Vector2.Zero);
+        var guruHolder = PuzzleUi.Rect(bodyRect, "DadiRiveHolder", Vector2.Zero, new Vector2(-410, -340));
+        var guru = DadiRiveIcon.Build(PuzzleUi.Rect(guruHolder, "DadiRiveIcon", new Vector2(200, 200)));
+        var dailyHolder = PuzzleUi.Rect(bodyRect, "DailyMeditationHolder", Vector2.Zero, new Vector2(410, -340));
+        var daily = DailyMeditationIcon.Build(PuzzleUi.Rect(dailyHolder, "DailyMeditationIcon", new Vector2(200, 200)));
 
         var view = go.AddComponent<MainView>();
         view.body = bodyRect.GameObject;
@@ -83,6 +87,10 @@ public partial class MainView
         view.luckyIcon = lucky.Transform;
         IconTestManager.Build(lucky.Transform, 140f);
         view.luckyWheelX2Timer = LuckyWheelX2Timer.Build((RectTransform)lucky.Transform, new Vector2(0, -88));
+        view.dadiRiveIcon = guru.Transform;
+        view.guruIcon = guru;
+        view.dailyMeditationIcon = daily.Transform;
+        view.dailyIcon = daily;
         view.speedTimer = speed.Transform;
         view.patienceTimer = patience.Transform;
         view.sunAnimationView = sunView;

@@ -26,6 +26,8 @@ public partial class MainView : GameView<MainView>
     public Transform? luckyIcon;
     public LuckyWheelX2Timer? luckyWheelX2Timer;
     public Transform? dadiRiveIcon, dailyMeditationIcon;
+    public DadiRiveIcon? guruIcon;
+    public DailyMeditationIcon? dailyIcon;
     /// <summary>The power gift timers' holders; they slide, their <see cref="PowerTimer"/> shows the gift.</summary>
     public Transform? speedTimer, patienceTimer;
     public Transform? starBoosterIcon, x2BoosterIcon;
@@ -140,8 +142,27 @@ public partial class MainView : GameView<MainView>
     private static bool MenuDictionaryShown =>
         RemoteConfigManager.MenuDictionaryOn.Value > 0 && HeaderView.DictionaryAvailable && LSh.CurrentLevel > 1;
 
-    /// <summary>The word-guru icon shows only while its remote switch is on.</summary>
-    public void ShowGuru() => dadiRiveIcon?.GameObject.SetActive(RemoteConfigManager.DadiRiveOn.Value > 0);
+    /// <summary>The word event's icon, locked below its start level and hidden while off; the daily tasks' while they run.</summary>
+    public void ShowGuru()
+    {
+        bool locked = DadiRiveManager.IsShowableLocked;
+        bool active = !locked && DadiRiveManager.IsActive;
+        dadiRiveIcon?.GameObject.SetActive(locked || active);
+        if (locked) guruIcon?.Locked();
+        else if (active) guruIcon?.Progress();
+        bool daily = DailyMeditationManager.IsActive;
+        dailyMeditationIcon?.GameObject.SetActive(daily);
+        if (daily) dailyIcon?.Progress();
+    }
+
+    /// <summary>
+    /// The event popup has closed: the icons show the stored state. Only on the menu: behind a level the icon's
+    /// "+N" would play unseen, and opening the menu shows it anyway.
+    /// </summary>
+    public void GuruIconProgress()
+    {
+        if (UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView)) ShowGuru();
+    }
 
     public void ShowLogo()
     {

@@ -22,7 +22,6 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     public static string LeaderboardType = "Brilliance";
 
     /// <summary>Where the sign-in and word-event popups were opened from.</summary>
-    public static bool GuruFromGameplay;
 
     public IReadOnlyList<string> ClickedAdminButtons => clickedAdminButtons;
 
@@ -172,16 +171,16 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void DadiRive(Button? button)
     {
-        if (Seams.Rewards.DadiRiveShowableLocked())
+        if (DadiRiveManager.IsShowableLocked)
         {
-            OpenPopup("LockedGuruPopup");
+            OpenPopup(LockedGuruPopup.PopupName);
             return;
         }
-        MenuActionUtility.GuruFromGameplay = false;
-        OpenPopup("DadiRivePopupView");
+        DadiRivePopupView.IsFromGameplay = false;
+        OpenPopup(DadiRivePopupView.PopupName);
     }
 
-    public void DailyMeditation(Button? button) => OpenPopup("DailyMeditationPopupView");
+    public void DailyMeditation(Button? button) => OpenPopup(DailyMeditationPopupView.PopupName);
 
     // ---- hidden entry ----
 

@@ -290,7 +290,9 @@ public sealed class LuckyWheelTests : IDisposable
         FreeGoldFixture.UseUpWindow();
         var wheel = game.Wheel;
         int claimed = 0, completed = 0;
-        wheel.OnGuruRewardClaimed = _ => claimed++;
+        // The fixture runs without the packaged content that gives the scene's receivers their kinds.
+        wheel.RewardType ??= new DadiRiveRewardType(RewardKinds.Spins, false, ["Wheel"], CountType.Addition);
+        wheel.OnGuruRewardClaimed = (_, _) => claimed++;
         int gold = Wallet.GoldAmount;
         using var analytics = Services.AnalyticsRecorder.Install();
 

@@ -169,7 +169,9 @@ public class GemRewardPopupViewTests
         using var game = BonusGame.Start();
         int gold = Wallet.GoldAmount;
         var claims = new List<bool>();
-        game.GemPopup.OnGuruRewardClaimed = _ => claims.Add(game.GemPopupOpen);
+        // The fixture runs without the packaged content that gives the scene's receivers their kinds.
+        game.GemPopup.RewardType ??= new DadiRiveRewardType(RewardKinds.Gems, false, ["Coin"], CountType.None);
+        game.GemPopup.OnGuruRewardClaimed = (_, _) => claims.Add(game.GemPopupOpen);
 
         game.GemPopup.InitializeReward(20, null, null, false);
         Assert.Equal(new[] { false }, claims);

@@ -30,8 +30,9 @@ public sealed class GameLoaderTests : LoaderTestBase
 
         Assert.Equal(new[]
         {
-            "chooser", "sign-in", "levelset EN", "world tour", "first level", "gold churn", "daily tasks",
+            "chooser", "sign-in", "levelset EN", "world tour", "first level", "gold churn",
         }, calls.Select(c => c.Call));
+        Assert.True(DailyMeditationTaskManager.IsInitialized);
         Assert.True(GameplayView.IsFirstSinglePlayerOpening);
         Assert.False(Called("main screen"));
         Assert.True(AS.HasGameLoaded);
@@ -87,7 +88,9 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.False(Called("first level"));
         Assert.InRange(TimeOf("main screen") - loaded, GameLoader.MainScreenDelaySeconds - 0.01f, GameLoader.MainScreenDelaySeconds + 0.1f);
         Assert.InRange(TimeOf("lucky wheel") - TimeOf("main screen"), GameLoader.OffersDelaySeconds - 0.01f, GameLoader.OffersDelaySeconds + 0.05f);
-        Assert.True(TimeOf("daily tasks") - TimeOf("lucky wheel") >= GameLoader.AppOpenDelaySeconds - 0.01f);
+        // The daily tasks load in the same step, after the gold-churn experiments.
+        Assert.True(DailyMeditationTaskManager.IsInitialized);
+        Assert.True(TimeOf("gold churn") - TimeOf("lucky wheel") >= GameLoader.AppOpenDelaySeconds - 0.01f);
         Assert.Equal("levelset DE", calls[1].Call);
     }
 
@@ -102,7 +105,7 @@ public sealed class GameLoaderTests : LoaderTestBase
         Assert.True(host.Until(() => StartupComplete(host), 20f));
         Assert.True(Called("main screen"));
         Assert.False(Called("lucky wheel"));
-        Assert.True(Called("gold churn") && Called("daily tasks") && GameplayView.IsFirstSinglePlayerOpening);
+        Assert.True(Called("gold churn") && DailyMeditationTaskManager.IsInitialized && GameplayView.IsFirstSinglePlayerOpening);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public abstract class LoaderTestBase : Framework.ConfigTestBase
         Seams.Shell.OfferLuckyWheel = _ => Record("lucky wheel");
         GameplayView.IsFirstSinglePlayerOpening = false;
         Seams.Economy.InitializeGoldChurn = () => Record("gold churn");
-        Seams.Rewards.InitializeDailyTasks = () => Record("daily tasks");
+        DailyMeditationTaskManager.Reset();
         Seams.Accounts.Login = callback => { Record("sign-in"); _ = AuthenticationService.SignInAnonymously(callback); };
         Seams.Shell.HandleLevelset = language => Record("levelset " + language);
         Seams.WorldTour.ConfigureWorldTour = () => Record("world tour");

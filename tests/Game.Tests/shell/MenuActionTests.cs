@@ -60,7 +60,8 @@ public sealed class MenuActionTests : IDisposable
         using var game = MainScreen(folder);
         if (condition == "powers") Rewards.PowersFixture.Configure("15|139|1.2");
         if (action == MenuAction.LuckyWheel && condition != "spin") Economy.FreeGoldFixture.UseUpWindow();
-        Seams.Rewards.DadiRiveShowableLocked = () => condition == "guru locked";
+        // On, the main screen's level 7 lies between the locked display's level 5 and the start level 16.
+        if (condition == "guru locked") RemoteConfigManager.DadiRiveOn.Save("1", 1);
         SunAnimationView.LockButton = condition == "sun collecting";
 
         MenuButton.Run(action, null);

@@ -213,6 +213,11 @@ internal sealed class MenuGame : IDisposable
         AS.Language = Language.EN;
         Seams.Reset();
         MainView.ResetStatics();
+        DadiRiveManager.OnAppOpen();
+        DailyMeditationManager.OnAppOpen();
+        DadiRiveRewardManager.Reset();
+        DailyMeditationTaskManager.Reset();
+        DadiRivePopupView.ResetStatics();
         ToastMessageService.Reset();
         SaveFailureNotice.Reset();
         HeaderView.Handler = HeaderView.None;

@@ -22,9 +22,6 @@ public sealed class SeamTests : IDisposable
         // rewards: collectables
         "Rewards.CollectablesAbsorbing", "Rewards.CollectedPopupDue", "Rewards.CollectedItemPicture",
         "Rewards.CollectableTimerCount", "Rewards.CollectableAbsorbedCount",
-        // rewards: the word-counting event and the daily tasks
-        "Rewards.DadiRiveActive", "Rewards.DadiRiveFirstOpening", "Rewards.DadiRiveShowableLocked", "Rewards.DadiRiveAddWord",
-        "Rewards.InitializeDailyTasks",
         // accounts: remote actions, notifications, connectivity, leaderboards, avatar pictures
         "Accounts.CheckRemoteActions", "Accounts.SetNotificationsEnabled",
         "Accounts.CancelAllNotifications", "Accounts.OpenApplicationSettings", "Accounts.StartConnectivityProbe",

@@ -1872,4 +1872,11 @@ public enum TextNames
 
     // Added by this game after the original set.
     ProgressNotSavedText = 1862,
+    DailyTaskFindWords = 1863,
+    DailyTaskBonusWords = 1864,
+    DailyTaskLevels = 1865,
+    DailyTaskHints = 1866,
+    DailyTaskGift = 1867,
+    DailyTaskAllDone = 1868,
+    DailyTaskCollect = 1869,
 }

@@ -31,6 +31,7 @@ public partial class GemRewardPopupView
         var view = go.AddComponent<GemRewardPopupView>();
         view.background = background;
         view.showerTemplate = BuildShower(go.Transform);
+        view.RewardType = RewardKinds.Get(RewardKinds.Gems);
         view.preventBlur = true;
         view.preventBackgroundClose = true;
         view.dontAppear = true;

@@ -33,7 +33,10 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>, IDa
     private readonly Queue<Payment> waiting = new();
 
     /// <summary>Raised with this receiver when a reward-registry grant is done: after its shower has closed, or at once without one.</summary>
-    public Action<IDadiRiveReward>? OnGuruRewardClaimed { get; set; }
+    public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
+
+    /// <summary>The gems kind, set in the scene.</summary>
+    public DadiRiveRewardType? RewardType { get; set; }
 
     /// <summary>The shower of the payment on screen.</summary>
     public GemCollect? Current => current;
@@ -179,7 +182,7 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>, IDa
         if (current is null || !current.IsEarned) Wallet.Registered?.RefreshCounter();
         DestroyPrevious();
         payment.OnComplete?.Invoke();
-        if (payment.FromRegistry) OnGuruRewardClaimed?.Invoke(this);
+        if (payment.FromRegistry) SignalClaimed();
     }
 
     private void DestroyPrevious()
@@ -189,8 +192,6 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>, IDa
     }
 
     // ---- the reward registry ----
-
-    public void RegisterGuruReward() { }
 
     /// <summary>A reward of the word event or the daily tasks: with its shower from the reward's icon, or credited at once.</summary>
     public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation)
@@ -202,7 +203,12 @@ public partial class GemRewardPopupView : GamePopupView<GemRewardPopupView>, IDa
             return;
         }
         Wallet.EarnedGold(amount, GoldAnimationType.NoAnimation);
-        OnGuruRewardClaimed?.Invoke(this);
+        SignalClaimed();
+    }
+
+    private void SignalClaimed()
+    {
+        if (RewardType is { } type) OnGuruRewardClaimed?.Invoke(this, type);
     }
 
     /// <summary>The word event closes: the popup goes at once; the gold of every grant is already in the wallet.</summary>

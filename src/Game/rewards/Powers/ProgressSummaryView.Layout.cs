@@ -56,6 +56,7 @@ public partial class ProgressSummaryView
         view.layout2 = layout;
         view.slider = slider;
         view._canvasGroup = group;
+        view.RewardType = RewardKinds.Get(RewardKinds.Stars);
         return view;
     }
 }

@@ -27,11 +27,14 @@ public partial class ProgressSummaryView : Singleton<ProgressSummaryView>, IDadi
     private Action? _onComplete;
 
     /// <summary>Raised with this receiver when a reward-registry grant of stars is done (at once).</summary>
-    public Action<IDadiRiveReward>? OnGuruRewardClaimed { get; set; }
+    public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
+
+    /// <summary>The stars kind, set in the scene.</summary>
+    public DadiRiveRewardType? RewardType { get; set; }
 
     protected override void Awake()
     {
-        RegisterGuruReward();
+        ((IDadiRiveReward)this).RegisterGuruReward();
         if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
         PutOffScreen();
         base.Awake();
@@ -233,13 +236,11 @@ public partial class ProgressSummaryView : Singleton<ProgressSummaryView>, IDadi
 
     // ---- the reward registry ----
 
-    public void RegisterGuruReward() { }
-
     /// <summary>A reward of stars from the word event: added to the stock, claimed at once.</summary>
     public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation)
     {
         Wallet.AddPowerUpAmount(PowerUpType.Star, amount);
-        OnGuruRewardClaimed?.Invoke(this);
+        if (RewardType is { } type) OnGuruRewardClaimed?.Invoke(this, type);
     }
 
     public void StopGuruRewardAnimation(int amount) { }

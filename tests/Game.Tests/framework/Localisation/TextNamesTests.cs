@@ -10,11 +10,12 @@ public class TextNamesTests
     [Fact]
     public void The1862OriginalKeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutAGap()
     {
-        Assert.Equal(1863, Names.Length);
-        Assert.Equal(Enumerable.Range(0, 1863), Enum.GetValues<TextNames>().Select(k => (int)k));
+        Assert.Equal(1870, Names.Length);
+        Assert.Equal(Enumerable.Range(0, 1870), Enum.GetValues<TextNames>().Select(k => (int)k));
         Assert.Equal(TextNames.PlayText, (TextNames)0);
         Assert.Equal(TextNames.BonusSpinChance, (TextNames)1861);
         Assert.Equal(TextNames.ProgressNotSavedText, (TextNames)1862);
+        Assert.Equal(TextNames.DailyTaskCollect, (TextNames)1869);
     }
 
     [Theory]

@@ -407,7 +407,11 @@ public class NavigationSceneTests
     private sealed class GuruReceiver : Behaviour, IDadiRiveReward
     {
         public int Registered;
+        public Action<IDadiRiveReward, DadiRiveRewardType>? OnGuruRewardClaimed { get; set; }
+        public DadiRiveRewardType? RewardType { get; set; }
         public void RegisterGuruReward() => Registered++;
+        public void InitializeReward(int amount, GameObject? rewardIcon, Action? onComplete, bool isWithAnimation) { }
+        public void StopGuruRewardAnimation(int amount) { }
     }
 
     [Fact]
