@@ -6,12 +6,12 @@ namespace Quillmarch.ContentBuilder.Art;
 /// Draws the UI's pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
 /// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
 /// which stays the same in both chapter orders), the main screen's art under UI/Main, the progress chain's
-/// node looks with the world map of the country transitions under UI/Progress, and the board's shapes and the
-/// action buttons' pictograms under UI/Gameplay.
+/// node looks with the world map of the country transitions under UI/Progress, the regular avatars under
+/// UI/Avatars (named by avatar id), and the board's shapes and the action buttons' pictograms under UI/Gameplay.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the gameplay shapes and icons (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures, the avatars and the gameplay shapes and icons (default DIR: assets/UI)";
 
     public int Run(string[] args)
     {
@@ -36,7 +36,7 @@ public sealed class ArtVerb : IVerb
             File.WriteAllBytes(file, bytes);
             total += bytes.Length;
         }
-        Console.WriteLine($"Wrote the flags, the main-screen art, the progress pictures and the gameplay pictures to {output} ({total / 1024} KB).");
+        Console.WriteLine($"Wrote the flags, the main-screen art, the progress pictures, the avatars and the gameplay pictures to {output} ({total / 1024} KB).");
         return 0;
     }
 
@@ -52,6 +52,8 @@ public sealed class ArtVerb : IVerb
         foreach (var (name, picture) in ProgressArt.All())
             yield return (Path.Combine("Progress", name + ".png"), picture.ToPng());
         yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
+        foreach (var (name, picture) in AvatarArt.All())
+            yield return (Path.Combine("Avatars", name + ".png"), picture.ToPng());
         foreach (var (name, png) in GameplayArt.All())
             yield return (Path.Combine("Gameplay", name + ".png"), png);
     }
