@@ -4,17 +4,41 @@ namespace Quillmarch.Scenery;
 /// An RGB picture in floats, y down, with the few fills a painted landscape needs: rows, columns below a
 /// line, anti-aliased polygons and soft discs. Every fill blends a colour over what is there by coverage × alpha.
 /// </summary>
-public sealed class Picture
+public sealed class Picture : IDisposable
 {
     private const int SubRows = 4;
 
-    private readonly float[] data;
+    // A full-size picture's floats are some 24 MB: the last ones handed back are kept for the next picture of that
+    // size, so painting picture after picture does not leave the heap one such block larger each time.
+    private static float[]? spare;
+
+    private float[] data;
 
     public Picture(int width, int height)
     {
         Width = width;
         Height = height;
-        data = new float[width * height * 3];
+        int length = width * height * 3;
+        var reused = Interlocked.Exchange(ref spare, null);
+        if (reused is not null && reused.Length == length)
+        {
+            Array.Clear(reused);
+            data = reused;
+        }
+        else
+        {
+            if (reused is not null) Interlocked.CompareExchange(ref spare, reused, null);
+            data = new float[length];
+        }
+    }
+
+    /// <summary>Hands the floats back for the next picture; the picture reads nothing after.</summary>
+    public void Dispose()
+    {
+        var used = data;
+        if (used.Length == 0) return;
+        data = [];
+        Volatile.Write(ref spare, used);
     }
 
     public int Width { get; }

@@ -38,15 +38,23 @@ public static partial class Places
     public static Picture Paint(int id, int width = Width, int height = Height) => Painter.Paint(SceneOf(id), width, height);
 
     /// <summary>The full-size picture as a JPEG file's bytes.</summary>
-    public static byte[] FullSize(int id) => Jpeg.Encode(Paint(id), FullSizeQuality);
+    public static byte[] FullSize(int id)
+    {
+        using var picture = Paint(id);
+        return Jpeg.Encode(picture, FullSizeQuality);
+    }
 
     /// <summary>The thumbnail, drawn at full size and shrunk, so it shows the same picture.</summary>
-    public static byte[] Thumbnail(int id) => Jpeg.Encode(Paint(id).Downscale(ThumbWidth, ThumbHeight), ThumbQuality);
+    public static byte[] Thumbnail(int id)
+    {
+        using var picture = Paint(id);
+        return Jpeg.Encode(picture.Downscale(ThumbWidth, ThumbHeight), ThumbQuality);
+    }
 
     /// <summary>Both at once, from one painting.</summary>
     public static (byte[] FullSize, byte[] Thumbnail) Both(int id)
     {
-        var picture = Paint(id);
+        using var picture = Paint(id);
         return (Jpeg.Encode(picture, FullSizeQuality), Jpeg.Encode(picture.Downscale(ThumbWidth, ThumbHeight), ThumbQuality));
     }
 

@@ -2,3 +2,5 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 // Every test leaves the remote parameters at their launch values.
 [assembly: Quillmarch.Game.Tests.Framework.FreshParameters]
+// The frame-cost tests measure the shared texture atlas as a player's start leaves it.
+[assembly: TestCollectionOrderer("Quillmarch.Game.Tests.Gameplay.FrameCostTestsFirst", "Quillmarch.Game.Tests")]

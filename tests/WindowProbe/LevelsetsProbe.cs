@@ -31,7 +31,7 @@ public static class LevelsetsProbe
         using var store = new EmbeddedDatabase(Path.Combine(outFolder, "database.json"));
         var client = store.CreateClient(LSh.UserId);
         PlatformServices.Database = client;
-        _ = GameDatabase.Client; // puts the write rules in place and merges the packaged dictionary
+        _ = GameDatabase.Client; // puts the write rules in place
         AS.Language = Language.EN;
         TextLocalisation.SetLanguage(Language.EN);
 
@@ -87,7 +87,7 @@ public static class LevelsetsProbe
                 Bootstrap.LevelInformation = new LevelInformation { Level = level, Puzzle = puzzle, Language = Language.EN };
                 ReportData.Puzzle = puzzle;
                 ReportData.SolvedWords = new HashSet<string>(puzzle.SolvedBonusWords.Concat(puzzle.SolvedWords));
-                Console.WriteLine($"dictionary merged {GameDatabase.Ready.IsCompletedSuccessfully}; letters {new string(puzzle.Letters)}; solved {string.Join(",", puzzle.SolvedWordsInOrder)}");
+                Console.WriteLine($"database ready {GameDatabase.Ready.IsCompletedSuccessfully}; letters {new string(puzzle.Letters)}; solved {string.Join(",", puzzle.SolvedWordsInOrder)}");
                 nav.OpenPopup<DictionaryCarousel>();
             }),
             new(2.8f, () =>

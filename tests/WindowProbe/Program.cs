@@ -8,6 +8,7 @@ namespace Quillmarch.WindowProbe;
 /// <summary>
 /// Draws in a real (hidden) window and writes what it captured, for the window tests:
 ///   renderer OUT.png FONT.ttf   the probe scene; also OUT-next.png for the frame after
+///   blurs OUT                   a backdrop over the same frame twice, over a changed one, and half faded in; captures and draw calls
 ///   host OUT.png                a few frames through the window host
 ///   ui OUT.png FONTS            the UI fixture
 ///   popups MID.png OPEN.png     a popup opening over a screen: mid-animation and fully open
@@ -24,6 +25,8 @@ namespace Quillmarch.WindowProbe;
 ///   newplayer DATA OUT ASSETS   the player's own scene from a first start: English levels 1 to 3 with the window resized
 ///                               between them, French and Arabic chosen in the settings and a level played in each,
 ///                               Escape on every screen; numbered captures and the levels' layouts
+///   screens DATA OUT ASSETS N   main screen, settings popup, stored level N and its level-complete popup, frame for frame
+///   compare BEFORE AFTER T N    the captures of two screens runs, pixel by pixel (tolerance T, at most N pixels off)
 ///   powers DATA OUT ASSETS      the game's scene with the powers on: the sun and gift timers, a gift's gem shower, a level end
 ///                               with the summary and the level-up, a point spent, a hard level's board gems
 ///   rewards DATA OUT ASSETS     the game's scene from level 21: a booster badge and its popup, the first surprise with the
@@ -58,6 +61,7 @@ public static class Program
             return args switch
             {
                 ["renderer", var png, var font] => RendererScene(png, font),
+                ["blurs", var outFolder] => BlurRun(outFolder),
                 ["host", var png] => HostRun(png),
                 ["ui", var png, var fonts] => UiRun(png, fonts),
                 ["popups", var midPng, var openPng] => PopupRun(midPng, openPng),
@@ -70,6 +74,8 @@ public static class Program
                 ["tour", var data, var outFolder, var assets] => TourProbe.Run(data, outFolder, assets),
                 ["menus", var data, var outFolder, var which] => MenuRun.Run(data, outFolder, which == "first"),
                 ["newplayer", var data, var outFolder, var assets] => NewPlayerRun.Run(data, outFolder, assets),
+                ["screens", var data, var outFolder, var assets, var level] => ScreensProbe.Run(data, outFolder, assets, int.Parse(level)),
+                ["compare", var before, var after, var tolerance, var allowed] => ScreensProbe.Compare(before, after, int.Parse(tolerance), int.Parse(allowed)),
                 ["powers", var data, var outFolder, var assets] => PowersProbe.Run(data, outFolder, assets),
                 ["rewards", var data, var outFolder, var assets] => RewardsProbe.Run(data, outFolder, assets),
                 ["minigames", var data, var outFolder, var assets, var which] => MiniGamesProbe.Run(data, outFolder, assets, which == "won"),
@@ -99,6 +105,8 @@ public static class Program
 
     private static int Usage()
     {
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | blurs OUT-FOLDER | screens DATA OUT ASSETS LEVEL | compare BEFORE AFTER TOLERANCE PIXELS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS | events DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
@@ -132,6 +140,44 @@ public static class Program
             renderer.EndFrame();
             if (!Save(renderer, Path.ChangeExtension(png, null) + "-resized.png")) return Fail("no capture after resizing");
             Console.WriteLine($"renderer ok {renderer.Width}x{renderer.Height}, {renderer.UploadedTextureCount} textures uploaded");
+            return 0;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Frames of a stripe picture under a full-window backdrop: three times the same (a, b, c), then with a square
+    /// moved behind it (d), then that frame with the backdrop halfway up a tween to its strength (e). Prints each
+    /// frame's draw calls.
+    /// </summary>
+    private static int BlurRun(string outFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(ProbeScene.Width, ProbeScene.Height, "probe");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return Fail("no window");
+        try
+        {
+            using var renderer = new RaylibRenderer();
+            var full = new Rect(0, 0, ProbeScene.Width, ProbeScene.Height);
+            void Frame(string name, float squareX, float strength)
+            {
+                renderer.BeginFrame(ProbeScene.Background);
+                for (int x = 0; x < ProbeScene.Width; x += 40) renderer.DrawTriangles(ProbeScene.Quad(new Rect(x, 0, 20, ProbeScene.Height), ProbeScene.Red), null);
+                renderer.DrawTriangles(ProbeScene.Quad(new Rect(squareX, 100, 40, 40), ProbeScene.Yellow), null);
+                renderer.DrawBlurredBackdrop(full, strength, ProbeScene.White, ProbeScene.BlurStrength);
+                renderer.EndFrame();
+                Console.WriteLine($"calls {name} {renderer.DrawCalls}");
+                if (!Save(renderer, Path.Combine(outFolder, name + ".png"))) throw new InvalidOperationException("no capture of " + name);
+            }
+            Frame("a", 40, ProbeScene.BlurStrength);
+            Frame("b", 40, ProbeScene.BlurStrength);
+            Frame("c", 40, ProbeScene.BlurStrength);
+            Frame("d", 200, ProbeScene.BlurStrength);
+            Frame("e", 200, ProbeScene.BlurStrength / 2);
             return 0;
         }
         finally

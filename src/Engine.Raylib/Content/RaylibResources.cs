@@ -23,7 +23,10 @@ public static unsafe class RaylibResources
         Resources.RegisterLoader<AudioClip>(LoadClip);
     }
 
-    /// <summary>A PNG or JPG as an engine texture: RGBA, rows from the bottom up.</summary>
+    /// <summary>
+    /// A PNG or JPG as an engine texture: RGBA, rows from the bottom up. The decoded pixels stay where the decoder put
+    /// them, outside the managed heap, until the window takes them to the device and lets them go.
+    /// </summary>
     public static Texture? LoadTexture(string file)
     {
         var image = Raylib_cs.Raylib.LoadImage(file);
@@ -35,16 +38,29 @@ public static unsafe class RaylibResources
         try
         {
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int w = image.Width, h = image.Height, stride = w * 4;
-            var source = new ReadOnlySpan<byte>(image.Data, stride * h);
-            var pixels = new byte[stride * h];
             // Raylib images start at the top row; engine textures at the bottom one.
-            for (int r = 0; r < h; r++) source.Slice(r * stride, stride).CopyTo(pixels.AsSpan((h - 1 - r) * stride, stride));
-            return new Texture(w, h, pixels, Path.GetFileNameWithoutExtension(file));
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
         }
-        finally
+        catch
         {
             Raylib_cs.Raylib.UnloadImage(image);
+            throw;
+        }
+        return new Texture(image.Width, image.Height, new ImagePixels(image), Path.GetFileNameWithoutExtension(file));
+    }
+
+    /// <summary>A decoded Raylib image as a texture's pixels; the image is unloaded when they are let go.</summary>
+    private sealed class ImagePixels(Raylib_cs.Image image) : PixelBlock
+    {
+        private Raylib_cs.Image image = image;
+
+        public override Span<byte> Pixels => image.Data is null ? Span<byte>.Empty : new Span<byte>(image.Data, image.Width * image.Height * 4);
+
+        protected override void Free()
+        {
+            if (image.Data is null) return;
+            Raylib_cs.Raylib.UnloadImage(image);
+            image = default;
         }
     }
 

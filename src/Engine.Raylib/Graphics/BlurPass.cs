@@ -63,6 +63,7 @@ internal sealed class BlurPass : IDisposable
     private readonly RenderTexture2D[] image = new RenderTexture2D[3];
     private readonly RenderTexture2D[] scratch = new RenderTexture2D[3];
     private int width, height;
+    private int lastLevel;
 
     public BlurPass()
     {
@@ -80,8 +81,9 @@ internal sealed class BlurPass : IDisposable
     public static int LevelFor(float strength) => strength < 2f ? 0 : strength < 12f ? 1 : 2;
 
     /// <summary>Blurs <paramref name="source"/> (a finished render target's texture) and returns the blurred copy.</summary>
+    /// <param name="passes">The draw calls it took.</param>
     /// <remarks>Call outside texture mode; leaves blending on and no target bound.</remarks>
-    public Texture2D Run(Texture2D source, float strength)
+    public Texture2D Run(Texture2D source, float strength, out int passes)
     {
         Resize(source.Width, source.Height);
         int level = LevelFor(strength);
@@ -91,7 +93,12 @@ internal sealed class BlurPass : IDisposable
         Rlgl.DisableColorBlend();
         // Halving at a time averages 2 × 2 pixels per step, so nothing flickers on the way down.
         Copy(source, Image(level == 0 ? 0 : 1));
-        if (level == 2) Copy(Image(1).Texture, Image(2));
+        passes = 1;
+        if (level == 2)
+        {
+            Copy(Image(1).Texture, Image(2));
+            passes++;
+        }
 
         if (radius >= 1 && sigma > 0.25f)
         {
@@ -99,10 +106,15 @@ internal sealed class BlurPass : IDisposable
             var temp = Scratch(level);
             Blur(target.Texture, temp, new Vector2(1f / target.Texture.Width, 0), sigma, radius);
             Blur(temp.Texture, target, new Vector2(0, 1f / target.Texture.Height), sigma, radius);
+            passes += 2;
         }
         Rlgl.EnableColorBlend();
+        lastLevel = level;
         return image[level].Texture;
     }
+
+    /// <summary>The blurred copy the last <see cref="Run"/> made, as long as no other run came since.</summary>
+    public Texture2D Result => image[lastLevel].Texture;
 
     private void Blur(Texture2D from, RenderTexture2D to, Vector2 step, float sigma, int radius)
     {

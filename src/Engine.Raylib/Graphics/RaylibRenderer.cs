@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,7 +7,9 @@ namespace Quillmarch.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frames with Raylib. Each frame goes into an offscreen target the size of
 /// the window (so the blur can read what is drawn so far and the last frame can be captured),
-/// which <see cref="EndFrame"/> then puts on the window. Needs an open Raylib window.
+/// which <see cref="EndFrame"/> then puts on the window. Triangles are batched as
+/// <see cref="DrawBatcher"/> decides and each batch goes to the device in one call. A picture's CPU
+/// copy is let go once it is on the device. Needs an open Raylib window.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -20,11 +23,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuTexture> uploads = new();
     private BlurPass? blur;
     private int frameCounter;
+    private int destroyedSeen;
+    private readonly DrawBatcher batcher = new();
+    private readonly VertexBatch batch;
+    private readonly List<Texture.Region> regions = new();
+    private int drawCalls;
+
+    // What was drawn before each blur, summed up, so a blur of an unchanged frame is reused rather than made
+    // again (a popup's backdrop stays still while the popup animates over it). Only frames that follow a frame
+    // with a blur are summed up, and only up to their last blur.
+    private HashCode drawnSoFar;
+    private bool summing;
+    private int blursThisFrame, blursLastFrame;
+    private int? lastBlurKey;
 
     public RaylibRenderer()
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open Raylib window.");
         RaylibLog.Install();
+        batch = new VertexBatch();
     }
 
     private int width, height;
@@ -42,12 +59,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Number of engine textures currently held on the graphics device.</summary>
     public int UploadedTextureCount => uploads.Count;
 
+    /// <summary>The device's draw calls of the last finished frame (its batches and the blur's passes), not counting the copy to the window.</summary>
+    public int DrawCalls { get; private set; }
+
     public void BeginFrame(Engine.Color clear)
     {
         ThrowIfDisposed();
         if (inFrame) EndFrame();
         EnsureTargets(Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()));
-        if (++frameCounter % 120 == 0) ReleaseUnusedTextures();
+        // Textures nobody holds are found every two seconds or so; destroyed ones (a place's picture let go) at once.
+        if (++frameCounter % 120 == 0 || Texture.DestroyedCount != destroyedSeen)
+        {
+            destroyedSeen = Texture.DestroyedCount;
+            ReleaseUnusedTextures();
+        }
 
         clips.Clear();
         Raylib_cs.Raylib.BeginTextureMode(frames[drawing]);
@@ -56,6 +81,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib_cs.Raylib.ClearBackground(ToRl(clear));
         UseStraightAlphaBlending();
+        batcher.Reset();
+        batch.BeginFrame();
+        batch.BeginTarget();
+        drawCalls = 0;
+        drawnSoFar = new HashCode();
+        drawnSoFar.Add(clear);
+        drawnSoFar.Add(Width);
+        drawnSoFar.Add(Height);
+        blursLastFrame = blursThisFrame;
+        blursThisFrame = 0;
+        summing = blursLastFrame > 0;
         inFrame = true;
     }
 
@@ -63,33 +99,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!inFrame) return;
         inFrame = false;
+        FlushBatch();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndTextureMode();
         finished = drawing;
         drawing ^= 1;
+        DrawCalls = drawCalls;
         Present();
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
     {
         if (!inFrame || vertices.Length < 3) return;
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : Resolve(texture);
-        if (id == 0) return;
-        int count = vertices.Length - vertices.Length % 3;
-        BeginBatch(DrawMode.Triangles, id);
-        for (int i = 0; i < count; i++)
+        // Triangles must not be split across batches.
+        vertices = vertices[..(vertices.Length - vertices.Length % 3)];
+        var drawn = batcher.Place(texture, out bool starts);
+        var id = Resolve(drawn);
+        if (id == 0)
         {
-            // Triangles must not be split across batches.
-            if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
-            ref readonly var v = ref vertices[i];
-            var c = ToRl(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            // Nothing to sample: the next triangles must not join a batch of a texture that never was.
+            batcher.Break();
+            return;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (starts)
+        {
+            FlushBatch();
+            batch.Use(id);
+        }
+        batch.Add(vertices, texture is null ? drawn.WhiteUv : null);
+        if (summing)
+        {
+            drawnSoFar.Add(id);
+            drawnSoFar.Add(drawn.Version);
+            drawnSoFar.Add(texture is null);
+            drawnSoFar.AddBytes(MemoryMarshal.AsBytes(vertices));
+        }
     }
 
     /// <summary>The glyph quads as laid out, coloured by their vertices, sampled from the atlas.</summary>
@@ -111,21 +156,55 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Engine.Color tint)
+    /// <summary>Sums up the clip drawing goes on with (in <see cref="ApplyClip"/>).</summary>
+    private void SumClip()
+    {
+        if (!summing) return;
+        drawnSoFar.Add(clips.Count);
+        if (clips.Count > 0) drawnSoFar.Add(clips.Peek());
+    }
+
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Engine.Color tint, float targetStrength = 0f)
     {
         if (!inFrame || pixels.Width <= 0 || pixels.Height <= 0) return;
+        // On the way to (or back from) a target: the copy blurred at the target, faded by how far along it is.
+        if (targetStrength > strength)
+        {
+            tint.a *= strength / targetStrength;
+            strength = targetStrength;
+            if (tint.a <= 0f) return;
+        }
         blur ??= new BlurPass();
-        var source = frames[drawing];
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib_cs.Raylib.EndTextureMode();
+        FlushBatch();
+        batcher.Single();
+        drawCalls++;
+        // The first blur after a frame without one cannot have been made already.
+        blursThisFrame++;
+        int? key = null;
+        if (summing)
+        {
+            drawnSoFar.Add(strength);
+            key = drawnSoFar.ToHashCode();
+            summing = blursThisFrame < blursLastFrame;
+        }
+        if (key is null || key != lastBlurKey)
+        {
+            var source = frames[drawing];
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Raylib_cs.Raylib.EndTextureMode();
 
-        var result = blur.Run(source.Texture, strength);
+            blur.Run(source.Texture, strength, out int passes);
+            drawCalls += passes;
 
-        Raylib_cs.Raylib.BeginTextureMode(source);
-        Rlgl.DisableBackfaceCulling();
-        UseStraightAlphaBlending();
-        ApplyClip();
+            Raylib_cs.Raylib.BeginTextureMode(source);
+            batch.BeginTarget();
+            Rlgl.DisableBackfaceCulling();
+            UseStraightAlphaBlending();
+            ApplyClip();
+        }
+        lastBlurKey = key;
+        var result = blur.Result;
         // Same place in the blurred copy as in the frame; render targets keep v = 1 at the top.
         float u0 = pixels.X / Width, u1 = pixels.XMax / Width;
         float v0 = 1f - pixels.Y / Height, v1 = 1f - pixels.YMax / Height;
@@ -169,13 +248,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!Raylib_cs.Raylib.IsWindowReady()) return;
         blur?.Dispose();
+        batch.Dispose();
         foreach (var f in frames)
         {
             if (f.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(f);
         }
         foreach (var g in uploads)
         {
-            Rlgl.UnloadTexture(g.Id);
+            Unload(g);
             if (g.Texture.TryGetTarget(out var t) && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
         }
         uploads.Clear();
@@ -212,9 +292,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.height = height;
     }
 
+    /// <summary>Draws the open batch; called before anything that changes what it would be drawn with.</summary>
+    private void FlushBatch()
+    {
+        if (batch.Flush()) drawCalls++;
+    }
+
     private void ApplyClip()
     {
         if (!inFrame) return;
+        FlushBatch();
+        batcher.Break();
+        SumClip();
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0)
         {
@@ -261,46 +350,92 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(texture);
     }
 
-    /// <summary>The device texture for an engine texture, uploaded on first use and again after each Apply.</summary>
+    /// <summary>
+    /// The device texture for an engine texture: uploaded whole on first use and after each Apply, its written
+    /// regions on later uses. Once the whole picture is up, the texture lets go of its CPU copy.
+    /// </summary>
     private uint Resolve(Texture texture)
     {
-        var pixels = texture.RawPixels;
         if (texture.BackendHandle is GpuTexture g && ReferenceEquals(g.Renderer, this))
         {
-            if (g.Version != texture.Version && pixels is not null)
+            if (g.Version != texture.Version)
             {
-                // Draws already queued must see the old pixels.
-                Rlgl.DrawRenderBatchActive();
-                fixed (byte* p = pixels)
-                    Rlgl.UpdateTexture(g.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                if (texture.BeginUpload(g, out var pixels))
+                {
+                    // Draws already gathered must see the old pixels.
+                    FlushBatch();
+                    fixed (byte* p = pixels)
+                        Rlgl.UpdateTexture(g.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                    texture.Uploaded();
+                }
                 g.Version = texture.Version;
             }
+            // New regions never overlap what is drawn from already, so gathered draws need not go first.
+            if (texture.HasPendingRegions) UploadRegions(g.Id, texture);
             if (g.Smooth != texture.Smooth)
             {
-                Rlgl.DrawRenderBatchActive();
+                FlushBatch();
                 SetFilter(g.Id, texture.Smooth);
                 g.Smooth = texture.Smooth;
             }
             return g.Id;
         }
-        if (pixels is null) return 0;
 
+        var handle = new GpuTexture(this, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
+        if (!texture.BeginUpload(handle, out var data))
+        {
+            texture.BackendHandle = null;
+            return 0;
+        }
         uint id;
         // Engine rows run from the bottom, as the device's do, so engine UVs apply unchanged.
-        fixed (byte* p = pixels)
-            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture.UploadsByRegion)
+        {
+            id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            regions.Clear();
+            texture.TakeWrittenRegions(regions);
+            UploadRegions(id, regions);
+        }
+        else
+        {
+            fixed (byte* p = data)
+                id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
         if (id == 0)
         {
+            texture.BackendHandle = null;
             Log.Error($"Texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded.");
             return 0;
         }
+        handle.Id = id;
+        // The picture is a small object holding megabytes the collector cannot see: tell it, so one nobody holds goes soon.
+        handle.Bytes = (long)texture.Width * texture.Height * 4;
+        GC.AddMemoryPressure(handle.Bytes);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         SetFilter(id, texture.Smooth);
-        var handle = new GpuTexture(this, id, new WeakReference<Texture>(texture)) { Version = texture.Version, Smooth = texture.Smooth };
-        texture.BackendHandle = handle;
         uploads.Add(handle);
+        texture.Uploaded();
+        // Regions written while the picture went up are sent again; writing them twice changes nothing.
+        if (texture.HasPendingRegions) UploadRegions(id, texture);
         return id;
+    }
+
+    private void UploadRegions(uint id, Texture texture)
+    {
+        regions.Clear();
+        texture.TakePendingRegions(regions);
+        UploadRegions(id, regions);
+    }
+
+    private static void UploadRegions(uint id, List<Texture.Region> regions)
+    {
+        foreach (var r in regions)
+        {
+            fixed (byte* p = r.Rgba)
+                Rlgl.UpdateTexture(id, r.X, r.Y, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        regions.Clear();
     }
 
     private static void SetFilter(uint id, bool smooth)
@@ -318,10 +453,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var g = uploads[i];
             var alive = g.Texture.TryGetTarget(out var t) && !t.IsDestroyed && ReferenceEquals(t.BackendHandle, g);
             if (alive) continue;
-            Rlgl.UnloadTexture(g.Id);
+            Unload(g);
             if (t is not null && ReferenceEquals(t.BackendHandle, g)) t.BackendHandle = null;
             uploads.RemoveAt(i);
         }
+    }
+
+    private static void Unload(GpuTexture g)
+    {
+        Rlgl.UnloadTexture(g.Id);
+        if (g.Bytes > 0) GC.RemoveMemoryPressure(g.Bytes);
+        g.Bytes = 0;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -331,12 +473,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>What <see cref="Texture.BackendHandle"/> holds once a texture is on the device.</summary>
-    private sealed class GpuTexture(RaylibRenderer renderer, uint id, WeakReference<Texture> texture)
+    private sealed class GpuTexture(RaylibRenderer renderer, WeakReference<Texture> texture)
     {
         public RaylibRenderer Renderer { get; } = renderer;
-        public uint Id { get; } = id;
+        public uint Id { get; set; }
         public WeakReference<Texture> Texture { get; } = texture;
         public int Version { get; set; }
         public bool Smooth { get; set; }
+        public long Bytes { get; set; }
     }
 }

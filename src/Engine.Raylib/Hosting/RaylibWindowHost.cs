@@ -53,7 +53,8 @@ public static class RaylibWindowHost
         }
         RaylibLog.Install();
         int vsync = Application.VSyncCount;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: frames are drawn into a target of their own and only copied to the window.
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync > 0) flags |= ConfigFlags.VSyncHint;
         if (window.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -85,6 +86,7 @@ public static class RaylibWindowHost
             Opened?.Invoke(renderer);
 
             bool focused = true, everFocused = false;
+            int refreshRate = 60;
             for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
             {
                 if (Raylib_cs.Raylib.WindowShouldClose())
@@ -115,14 +117,18 @@ public static class RaylibWindowHost
                     Raylib_cs.Raylib.SetTargetFPS(FramesPerSecond(targetFps));
                 }
 
+                // Asking for the monitor's rate is a round trip to the display server: once a second is enough.
+                if (frame % RefreshRateFrames == 0) refreshRate = RefreshRate();
                 var dpiScale = Raylib_cs.Raylib.GetWindowScaleDPI();
                 Screen.Set(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(),
-                    96f * (dpiScale.X > 0 ? dpiScale.X : 1f), RefreshRate());
+                    96f * (dpiScale.X > 0 ? dpiScale.X : 1f), refreshRate);
                 input.Poll(loop.Input);
-                script?.Feed(loop, Raylib_cs.Raylib.GetFrameTime());
+                // A loop on virtual time steps by the given frame time, so a windowed run repeats frame for frame.
+                double dt = loop.VirtualTime ? options.FrameSeconds : Raylib_cs.Raylib.GetFrameTime();
+                script?.Feed(loop, dt);
 
                 int presented = renderer.PresentedFrames;
-                loop.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                loop.RunFrame(dt);
                 AudioSystem.Backend.Update();
                 if (renderer.InFrame) renderer.EndFrame();
                 // Presenting is also what pumps the window's events: a frame nobody drew still goes out.
@@ -131,6 +137,7 @@ public static class RaylibWindowHost
                     renderer.BeginFrame(Engine.Color.Black);
                     renderer.EndFrame();
                 }
+                if (frame == 0) LogStartTime();
                 afterFrame?.Invoke(frame);
                 if (loop.QuitRequested) break;
             }
@@ -148,6 +155,16 @@ public static class RaylibWindowHost
             Raylib_cs.Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private const int RefreshRateFrames = 60;
+
+    /// <summary>How long the start took, as the player waited for it: from the process start to the first frame on screen.</summary>
+    private static void LogStartTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        Log.Info($"First frame presented {waited.TotalSeconds:0.000} s after the process started.");
     }
 
     private static bool SaveScreenshot(RaylibRenderer renderer, string path)

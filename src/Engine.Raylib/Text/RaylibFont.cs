@@ -5,7 +5,8 @@ namespace Quillmarch.Engine.Raylib;
 
 /// <summary>
 /// A TrueType/OpenType font rasterised on the CPU by Raylib (no window needed). Glyphs are made
-/// on first use, per size bucket, into an atlas texture; metrics come from the font's own tables
+/// on first use, per size bucket, into the pages of a <see cref="TextureAtlas"/> (shared with the UI's pictures,
+/// so text and plates draw in one batch); metrics come from the font's own tables
 /// at the exact asked size.
 /// </summary>
 public sealed unsafe class RaylibFont : Font
@@ -19,19 +20,21 @@ public sealed unsafe class RaylibFont : Font
     private readonly byte[] file;
     private readonly OpenTypeFile info;
     private readonly object gate = new();
-    private readonly GlyphAtlas atlas;
+    private readonly TextureAtlas atlas;
+    private Texture? lastPage;
     private readonly Dictionary<(int Bucket, int Codepoint), Slot> slots = new();
-    private readonly HashSet<int> wanted = new();
-    private readonly SortedSet<int> activeBuckets = new();
+    // The characters of the text being laid out: a glyph missing at a size brings them along, so a label's
+    // letters are rasterised in one go, and only at the sizes they are drawn at.
+    private readonly HashSet<int> prepared = new();
     private readonly Dictionary<int, float> bucketEm = new();
 
-    private RaylibFont(byte[] file, OpenTypeFile info, string name, string? path)
+    private RaylibFont(byte[] file, OpenTypeFile info, string name, string? path, TextureAtlas atlas)
     {
         this.file = file;
         this.info = info;
         Name = name;
         FilePath = path;
-        atlas = new GlyphAtlas(name);
+        this.atlas = atlas;
     }
 
     /// <summary>The file it was loaded from, if any.</summary>
@@ -42,34 +45,33 @@ public sealed unsafe class RaylibFont : Font
     /// <summary>Height of capital letters at this size (0 when the font does not say).</summary>
     public float CapHeight(float size) => info.CapHeight * size / info.UnitsPerEm;
 
-    /// <summary>The atlas page new glyphs are added to.</summary>
+    /// <summary>The atlas page this font's latest glyph went to (before any, the atlas's first page).</summary>
     public Texture Atlas
     {
-        get { lock (gate) return atlas.CurrentTexture; }
+        get { lock (gate) return lastPage ?? atlas.FirstPage; }
     }
 
-    /// <summary>Number of atlas textures in use (one until the largest page fills up).</summary>
-    public int AtlasPageCount
+    /// <summary>Number of glyph bitmaps made so far, over every size.</summary>
+    internal int GlyphCount
     {
-        get { lock (gate) return Math.Max(1, atlas.PageCount); }
+        get { lock (gate) return slots.Count; }
     }
 
     /// <summary>Every code point the font maps to a glyph.</summary>
     public IEnumerable<int> Codepoints => info.Cmap.Codepoints();
 
-    public override int AtlasVersion => atlas.Version;
-
-    public static RaylibFont Load(string ttfPath)
+    /// <param name="atlas">Where glyphs go; default the atlas the UI shares.</param>
+    public static RaylibFont Load(string ttfPath, TextureAtlas? atlas = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(ttfPath);
         var bytes = File.ReadAllBytes(ttfPath);
-        return FromBytes(bytes, Path.GetFileNameWithoutExtension(ttfPath), Path.GetFullPath(ttfPath));
+        return FromBytes(bytes, Path.GetFileNameWithoutExtension(ttfPath), Path.GetFullPath(ttfPath), atlas);
     }
 
-    public static RaylibFont FromBytes(byte[] fontFile, string name, string? path = null)
+    public static RaylibFont FromBytes(byte[] fontFile, string name, string? path = null, TextureAtlas? atlas = null)
     {
         ArgumentNullException.ThrowIfNull(fontFile);
-        return new RaylibFont(fontFile, OpenTypeFile.Parse(fontFile), name, path);
+        return new RaylibFont(fontFile, OpenTypeFile.Parse(fontFile), name, path, atlas ?? TextureAtlas.Shared);
     }
 
     public override float Ascent(float size) => info.Metrics.Ascender * size / info.UnitsPerEm;
@@ -81,20 +83,17 @@ public sealed unsafe class RaylibFont : Font
 
     public override bool HasGlyph(int codepoint) => info.GlyphIndex(codepoint) != 0;
 
-    /// <summary>Rasterises the text's characters for every size already in use, in one go.</summary>
+    /// <summary>Remembers the text's characters: the first glyph missing at a size rasterises them all at that size, in one go.</summary>
     public override void Prepare(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
         lock (gate)
         {
-            bool added = false;
+            prepared.Clear();
             foreach (var rune in text.EnumerateRunes())
             {
-                if (HasGlyph(rune.Value) && wanted.Add(rune.Value)) added = true;
+                if (HasGlyph(rune.Value)) prepared.Add(rune.Value);
             }
-            if (!added) return;
-            foreach (var bucket in activeBuckets) RasteriseMissing(bucket);
-            atlas.ApplyChanges();
         }
     }
 
@@ -118,23 +117,20 @@ public sealed unsafe class RaylibFont : Font
         {
             if (!slots.TryGetValue((bucket, codepoint), out var slot))
             {
-                wanted.Add(codepoint);
-                activeBuckets.Add(bucket);
-                RasteriseMissing(bucket);
-                atlas.ApplyChanges();
+                RasteriseMissing(bucket, codepoint);
                 slot = slots[(bucket, codepoint)];
             }
 
-            if (slot.Page < 0)
+            if (slot.Page is null)
             {
-                glyph = new Glyph(codepoint, advance, Vector2.Zero, Vector2.Zero, atlas.CurrentTexture, default);
+                glyph = new Glyph(codepoint, advance, Vector2.Zero, Vector2.Zero, lastPage ?? atlas.FirstPage, default);
                 return true;
             }
             var f = size / bucketEm[bucket];
             glyph = new Glyph(codepoint, advance,
                 new Vector2(slot.X0 * f, slot.Y0 * f),
                 new Vector2(slot.Region.Width * f, slot.Region.Height * f),
-                atlas.TextureOf(slot.Page), slot.Region);
+                slot.Page, slot.Region);
             return true;
         }
     }
@@ -150,14 +146,13 @@ public sealed unsafe class RaylibFont : Font
         return BucketSizes[^1];
     }
 
-    private void RasteriseMissing(int bucket)
+    private void RasteriseMissing(int bucket, int asked)
     {
-        var missing = new List<int>();
-        foreach (var cp in wanted)
+        var missing = new List<int> { asked };
+        foreach (var cp in prepared)
         {
-            if (!slots.ContainsKey((bucket, cp))) missing.Add(cp);
+            if (cp != asked && !slots.ContainsKey((bucket, cp))) missing.Add(cp);
         }
-        if (missing.Count == 0) return;
         missing.Sort();
         Rasterise(bucket, missing.ToArray());
     }
@@ -199,9 +194,12 @@ public sealed unsafe class RaylibFont : Font
                     var coverage = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
                     if (coverage.IndexOfAnyExcept((byte)0) >= 0)
                     {
-                        var placed = atlas.Add(img.Width, img.Height, coverage);
+                        var placed = atlas.AddCoverage(img.Width, img.Height, coverage);
                         if (placed is { } at)
+                        {
                             slot = new Slot(at.Page, at.Region, g.OffsetX, g.OffsetY - ascentPixels);
+                            lastPage = at.Page;
+                        }
                     }
                 }
                 slots[(bucket, codepoints[i])] = slot;
@@ -214,8 +212,8 @@ public sealed unsafe class RaylibFont : Font
     }
 
     /// <summary>Where a rasterised glyph lives; X0/Y0 run from the pen on the baseline to the bitmap's top left, in bucket pixels.</summary>
-    private readonly record struct Slot(int Page, Rect Region, int X0, int Y0)
+    private readonly record struct Slot(Texture? Page, Rect Region, int X0, int Y0)
     {
-        public static Slot Blank => new(-1, default, 0, 0);
+        public static Slot Blank => new(null, default, 0, 0);
     }
 }

@@ -114,6 +114,18 @@ public static class Resources
         }
     }
 
+    /// <summary>Whether files can be read as <typeparamref name="T"/> at all (a picture loader is registered by the window backend).</summary>
+    public static bool HasLoader<T>() where T : class
+    {
+        lock (gate) return loaders.ContainsKey(typeof(T));
+    }
+
+    /// <summary>Drops the cached <typeparamref name="T"/> of the path: a caller that keeps what it made of the file lets the file's object go.</summary>
+    public static void Forget<T>(string path) where T : class
+    {
+        lock (gate) cache.Remove((path, typeof(T)));
+    }
+
     /// <summary>True when <see cref="Load{T}"/> would find a file for <paramref name="path"/>.</summary>
     public static bool Exists(string path)
     {

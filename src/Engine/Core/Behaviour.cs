@@ -35,6 +35,7 @@ public abstract class Behaviour : Component
             if (enabled == value) return;
             enabled = value;
             if (!IsAttached || IsDestroyed) return;
+            GameObject.Scene.StructureChanged();
             if (value) GameLoop.Current.Lifecycle.Activate(this);
             else GameLoop.Current.Lifecycle.Deactivate(this, objectGoingInactive: false);
         }

@@ -25,6 +25,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>A setting that decides what the tree's look-ups find changed (see <see cref="Scene.StructureVersion"/>).</summary>
+    private protected void StructureChanged() => owner?.Scene.StructureChanged();
+
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
     public Component? GetComponent(Type type) => owner?.GetComponent(type);
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

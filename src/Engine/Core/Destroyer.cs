@@ -56,6 +56,9 @@ internal sealed class Destroyer
                 Log.Error($"Cannot destroy the transform of '{t.Name}'; destroy its scene object instead.");
                 t.IsDestroyPending = false;
                 break;
+            case Texture texture:
+                texture.Release();
+                break;
             case Component c:
                 DestroyComponent(c);
                 break;
@@ -92,6 +95,7 @@ internal sealed class Destroyer
         FinishBehaviour(c);
         c.GameObject.components.Remove(c);
         c.IsDestroyed = true;
+        loop.Scene.StructureChanged();
     }
 
     private void FinishBehaviour(Component c)

@@ -80,6 +80,7 @@ public sealed class GameObject : EngineObject
             ?? throw new InvalidOperationException($"Cannot create {type.FullName}."));
         component.Attach(this);
         components.Add(component);
+        Scene.StructureChanged();
         return component;
     }
 
@@ -88,6 +89,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         if (component is Transform t) Transform = t;
         components.Add(component);
+        Scene.StructureChanged();
     }
 
     public T? GetComponent<T>() where T : class

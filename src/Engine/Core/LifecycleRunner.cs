@@ -67,6 +67,7 @@ internal sealed class LifecycleRunner
         bool now = parentActive && go.activeSelf && !go.IsDestroyed;
         if (now == go.activeInHierarchy) return;
         go.activeInHierarchy = now;
+        go.Scene.StructureChanged();
 
         foreach (var c in go.components.ToArray())
         {

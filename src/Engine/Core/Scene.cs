@@ -7,6 +7,15 @@ public sealed class Scene
 
     public IReadOnlyList<Transform> Roots => roots;
 
+    /// <summary>
+    /// Bumped when the tree or what it holds changes: objects moved, reordered, switched on or off, components added,
+    /// enabled, disabled or removed, and the flags that decide what pointers can hit. What is derived from the tree
+    /// (the UI's list of raycast targets) is made again only when this moved.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     public IEnumerable<GameObject> RootObjects => roots.Select(r => r.GameObject);
 
     public GameObject? Find(string nameOrPath)

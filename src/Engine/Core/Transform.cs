@@ -14,6 +14,12 @@ public class Transform : Component
     private Vector3 localEulerAngles;
     private Vector3 localScale = Vector3.One;
 
+    // The world matrix and its inverse, kept until this transform or one above it changes. An ancestor's
+    // change marks the whole subtree; a subtree already marked is not walked again, since a transform whose
+    // matrix is valid always has valid ancestors.
+    private Matrix4x4 world, worldInverse;
+    private bool worldValid, inverseValid;
+
     /// <summary>Bumped on every change of placement or hierarchy, for cheap change detection.</summary>
     public int Version { get; private set; }
 
@@ -69,9 +75,32 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalToWorldMatrix => parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (!worldValid)
+            {
+                world = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+                worldValid = true;
+            }
+            return world;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            if (!inverseValid)
+            {
+                worldInverse = Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+            return worldInverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -115,6 +144,7 @@ public class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Touch();
         parent?.Touch();
+        GameObject.Scene.StructureChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -156,6 +186,7 @@ public class Transform : Component
         parent = newParent;
         if (parent is not null) { parent.children.Add(this); parent.Touch(); }
         else scene.roots.Add(this);
+        scene.StructureChanged();
 
         if (worldPositionStays)
         {
@@ -172,22 +203,37 @@ public class Transform : Component
     /// <summary>Placed directly under a parent without lifecycle calls: used while a tree is being assembled.</summary>
     internal void AttachUnder(Transform? newParent, Scene scene)
     {
+        InvalidateWorld();
         parent = newParent;
         if (parent is not null) parent.children.Add(this);
         else scene.roots.Add(this);
+        scene.StructureChanged();
     }
 
     internal void DetachFromTree(Scene scene)
     {
+        InvalidateWorld();
         if (parent is not null) { parent.children.Remove(this); parent.Touch(); }
         else scene.roots.Remove(this);
         parent = null;
+        scene.StructureChanged();
     }
 
     /// <summary>Hook for transforms that keep derived data about their parent (UI rectangles).</summary>
     protected virtual void OnParentChanged() { }
 
-    protected void Touch() => Version++;
+    protected void Touch()
+    {
+        Version++;
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
+        if (!worldValid) return;
+        worldValid = inverseValid = false;
+        for (int i = 0; i < children.Count; i++) children[i].InvalidateWorld();
+    }
 
     internal override void CopyEngineStateFrom(Component source)
     {

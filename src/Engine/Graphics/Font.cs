@@ -91,12 +91,6 @@ public abstract class Font : EngineObject
         return missing.Count == 0;
     }
 
-    /// <summary>
-    /// Bumped whenever glyphs already handed out moved to another atlas texture or region
-    /// (an atlas that grew), so laid-out text knows to lay itself out again.
-    /// </summary>
-    public virtual int AtlasVersion => 0;
-
-    /// <summary>Makes glyphs for these characters ready ahead of drawing (atlas backends rasterise them).</summary>
+    /// <summary>Tells the font the text about to be laid out, so an atlas backend can make its glyphs in one go.</summary>
     public virtual void Prepare(string text) { }
 }

@@ -42,6 +42,12 @@ public interface IRenderer
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>
+    /// Draw calls the last finished frame took: a run of triangles with one texture and one clip is one call,
+    /// so the count grows with every change of picture, clip or blur, not with the number of graphics.
+    /// </summary>
+    int DrawCalls { get; }
+
     /// <summary>Triangles, three vertices each; a null texture draws plain colour.</summary>
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture);
 
@@ -51,8 +57,13 @@ public interface IRenderer
     void PushClip(Rect pixels);
     void PopClip();
 
-    /// <summary>Draws a blurred copy of everything drawn so far this frame into the rectangle, tinted; 0 strength is a plain copy.</summary>
-    void DrawBlurredBackdrop(Rect pixels, float strength, Color tint);
+    /// <summary>
+    /// Draws a blurred copy of everything drawn so far this frame into the rectangle, tinted; 0 strength is a plain
+    /// copy. <paramref name="targetStrength"/>, when above the strength, is the strength the backdrop is on its way
+    /// to: the backend may blur once at that strength and fade the copy in by the ratio, rather than blur again at
+    /// every step of the way.
+    /// </summary>
+    void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f);
 
     /// <summary>The last finished frame as RGBA bytes, rows from the top; null when there is nothing to read.</summary>
     byte[]? CaptureFrame(out int width, out int height);

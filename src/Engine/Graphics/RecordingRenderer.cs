@@ -12,6 +12,7 @@ public sealed class RecordingRenderer : IRenderer
     private readonly Stack<Rect> clips = new();
     private List<DrawRecord> building = new();
     private List<DrawRecord> finished = new();
+    private readonly DrawBatcher batcher = new();
 
     public RecordingRenderer(int width = 1080, int height = 1920)
     {
@@ -30,35 +31,52 @@ public sealed class RecordingRenderer : IRenderer
 
     public IEnumerable<DrawRecord> Texts => LastFrame.Where(r => r.Kind == "text");
 
+    /// <summary>Counted as the window backend batches the frame (see <see cref="DrawBatcher"/>), whether recording or not.</summary>
+    public int DrawCalls { get; private set; }
+
     public void BeginFrame(Color clear)
     {
         building.Clear();
         clips.Clear();
+        batcher.Reset();
     }
 
-    public void EndFrame() => (finished, building) = (building, finished);
+    public void EndFrame()
+    {
+        (finished, building) = (building, finished);
+        DrawCalls = batcher.Count;
+    }
 
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture)
     {
-        if (!Recording || vertices.Length == 0) return;
+        if (vertices.Length == 0) return;
+        batcher.Place(texture, out _);
+        if (!Recording) return;
         building.Add(new DrawRecord("triangles", BoundsOf(vertices), vertices[0].Color, texture, null, 0f, CurrentClip));
     }
 
     public void DrawText(in TextDraw text)
     {
+        if (text.GlyphVertices.Length > 0) batcher.Place(text.Atlas, out _);
         if (!Recording) return;
         building.Add(new DrawRecord("text", text.Bounds, text.Color, text.Atlas, text.Text, text.FontSize, CurrentClip));
     }
 
-    public void PushClip(Rect pixels) => clips.Push(clips.Count == 0 ? pixels : clips.Peek().Intersect(pixels));
+    public void PushClip(Rect pixels)
+    {
+        clips.Push(clips.Count == 0 ? pixels : clips.Peek().Intersect(pixels));
+        batcher.Break();
+    }
 
     public void PopClip()
     {
         if (clips.Count > 0) clips.Pop();
+        batcher.Break();
     }
 
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint)
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f)
     {
+        batcher.Single();
         if (!Recording) return;
         building.Add(new DrawRecord("blur", pixels, tint, null, null, 0f, CurrentClip, strength));
     }

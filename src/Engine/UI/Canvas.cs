@@ -12,8 +12,16 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 public sealed class Canvas : Behaviour
 {
     private float scaleFactor = 1f;
+    private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    private bool overrideSorting;
+    private int sortingOrder;
+    private string sortingLayerName = "Default";
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode
+    {
+        get => renderMode;
+        set { if (renderMode != value) { renderMode = value; StructureChanged(); } }
+    }
 
     /// <summary>Camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas.</summary>
     public Camera? WorldCamera { get; set; }
@@ -21,9 +29,24 @@ public sealed class Canvas : Behaviour
     /// <summary>How far in front of its camera a camera canvas stands.</summary>
     public float PlaneDistance { get; set; } = 100f;
 
-    public bool OverrideSorting { get; set; }
-    public int SortingOrder { get; set; }
-    public string SortingLayerName { get; set; } = "Default";
+    // What decides the drawing order decides which target is on top for pointers too.
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set { if (overrideSorting != value) { overrideSorting = value; StructureChanged(); } }
+    }
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set { if (sortingOrder != value) { sortingOrder = value; StructureChanged(); } }
+    }
+
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set { if (sortingLayerName != value) { sortingLayerName = value; StructureChanged(); } }
+    }
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
@@ -128,13 +151,13 @@ public sealed class Canvas : Behaviour
     {
         base.CopyEngineStateFrom(source);
         var s = (Canvas)source;
-        RenderMode = s.RenderMode;
+        renderMode = s.renderMode;
         // A camera of the template's own tree is the clone's camera; one outside it is shared.
         WorldCamera = new CloneReferences().Map(s.WorldCamera);
         PlaneDistance = s.PlaneDistance;
-        OverrideSorting = s.OverrideSorting;
-        SortingOrder = s.SortingOrder;
-        SortingLayerName = s.SortingLayerName;
+        overrideSorting = s.overrideSorting;
+        sortingOrder = s.sortingOrder;
+        sortingLayerName = s.sortingLayerName;
         scaleFactor = s.scaleFactor;
     }
 }

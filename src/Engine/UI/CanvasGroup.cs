@@ -4,26 +4,34 @@ namespace Quillmarch.Engine;
 public sealed class CanvasGroup : Behaviour
 {
     private float alpha = 1f;
+    private bool interactable = true, blocksRaycasts = true, ignoreParentGroups;
 
     public float Alpha { get => alpha; set => alpha = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>False: controls below do not react, though they may still catch pointers.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => interactable; set => Set(ref interactable, value); }
 
     /// <summary>False: pointers pass through everything below to what lies behind.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => blocksRaycasts; set => Set(ref blocksRaycasts, value); }
 
     /// <summary>True: groups further up do not affect this subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set => Set(ref ignoreParentGroups, value); }
+
+    private void Set(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        StructureChanged();
+    }
 
     internal override void CopyEngineStateFrom(Component source)
     {
         base.CopyEngineStateFrom(source);
         var s = (CanvasGroup)source;
         alpha = s.alpha;
-        Interactable = s.Interactable;
-        BlocksRaycasts = s.BlocksRaycasts;
-        IgnoreParentGroups = s.IgnoreParentGroups;
+        interactable = s.interactable;
+        blocksRaycasts = s.blocksRaycasts;
+        ignoreParentGroups = s.ignoreParentGroups;
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Quillmarch.Engine;
@@ -5,12 +6,14 @@ namespace Quillmarch.Engine;
 /// <summary>
 /// Routes pointers to the topmost raycast target and its handlers up the hierarchy:
 /// down, up, click, enter, exit, drag begin, drag, drag end, scroll. Keys go to the
-/// selected object; Escape raises the back action.
+/// selected object; Escape raises the back action. Routing allocates nothing: a pointer
+/// moving over a still screen costs no memory however many targets it has.
 /// </summary>
 public sealed class EventSystem
 {
     private readonly UISystem ui;
     private readonly Dictionary<int, PointerEventData> pointers = new();
+    private readonly List<GameObject> oldChain = new(), newChain = new();
     private GameObject? selected;
 
     internal EventSystem(UISystem ui) => this.ui = ui;
@@ -28,8 +31,8 @@ public sealed class EventSystem
         if (ReferenceEquals(go, selected)) return;
         var previous = selected;
         selected = go;
-        if (previous != null) Execute<IDeselectHandler>(previous, h => h.OnDeselect());
-        if (go != null) Execute<ISelectHandler>(go, h => h.OnSelect());
+        if (previous != null) Execute<IDeselectHandler, bool>(previous, false, static (h, _) => h.OnDeselect());
+        if (go != null) Execute<ISelectHandler, bool>(go, false, static (h, _) => h.OnSelect());
     }
 
     /// <summary>Whether a pointer is over any raycast target.</summary>
@@ -49,12 +52,10 @@ public sealed class EventSystem
             case InputEventKind.Scroll: Scroll(Pointer(e.PointerId), screen, e.Scroll); break;
             case InputEventKind.KeyDown:
                 if (e.Key == Key.Escape) { BackAction?.Invoke(); break; }
-                var key = e.Key;
-                if (selected != null) ExecuteUp<IKeyboardHandler>(selected, h => h.OnKey(key));
+                if (selected != null) ExecuteUp<IKeyboardHandler, Key>(selected, e.Key, static (h, key) => h.OnKey(key));
                 break;
             case InputEventKind.Text:
-                var codepoint = e.Codepoint;
-                if (selected != null) ExecuteUp<IKeyboardHandler>(selected, h => h.OnText(codepoint));
+                if (selected != null) ExecuteUp<IKeyboardHandler, int>(selected, e.Codepoint, static (h, codepoint) => h.OnText(codepoint));
                 break;
         }
     }
@@ -70,10 +71,10 @@ public sealed class EventSystem
 
     private GameObject? Top(Vector2 screen, out bool interactable)
     {
-        var targets = ui.CollectRaycastTargets();
+        var targets = ui.RaycastTargets();
         for (int i = targets.Count - 1; i >= 0; i--)
         {
-            if (!UISystem.Hits(targets[i], screen)) continue;
+            if (!ui.Hits(targets[i], screen)) continue;
             interactable = targets[i].Interactable;
             return targets[i].Graphic.GameObject;
         }
@@ -102,7 +103,7 @@ public sealed class EventSystem
             return;
         }
 
-        var press = ExecuteUp<IPointerDownHandler>(hit, h => h.OnPointerDown(p)) ?? FindUp<IPointerClickHandler>(hit);
+        var press = ExecuteUp<IPointerDownHandler, PointerEventData>(hit, p, static (h, e) => h.OnPointerDown(e)) ?? FindUp<IPointerClickHandler>(hit);
         var selectable = FindUp<ISelectHandler>(hit);
         SetSelectedGameObject(selectable);
 
@@ -111,7 +112,7 @@ public sealed class EventSystem
         p.ClickTime = now;
         p.PointerPress = press;
         p.PointerDrag = FindUp<IDragHandler>(hit);
-        if (p.PointerDrag is not null) Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
+        if (p.PointerDrag is not null) Execute<IInitializePotentialDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     private void Move(PointerEventData p, Vector2 screen)
@@ -127,16 +128,16 @@ public sealed class EventSystem
         if (!p.Dragging && Vector2.Distance(screen, p.PressPosition) >= DragThreshold)
         {
             p.Dragging = true;
-            Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            Execute<IBeginDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnBeginDrag(e));
             // A drag that starts on something else than the pressed object takes the press away.
             if (!ReferenceEquals(p.PointerPress, p.PointerDrag) && p.PointerPress is not null)
             {
-                Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+                Execute<IPointerUpHandler, PointerEventData>(p.PointerPress, p, static (h, e) => h.OnPointerUp(e));
                 p.PointerPress = null;
             }
             p.EligibleForClick = false;
         }
-        if (p.Dragging && p.PointerDrag is not null) Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+        if (p.Dragging && p.PointerDrag is not null) Execute<IDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnDrag(e));
     }
 
     private void Release(PointerEventData p, Vector2 screen)
@@ -150,12 +151,12 @@ public sealed class EventSystem
         var press = p.PointerPress;
         if (press is not null)
         {
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(p));
+            Execute<IPointerUpHandler, PointerEventData>(press, p, static (h, e) => h.OnPointerUp(e));
             var clickUnder = hit is null ? null : FindUp<IPointerClickHandler>(hit);
             if (p.EligibleForClick && ReferenceEquals(clickUnder, press))
-                Execute<IPointerClickHandler>(press, h => h.OnPointerClick(p));
+                Execute<IPointerClickHandler, PointerEventData>(press, p, static (h, e) => h.OnPointerClick(e));
         }
-        if (p.Dragging && p.PointerDrag is not null) Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+        if (p.Dragging && p.PointerDrag is not null) Execute<IEndDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnEndDrag(e));
         p.IsPressed = false;
         p.Dragging = false;
         p.PointerPress = null;
@@ -171,7 +172,7 @@ public sealed class EventSystem
         p.Position = screen;
         p.ScrollDelta = delta;
         var hit = Top(screen, out var interactable);
-        if (hit is not null && interactable) ExecuteUp<IScrollHandler>(hit, h => h.OnScroll(p));
+        if (hit is not null && interactable) ExecuteUp<IScrollHandler, PointerEventData>(hit, p, static (h, e) => h.OnScroll(e));
     }
 
     private void UpdateHover(PointerEventData p, GameObject? hit)
@@ -179,24 +180,25 @@ public sealed class EventSystem
         var old = p.PointerEnter;
         if (ReferenceEquals(old, hit)) return;
         // Exit what is no longer under the pointer, deepest first; enter what is new, outermost first.
-        var oldChain = Chain(old);
-        var newChain = Chain(hit);
+        Chain(old, oldChain);
+        Chain(hit, newChain);
         foreach (var go in oldChain)
         {
-            if (!newChain.Contains(go)) Execute<IPointerExitHandler>(go, h => h.OnPointerExit(p));
+            if (!newChain.Contains(go)) Execute<IPointerExitHandler, PointerEventData>(go, p, static (h, e) => h.OnPointerExit(e));
         }
         p.PointerEnter = hit;
         for (int i = newChain.Count - 1; i >= 0; i--)
         {
-            if (!oldChain.Contains(newChain[i])) Execute<IPointerEnterHandler>(newChain[i], h => h.OnPointerEnter(p));
+            if (!oldChain.Contains(newChain[i])) Execute<IPointerEnterHandler, PointerEventData>(newChain[i], p, static (h, e) => h.OnPointerEnter(e));
         }
+        oldChain.Clear();
+        newChain.Clear();
     }
 
-    private static List<GameObject> Chain(GameObject? go)
+    private static void Chain(GameObject? go, List<GameObject> into)
     {
-        var list = new List<GameObject>();
-        for (var t = go == null ? null : go.Transform; t is not null; t = t.Parent) list.Add(t.GameObject);
-        return list;
+        into.Clear();
+        for (var t = go == null ? null : go.Transform; t is not null; t = t.Parent) into.Add(t.GameObject);
     }
 
     /// <summary>The nearest object, from go upwards, with an enabled handler of this kind.</summary>
@@ -210,29 +212,50 @@ public sealed class EventSystem
     }
 
     /// <summary>Runs the handler on the nearest object from go upwards that has one; returns that object.</summary>
-    public static GameObject? ExecuteUp<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler
+    public static GameObject? ExecuteUp<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler =>
+        ExecuteUp<T, Action<T>>(go, call, static (h, c) => c(h));
+
+    /// <summary>Runs the handler on every enabled component of go that has one.</summary>
+    public static bool Execute<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler =>
+        Execute<T, Action<T>>(go, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="ExecuteUp{T}"/>, handing the handler an argument, so a static call needs no closure.</summary>
+    public static GameObject? ExecuteUp<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
         var target = FindUp<T>(go);
-        if (target is not null) Execute(target, call);
+        if (target is not null) Execute(target, arg, call);
         return target;
     }
 
-    /// <summary>Runs the handler on every enabled component of go that has one.</summary>
-    public static bool Execute<T>(GameObject go, Action<T> call) where T : class, IEventSystemHandler
+    /// <summary>As <see cref="Execute{T}"/>, handing the handler an argument, so a static call needs no closure.</summary>
+    public static bool Execute<T, TArg>(GameObject go, TArg arg, Action<T, TArg> call) where T : class, IEventSystemHandler
     {
+        // A handler may add or remove components: the ones there when the event came are called.
+        int count = go.components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        go.components.CopyTo(snapshot);
         bool any = false;
-        foreach (var c in go.components.ToArray())
+        try
         {
-            if (c is not T handler || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
-            any = true;
-            try
+            for (int i = 0; i < count; i++)
             {
-                call(handler);
+                var c = snapshot[i];
+                if (c is not T handler || (c is Behaviour b && !b.IsActiveAndEnabled)) continue;
+                any = true;
+                try
+                {
+                    call(handler, arg);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name}.{typeof(T).Name} on '{go.Name}' threw {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"{c.GetType().Name}.{typeof(T).Name} on '{go.Name}' threw {e}");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         return any;
     }

@@ -9,11 +9,21 @@ namespace Quillmarch.Engine;
 public abstract class Graphic : Behaviour
 {
     private Color color = Color.White;
+    private bool raycastTarget = true;
 
     public Color Color { get => color; set => color = value; }
 
     /// <summary>Whether pointers stop at this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            StructureChanged();
+        }
+    }
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
@@ -31,6 +41,6 @@ public abstract class Graphic : Behaviour
         base.CopyEngineStateFrom(source);
         var s = (Graphic)source;
         color = s.color;
-        RaycastTarget = s.RaycastTarget;
+        raycastTarget = s.raycastTarget;
     }
 }

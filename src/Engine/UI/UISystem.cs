@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Quillmarch.Engine;
 
-/// <summary>A graphic that pointers can hit, in drawing order, with the state its ancestors give it.</summary>
-internal readonly record struct RaycastCandidate(Graphic Graphic, Canvas Root, Rect? Clip, bool Interactable);
+/// <summary>
+/// A graphic that pointers can hit, in drawing order, with the state its ancestors give it: its root canvas,
+/// the innermost mask around it (an index into the UI's clip chain, -1 for none) and whether it takes input.
+/// </summary>
+internal readonly record struct RaycastCandidate(Graphic Graphic, Canvas Root, int Clip, bool Interactable);
 
 /// <summary>
 /// The UI's part of the frame: input dispatch at the start, layout and drawing at the end.
@@ -20,8 +23,15 @@ public sealed class UISystem : IFrameStage
     private readonly List<Batch> batches = new();
     private readonly List<Rect> clips = new();
     private bool viewportClip;
-    private List<RaycastCandidate>? raycastInto;
     private static readonly Comparison<Batch> batchOrder = CompareBatches;
+
+    // The hittable graphics, kept until the scene's structure changes; masks as a chain, resolved where a pointer is.
+    private readonly record struct ClipNode(RectTransform Mask, int Outer);
+    private readonly List<RaycastCandidate> raycastTargets = new();
+    private readonly List<ClipNode> clipNodes = new();
+    private int raycastVersion = -1;
+    private bool collectingTargets;
+    private int innermostClip = -1;
 
     public UISystem(GameLoop loop, IRenderer renderer)
     {
@@ -102,22 +112,31 @@ public sealed class UISystem : IFrameStage
         foreach (var child in t.children) FitIn(child);
     }
 
-    /// <summary>Every hittable graphic, in drawing order (last is topmost).</summary>
-    internal List<RaycastCandidate> CollectRaycastTargets()
+    /// <summary>
+    /// Every hittable graphic, in drawing order (last is topmost). Walked again only when the scene's structure
+    /// changed since the last time, so routing pointers costs neither a walk nor memory while nothing is added,
+    /// moved or switched; where the graphics are is read when a pointer is tested against them.
+    /// </summary>
+    internal List<RaycastCandidate> RaycastTargets()
     {
-        var list = new List<RaycastCandidate>();
         FitRootCanvases();
+        int version = loop.Scene.StructureVersion;
+        if (version == raycastVersion) return raycastTargets;
+        raycastTargets.Clear();
+        clipNodes.Clear();
         CollectBatches();
-        raycastInto = list;
+        collectingTargets = true;
+        innermostClip = -1;
         try
         {
             foreach (var b in batches) VisitBatch(b);
         }
         finally
         {
-            raycastInto = null;
+            collectingTargets = false;
         }
-        return list;
+        raycastVersion = version;
+        return raycastTargets;
     }
 
     private void CollectBatches()
@@ -181,7 +200,7 @@ public sealed class UISystem : IFrameStage
     private void VisitBatch(in Batch b)
     {
         var viewport = Viewport(b.Root);
-        bool drawing = raycastInto is null;
+        bool drawing = !collectingTargets;
         if (viewport is { } v)
         {
             clips.Add(v);
@@ -214,7 +233,7 @@ public sealed class UISystem : IFrameStage
             if (canvas is not null && canvas.Enabled && canvas.OverrideSorting) return; // drawn in its own batch
             ApplyGroup(go, ref alpha, ref interactable, ref blocks);
         }
-        bool drawing = raycastInto is null;
+        bool drawing = !collectingTargets;
         if (drawing && alpha <= 0f) return;
 
         // A background filling the window leaves the canvas's own clip while it and its children are visited.
@@ -229,18 +248,24 @@ public sealed class UISystem : IFrameStage
         }
 
         bool masked = false;
+        int outerClip = innermostClip;
         var mask = go.GetComponent<RectMask2D>();
         if (mask is not null && mask.Enabled && go.Transform is RectTransform maskRect)
         {
-            var m = maskRect.LocalToWorldMatrix;
-            var r = maskRect.Rect;
-            var a = ctx.WorldToWindow(Vector3.Transform(new Vector3(r.X, r.Y, 0), m));
-            var c = ctx.WorldToWindow(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
-            var clip = Rect.MinMax(Vector2.Min(a, c), Vector2.Max(a, c));
-            if (clips.Count > 0) clip = clips[^1].Intersect(clip);
-            clips.Add(clip);
-            if (drawing) Renderer.PushClip(clip);
             masked = true;
+            if (drawing)
+            {
+                var (low, high) = MaskCorners(maskRect);
+                var clip = WindowRect(ctx.WorldToWindow(low), ctx.WorldToWindow(high));
+                if (clips.Count > 0) clip = clips[^1].Intersect(clip);
+                clips.Add(clip);
+                Renderer.PushClip(clip);
+            }
+            else
+            {
+                clipNodes.Add(new ClipNode(maskRect, outerClip));
+                innermostClip = clipNodes.Count - 1;
+            }
         }
 
         var components = go.components;
@@ -262,7 +287,7 @@ public sealed class UISystem : IFrameStage
             }
             else if (blocks && g.RaycastTarget)
             {
-                raycastInto!.Add(new RaycastCandidate(g, batch.Root, clips.Count > 0 ? clips[^1] : null, interactable));
+                raycastTargets.Add(new RaycastCandidate(g, batch.Root, innermostClip, interactable));
             }
         }
 
@@ -271,8 +296,12 @@ public sealed class UISystem : IFrameStage
 
         if (masked)
         {
-            clips.RemoveAt(clips.Count - 1);
-            if (drawing) Renderer.PopClip();
+            if (drawing)
+            {
+                clips.RemoveAt(clips.Count - 1);
+                Renderer.PopClip();
+            }
+            innermostClip = outerClip;
         }
         if (escapes)
         {
@@ -282,13 +311,28 @@ public sealed class UISystem : IFrameStage
         }
     }
 
-    /// <summary>Whether a screen point (origin bottom left) hits the candidate, honouring its clip.</summary>
-    internal static bool Hits(in RaycastCandidate c, Vector2 screen)
+    /// <summary>Two opposite corners of a mask's rectangle in world space.</summary>
+    private static (Vector3 Low, Vector3 High) MaskCorners(RectTransform mask)
     {
-        var windowPoint = new Vector2(screen.X, Screen.height - screen.Y);
-        if (c.Clip is { } clip && !clip.Contains(windowPoint)) return false;
+        var m = mask.LocalToWorldMatrix;
+        var r = mask.Rect;
+        return (Vector3.Transform(new Vector3(r.X, r.Y, 0), m), Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
+    }
+
+    private static Rect WindowRect(Vector2 a, Vector2 c) => Rect.MinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+
+    /// <summary>Whether a screen point (origin bottom left) hits the candidate, inside every mask around it.</summary>
+    internal bool Hits(in RaycastCandidate c, Vector2 screen)
+    {
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(c.Graphic.RectTransform, screen, out var local)) return false;
-        return c.Graphic.IsRaycastHit(local);
+        if (!c.Graphic.IsRaycastHit(local)) return false;
+        var windowPoint = new Vector2(screen.X, Screen.height - screen.Y);
+        for (int n = c.Clip; n >= 0; n = clipNodes[n].Outer)
+        {
+            var (low, high) = MaskCorners(clipNodes[n].Mask);
+            if (!WindowRect(c.Root.WorldToWindow(low), c.Root.WorldToWindow(high)).Contains(windowPoint)) return false;
+        }
+        return true;
     }
 
     /// <summary>Leaves the loop (tests build a new one for each case).</summary>

@@ -20,8 +20,9 @@ public static class Common
     /// <summary>
     /// The game's one shared generator. The connectivity check draws from it on its own thread, so it
     /// must be safe across threads; <see cref="System.Random.Shared"/> is, and is seeded afresh every run.
+    /// Runs that must repeat themselves (window captures compared between builds) put a seeded one in its place.
     /// </summary>
-    public static Random Random => random;
+    public static Random Random { get => random; set => random = value; }
 
     private static Random random = Random.Shared;
 

@@ -4,8 +4,9 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// The white pictograms of the buttons beside the wheel, drawn once in code from distance functions so they
-/// stay crisp at the button's size and tint with the image colour.
+/// The white pictograms of the buttons beside the wheel, drawn from distance functions so they stay crisp at the
+/// button's size and tint with the image colour. The content builder draws them once ("UI/Gameplay/{name}")
+/// and the game loads them from there; a run that cannot read pictures draws them itself.
 /// </summary>
 public static class ActionIcons
 {
@@ -13,37 +14,48 @@ public static class ActionIcons
 
     private static Sprite? bulb, target, wand, shuffle, star, next, previous;
 
-    public static Sprite Bulb => bulb ??= Draw("bulb", p => Min(
-        Circle(p, new Vector2(0f, 0.22f), 0.44f),
-        Polygon(p, new(-0.28f, 0.02f), new(0.28f, 0.02f), new(0.18f, -0.32f), new(-0.18f, -0.32f)),
-        Segment(p, new(-0.17f, -0.45f), new(0.17f, -0.45f), 0.06f),
-        Segment(p, new(-0.1f, -0.6f), new(0.1f, -0.6f), 0.06f)));
+    /// <summary>How each pictogram is drawn, by its picture's name.</summary>
+    public static IReadOnlyDictionary<string, Func<Texture>> Pictures { get; } = new Dictionary<string, Func<Texture>>
+    {
+        ["bulb"] = () => Pictogram("bulb", p => Min(
+            Circle(p, new Vector2(0f, 0.22f), 0.44f),
+            Polygon(p, new(-0.28f, 0.02f), new(0.28f, 0.02f), new(0.18f, -0.32f), new(-0.18f, -0.32f)),
+            Segment(p, new(-0.17f, -0.45f), new(0.17f, -0.45f), 0.06f),
+            Segment(p, new(-0.1f, -0.6f), new(0.1f, -0.6f), 0.06f))),
+        ["target"] = () => Pictogram("target", p => Min(
+            Ring(p, Vector2.Zero, 0.55f, 0.07f),
+            Circle(p, Vector2.Zero, 0.15f),
+            Segment(p, new(0f, 0.64f), new(0f, 0.88f), 0.07f),
+            Segment(p, new(0f, -0.64f), new(0f, -0.88f), 0.07f),
+            Segment(p, new(0.64f, 0f), new(0.88f, 0f), 0.07f),
+            Segment(p, new(-0.64f, 0f), new(-0.88f, 0f), 0.07f))),
+        ["wand"] = () => Pictogram("wand", p => Min(
+            Segment(p, new(-0.72f, -0.72f), new(0.08f, 0.08f), 0.08f),
+            StarShape(p, new Vector2(0.34f, 0.34f), 0.5f, 0.21f))),
+        ["shuffle"] = () => Pictogram("shuffle", p => Min(
+            CurvedArrow(p, 0.55f, 25f, 160f),
+            CurvedArrow(p, 0.55f, 205f, 340f))),
+        // A plain five-pointed star: the spell of the wand and the sparkle of the aim.
+        ["star"] = () => Pictogram("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f)),
+        // The clue game's arrows through its list of answers.
+        ["next"] = () => Pictogram("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f))),
+        ["previous"] = () => Pictogram("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f))),
+    };
 
-    public static Sprite Target => target ??= Draw("target", p => Min(
-        Ring(p, Vector2.Zero, 0.55f, 0.07f),
-        Circle(p, Vector2.Zero, 0.15f),
-        Segment(p, new(0f, 0.64f), new(0f, 0.88f), 0.07f),
-        Segment(p, new(0f, -0.64f), new(0f, -0.88f), 0.07f),
-        Segment(p, new(0.64f, 0f), new(0.88f, 0f), 0.07f),
-        Segment(p, new(-0.64f, 0f), new(-0.88f, 0f), 0.07f)));
+    public static Sprite Bulb => bulb ??= Picture("bulb");
+    public static Sprite Target => target ??= Picture("target");
+    public static Sprite Wand => wand ??= Picture("wand");
+    public static Sprite Shuffle => shuffle ??= Picture("shuffle");
+    public static Sprite Star => star ??= Picture("star");
+    public static Sprite Next => next ??= Picture("next");
+    public static Sprite Previous => previous ??= Picture("previous");
 
-    public static Sprite Wand => wand ??= Draw("wand", p => Min(
-        Segment(p, new(-0.72f, -0.72f), new(0.08f, 0.08f), 0.08f),
-        StarShape(p, new Vector2(0.34f, 0.34f), 0.5f, 0.21f)));
+    private static Sprite Picture(string name) => UiArt.LoadOrMake(GameplaySprites.Folder + name, Pictures[name], name: name);
 
-    public static Sprite Shuffle => shuffle ??= Draw("shuffle", p => Min(
-        CurvedArrow(p, 0.55f, 25f, 160f),
-        CurvedArrow(p, 0.55f, 205f, 340f)));
+    /// <summary>A pictogram drawn now, on the shared atlas (the reward icons are drawn so, not by the content builder).</summary>
+    internal static Sprite Draw(string name, Func<Vector2, float> distance) => UiArt.OnAtlas(Pictogram(name, distance), name: name);
 
-    /// <summary>A plain five-pointed star: the spell of the wand and the sparkle of the aim.</summary>
-    public static Sprite Star => star ??= Draw("star", p => StarShape(p, Vector2.Zero, 0.95f, 0.4f));
-
-    /// <summary>The clue game's arrows through its list of answers.</summary>
-    public static Sprite Next => next ??= Draw("next", p => Polygon(p, new(-0.45f, 0.6f), new(0.6f, 0f), new(-0.45f, -0.6f)));
-
-    public static Sprite Previous => previous ??= Draw("previous", p => Polygon(p, new(0.45f, 0.6f), new(-0.6f, 0f), new(0.45f, -0.6f)));
-
-    internal static Sprite Draw(string name, Func<Vector2, float> distance)
+    private static Texture Pictogram(string name, Func<Vector2, float> distance)
     {
         var pixels = new byte[Size * Size * 4];
         float half = Size / 2f;
@@ -57,7 +69,7 @@ public static class ActionIcons
                 pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
                 pixels[at + 3] = (byte)MathF.Round(alpha * 255f);
             }
-        return new Sprite(new Texture(Size, Size, pixels, name), name: name);
+        return new Texture(Size, Size, pixels, name);
     }
 
     internal static float Min(params float[] distances) => distances.Min();

@@ -2,24 +2,39 @@ using Quillmarch.Engine;
 
 namespace VeyraGames;
 
-/// <summary>The few shapes the board and the wheel are drawn with, made once in code: rounded plates, rings and discs, and the backdrop gradient.</summary>
+/// <summary>
+/// The few shapes the board and the wheel are drawn with: rounded plates, rings and discs, and the backdrop gradient.
+/// The shapes are drawn here once by the content builder ("UI/Gameplay/{name}") and loaded from there; a run
+/// that cannot read pictures draws them itself.
+/// </summary>
 public static class GameplaySprites
 {
+    public const string Folder = "UI/Gameplay/";
+
     private const int PlateSize = 96;
     private const int PlateRadius = 26;
     private const int DiscSize = 128;
 
     private static Sprite? roundedPlate, roundedOutline, disc, ring;
 
+    /// <summary>How each shape is drawn, by its picture's name.</summary>
+    public static IReadOnlyDictionary<string, Func<Texture>> Pictures { get; } = new Dictionary<string, Func<Texture>>
+    {
+        ["rounded-plate"] = () => Plate(PlateSize, PlateRadius, 0f),
+        ["rounded-outline"] = () => Plate(PlateSize, PlateRadius, 5f),
+        ["disc"] = () => Round(DiscSize, 0f),
+        ["ring"] = () => Round(DiscSize, 7f),
+    };
+
     /// <summary>A white rounded square, sliced so its corners keep their radius at any size.</summary>
-    public static Sprite RoundedPlate => roundedPlate ??= Sliced(Plate(PlateSize, PlateRadius, 0f), "rounded-plate");
+    public static Sprite RoundedPlate => roundedPlate ??= Sliced("rounded-plate");
 
     /// <summary>The outline of the same rounded square.</summary>
-    public static Sprite RoundedOutline => roundedOutline ??= Sliced(Plate(PlateSize, PlateRadius, 5f), "rounded-outline");
+    public static Sprite RoundedOutline => roundedOutline ??= Sliced("rounded-outline");
 
-    public static Sprite Disc => disc ??= new Sprite(Round(DiscSize, 0f), name: "disc");
+    public static Sprite Disc => disc ??= Picture("disc");
 
-    public static Sprite Ring => ring ??= new Sprite(Round(DiscSize, 7f), name: "ring");
+    public static Sprite Ring => ring ??= Picture("ring");
 
     /// <summary>The light edge around the dark glass of a disc or a rounded plate, so it stands out on dark pictures too.</summary>
     public static readonly Color RimColor = Color.White.WithAlpha(0.45f);
@@ -64,14 +79,13 @@ public static class GameplaySprites
             pixels[y * 4 + 2] = ToByte(c.b);
             pixels[y * 4 + 3] = 255;
         }
-        return new Sprite(new Texture(1, height, pixels, "gradient"), name: "gradient");
+        return UiArt.OnAtlas(new Texture(1, height, pixels, "gradient"), name: "gradient");
     }
 
-    private static Sprite Sliced(Texture texture, string name)
-    {
-        float border = PlateRadius + 2;
-        return new Sprite(texture, border: new System.Numerics.Vector4(border, border, border, border), pixelsPerUnit: 100f, name: name);
-    }
+    private static Sprite Picture(string name, System.Numerics.Vector4 border = default) =>
+        UiArt.LoadOrMake(Folder + name, Pictures[name], border, name);
+
+    private static Sprite Sliced(string name) => Picture(name, new System.Numerics.Vector4(PlateRadius + 2));
 
     /// <summary>Rounded square coverage with a soft one-pixel edge; thickness 0 fills it, else only the rim of that width.</summary>
     private static Texture Plate(int size, float radius, float thickness)

@@ -85,11 +85,16 @@ public class TargetedHint : GameplayActionButton<TargetedHint>, IDadiRiveReward
     {
         base.Update();
         if (!isOn || !TryGetRelease(out var screen) || Time.time - lastClickTime < TapGuardSeconds) return;
-        var broker = Bootstrap.CurrentBroker;
-        var target = broker is null ? null : BoardActions.Candidates(broker)
-            .FirstOrDefault(box => box.Transform is RectTransform rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screen));
-        if (target is not null) RevealTapped(target);
+        if (TappedBox(screen) is { } target) RevealTapped(target);
         Dismiss();
+    }
+
+    // A method of its own: the look-up's closure would otherwise be made on every frame's Update.
+    private static LetterBox? TappedBox(Vector2 screen)
+    {
+        var broker = Bootstrap.CurrentBroker;
+        return broker is null ? null : BoardActions.Candidates(broker)
+            .FirstOrDefault(box => box.Transform is RectTransform rect && RectTransformUtility.RectangleContainsScreenPoint(rect, screen));
     }
 
     private static bool TryGetRelease(out Vector2 screen)

@@ -6,8 +6,8 @@ using Quillmarch.Engine;
 namespace VeyraGames;
 
 /// <summary>
-/// Reads word definitions from the database node "dictionary" and records whether a language has any.
-/// The game only reads this node; the content tool writes it.
+/// Reads word definitions from the database node "dictionary", else from the dictionary packaged with the game,
+/// and records whether a language has any. The game only reads the node; a hosted database's content tool writes it.
 /// </summary>
 public static partial class DictionaryRepository
 {
@@ -20,8 +20,8 @@ public static partial class DictionaryRepository
         var client = GameDatabase.Client;
         await GameDatabase.Ready;
         var snapshot = await client.Reference(Root).Child(language.ToString()).Child(word).GetValueAsync();
-        if (!snapshot.Exists) return null;
-        var json = snapshot.GetRawJsonValue()!;
+        var json = snapshot.Exists ? snapshot.GetRawJsonValue()! : PackagedDictionary.EntryJson(language, word);
+        if (json is null) return null;
         try
         {
             return Lines(json);
@@ -96,7 +96,7 @@ public static partial class DictionaryRepository
             var client = GameDatabase.Client;
             await GameDatabase.Ready;
             var snapshot = await client.Reference(Root).Child(language.ToString()).LimitToFirst(1).GetValueAsync();
-            bool exists = snapshot.Exists;
+            bool exists = snapshot.Exists || PackagedDictionary.Words(language) is not null;
             Log.Warning($"[{language}] dictionary exists: " + (exists ? "True" : "False"));
             LS.Set(SKe.IsContainDict, exists);
         }
@@ -107,13 +107,13 @@ public static partial class DictionaryRepository
         }
     }
 
-    /// <summary>Every word of the language, in database order; null when the language has none. Reads the whole node.</summary>
+    /// <summary>Every word of the language, in database order (else the packaged dictionary's); null when the language has none. Reads the whole node.</summary>
     public static async Task<List<string>?> GetAllWords(Language language)
     {
         var client = GameDatabase.Client;
         await GameDatabase.Ready;
         var snapshot = await client.Reference(Root).Child(language.ToString()).GetValueAsync();
-        if (!snapshot.Exists) return null;
+        if (!snapshot.Exists) return PackagedDictionary.Words(language)?.ToList();
         return snapshot.Children.Select(c => c.Key!).ToList();
     }
 }

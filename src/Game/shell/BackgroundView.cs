@@ -94,7 +94,10 @@ public partial class BackgroundView : Singleton<BackgroundView>, IBackgroundBlur
         shade?.GameObject.SetActive(true);
         translucentImageSource?.GameObject.SetActive(true);
         if (translucentImageSource is { } source)
+        {
+            source.TargetStrength = blurVal;
             blurring.Join(Tweens.To(() => source.Strength, v => source.Strength = v, blurVal, BlurSeconds));
+        }
         if (shade is not null) blurring.Join(shade.DOFade(ShadeAlpha, BlurSeconds));
         if (animationCanvasGroup is not null) blurring.Join(animationCanvasGroup.DOFade(1f, BlurSeconds));
         if (onComplete is not null) blurring.AppendCallback(() => onComplete());

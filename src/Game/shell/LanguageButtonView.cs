@@ -37,8 +37,8 @@ public class LanguageButtonView : Behaviour
         text ??= GameObject.GetComponentInChildren<Label>(true);
         text?.SetText(LanguageUtil.GetNativeLanguageName(language) ?? "", language);
         if (flag == null) return;
-        var texture = Resources.Load<Texture>(string.Format(FlagPath, language));
-        if (texture is null) Log.Warning("[Language] No flag for " + language);
-        flag.Sprite = texture is null ? null : new Sprite(texture, name: "Flag" + language);
+        var sprite = UiArt.Load(string.Format(FlagPath, language), name: "Flag" + language);
+        if (sprite is null) Log.Warning("[Language] No flag for " + language);
+        flag.Sprite = sprite;
     }
 }

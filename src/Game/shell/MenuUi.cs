@@ -16,18 +16,12 @@ internal static class MenuUi
 
     public const string ArtFolder = "UI/Main/";
 
-    private static readonly Dictionary<string, Sprite?> sprites = new();
-
     /// <summary>A picture of the menus by name under "UI/Main/"; null (plain colour) when it is missing.</summary>
     public static Sprite? Art(string name)
     {
-        if (sprites.TryGetValue(name, out var cached) && (cached is null || EngineObject.IsAlive(cached))) return cached;
-        var texture = Resources.Exists(ArtFolder + name) ? Resources.Load<Texture>(ArtFolder + name) : null;
+        var path = ArtFolder + name;
         // The rounded plate stretches by its 40-pixel corners.
-        var border = name == "Rounded" ? new Vector4(40f) : Vector4.Zero;
-        var sprite = texture is null ? null : new Sprite(texture, border: border, name: name);
-        sprites[name] = sprite;
-        return sprite;
+        return Resources.Exists(path) ? UiArt.Load(path, name == "Rounded" ? new Vector4(40f) : Vector4.Zero, name) : null;
     }
 
     public static Image Picture(Transform parent, string name, string art, Vector2 size, Vector2? position = null, Vector2? anchor = null, Color? fallback = null)

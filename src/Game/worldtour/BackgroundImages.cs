@@ -6,7 +6,9 @@ namespace VeyraGames;
 /// <summary>
 /// Where each picture comes from: a few packaged full-size pictures under "Backgrounds/FullSize/{id}", the others
 /// downloaded as "{id}.jpg" into the data folder's "Backgrounds"; thumbnails of every location are packaged.
-/// Every picture the game shows is loaded here, so keeping or dropping them happens in one place.
+/// Every picture the game shows is loaded here, so keeping or dropping them happens in one place: the few asked
+/// for last are kept, an older one is only let go (whoever still shows it keeps it), so a long session does not
+/// gather every place's picture in memory.
 /// </summary>
 public static class BackgroundImages
 {
@@ -18,6 +20,12 @@ public static class BackgroundImages
     public const string HeadersFolder = "Backgrounds/Headers";
     public const string DownloadFolderName = "Backgrounds";
 
+    /// <summary>Pictures kept loaded: the current place's, the one before it and one a popup shows.</summary>
+    public const int KeptPictures = 3;
+
+    private static readonly List<(int Id, Texture Picture)> kept = new();
+    private static string keptFrom = "";
+
     /// <summary>The downloaded pictures' folder in the data folder.</summary>
     public static string DownloadFolder => Path.Combine(AC.PersistentDataPath.Length > 0 ? AC.PersistentDataPath : DataFolder.Path, DownloadFolderName);
 
@@ -26,7 +34,41 @@ public static class BackgroundImages
     /// <summary>The full-size picture, or null when it is neither packaged nor downloaded (or its file was damaged).</summary>
     public static Texture? GetBackground(int backgroundId)
     {
-        if (PreInstalledImages.Contains(backgroundId)) return Resources.Load<Texture>($"{FullSizeFolder}/{backgroundId}");
+        lock (kept)
+        {
+            // Pictures of another assets or data folder (tests move them) are not these.
+            var from = Resources.Root + "|" + DownloadFolder;
+            if (keptFrom != from)
+            {
+                kept.Clear();
+                keptFrom = from;
+            }
+            int at = kept.FindIndex(k => k.Id == backgroundId && EngineObject.IsAlive(k.Picture));
+            if (at >= 0)
+            {
+                var known = kept[at];
+                kept.RemoveAt(at);
+                kept.Insert(0, known);
+                return known.Picture;
+            }
+            var picture = Load(backgroundId);
+            if (picture is null) return null;
+            kept.Insert(0, (backgroundId, picture));
+            if (kept.Count > KeptPictures) kept.RemoveAt(kept.Count - 1);
+            return picture;
+        }
+    }
+
+    private static Texture? Load(int backgroundId)
+    {
+        if (PreInstalledImages.Contains(backgroundId))
+        {
+            var packaged = $"{FullSizeFolder}/{backgroundId}";
+            var loaded = Resources.Load<Texture>(packaged);
+            // Held by the few kept above, not by the resource cache, so a picture let go there goes for good.
+            Resources.Forget<Texture>(packaged);
+            return loaded;
+        }
         var path = DownloadPath(backgroundId);
         if (!File.Exists(path)) return null;
         var decoded = Jpeg.Decode(File.ReadAllBytes(path));
@@ -81,14 +123,23 @@ public static class BackgroundImages
         }
     }
 
-    /// <summary>A texture from RGBA rows top first (engine textures start at the bottom row).</summary>
+    /// <summary>
+    /// A texture from RGBA rows top first (engine textures start at the bottom row). The texture takes the array:
+    /// its rows are turned over where they are, so a picture is not held twice while it loads.
+    /// </summary>
     public static Texture ToTexture(int width, int height, byte[] rgbaTopFirst, string name)
     {
         int stride = width * 4;
-        var pixels = new byte[rgbaTopFirst.Length];
-        for (int row = 0; row < height; row++)
-            Array.Copy(rgbaTopFirst, row * stride, pixels, (height - 1 - row) * stride, stride);
-        return new Texture(width, height, pixels, name);
+        var row = new byte[stride];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var upper = rgbaTopFirst.AsSpan(top * stride, stride);
+            var lower = rgbaTopFirst.AsSpan(bottom * stride, stride);
+            upper.CopyTo(row);
+            lower.CopyTo(upper);
+            row.CopyTo(lower);
+        }
+        return new Texture(width, height, rgbaTopFirst, name);
     }
 
     private static void Discard(string path, string why)

@@ -27,8 +27,8 @@ public partial class WorldMap
         var view = PuzzleUi.Rect(content, "ScrollView", Vector2.Zero);
         var map = PuzzleUi.Rect(view, "Map", new Vector2(WorldMapGeo.Width, WorldMapGeo.Height));
         var picture = map.GameObject.AddComponent<RawImage>();
-        picture.Texture = TourArt.Progress("WorldMap");
-        picture.Color = picture.Texture is null ? Sea : Color.White;
+        // The map's picture is loaded the first time the map is shown (see OnEnable), not at start-up.
+        picture.Color = Sea;
         picture.RaycastTarget = false;
 
         var line = PuzzleUi.Rect(map, "Route", Vector2.Zero).GameObject.AddComponent<UILine>();
@@ -49,6 +49,7 @@ public partial class WorldMap
         popup.dontDisappear = true;
         popup.regions = regions.ToArray();
         popup.rect = view;
+        popup.picture = picture;
         popup.alpha = group;
         popup.lineRenderer = line;
         return popup;

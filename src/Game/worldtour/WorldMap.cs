@@ -20,6 +20,7 @@ public partial class WorldMap : GamePopupView<WorldMap>
     public RectTransform? rect;
     public CanvasGroup? alpha;
     public UILine? lineRenderer;
+    public RawImage? picture;
 
     private MapLocation? f, t;
     private Transform? fromTransform, toTransfrom;
@@ -34,6 +35,11 @@ public partial class WorldMap : GamePopupView<WorldMap>
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (picture is not null && picture.Texture is null && TourArt.Progress("WorldMap") is { } map)
+        {
+            picture.Texture = map;
+            picture.Color = Color.White;
+        }
         AdsService.Registered?.HideBanners();
     }
 

@@ -103,7 +103,7 @@ public class RaylibFontTests
         var atlas = Assert.IsType<Texture>(g.Atlas);
         var region = g.AtlasRegion;
         Assert.True(region.Width > 0 && region.Height > 0);
-        Assert.True(region.X >= GlyphAtlas.Padding && region.Y >= GlyphAtlas.Padding);
+        Assert.True(region.X >= TextureAtlas.Padding && region.Y >= TextureAtlas.Padding);
         Assert.True(region.XMax <= atlas.Width && region.YMax <= atlas.Height);
 
         var px = atlas.GetPixels();
@@ -172,35 +172,42 @@ public class RaylibFontTests
     }
 
     [Fact]
-    public void PrepareRasterisesAheadAndLaterGlyphsJoinTheSameAtlasVersion()
+    public void APreparedTextIsRasterisedInOneGoAtTheSizeItIsDrawnAtAndNowhereElse()
     {
-        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Comfortaa));
-        Assert.True(font.TryGetGlyph('a', 30f, out _, out _));
-        var version = font.Atlas.Version;
+        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Comfortaa), new TextureAtlas(256, 256));
         font.Prepare("Quillmarch");
-        Assert.True(font.Atlas.Version > version, "preparing new letters updates the atlas for sizes in use");
-        version = font.Atlas.Version;
+        Assert.Equal(0, font.GlyphCount);
+
+        Assert.True(font.TryGetGlyph('Q', 30f, out _, out _));
+        int letters = "Quillmarch".Distinct().Count();
+        Assert.Equal(letters, font.GlyphCount);
         foreach (var c in "Quillmarch") Assert.True(font.TryGetGlyph(c, 30f, out _, out _));
-        Assert.Equal(version, font.Atlas.Version);
+        Assert.Equal(letters, font.GlyphCount);
+
+        // Another size rasterises what is asked there, the prepared text with it, not every letter seen so far.
+        font.Prepare("Zap");
+        Assert.True(font.TryGetGlyph('Z', 120f, out _, out _));
+        Assert.Equal(letters + 3, font.GlyphCount);
     }
 
     [Fact]
-    public void AGrowingAtlasKeepsEveryGlyphWhereItWas()
+    public void AFullPageStartsAnotherAndEveryGlyphStaysWhereItWas()
     {
-        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Japanese));
+        var atlas = new TextureAtlas(512, 512);
+        var font = RaylibFont.Load(TestFonts.PathOf(TestFonts.Japanese), atlas);
         Assert.True(font.TryGetGlyph('語', 100f, out var first, out _));
-        var firstAtlas = first.Atlas!;
-        var before = Crop(firstAtlas, first.AtlasRegion);
+        var firstPage = first.Atlas!;
+        var before = Crop(firstPage, first.AtlasRegion);
 
         var kanji = font.Codepoints.Where(c => c >= 0x4E00 && c <= 0x9FFF).Take(300).ToArray();
         font.Prepare(string.Concat(kanji.Select(char.ConvertFromUtf32)));
-        Assert.True(font.Atlas.Width > firstAtlas.Width, "three hundred large glyphs do not fit the first page");
+        Assert.True(font.TryGetGlyph(kanji[0], 100f, out _, out _));
+        Assert.True(atlas.PageCount > 1, "three hundred large glyphs do not fit one page");
 
         Assert.True(font.TryGetGlyph('語', 100f, out var again, out _));
+        Assert.Same(firstPage, again.Atlas);
         Assert.Equal(first.AtlasRegion, again.AtlasRegion);
         Assert.Equal(before, Crop(again.Atlas!, again.AtlasRegion));
-        // The texture handed out before still shows the glyph too.
-        Assert.Equal(before, Crop(firstAtlas, first.AtlasRegion));
 
         var regions = new List<(Texture, Rect)>();
         foreach (var c in kanji)

@@ -23,6 +23,7 @@ public abstract class DatabaseFixture : IDisposable
         RemoteConfigRepository.Database = Client;
         PlatformServices.Database = Client;
         GameDatabase.Adopt(Store); // each test sets the rules it means to test
+        PackagedDictionary.Use("{}"); // and the definitions are the database's alone, unless a test packages some
         LevelServerHelper.PersistentDataPath = Host.DataPath;
         LevelServerHelper.ResetForTests();
     }
@@ -46,6 +47,7 @@ public abstract class DatabaseFixture : IDisposable
         RemoteConfigRepository.Database = null;
         PlatformServices.Database = null;
         GameDatabase.Adopt(null);
+        PackagedDictionary.Use(null);
         LevelServerHelper.PersistentDataPath = "";
         LevelServerHelper.ResetForTests();
         Store?.Dispose();

@@ -103,20 +103,18 @@ public class DictionaryRepositoryTests : DatabaseFixture
     }
 
     [Fact]
-    public void ThePackagedDictionaryIsMergedOncePerLanguageAndPlayersCannotWriteIt()
+    public void WordsTheDatabaseLacksAreDefinedFromThePackagedFileAndPlayersCannotWriteThem()
     {
-        Open("""{"dictionary": {"FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "kept"}]}}}""");
-        var seeding = Store.CreatePrivilegedClient();
-        const string packaged = """
-            {"EN": {"CAT": [{"idx": 0, "pos": "n", "def": "a feline"}]},
-             "FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "replaced"}]}}
-            """;
-
-        Assert.Equal(1, Wait(DictionarySeed.Merge(seeding, packaged)));
-        Assert.Equal(0, Wait(DictionarySeed.Merge(seeding, packaged)));
+        Open("""{"dictionary": {"FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "stored"}]}}}""");
+        PackagedDictionary.Use("""
+            {"EN": {"CAT": [{"idx": 0, "pos": "n", "def": "a feline"}], "DOG": [{"idx": 0, "pos": "n", "def": "a hound"}]},
+             "FR": {"CHAT": [{"idx": 0, "pos": "n", "def": "packaged"}]}}
+            """);
 
         Assert.Equal(new[] { "1.  (noun) a feline" }, Wait(DictionaryRepository.GetDefinition(Language.EN, "CAT")));
-        Assert.Equal(new[] { "1.  (noun) kept" }, Wait(DictionaryRepository.GetDefinition(Language.FR, "CHAT")));
+        Assert.Equal(new[] { "1.  (noun) stored" }, Wait(DictionaryRepository.GetDefinition(Language.FR, "CHAT")));
+        Assert.Null(Wait(DictionaryRepository.GetDefinition(Language.EN, "COW")));
+        Assert.Equal(new[] { "CAT", "DOG" }, Wait(DictionaryRepository.GetAllWords(Language.EN)));
         var write = Client.Reference("dictionary/EN/CAT").SetValueAsync("mine");
         Assert.Throws<DatabaseException>(() => Wait(write));
     }
@@ -125,17 +123,20 @@ public class DictionaryRepositoryTests : DatabaseFixture
 public class GameDatabasePreparationTests : DatabaseFixture
 {
     [Fact]
-    public void AFreshEmbeddedStoreGetsTheRulesAndThePackagedDictionaryBeforeItIsFirstRead()
+    public void TheCommittedDictionaryIsReadWordByWordFromItsFile()
     {
         Open();
         var oldRoot = Resources.Root;
-        var assets = Path.Combine(Host.DataPath, "assets");
-        Directory.CreateDirectory(Path.Combine(assets, "Database"));
-        File.WriteAllText(Path.Combine(assets, "Database", "dictionary.json"), """{"EN": {"TRAP": [{"idx": 0, "pos": "n", "def": "a device"}]}}""");
-        Resources.Root = assets;
+        Resources.Root = Shell.TestAssets.Repo();
+        PackagedDictionary.Use(null);
         try
         {
-            Prepared();
+            var words = PackagedDictionary.Words(Language.EN);
+            Assert.NotNull(words);
+            Assert.True(words.Count > 1000, $"{words.Count} English words");
+            foreach (var word in new[] { words[0], words[words.Count / 2], words[^1] })
+                Assert.NotEmpty(Wait(DictionaryRepository.GetDefinition(Language.EN, word))!);
+            Assert.Null(PackagedDictionary.Words(Language.FR));
         }
         finally
         {
@@ -143,16 +144,21 @@ public class GameDatabasePreparationTests : DatabaseFixture
         }
     }
 
-    private void Prepared()
+    [Fact]
+    public void AStoreGetsItsRulesAndLosesTheCopyOfThePackagedDictionaryAnEarlierVersionMergedIntoIt()
     {
+        Open("""{"dictionary": {"EN": {"TRAP": [{"idx": 0, "pos": "n", "def": "an old copy"}]}}, "levelSet": {"EN": "kept"}}""");
+        PackagedDictionary.Use("""{"EN": {"TRAP": [{"idx": 0, "pos": "n", "def": "a device"}]}}""");
         GameDatabase.Adopt(null); // as at start-up: a store nobody has prepared
         LS.Set(SKe.IsContainDict, false);
 
         DictionaryRepository.SetExistance(Language.EN);
         Host.Until(() => GameDatabase.Ready.IsCompleted && LS.Get(SKe.IsContainDict), 2f);
 
-        Assert.True(LS.Get(SKe.IsContainDict), "the packaged dictionary was merged before the check read it");
-        Assert.NotNull(Wait(DictionaryRepository.GetDefinition(Language.EN, "TRAP")));
+        Assert.True(LS.Get(SKe.IsContainDict), "the packaged file counts as the language's dictionary");
+        Assert.False(Wait(Client.Reference("dictionary").GetValueAsync()).Exists);
+        Assert.True(Wait(Client.Reference("levelSet/EN").GetValueAsync()).Exists);
+        Assert.Equal(new[] { "1.  (noun) a device" }, Wait(DictionaryRepository.GetDefinition(Language.EN, "TRAP")));
         Assert.Throws<DatabaseException>(() => Wait(Client.Reference("dictionary/EN/TRAP").SetValueAsync("mine")));
     }
 }

@@ -230,6 +230,24 @@ public class LevelLookupTests : PuzzleTestBase
     }
 
     [Fact]
+    public void AnEarlyLevelIsReadWithoutUnpackingTheRestSoADamagedTailOnlyLosesTheLevelsInIt()
+    {
+        // Past the first unpacked stretch, the entry's packed bytes are garbled.
+        var archive = Zip(("EN.json", LevelList(8000)));
+        int directory = BitConverter.ToInt32(archive, archive.Length - 6);
+        for (int i = directory - 400; i < directory - 40; i++) archive[i] ^= 0x5A;
+        Package(Language.EN, archive);
+
+        Assert.Equal(1, NumberOf(LevelLoader.LoadLevel(Language.EN, 1)));
+        Assert.Equal(40, NumberOf(LevelLoader.LoadLevel(Language.EN, 40)));
+        Assert.Empty(Reports.NonFatals);
+        Assert.Null(LevelLoader.LoadLevel(Language.EN, 7999));
+        Assert.Null(LevelLoader.LoadLevel(Language.EN, 8000));
+        Assert.Single(Reports.NonFatals);
+        Assert.Equal(2, NumberOf(LevelLoader.LoadLevel(Language.EN, 2)));
+    }
+
+    [Fact]
     public void TheCacheKeepsTwoLanguagesAndTheThirdStartsItAfresh()
     {
         Package(Language.EN, Zip(("EN.json", LevelList(5))));

@@ -98,4 +98,44 @@ public sealed class BackgroundAndCanvasTests : IDisposable
         Assert.Equal(1f, layer.Alpha, 2);
         Assert.Same(texture, layer.image1!.Texture);
     }
+
+    [Fact]
+    public void ALongRunKeepsOnlyTheLastFewPlacesPicturesAndLoadsALetGoOneAnew()
+    {
+        var oldRoot = Resources.Root;
+        Resources.Root = TestAssets.Repo();
+        Quillmarch.Engine.Raylib.RaylibResources.Register();
+        try
+        {
+            var first = AskForEveryPackagedPicture();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Assert.False(first.TryGetTarget(out _), "a picture let go is held nowhere else, not even by the resource cache");
+            var again = BackgroundImages.GetBackground(BackgroundImages.PreInstalledImages[0])!;
+            Assert.Equal((1080, 1920), (again.Width, again.Height));
+            Assert.Same(again, BackgroundImages.GetBackground(BackgroundImages.PreInstalledImages[0]));
+        }
+        finally
+        {
+            Resources.Root = oldRoot;
+        }
+    }
+
+    /// <summary>Asks for the first picture, then enough others to push it out; answers the first one, weakly.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Texture> AskForEveryPackagedPicture()
+    {
+        var ids = BackgroundImages.PreInstalledImages;
+        Assert.True(ids.Count > BackgroundImages.KeptPictures);
+        var first = BackgroundImages.GetBackground(ids[0])!;
+        Assert.Same(first, BackgroundImages.GetBackground(ids[0]));
+        var others = ids.Skip(1).Take(BackgroundImages.KeptPictures - 1).Select(id => BackgroundImages.GetBackground(id)!).ToList();
+        Assert.Same(first, BackgroundImages.GetBackground(ids[0]));
+        Assert.All(others, (picture, i) => Assert.Same(picture, BackgroundImages.GetBackground(ids[1 + i])));
+        // One more than are kept: the picture asked for longest ago goes.
+        BackgroundImages.GetBackground(ids[BackgroundImages.KeptPictures]);
+        Assert.NotSame(first, BackgroundImages.GetBackground(ids[0]));
+        return new WeakReference<Texture>(first);
+    }
 }

@@ -61,6 +61,29 @@ public sealed class BackgroundDownloadTests : StorageTestBase
 
     private IEnumerable<string> Failures => host.LogsAt(LogLevel.Error).Where(l => l.Contains(BackgroundImageService.FailureMessage));
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ADecodedPictureBecomesATextureWithItsRowsTurnedOver(int height)
+    {
+        const int width = 2;
+        // Each pixel's first byte is its row, counted from the top.
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i % 4 == 0 ? i / (width * 4) : 200 + i % 4);
+
+        var pixels = BackgroundImages.ToTexture(width, height, rgba, "picture").GetPixels();
+
+        for (int row = 0; row < height; row++)
+            for (int x = 0; x < width; x++)
+            {
+                int at = (row * width + x) * 4;
+                Assert.Equal(height - 1 - row, pixels[at]);
+                Assert.Equal(new byte[] { 201, 202, 203 }, pixels[(at + 1)..(at + 4)]);
+            }
+    }
+
     [Fact]
     public void AFreshInstallAtLevelOneFetchesTheTwoOfTheFiveLocationsThatAreNotPackaged()
     {

@@ -3,15 +3,15 @@ using VeyraGames;
 namespace Quillmarch.ContentBuilder.Art;
 
 /// <summary>
-/// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
+/// Draws the UI's pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
 /// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
-/// which stays the same in both chapter orders), the main screen's art under UI/Main, and the progress chain's
-/// node looks with the world map of the country transitions under UI/Progress, and the regular avatars under
-/// UI/Avatars (named by avatar id).
+/// which stays the same in both chapter orders), the main screen's art under UI/Main, the progress chain's
+/// node looks with the world map of the country transitions under UI/Progress, the regular avatars under
+/// UI/Avatars (named by avatar id), and the board's shapes and the action buttons' pictograms under UI/Gameplay.
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the avatars (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures, the avatars and the gameplay shapes and icons (default DIR: assets/UI)";
 
     public int Run(string[] args) => WritePictures(args, Path.Combine(RepoPaths.Assets, "UI"), Build(), "the flags and the main-screen art");
 
@@ -57,5 +57,7 @@ public sealed class ArtVerb : IVerb
         yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
         foreach (var (name, picture) in AvatarArt.All())
             yield return (Path.Combine("Avatars", name + ".png"), picture.ToPng());
+        foreach (var (name, png) in GameplayArt.All())
+            yield return (Path.Combine("Gameplay", name + ".png"), png);
     }
 }

@@ -18,18 +18,25 @@ public class BlurredBackdrop : Graphic
         set => strength = float.IsNaN(value) ? 0f : Math.Max(0f, value);
     }
 
+    /// <summary>
+    /// The strength a tween is taking it to (and back from): the window then blurs once at that strength and fades
+    /// the blurred copy in and out, instead of blurring the whole frame again on every frame of the tween.
+    /// </summary>
+    public float TargetStrength { get; set; }
+
     protected internal override void Populate(DrawContext ctx)
     {
         var r = RectTransform.Rect;
         if (r.Width <= 0f || r.Height <= 0f) return;
         var tint = Color;
         tint.a *= ctx.Alpha;
-        ctx.Renderer.DrawBlurredBackdrop(ctx.WindowBounds(r), strength, tint);
+        ctx.Renderer.DrawBlurredBackdrop(ctx.WindowBounds(r), strength, tint, TargetStrength);
     }
 
     internal override void CopyEngineStateFrom(Component source)
     {
         base.CopyEngineStateFrom(source);
         strength = ((BlurredBackdrop)source).strength;
+        TargetStrength = ((BlurredBackdrop)source).TargetStrength;
     }
 }

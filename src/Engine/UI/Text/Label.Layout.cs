@@ -13,6 +13,9 @@ public sealed partial class Label
         public float Slant;
         public Rect Uv;
 
+        /// <summary>The atlas page the glyph is on; a run's glyphs may be spread over pages.</summary>
+        public Texture? Atlas;
+
         /// <summary>Moves the second pass of a faked bold after snapping, so snapping cannot merge the two.</summary>
         public float Shift;
 
@@ -20,7 +23,7 @@ public sealed partial class Label
         public int Reveal;
     }
 
-    /// <summary>Consecutive glyphs that share colour, size, font and atlas: one text draw.</summary>
+    /// <summary>Consecutive glyphs that share colour, size and font: one text draw.</summary>
     private struct TextRun
     {
         public int FirstGlyph, GlyphCount;
@@ -30,7 +33,6 @@ public sealed partial class Label
         public Color Color;
         public float Size;
         public Font? Font;
-        public Texture? Atlas;
         public Rect Bounds;
         public bool Bounded;
         public string Text;
@@ -97,33 +99,12 @@ public sealed partial class Label
     {
         var size = RectTransform.Size;
         float scale = PixelScale();
-        int atlasVersion = AtlasVersionOfChain();
-        if (layoutValid && size == laidSize && scale == laidScale && atlasVersion == laidAtlasVersion) return;
+        if (layoutValid && size == laidSize && scale == laidScale) return;
         laidSize = size;
         laidScale = scale;
-        laidAtlasVersion = atlasVersion;
         layoutValid = true;
         preferredValid = false;
         Relayout();
-    }
-
-    private int laidAtlasVersion;
-
-    // A grown atlas is a new texture with new coordinates: glyph quads laid out before must be made again.
-    private int AtlasVersionOfChain()
-    {
-        int sum = 0;
-        if (Font is { } f) sum = SumVersions(f, 0);
-        if (BoldFont is { } b) sum += SumVersions(b, 0);
-        return sum;
-    }
-
-    private static int SumVersions(Font font, int depth)
-    {
-        int sum = font.AtlasVersion;
-        if (depth > 8) return sum;
-        for (int i = 0; i < font.Fallbacks.Count; i++) sum += SumVersions(font.Fallbacks[i], depth + 1);
-        return sum;
     }
 
     /// <summary>Window pixels per canvas unit: glyphs are asked for at the size they show at.</summary>
@@ -371,9 +352,8 @@ public sealed partial class Label
         }
         if (drawable)
         {
-            var atlas = c.Glyph.Atlas;
             if (run.Keyed && (run.HasColor != style.HasColor || (style.HasColor && run.Color != style.Color)
-                || run.Size != c.Size || !ReferenceEquals(run.Font, c.Source) || !ReferenceEquals(run.Atlas, atlas)))
+                || run.Size != c.Size || !ReferenceEquals(run.Font, c.Source)))
             {
                 runs.Add(run);
                 run = new TextRun { FirstGlyph = glyphCount, FirstItem = itemCount, Text = "" };
@@ -385,7 +365,6 @@ public sealed partial class Label
                 run.Color = style.Color;
                 run.Size = c.Size;
                 run.Font = c.Source;
-                run.Atlas = atlas;
             }
         }
 
@@ -417,6 +396,7 @@ public sealed partial class Label
             Baseline = baseline,
             Slant = style.Italic ? ItalicSlant : 0f,
             Uv = UvOf(g),
+            Atlas = g.Atlas,
             Reveal = reveal,
         };
         AddGlyph(dg, ref run);

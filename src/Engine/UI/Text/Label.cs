@@ -301,15 +301,19 @@ public sealed partial class Label : Graphic, ILayoutElement, ITextDisplay, IText
             var color = baseColor;
             if (run.HasColor) color = new Color(run.Color.r, run.Color.g, run.Color.b, run.Color.a * baseColor.a);
             int emitted = 0;
+            Texture? atlas = null;
             int endGlyph = run.FirstGlyph + run.GlyphCount;
             for (int g = run.FirstGlyph; g < endGlyph; g++)
             {
                 ref var dg = ref glyphs[g];
                 if (!Revealed(dg.Reveal)) continue;
+                // Glyphs on another atlas page go out as triangles of their own; the text itself is told once, below.
+                if (emitted > 0 && !ReferenceEquals(dg.Atlas, atlas)) ctx.Flush(atlas);
+                atlas = dg.Atlas;
                 EmitGlyph(ctx, in dg, color, snap, o, ux.X, uy.Y);
                 emitted++;
             }
-            if (emitted > 0) ctx.FlushText(run.Text, run.Bounds, color, run.Size, run.Font, run.Atlas);
+            if (emitted > 0) ctx.FlushText(run.Text, run.Bounds, color, run.Size, run.Font, atlas);
         }
     }
 

@@ -54,8 +54,6 @@ public partial class ProgressPopupView2
         layout.ChildScaleHeight = true;
         var fitter = list.GetComponent<ContentSizeFitter>()!;
         fitter.VerticalFit = FitMode.PreferredSize;
-        int regular = WorldTourData.CollectionOrders.Count;
-        for (int i = 0; i <= regular; i++) CountryRow(rows, i, thumbs: i < regular ? 4 : 0);
 
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = rows;
@@ -80,6 +78,13 @@ public partial class ProgressPopupView2
     {
         rect.StretchToParent();
         rect.OffsetMax = new Vector2(0, -HeaderHeight);
+    }
+
+    /// <summary>A row per tour country, and one for the challenges.</summary>
+    private static void BuildRows(RectTransform rows)
+    {
+        int regular = WorldTourData.CollectionOrders.Count;
+        for (int i = 0; i <= regular; i++) CountryRow(rows, i, thumbs: i < regular ? 4 : 0);
     }
 
     /// <summary>One country's row with its header picture, texts, marks and thumbnails; the profile's progress page has the same rows.</summary>

@@ -29,6 +29,7 @@ public partial class ProgressPopupView2 : GamePopupView<ProgressPopupView2>
     private List<CountryView2>? views;
     private Dictionary<int, CountryView2> openIdx = new();
     private float contentScale = 1f;
+    private bool rowsBuilt;
 
     public IReadOnlyList<CountryView2> Views => views ?? (IReadOnlyList<CountryView2>)Array.Empty<CountryView2>();
 
@@ -92,9 +93,14 @@ public partial class ProgressPopupView2 : GamePopupView<ProgressPopupView2>
         }
     }
 
-    /// <summary>Binds every row to its country, in tour order.</summary>
+    /// <summary>Binds every row to its country, in tour order; the rows are made the first time, not at start-up.</summary>
     public void Initialize()
     {
+        if (!rowsBuilt && contentTransform is not null)
+        {
+            rowsBuilt = true;
+            BuildRows(contentTransform);
+        }
         contentScale = CanvasService.ScreenWidth / DesignWidth;
         var current = WorldTourData.Current;
         views ??= new List<CountryView2>();

@@ -51,6 +51,46 @@ public class EventRoutingTests : IDisposable
         Assert.DoesNotContain("down", button.Events);
     }
 
+    /// <summary>What decides the topmost target, changed between two presses with no frame in between.</summary>
+    public static TheoryData<string> ChangesThatUncoverTheLowerPanel => new()
+    {
+        "not a raycast target", "switched off", "disabled", "destroyed", "moved below", "reparented behind", "group stops blocking", "clipped away",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesThatUncoverTheLowerPanel))]
+    public void APressFindsTheTargetsAsTheyAreNowEvenWithoutAFrameBetween(string change)
+    {
+        var back = new GameObject("Back", canvas.Transform, typeof(RectTransform));
+        var below = UiScene.Panel(canvas.Transform, "Below", Vector2.Zero, new Vector2(200, 200));
+        var holder = new GameObject("Holder", canvas.Transform, typeof(RectTransform), typeof(CanvasGroup));
+        var holderRect = (RectTransform)holder.Transform;
+        holderRect.SizeDelta = new Vector2(200, 200);
+        var above = UiScene.Panel(holder.Transform, "Above", Vector2.Zero, new Vector2(200, 200));
+        host.Step();
+        // Off the centre, where a small mask in the middle would not reach.
+        var centre = host.WindowPointOf(above.RectTransform);
+        var screen = new Vector2(centre.X + 50, Screen.height - centre.Y + 50);
+        Assert.Same(above.GameObject, host.UI.EventSystem.RaycastTop(screen));
+
+        switch (change)
+        {
+            case "not a raycast target": above.RaycastTarget = false; break;
+            case "switched off": above.GameObject.SetActive(false); break;
+            case "disabled": above.Enabled = false; break;
+            case "destroyed": host.Loop.Destroyer.DestroyNow(above.GameObject); break;
+            case "moved below": holder.Transform.SetAsFirstSibling(); break;
+            case "reparented behind": above.Transform.SetParent(back.Transform); break;
+            case "group stops blocking": holder.GetComponent<CanvasGroup>()!.BlocksRaycasts = false; break;
+            case "clipped away":
+                holder.AddComponent<RectMask2D>();
+                // The mask's size is read where the pointer is, however it changed since.
+                holderRect.SizeDelta = new Vector2(20, 20);
+                break;
+        }
+        Assert.Same(below.GameObject, host.UI.EventSystem.RaycastTop(screen));
+    }
+
     [Fact]
     public void AnElementShrunkToNothingTakesNoClicksMeantForWhatItOnceCovered()
     {

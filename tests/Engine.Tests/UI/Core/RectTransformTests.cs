@@ -21,6 +21,54 @@ public class RectTransformTests : IDisposable
         return (RectTransform)new GameObject("Child", parent, typeof(RectTransform)).Transform;
     }
 
+    public static TheoryData<string> ChangesAbove => new()
+    {
+        "root moved", "root turned", "root scaled", "root resized", "parent pivot", "parent anchors", "parent offsets", "reparented", "child moved",
+    };
+
+    /// <summary>World matrices are kept between reads: every change above a transform must reach it.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void AKeptWorldMatrixFollowsEveryChangeAboveIt(string change)
+    {
+        var middle = Child();
+        middle.AnchorMin = new Vector2(0.25f, 0f);
+        middle.AnchorMax = new Vector2(1f, 0.5f);
+        var leaf = (RectTransform)new GameObject("Leaf", middle, typeof(RectTransform)).Transform;
+        leaf.AnchorMin = leaf.AnchorMax = new Vector2(1f, 1f);
+        leaf.AnchoredPosition = new Vector2(5, -7);
+        var other = Child();
+        other.AnchoredPosition = new Vector2(-50, 30);
+        _ = leaf.LocalToWorldMatrix;
+        _ = leaf.WorldToLocalMatrix;
+
+        switch (change)
+        {
+            case "root moved": parent.LocalPosition = new Vector3(30, 40, 0); break;
+            case "root turned": parent.LocalEulerAngles = new Vector3(0, 0, 30); break;
+            case "root scaled": parent.LocalScale = new Vector3(2, 0.5f, 1); break;
+            case "root resized": parent.SizeDelta = new Vector2(800, 100); break;
+            case "parent pivot": middle.Pivot = new Vector2(0f, 1f); break;
+            case "parent anchors": middle.AnchorMax = new Vector2(0.5f, 1f); break;
+            case "parent offsets": middle.OffsetMin = new Vector2(10, 10); break;
+            case "reparented": leaf.SetParent(other, worldPositionStays: false); break;
+            case "child moved": leaf.AnchoredPosition = new Vector2(-20, 12); break;
+        }
+
+        var expected = Matrix4x4.Identity;
+        for (Transform? t = leaf; t is not null; t = t.Parent) expected *= t.LocalMatrix;
+        AssertClose(expected, leaf.LocalToWorldMatrix);
+        Assert.True(Matrix4x4.Invert(expected, out var inverse));
+        AssertClose(inverse, leaf.WorldToLocalMatrix);
+    }
+
+    private static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], actual[r, c], 3);
+    }
+
     [Fact]
     public void StretchedAnchorsFollowTheParentWithOffsets()
     {

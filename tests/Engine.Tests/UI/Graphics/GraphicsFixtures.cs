@@ -17,6 +17,8 @@ public sealed class MeshCapture : IRenderer
     public IReadOnlyList<Triangles> Draws => finished;
     public IReadOnlyList<Blur> Blurs => blursFinished;
 
+    public int DrawCalls => 0;
+
     public void BeginFrame(Color clear)
     {
         building.Clear();
@@ -33,7 +35,7 @@ public sealed class MeshCapture : IRenderer
     public void DrawText(in TextDraw text) { }
     public void PushClip(Rect pixels) { }
     public void PopClip() { }
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint) => blursBuilding.Add(new Blur(pixels, strength, tint));
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f) => blursBuilding.Add(new Blur(pixels, strength, tint));
 
     public byte[]? CaptureFrame(out int width, out int height)
     {

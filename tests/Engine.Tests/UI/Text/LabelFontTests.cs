@@ -34,6 +34,20 @@ public class LabelFontTests
     }
 
     [Fact]
+    public void AWordWhoseGlyphsSitOnTwoAtlasPagesIsStillOneTextWithEveryGlyphDrawn()
+    {
+        using var host = TestHost.Start();
+        var font = new TestFont("Latin");
+        font.OnSecondPage.Add('V');
+        TextScene.Label("LEVEL 4", new Vector2(600, 100), font);
+        host.Step();
+
+        Assert.Equal("LEVEL 4", Assert.Single(TextScene.Texts(host)).Text);
+        var glyphDraws = host.Renderer.LastFrame.Where(r => ReferenceEquals(r.Texture, font.Atlas) || ReferenceEquals(r.Texture, font.SecondPage)).ToList();
+        Assert.Equal(new[] { font.Atlas, font.SecondPage, font.Atlas }, glyphDraws.Select(r => r.Texture).ToArray());
+    }
+
+    [Fact]
     public void GlyphsAreAskedForAtTheSizeTheyShowAtOnScreen()
     {
         using var host = TestHost.Start();

@@ -23,6 +23,11 @@ public sealed class TestFont : Font
     public float WidthRatio { get; }
     public Texture Atlas { get; }
 
+    /// <summary>Code points whose glyphs sit on another atlas page, as when a page fills up mid-word.</summary>
+    public HashSet<int> OnSecondPage { get; } = new();
+    public Texture SecondPage => secondPage ??= new Texture(512, 512, name: Name + " atlas 2");
+    private Texture? secondPage;
+
     public override float Ascent(float size) => 0.8f * size;
     public override float Descent(float size) => 0.2f * size;
     public override bool HasGlyph(int codepoint) => !missing.Contains(codepoint);
@@ -33,7 +38,7 @@ public sealed class TestFont : Font
         bool blank = codepoint is ' ' or '\t' or 0x3000 or 0xA0 or 0x202F;
         var box = blank ? Vector2.Zero : new Vector2(advance, size);
         var region = new Rect(codepoint % 32 * 16, codepoint / 32 % 32 * 16, 16, 16);
-        glyph = new Glyph(codepoint, advance, new Vector2(0f, -0.8f * size), box, Atlas, region);
+        glyph = new Glyph(codepoint, advance, new Vector2(0f, -0.8f * size), box, OnSecondPage.Contains(codepoint) ? SecondPage : Atlas, region);
         return true;
     }
 }

@@ -57,12 +57,14 @@ public sealed class GlyphCapture : IRenderer
     public int Width => 1080;
     public int Height => 1920;
 
+    public int DrawCalls => 0;
+
     public void BeginFrame(Color clear) => building = new List<TextRun>();
     public void EndFrame() => Runs = building;
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, Texture? texture) { }
     public void DrawText(in TextDraw text) => building.Add(new TextRun(text.Text, text.Atlas, text.GlyphVertices.ToArray()));
     public void PushClip(Rect pixels) { }
     public void PopClip() { }
-    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint) { }
+    public void DrawBlurredBackdrop(Rect pixels, float strength, Color tint, float targetStrength = 0f) { }
     public byte[]? CaptureFrame(out int width, out int height) { width = Width; height = Height; return null; }
 }
