@@ -6,7 +6,8 @@ namespace Quillmarch.Engine;
 /// A graphic that pointers can hit, in drawing order, with the state its ancestors give it: its root canvas,
 /// the innermost mask around it (an index into the UI's clip chain, -1 for none) and whether it takes input.
 /// </summary>
-internal readonly record struct RaycastCandidate(Graphic Graphic, Canvas Root, int Clip, bool Interactable);
+/// <param name="InViewport">Collected inside a root canvas kept to its aspect: it takes pointers only within that canvas.</param>
+internal readonly record struct RaycastCandidate(Graphic Graphic, Canvas Root, int Clip, bool Interactable, bool InViewport);
 
 /// <summary>
 /// The UI's part of the frame: input dispatch at the start, layout and drawing at the end.
@@ -287,7 +288,7 @@ public sealed class UISystem : IFrameStage
             }
             else if (blocks && g.RaycastTarget)
             {
-                raycastTargets.Add(new RaycastCandidate(g, batch.Root, innermostClip, interactable));
+                raycastTargets.Add(new RaycastCandidate(g, batch.Root, innermostClip, interactable, viewportClip));
             }
         }
 
@@ -327,6 +328,7 @@ public sealed class UISystem : IFrameStage
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(c.Graphic.RectTransform, screen, out var local)) return false;
         if (!c.Graphic.IsRaycastHit(local)) return false;
         var windowPoint = new Vector2(screen.X, Screen.height - screen.Y);
+        if (c.InViewport && Viewport(c.Root) is { } viewport && !viewport.Contains(windowPoint)) return false;
         for (int n = c.Clip; n >= 0; n = clipNodes[n].Outer)
         {
             var (low, high) = MaskCorners(clipNodes[n].Mask);
