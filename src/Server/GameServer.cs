@@ -13,20 +13,24 @@ namespace Quillmarch.Server;
 
 /// <summary>
 /// The game server: the database WebSocket, the account endpoints, the provider stand-ins, the file store and the
-/// health check, over the store the options name. Tests start it in-process on a free loopback port (port 0).
+/// health check, and the ranking of the leaderboards, over the store the options name. Tests start it in-process on a free loopback port (port 0).
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private GameServer(WebApplication app, ITreeStore store, Uri address)
+    private GameServer(WebApplication app, ITreeStore store, LeaderboardAggregator leaderboards, Uri address)
     {
         this.app = app;
         Store = store;
+        Leaderboards = leaderboards;
         Address = address;
     }
 
     public ITreeStore Store { get; }
+
+    /// <summary>Ranks the boards from the games' change alerts.</summary>
+    public LeaderboardAggregator Leaderboards { get; }
 
     /// <summary>The http address it listens on, with the real port when the options asked for any free one.</summary>
     public Uri Address { get; }
@@ -53,8 +57,10 @@ public sealed class GameServer : IAsyncDisposable
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillmarch.Server");
         var key = ServerKey.LoadOrCreate(options.DataDirectory);
         var store = await OpenStoreAsync(options, log, cancellation);
+        LeaderboardAggregator? leaderboards = null;
         try
         {
+            leaderboards = new LeaderboardAggregator(store, log);
             var tokens = new SignedTokens(key);
             var accounts = new AccountService(store, tokens, new ProviderStandIn(tokens));
             var hub = new DatabaseHub(store, accounts, log);
@@ -63,6 +69,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch
         {
+            if (leaderboards is not null) await leaderboards.DisposeAsync();
             await store.DisposeAsync();
             await app.DisposeAsync();
             throw;
@@ -70,7 +77,7 @@ public sealed class GameServer : IAsyncDisposable
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         log.LogInformation("Listening on {Address} ({Kind} store{Where})", address, store.Kind,
             store is FileTreeStore file ? " in " + file.FilePath : "");
-        return new GameServer(app, store, address);
+        return new GameServer(app, store, leaderboards, address);
     }
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
@@ -79,6 +86,7 @@ public sealed class GameServer : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        await Leaderboards.DisposeAsync();
         await Store.DisposeAsync();
     }
 

@@ -21,7 +21,9 @@ const string Usage = """
       set PATH JSON             write JSON at PATH
       import PATH FILE          write a JSON file at PATH (at "/", each top-level node of the file replaces its own)
       remove PATH               remove PATH
-      action USER ACTION [N]    grant a remote action (ToLevel, NoAds or Gold) to a player
+      action USER ACTION [N]    grant a remote action to a player: ToLevel N, NoAds or Gold N
+      config KEY VALUE [CODE]   set a configuration value, for every language or for one (e.g. EN)
+      moderate id|name CODE X   list a player's id or a display name as moderated in a language
       put-file OBJECT FILE      put a file into the cloud file store as OBJECT (e.g. BackgroundImages/12.jpg)
     """;
 

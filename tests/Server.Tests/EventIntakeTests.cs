@@ -1,4 +1,5 @@
 using System.Net;
+using Quillmarch.TestSupport;
 using System.Text;
 using VeyraGames;
 
@@ -29,5 +30,43 @@ public sealed class EventIntakeTests(ServerFixture fixture) : IClassFixture<Serv
         using var player = await TestPlayer.SignUpAsync(server.Address);
         var read = player.Database.Reference(EventIntake.Node + "/abc123").GetValueAsync();
         Assert.Equal(DatabaseErrors.PermissionDenied, (await Assert.ThrowsAsync<DatabaseException>(() => read.Within())).Message);
+    }
+
+    [SkippableTheory]
+    [InlineData(ServerFixture.File)]
+    [InlineData(ServerFixture.Postgres)]
+    public async Task EventsRecordedWhileTheServerIsStoppedWaitInTheOutboxAndArriveOnceItIsBack(string store)
+    {
+        // One port for both runs of the server, as a game's setting names one address.
+        var options = fixture.Options(store) with { Port = ServerProcess.FreePort() };
+        var spool = Path.Combine(fixture.NewFolder(), EventOutbox.SpoolFolderName);
+        var limits = new EventOutboxLimits { BatchDelay = TimeSpan.FromMilliseconds(50), FirstRetry = TimeSpan.FromMilliseconds(100), LongestRetry = TimeSpan.FromMilliseconds(400) };
+        GameServer? server = await GameServer.StartAsync(options);
+        var address = server.Address;
+        using var outbox = new EventOutbox(spool, new HttpEventBatchTransport(address), "install1", limits);
+        try
+        {
+            Assert.True(outbox.Offer("analytics", """{"name":"before"}"""u8));
+            Assert.True(outbox.WaitUntilSent(Waiting.Limit), "the first event never reached the running server");
+
+            await server.DisposeAsync();
+            server = null;
+            foreach (var name in new[] { "while1", "while2", "while3" }) Assert.True(outbox.Offer("analytics", Encoding.UTF8.GetBytes($$"""{"name":"{{name}}"}""")));
+            await Task.Delay(800); // several failed sends
+            Assert.False(outbox.IsIdle);
+            Assert.NotEmpty(Directory.EnumerateFiles(spool));
+
+            server = await GameServer.StartAsync(options);
+            Assert.Equal(address, server.Address);
+            Assert.True(outbox.WaitUntilSent(Waiting.Limit), "the waiting events never reached the server once it was back");
+            var stored = await server.Store.ReadAsync([EventIntake.Node, "install1"], QuerySpec.All);
+            var names = stored!.AsObject().Select(p => p.Value!["event"]!.GetValue<string>()).ToList();
+            Assert.Equal(4, names.Count);
+            foreach (var name in new[] { "before", "while1", "while2", "while3" }) Assert.Single(names, n => n.Contains(name, StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (server is not null) await server.DisposeAsync();
+        }
     }
 }

@@ -29,11 +29,12 @@ internal sealed class PowersProbe : SceneProbe
         RemoteConfigManager.NewProgress.Save("1", 1);
         LS.Set(SKe.Level, FirstLevel);
         LS.Set(UserScoreService.GetScoreKey(LeaderboardType.Brilliance), Experience);
-        // A Patience gift that is due, and a Speed gift ten minutes into its interval: the two levels earned.
+        // A Patience gift that is due, and a Speed gift five minutes into its interval (its countdown reads 23:5x
+        // however slowly a loaded machine reaches the main screen): the two levels earned.
         LS.Set(PowerService.GetLevelKey(PowerType.Patience), 1);
         LS.Set(PowerService.TimerKey(PowerType.Patience), GameClock.Now.AddHours(-2));
         LS.Set(PowerService.GetLevelKey(PowerType.Speed), 1);
-        LS.Set(PowerService.TimerKey(PowerType.Speed), GameClock.Now.AddMinutes(-10));
+        LS.Set(PowerService.TimerKey(PowerType.Speed), GameClock.Now.AddMinutes(-5));
     }, loop => new PowersProbe(loop, outFolder));
 
     protected override void Script()

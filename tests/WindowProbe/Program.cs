@@ -32,6 +32,9 @@ namespace Quillmarch.WindowProbe;
 ///   lucky DATA OUT ASSETS       the lucky wheel from a level's button, a watched turn and the free-gold offer (see LuckyProbe);
 ///   lucky-kill DATA ASSETS      also lucky-kill (a turn held still mid-turn) and lucky-check (a later start)
 ///   lucky-check DATA OUT ASSETS
+///   boards DATA OUT ASSETS SERVER NAME LEVEL POINTS play|show
+///                               the whole game against a game server: a returning player earns a level's points (see BoardsProbe);
+///                               with show it then opens the Brilliance boards and captures the weekly and all-time tabs
 ///   events DATA OUT ASSETS      the word event and the daily tasks: counted words, a paid element, a flipped task (see EventsProbe)
 /// </summary>
 public static class Program
@@ -60,6 +63,9 @@ public static class Program
                 ["money-kill", var data, var assets] => MoneyProbe.Run("money-kill", data, null, assets),
                 ["money-check", var data, var outFolder, var assets] => MoneyProbe.Run("money-check", data, outFolder, assets),
                 ["lucky", var data, var outFolder, var assets] => LuckyProbe.Run("lucky", data, outFolder, assets),
+                ["boards", var data, var outFolder, var assets, var server, var name, var level, var points, var which] =>
+                    BoardsProbe.Run(data, outFolder, assets, server, name, int.Parse(level, System.Globalization.CultureInfo.InvariantCulture),
+                        int.Parse(points, System.Globalization.CultureInfo.InvariantCulture), which == "show"),
                 ["events", var data, var outFolder, var assets] => EventsProbe.Run(data, outFolder, assets),
                 ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
                 ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),

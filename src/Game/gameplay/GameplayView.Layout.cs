@@ -73,8 +73,8 @@ public partial class GameplayView
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.AnchoredPosition = new Vector2(-90, -300);
         ((Image)button.GetComponent<Image>()!).Color = Color.FromBytes(200, 60, 60, 220);
-        button.OnClick.AddListener(() => RequireInternetConnectionView.Open(error: false));
         button.GameObject.SetActive(false);
+        button.GameObject.AddComponent<OfflineWarningButton>().button = button;
         return button.GameObject;
     }
 

@@ -16,7 +16,7 @@ public class SinglePlayerBroker : GameBroker
     public RectTransform? levelNameView;
     public RectTransform? levelNameViewHidden;
 
-    public static string? NextUnsolvedWord { get; private set; }
+    public static string? NextUnsolvedWord { get; internal set; }
     public static DateTime LuckyWheel2XTime;
 
     /// <summary>The level-name tween of the gameplay screen, stopped when the label slides away.</summary>

@@ -17,6 +17,8 @@ public static class PlatformServices
     private static IInstallReferrer installReferrer = new LocalInstallReferrer();
     private static INotificationPermission notifications = new DesktopNotificationPermission();
     private static IHttpGet http = new DotNetHttpGet();
+    private static IHostResolver resolver = new SystemHostResolver();
+    private static IPinger pinger = new SystemPinger();
     private static IProviderSignIn providerSignIn = new LocalProviderSignIn();
     private static ICloudFileStore? files;
 
@@ -64,6 +66,31 @@ public static class PlatformServices
     {
         get => notifications;
         set => notifications = value ?? new DesktopNotificationPermission();
+    }
+
+    /// <summary>Makes the platform's local notifications; the notification manager asks once, when it wakes.</summary>
+    public static Func<ILocalNotification> LocalNotifications
+    {
+        get => localNotifications;
+        set => localNotifications = value ?? DesktopNotifications;
+    }
+
+    private static Func<ILocalNotification> localNotifications = DesktopNotifications;
+
+    private static ILocalNotification DesktopNotifications() =>
+        new DesktopLocalNotification(new FreedesktopNotifier(), Quillmarch.Engine.Application.PersistentDataPath);
+
+    /// <summary>Name resolution for the connectivity check; it runs on the check's own thread.</summary>
+    public static IHostResolver Resolver
+    {
+        get => resolver;
+        set => resolver = value ?? new SystemHostResolver();
+    }
+
+    public static IPinger Pinger
+    {
+        get => pinger;
+        set => pinger = value ?? new SystemPinger();
     }
 
     public static IHttpGet Http

@@ -4,7 +4,7 @@ namespace VeyraGames;
 
 /// <summary>
 /// What the game asks of the account services that are not in it yet: sign-in and account linking, remote
-/// actions, local notifications, the connectivity check, the leaderboards and the avatar pictures. A scene without the
+/// actions, local notifications, the connectivity check and the avatar pictures. A scene without the
 /// authentication service signs in anonymously.
 /// </summary>
 public sealed class AccountSeams : SeamSet
@@ -35,15 +35,6 @@ public sealed class AccountSeams : SeamSet
 
     /// <summary>Makes the probe ask sooner, after the offline check of a level.</summary>
     public Action DecreaseConnectivityInterval { get; set; } = Placeholder<Action>(() => { });
-
-    // ---- leaderboards ----
-
-    /// <summary>Adds points to a board's periods and total; until the boards land only the total is kept.</summary>
-    public Action<LeaderboardType, int> AddLeaderboardPoints { get; set; } =
-        Placeholder<Action<LeaderboardType, int>>(UserScoreService.AddToTotal);
-
-    /// <summary>A board's all-time total.</summary>
-    public Func<LeaderboardType, int> LeaderboardPoints { get; set; } = Placeholder<Func<LeaderboardType, int>>(UserScoreService.StoredTotal);
 
     /// <summary>The picture of a regular avatar.</summary>
     public Func<int, Sprite?> AvatarPicture { get; set; } = Placeholder<Func<int, Sprite?>>(_ => null);

@@ -13,5 +13,8 @@ public static class AskNotificationPermission
         return true;
     }
 
+    /// <summary>The system page where the player grants it; a desktop has none.</summary>
+    public static void OpenApplicationSettings() => Quillmarch.Engine.Log.Info("[Settings] This desktop has no notification settings page");
+
     public static bool HasPermission() => !PlatformServices.Notifications.NeedsRequest || PlatformServices.Notifications.HasPermission;
 }

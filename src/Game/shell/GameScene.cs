@@ -20,6 +20,16 @@ public static class GameScene
         new GameObject("RemoteProgress").AddComponent<RemoteProgressService>();
         new GameObject("ServerTime").AddComponent<ServerTimeService>();
         new GameObject("BackgroundImageService").AddComponent<BackgroundImageService>();
+        var leaderboards = new GameObject("Leaderboards");
+        leaderboards.AddComponent<UserScoreService>();
+        leaderboards.AddComponent<OldScoresTransfer>();
+        leaderboards.AddComponent<UserOrderService>();
+        var accounts = new GameObject("AccountServices");
+        accounts.AddComponent<RemoteActionsService>();
+        accounts.AddComponent<AvatarImageService>();
+        accounts.AddComponent<NetworkConnectivityTracker>();
+        accounts.AddComponent<LocalNotificationManager>();
+        accounts.AddComponent<NotificationCheck>();
         var analytics = new GameObject("Analytics");
         analytics.AddComponent<SessionService>();
         analytics.AddComponent<ProUserService>();
@@ -34,6 +44,7 @@ public static class GameScene
         ReportMissingWordPopupView.Build(popups);
         ReportInvalidWordPopupView.Build(popups);
         ReportUserPopupView.Build(popups);
+        LeaderboardPopupView.Build(popups);
         WorldTourScene.Build(popups);
         RegisterPopupView.Build(popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);

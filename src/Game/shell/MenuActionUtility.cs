@@ -123,14 +123,16 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
     {
         if (SunAnimationView.LockButton) return;
         LeaderboardType = "Brilliance";
-        OpenPopup("LeaderboardPopupView");
+        LeaderboardPopupView.Prepare(VeyraGames.LeaderboardType.Brilliance);
+        OpenPopup(LeaderboardPopupView.PopupName);
     }
 
     public void MultiplayerLeaderboardPopup()
     {
         CloseAll();
         LeaderboardType = "Multiplayer";
-        OpenPopup("LeaderboardPopupView");
+        LeaderboardPopupView.Prepare(VeyraGames.LeaderboardType.Multiplayer);
+        OpenPopup(LeaderboardPopupView.PopupName);
     }
 
     public void MultiplayerGame()

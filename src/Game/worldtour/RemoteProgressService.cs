@@ -172,6 +172,7 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
                 string.Format(CultureInfo.InvariantCulture, "{0}|{1}|{2}|{3}", ids.Levelset, ids.WordQuizSet, ids.OneWordSet, ids.ClueGameSet);
             record.Ints[CorrectQuestionCountKey(code)] = Preferences.GetInt(CorrectQuestionCountKey(code), 0);
         }
+        foreach (var (key, value) in UserScoreService.GetAllScores()) record.Ints[key] = value;
         foreach (var (key, value) in ABTestService.Registered?.GetABValues() ?? new Dictionary<string, int>()) record.Ints[key] = value;
         foreach (var id in LS.Get(SKe.CollectablesEarned) ?? new List<int>())
             record.CollectablesEarned["c" + id.ToString(CultureInfo.InvariantCulture)] = id;
@@ -193,7 +194,7 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
         if (record is null) return;
         var skipped = 0;
         if (record.GoldAmount >= 0) Wallet.SetGoldAmount(record.GoldAmount); else skipped++;
-        if (record.Brilliance > 0) SetAllTimeBrilliance(record.Brilliance);
+        if (record.Brilliance > 0) UserScoreService.SetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.AllTime, record.Brilliance);
         skipped += SetStock(PowerUpType.Hint, record.Hint1Amount) + SetStock(PowerUpType.TargetedHint, record.Hint2Amount)
             + SetStock(PowerUpType.Wand, record.Hint3Amount) + SetStock(PowerUpType.Star, record.Hint4Amount);
         // A removal of advertisements bought on another device is restored; a record never brings them back.
@@ -230,13 +231,6 @@ public class RemoteProgressService : Singleton<RemoteProgressService>, IRemotePr
         if (amount < 0) return 1;
         Wallet.SetPowerUpAmount(type, amount);
         return 0;
-    }
-
-    // The leaderboard service is not in the game yet: its all-time keys of the Brilliance board take the points.
-    private static void SetAllTimeBrilliance(int points)
-    {
-        Preferences.SetInt("scr__alltime_" + LSh.Language, points);
-        Preferences.SetInt("to_scr__Brilliance", points);
     }
 
     public static bool ShouldRestore(RemoteProgress local, RemoteProgress remote) =>

@@ -42,11 +42,24 @@ public static class AdminCommands
                 return 0;
             case "action":
                 Need(args, 3);
-                var action = new JsonObject { ["action"] = args[2] };
-                if (args.Count > 3) action["value"] = long.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture);
                 var key = PushKeys.Next(now);
-                await store.WriteAsync([new TreeWrite(["remoteActions", Key(args[1]), key], JsonTree.Normalize(action, now))]);
+                await store.WriteAsync([new TreeWrite(["remoteActions", Key(args[1]), key], RemoteAction(args))]);
                 Console.WriteLine(key);
+                return 0;
+            case "config":
+                Need(args, 3);
+                var section = args.Count > 3 ? Language(args[3]) : "global";
+                await store.WriteAsync([new TreeWrite(["config", section, Key(args[1])], JsonValue.Create(args[2]))]);
+                return 0;
+            case "moderate":
+                Need(args, 4);
+                var list = args[1] switch
+                {
+                    "id" => "invalidUserIds",
+                    "name" => "invalidUsernames",
+                    _ => throw new ArgumentException("moderate takes id or name"),
+                };
+                await store.WriteAsync([new TreeWrite([list, Language(args[2]), Key(args[3])], JsonValue.Create(true))]);
                 return 0;
             default:
                 throw new ArgumentException($"unknown admin command {args[0]}");
@@ -95,6 +108,32 @@ public static class AdminCommands
         {
             throw new ArgumentException($"not JSON: {e.Message}");
         }
+    }
+
+    private static readonly string[] Actions = ["ToLevel", "NoAds", "Gold"];
+
+    // What the game applies: one of its three actions, with a whole number where it takes one.
+    private static JsonObject RemoteAction(List<string> args)
+    {
+        if (!Actions.Contains(args[2])) throw new ArgumentException($"the actions are {string.Join(", ", Actions)}");
+        var action = new JsonObject { ["action"] = args[2] };
+        if (args.Count > 3)
+        {
+            if (!int.TryParse(args[3], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+                throw new ArgumentException($"\"{args[3]}\" is not a whole number");
+            action["value"] = value;
+        }
+        else if (args[2] != "NoAds")
+        {
+            throw new ArgumentException($"{args[2]} needs a number");
+        }
+        return action;
+    }
+
+    private static string Language(string code)
+    {
+        if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterUpper)) throw new ArgumentException($"\"{code}\" is not a language code");
+        return code;
     }
 
     private static string Key(string key)

@@ -39,8 +39,7 @@ public static class DatabaseRules
         {
             // The player's own cloud save and server-time pings, anything at or below its own id.
             "remoteProgress" or "pings" => segments[1] == accountId,
-            // An operator grants an action; the player only marks one of its own applied, once.
-            "remoteActions" => segments.Length == 4 && segments[1] == accountId && segments[3] == "applied" && set && !existed,
+            "remoteActions" => RemoteActionWrite(segments, accountId, set, newValue, existed),
             // A word report: created once, whole, in the writer's own name.
             "reports" => segments.Length == 2 && set && !existed && Field(newValue, "UserId") == accountId,
             // A report of a player's name: whole, by the writer, filed under the reported player's id; a later one replaces it.
@@ -81,6 +80,18 @@ public static class DatabaseRules
             _ => false,
         },
     };
+
+    // ---- remote actions ----
+
+    // Operators write the actions (through the privileged path); the owning player only marks one of its own
+    // applied, once, and with nothing but the mark's own text.
+    private static bool RemoteActionWrite(string[] segments, string accountId, bool set, object? newValue, bool existed) =>
+        segments.Length == 4 && segments[1] == accountId && segments[3] == RemoteActionAppliedMark && set && !existed
+        && newValue is string mark && mark == RemoteActionAppliedMark;
+
+    public const string RemoteActionAppliedMark = "applied";
+
+    // ---- reads ----
 
     /// <summary>
     /// Whether <paramref name="accountId"/> (null when signed out) may read the location, or listen to it: content,

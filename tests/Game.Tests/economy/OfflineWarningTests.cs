@@ -39,7 +39,7 @@ public sealed class OfflineWarningTests : IDisposable
         Assert.Equal(1, LSh.WarningCount);
         Assert.True(game.Gameplay.offlineWarningButton!.ActiveSelf);
 
-        game.Host.Click((Quillmarch.Engine.RectTransform)popup.okButton!.Transform);
+        game.Host.Click((Quillmarch.Engine.RectTransform)popup.closeButton!.Transform);
         Assert.True(game.Host.Until(() => game.Playable, 3f));
     }
 
@@ -50,10 +50,12 @@ public sealed class OfflineWarningTests : IDisposable
         Assert.True(game.Host.Until(() => Open(game), 3f));
         var popup = game.Navigation.GetPopup<RequireInternetConnectionView>()!;
         Assert.True(popup.IsError);
-        Assert.False(popup.okButton!.GameObject.ActiveSelf);
         Assert.Equal(["2"], Tracked);
-        game.Host.Advance(3f);
+        // Its button only tries again: after about five seconds still offline the popup stays, and the button shakes.
+        game.Host.Click((Quillmarch.Engine.RectTransform)popup.closeButton!.Transform);
+        game.Host.Advance(5.5f);
         Assert.True(Open(game));
+        Assert.NotEqual(System.Numerics.Vector3.One, popup.closeButton.Transform.LocalScale);
 
         online = true;
         Assert.True(game.Host.Until(() => !Open(game), 1f));

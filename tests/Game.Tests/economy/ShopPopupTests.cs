@@ -165,13 +165,13 @@ public sealed class ShopPopupTests : IDisposable
         RequireInternetConnectionView.Open(error: false);
         game.Host.Advance(1f);
         var offline = game.Navigation.GetPopup<RequireInternetConnectionView>()!;
-        Assert.Equal(ShopConfig.GetProduct(ProductId.no_ads)!.LocalPriceText, offline.noAdsPrice!.Text);
+        Assert.Equal(ShopConfig.GetProduct(ProductId.no_ads)!.LocalPriceText, offline.priceText!.Text);
 
         shop.InitiatePurchase(nameof(ProductId.gem_1));
         game.Host.Advance(1f);
         Assert.True(game.Navigation.IsOpen(RequireInternetConnectionView.PopupName));
 
-        game.Click(offline.noAdsButton!);
+        game.Click(offline.buyButton!);
         game.Host.Advance(1f);
         Assert.False(game.Navigation.IsOpen(RequireInternetConnectionView.PopupName));
 

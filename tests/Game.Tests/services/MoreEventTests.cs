@@ -113,4 +113,17 @@ public sealed class MoreEventTests : AnalyticsTestBase
         Assert.True(ProUserService.HasEventSent(20));
         RemoteConfig.Reset();
     }
+
+    [Theory]
+    [InlineData("TR", true)]
+    [InlineData("tr", false)]
+    [InlineData("TUR", false)]
+    [InlineData("T/", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyTwoCapitalLettersNameACountrysThresholdNode(string? code, bool used)
+    {
+        Assert.Equal(used, ProUserService.IsCountryCode(code));
+    }
 }

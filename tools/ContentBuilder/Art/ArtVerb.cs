@@ -6,11 +6,12 @@ namespace Quillmarch.ContentBuilder.Art;
 /// Draws the menus' pictures as PNGs: the 32 flags of the language chooser under UI/Flags (named by language
 /// code), the flag of every country of the world tour under UI/LocationFlags (named by its collection order,
 /// which stays the same in both chapter orders), the main screen's art under UI/Main, and the progress chain's
-/// node looks with the world map of the country transitions under UI/Progress.
+/// node looks with the world map of the country transitions under UI/Progress, and the regular avatars under
+/// UI/Avatars (named by avatar id).
 /// </summary>
 public sealed class ArtVerb : IVerb
 {
-    public string Usage => "art [--out DIR]   draw the flags, the main-screen art and the progress pictures (default DIR: assets/UI)";
+    public string Usage => "art [--out DIR]   draw the flags, the main-screen art, the progress pictures and the avatars (default DIR: assets/UI)";
 
     public int Run(string[] args)
     {
@@ -51,5 +52,7 @@ public sealed class ArtVerb : IVerb
         foreach (var (name, picture) in ProgressArt.All())
             yield return (Path.Combine("Progress", name + ".png"), picture.ToPng());
         yield return (Path.Combine("Progress", "WorldMap.png"), WorldMapArt.Draw().ToPng());
+        foreach (var (name, picture) in AvatarArt.All())
+            yield return (Path.Combine("Avatars", name + ".png"), picture.ToPng());
     }
 }

@@ -1879,4 +1879,7 @@ public enum TextNames
     DailyTaskGift = 1867,
     DailyTaskAllDone = 1868,
     DailyTaskCollect = 1869,
+    RemoteLevelSetText = 1870,
+    RemoteNoAdsText = 1871,
+    RemoteGoldText = 1872,
 }

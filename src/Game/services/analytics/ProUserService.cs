@@ -27,6 +27,9 @@ public sealed class ProUserService : Singleton<ProUserService>
     }
 
     /// <summary>Reads the target levels again and starts reading their thresholds.</summary>
+    /// <summary>The code comes from outside (the geolocation answer): it names a node only as two capital letters.</summary>
+    public static bool IsCountryCode(string? code) => code is { Length: 2 } && code.All(char.IsAsciiLetterUpper);
+
     public void UpdateThresholds()
     {
         ParseTargetLevels();
@@ -36,7 +39,7 @@ public sealed class ProUserService : Singleton<ProUserService>
     public IEnumerator UpdateThresholdsRoutine()
     {
         var country = LS.Get(SKe.UserCountryCode);
-        if (string.IsNullOrEmpty(country) || !GameDatabase.IsSingleKey(country)) yield break;
+        if (!IsCountryCode(country)) yield break;
         foreach (var level in targetLevels.ToList())
         {
             Task<DataSnapshot> read;

@@ -24,7 +24,7 @@ public class CommittedTablesTests : StorageTestBase
         var path = Path.Combine(RepoAssets(), "LanguageData", language.ToString(), "strings");
         var table = StringTable.Read(File.ReadAllBytes(path));
 
-        Assert.Equal(1870, StringTable.KeyCount);
+        Assert.Equal(1873, StringTable.KeyCount);
         Assert.All(Enum.GetValues<TextNames>(), key => Assert.False(string.IsNullOrWhiteSpace(table[key])));
     }
 

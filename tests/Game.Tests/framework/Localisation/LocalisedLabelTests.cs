@@ -47,7 +47,7 @@ public class LocalisedLabelTests : LocalisationTestBase
     [InlineData(" PlayText")]
     [InlineData("Costa Rica")]
     [InlineData("PlayText, ShopText")]
-    [InlineData("1870")]
+    [InlineData("1873")]
     [InlineData("-1")]
     [InlineData("+5")]
     [InlineData("")]

@@ -10,8 +10,8 @@ public class TextNamesTests
     [Fact]
     public void The1862OriginalKeysRunFromPlayTextToBonusSpinChanceAndTheGamesOwnFollowWithoutAGap()
     {
-        Assert.Equal(1870, Names.Length);
-        Assert.Equal(Enumerable.Range(0, 1870), Enum.GetValues<TextNames>().Select(k => (int)k));
+        Assert.Equal(1873, Names.Length);
+        Assert.Equal(Enumerable.Range(0, 1873), Enum.GetValues<TextNames>().Select(k => (int)k));
         Assert.Equal(TextNames.PlayText, (TextNames)0);
         Assert.Equal(TextNames.BonusSpinChance, (TextNames)1861);
         Assert.Equal(TextNames.ProgressNotSavedText, (TextNames)1862);

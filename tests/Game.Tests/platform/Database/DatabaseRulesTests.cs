@@ -58,6 +58,7 @@ public class DatabaseRulesTests
         { "a score alert once more", Alice, "scoreAlert/a-1", Record(("UserId", Alice), ("AlertId", "a-1")) },
         { "a game slot already taken", Alice, "game/g1/Opponent", Record(("UserId", Alice)) },
         { "a remote action marked applied again", Alice, "remoteActions/alice/a1/applied", "applied" },
+        { "a remote action's value changed", Alice, "remoteActions/alice/a1/value", 1000L },
         { "the top lists the server makes", Alice, "allLeaderboards/EN/alltime/topPlayers", Record(("x", 1L)) },
         { "the server's accounts", Alice, "accounts/alice", Record(("v", 9L)) },
     };
@@ -77,6 +78,18 @@ public class DatabaseRulesTests
     public void APlayerReadsContentTheBoardsItsOwnNodesAndTheMatchesOnly(string path, string? account, bool allowed)
     {
         Assert.Equal(allowed, DatabaseRules.AllowsRead(DatabasePath.Split(path), account));
+    }
+
+    [Theory]
+    [InlineData("applied", true)]
+    [InlineData("APPLIED", false)]
+    [InlineData(1L, false)]
+    [InlineData(null, false)]
+    public void AnOwnRemoteActionIsMarkedWithTheMarkItselfAndNothingElse(object? mark, bool allowed)
+    {
+        Assert.Equal(allowed, DatabaseRules.AllowsWrite(Alice, "remoteActions/alice/a1/applied", DatabaseOperation.Set, mark, existed: false));
+        Assert.False(DatabaseRules.AllowsWrite(Alice, "remoteActions/alice/a1/applied", DatabaseOperation.Set,
+            Record(("action", "Gold"), ("value", 1000L)), existed: false));
     }
 
     [Theory]

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Quillmarch.Engine;
+using VeyraGames;
+
+namespace Quillmarch.WindowProbe;
+
+/// <summary>
+/// The whole game in a real window against a game server: a returning player (a name, a level of 10 or more and the
+/// week's points so far) is awarded a level's points, so its board entries and a change alert go to the server;
+/// with "show" the player then opens the Brilliance boards from the main menu and the weekly and all-time tabs are
+/// captured. Prints the player's points and every drawn row for the window test.
+/// </summary>
+internal sealed class BoardsProbe : SceneProbe
+{
+    private readonly bool show;
+
+    private BoardsProbe(GameLoop loop, string outFolder, bool show) : base(loop, outFolder) => this.show = show;
+
+    public static int Run(string dataFolder, string outFolder, string assets, string server, string name, int level, int weekPoints, bool show)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName), $$"""{"{{GameSettings.ServerUrl}}": "{{server}}"}""");
+        return RunScript(dataFolder, outFolder, assets, 14000, () =>
+        {
+            LS.Milestone(Milestone.FirstLanguageSelected);
+            LS.Milestone(Milestone.TermsAndConditionsAccepted);
+            LS.Milestone(Milestone.GameInstalled);
+            // The points below are this game's own: nothing of an older form is left to copy over them.
+            LS.Milestone(Milestone.PointsTransferred);
+            LSh.SetLanguage(Language.EN);
+            LS.Set(SKe.Level, level);
+            LS.Set(SKe.UserName, name);
+            LS.Set(SKe.AvatarId, level % 60 + 1);
+            UserScoreService.SetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.Weekly, weekPoints);
+            UserScoreService.SetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.Monthly, weekPoints);
+            UserScoreService.SetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.AllTime, weekPoints);
+        }, loop => new BoardsProbe(loop, outFolder, show));
+    }
+
+    protected override void Script()
+    {
+        Until(() => UINavigation.Instance?.CurrentScreen?.ViewId == nameof(MainView) && AS.HasGameLoaded, 40f, "the main screen");
+        CloseStartupOffer();
+        // The points a finished level pays, through the same award the level end makes.
+        Do(() => UserScoreService.AddPoints(LeaderboardType.Brilliance, LSh.CurrentLevel));
+        Wait(3f); // the entries and the alert reach the server, which ranks the boards
+        Do(() => Console.WriteLine($"points {UserScoreService.GetPoints(LeaderboardType.Brilliance, LeaderboardIntervalType.Weekly)}"));
+        if (show)
+        {
+            Do(() => MenuActionUtility.Instance!.BrillianceLeaderBoardPopup());
+            Board("weekly");
+            Do(() => LeaderboardPopupView.Instance!.ToState(LeaderboardIntervalType.AllTime));
+            Wait(0.5f);
+            Board("alltime");
+        }
+        Quit();
+    }
+
+    private void Board(string name)
+    {
+        Until(() => LeaderboardPopupView.Instance is { } popup && !popup.Loading && popup.leaderBoardView!.DrawnCount > 0, 20f, "the " + name + " board");
+        Wait(2f);
+        steps.Enqueue(() =>
+        {
+            var popup = LeaderboardPopupView.Instance!;
+            foreach (var row in popup.leaderBoardView!.Views.Take(popup.leaderBoardView.DrawnCount))
+                Console.WriteLine($"{name} row {row.myOrderText!.Text} {row.myNameText!.Text} {row.myRatingText!.Text}");
+            Console.WriteLine($"{name} own {popup.myPlayerView!.myOrderText!.Text} {popup.myPlayerView.myRatingText!.Text}");
+            return Capture("boards-" + name);
+        });
+    }
+}
