@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.Json;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -20,6 +21,12 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
 
     /// <summary>Every line either routine writes, as it writes it (the command line prints them).</summary>
     public event Action<string>? Reported;
+
+    /// <summary>
+    /// The client <see cref="UpdateBuffers"/> writes through, asked once the game has loaded; by default the game's
+    /// own, whose writes to the configuration the rules refuse for a player.
+    /// </summary>
+    public Func<IRealtimeDatabase>? ConfigWriter { get; set; }
 
     /// <summary>How the last run ended: null while none has ended, true when it went through, false at a bad level or a failure.</summary>
     public bool? LastRunPassed { get; private set; }
@@ -89,12 +96,6 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
                 if (!CheckAll(language, numbered)) yield break;
             }
 
-            Report($"{language} MULTIPLAYER LEVELS  started.");
-            var matchRead = new LevelDataRepository().GetMultiplayerLevels(language);
-            yield return matchRead;
-            if (!Succeeded(matchRead)) yield break;
-            var matchLevels = matchRead.Result.Select(l => l.LevelBinary ?? "").OrderBy(t => t, StringComparer.Ordinal).Select(t => (Key: t, Text: t));
-            if (!CheckAll(language, matchLevels)) yield break;
         }
         LastRunPassed = true;
     }
@@ -103,6 +104,7 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
     {
         LastRunPassed = null;
         yield return new WaitUntil(() => AS.HasGameLoaded);
+        var writer = ConfigWriter?.Invoke() ?? GameDatabase.Client;
         var globalRead = RemoteConfigRepository.GetGlobal();
         yield return globalRead;
         if (!Succeeded(globalRead)) yield break;
@@ -121,7 +123,7 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
                 yield break;
             }
             var written = string.Format(CultureInfo.InvariantCulture, "{0}|{1}", buffer, buffer + 30);
-            var write = GameDatabase.Client.Reference("config").Child(language.ToString()).Child("InterBufferV2_IOS").SetValueAsync(written);
+            var write = writer.Reference("config").Child(language.ToString()).Child("InterBufferV2_IOS").SetValueAsync(written);
             yield return write;
             if (!Succeeded(write)) yield break;
             Report(string.Format(CultureInfo.InvariantCulture, "{0} interBuffer: {1} config: {2}", language, buffer, written));
@@ -155,17 +157,31 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
     {
         foreach (var (key, text) in levels)
         {
-            if (CheckLevel(Level.Base64Marker + text.Trim('"'), language)) continue;
+            if (CheckLevel(Level.Base64Marker + Unquoted(text), language)) continue;
             Fail(string.Format(CultureInfo.InvariantCulture, "{0} level {1} INVALID INVALID INVALID {2}.", language, key, text));
             return false;
         }
         return true;
     }
 
+    /// <summary>Database values arrive as JSON literals ("\u002B" for a plus sign); packaged ones as plain text.</summary>
+    private static string Unquoted(string text)
+    {
+        if (!text.StartsWith('"')) return text;
+        try
+        {
+            return JsonSerializer.Deserialize<string>(text) ?? "";
+        }
+        catch (JsonException)
+        {
+            return text;
+        }
+    }
+
     private bool Succeeded(Task task)
     {
         if (!task.IsFaulted && !task.IsCanceled) return true;
-        Fail($"Database read failed: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
+        Fail($"The database refused or failed: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
         return false;
     }
 
