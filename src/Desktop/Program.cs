@@ -32,6 +32,14 @@ public static class Program
             return 0;
         }
         if (!TryLoadScript(options, out var script)) return UsageExitCode;
+        if (!LevelTools.TryParse(options, out var tool, out var toolError))
+        {
+            Console.Error.WriteLine(toolError);
+            return UsageExitCode;
+        }
+        DevelopmentMode.FromCommandLine = options.Dev;
+        // The tools run without a window.
+        if (tool is not null) options = options with { Headless = true };
         if (!options.Headless && DisplayCheck.Message() is { } noDisplay) return CannotStart(noDisplay);
 
         var folder = DataFolder.Resolve(options.DataDir);
@@ -73,6 +81,7 @@ public static class Program
             Preferences.Store = prefs;
             // Said once in the window once the game has loaded (SaveFailureNotice); play goes on either way.
             Preferences.CheckWritable();
+            if (tool is not null) return RunTool(tool);
             return options.Headless ? RunHeadless(options, script) : RunWindowed(options, script);
         }
         finally
@@ -125,6 +134,30 @@ public static class Program
         ui.Detach();
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
         return code;
+    }
+
+    /// <summary>The whole game without a window, until the tool's routine has ended; its lines go to the standard output.</summary>
+    private static int RunTool(LevelTools tool)
+    {
+        // From here only the tool's findings reach the console; the game's own lines go on in the log file.
+        Log.WriteToConsole = false;
+        AudioSystem.Backend = new SilentAudioBackend();
+        using var loop = new GameLoop(virtualTime: true);
+        Screen.Set(1080, 1920);
+        var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
+        // A fresh data folder would wait at the language chooser for a player who is not there.
+        if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(tool.Languages?.First() ?? Language.EN);
+        GameScene.Build().Start();
+        var checker = new GameObject("CheckLevelsService").AddComponent<CheckLevelsService>();
+        checker.OnlyLanguages = tool.Languages;
+        checker.Reported += Console.WriteLine;
+        // On this machine's own database the developer owns the configuration; a server's rules decide for itself.
+        checker.ConfigWriter = () => PlatformServices.Database is EmbeddedDatabaseClient embedded
+            ? embedded.Store.CreatePrivilegedClient() : GameDatabase.Client;
+        checker.StartRoutine(tool.Buffers ? checker.UpdateBuffers() : checker.CheckLevels());
+        HeadlessHost.Run(loop, null, 1.0 / 60.0, afterFrame: _ => { if (checker.LastRunPassed is not null) Application.Quit(); });
+        ui.Detach();
+        return checker.LastRunPassed == true ? 0 : CannotStartExitCode;
     }
 
     private static int RunWindowed(LaunchOptions options, InputScript? script)

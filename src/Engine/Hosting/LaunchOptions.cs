@@ -13,6 +13,12 @@ public sealed record LaunchOptions
           --data-dir DIR      the data folder (else $QUILLMARCH_DATA, else $XDG_DATA_HOME/Quillmarch)
           --script FILE       play pointer events and waits from FILE
           --screenshot FILE   save the last frame as a PNG
+          --dev               development mode: the admin panel and the team's tools
+          --check-levels [LANG ...]
+                              check that every level's words can be spelled from its wheel, in the given
+                              languages (default all); prints what it finds, exits 1 at a bad level
+          --update-buffers [LANG ...]
+                              write each language's InterBufferV2_IOS from its interstitial buffer
           --help              show this text
         """;
 
@@ -29,6 +35,13 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public string? Screenshot { get; init; }
     public bool Help { get; init; }
+    public bool Dev { get; init; }
+
+    /// <summary>Language codes to check; empty checks all of them; null when not asked.</summary>
+    public IReadOnlyList<string>? CheckLevels { get; init; }
+
+    /// <summary>Language codes whose buffers to write; empty writes all of them; null when not asked.</summary>
+    public IReadOnlyList<string>? UpdateBuffers { get; init; }
 
     /// <summary>Reads the arguments; a mistake throws <see cref="FormatException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -41,6 +54,13 @@ public sealed record LaunchOptions
                 if (i + 1 >= args.Count) throw new FormatException($"{args[i]} needs a value.");
                 return args[++i];
             }
+            // The words after a tool's flag up to the next flag.
+            List<string> Words()
+            {
+                var words = new List<string>();
+                while (i + 1 < args.Count && !args[i + 1].StartsWith('-')) words.Add(args[++i]);
+                return words;
+            }
             options = args[i] switch
             {
                 "--headless" => options with { Headless = true },
@@ -49,6 +69,9 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDir = Value() },
                 "--script" => options with { Script = Value() },
                 "--screenshot" => options with { Screenshot = Value() },
+                "--dev" => options with { Dev = true },
+                "--check-levels" => options with { CheckLevels = Words() },
+                "--update-buffers" => options with { UpdateBuffers = Words() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option {args[i]}."),
             };

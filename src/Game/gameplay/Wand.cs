@@ -35,7 +35,7 @@ public class Wand : GameplayActionButton<Wand>
         GameplaySound.Play(Audio.WandBtn);
         var broker = Bootstrap.CurrentBroker;
         if (broker is null || broker.CheckCompleted() || animating) return;
-        if (LS.Get(SKe.AdminUnlocked))
+        if (LSh.IsAdmin)
         {
             if (Bootstrap.Puzzle?.NextUnsolvedWordRandom is { } word) broker.SolveWord(word);
             return;

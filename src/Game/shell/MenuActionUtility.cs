@@ -191,6 +191,8 @@ public class MenuActionUtility : Singleton<MenuActionUtility>
 
     public void Admin(string clickedName)
     {
+        // A player's run never opens the panel, whatever an earlier run stored.
+        if (!DevelopmentMode.IsOn) return;
         var navigation = UINavigation.Instance;
         if (MainView.Instance is { LevelFinish: true }) return;
         if (navigation is not null && navigation.IsAnyPopupOpen()) return;

@@ -78,19 +78,29 @@ public sealed class WandTests
         Assert.True(Bootstrap.IsLevelFinished);
     }
 
-    [Fact]
-    public void InAdminModeTheWandSolvesAWordForFree()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InAdminModeTheWandSolvesAWordForFreeButOnlyInDevelopmentMode(bool development)
     {
         using var game = ActionButtonsGame.Start(gold: 0, wands: 0);
         LS.Set(SKe.AdminUnlocked, true);
-        int words = game.Puzzle.SolvedWords.Count;
+        DevelopmentMode.FromCommandLine = development;
+        try
+        {
+            int words = game.Puzzle.SolvedWords.Count;
 
-        game.Click(game.Scene.Wand);
-        game.Host.Advance(1.5f);
+            game.Click(game.Scene.Wand);
+            game.Host.Advance(1.5f);
 
-        Assert.Equal(words + 1, game.Puzzle.SolvedWords.Count);
-        Assert.Equal(0, game.ShopOpened);
-        Assert.False(game.Scene.Wand.animating);
-        Assert.Empty(game.HintsTracked);
+            // A player's run charges the wand as ever: with no stock and no gold it opens the shop.
+            Assert.Equal(development ? words + 1 : words, game.Puzzle.SolvedWords.Count);
+            Assert.Equal(development ? 0 : 1, game.ShopOpened);
+            Assert.Empty(game.HintsTracked);
+        }
+        finally
+        {
+            DevelopmentMode.FromCommandLine = false;
+        }
     }
 }

@@ -145,7 +145,8 @@ public sealed class MenuActionTests : IDisposable
     [MemberData(nameof(AdminClicks))]
     public void TheHiddenEntryOpensForTheLastElevenClicksSpellingTheConfiguredCode(string clicks, string configuredCode, bool opens)
     {
-        if (configuredCode.Length > 0) File.WriteAllText(Path.Combine(folder, GameSettings.FileName), $"{{\"{MenuActionUtility.AdminCodeKey}\":\"{configuredCode}\"}}");
+        var code = configuredCode.Length > 0 ? $",\"{MenuActionUtility.AdminCodeKey}\":\"{configuredCode}\"" : "";
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), $"{{\"{DevelopmentMode.SettingKey}\":\"true\"{code}}}");
         using var game = MainScreen(folder);
         var byInitial = game.Scene.Menu.adminButtons.ToDictionary(b => b.GameObject.Name[0]);
 
@@ -156,8 +157,22 @@ public sealed class MenuActionTests : IDisposable
     }
 
     [Fact]
+    public void InAPlayersRunTheCodeOpensNothingEvenWhenAnEarlierRunUnlockedTheEntry()
+    {
+        using var game = MainScreen(folder);
+        LS.Set(SKe.AdminUnlocked, true);
+        var byInitial = game.Scene.Menu.adminButtons.ToDictionary(b => b.GameObject.Name[0]);
+
+        foreach (var initial in MenuActionUtility.DefaultAdminCode) byInitial[initial].OnClick.Invoke();
+
+        Assert.DoesNotContain("AdminPopupView", Asked(game));
+        Assert.False(LSh.IsAdmin);
+    }
+
+    [Fact]
     public void AnAdminClickWhileAPopupIsOpenIsNotCountedAndAnUnlockedEntryOpensOnAnyClick()
     {
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), $"{{\"{DevelopmentMode.SettingKey}\":\"1\"}}");
         using var game = MainScreen(folder);
         var menu = game.Scene.Menu;
         game.Click(game.Scene.Header.settingsButton!);

@@ -48,7 +48,8 @@ public static class LSh
         }
     }
 
-    public static bool IsAdmin => LS.Get(SKe.AdminUnlocked);
+    /// <summary>The tester's powers (the free wand): only in development mode, whatever was stored.</summary>
+    public static bool IsAdmin => DevelopmentMode.IsOn && LS.Get(SKe.AdminUnlocked);
     public static int InstallationVersion => LS.Get(SKe.InstallationVersion);
     public static DateTime InstallationDate => LS.Get(SKe.InstallationDate);
     public static double HoursAfterInstall => (GameClock.Now - InstallationDate).TotalHours;
