@@ -96,6 +96,12 @@ public class CheckLevelsService : Singleton<CheckLevelsService>
                 if (!CheckAll(language, numbered)) yield break;
             }
 
+            Report($"{language} MULTIPLAYER LEVELS  started.");
+            var matchRead = new LevelDataRepository().GetMultiplayerLevels(language);
+            yield return matchRead;
+            if (!Succeeded(matchRead)) yield break;
+            var matchLevels = matchRead.Result.Select(l => l.LevelBinary ?? "").OrderBy(t => t, StringComparer.Ordinal).Select(t => (Key: t, Text: t));
+            if (!CheckAll(language, matchLevels)) yield break;
         }
         LastRunPassed = true;
     }
