@@ -30,7 +30,7 @@ public class HooksWindowTests
             var icon = Line("icon after ").Split(' ');
             Assert.InRange(double.Parse(icon[2], System.Globalization.CultureInfo.InvariantCulture), 5.5, 9);
             Assert.Equal("0", icon[^1]);
-            Assert.Equal("popup YOUR STATISTICS / Check your words, levels and records. icon on top Canvas", Line("popup "));
+            Assert.Equal("popup YOUR STATISTICS / Check your words, levels and records. icon on top UICanvas", Line("popup "));
             // Two levels played from level 2: three completed, none of the countries yet, experience for their cells;
             // the header's back and shop stand above the page.
             var stats = Line("stats name").Split(' ');
