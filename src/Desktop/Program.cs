@@ -124,15 +124,22 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, InputScript? script)
     {
-        AudioSystem.Backend = new SilentAudioBackend();
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
+        var code = WithoutWindow(loop => HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script));
+        Log.Info($"Headless run ended after {Time.frameCount} frames.");
+        return code;
+    }
+
+    /// <summary>The whole game on the virtual clock with nothing drawn to a screen: <paramref name="run"/> drives its loop.</summary>
+    private static int WithoutWindow(Func<GameLoop, int> run)
+    {
+        AudioSystem.Backend = new SilentAudioBackend();
         using var loop = new GameLoop(virtualTime: true);
         Screen.Set(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight);
         var ui = new UISystem(loop, new RecordingRenderer(LaunchOptions.WindowWidth, LaunchOptions.WindowHeight) { Recording = false });
         GameScene.Build().Start();
-        var code = HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
+        var code = run(loop);
         ui.Detach();
-        Log.Info($"Headless run ended after {Time.frameCount} frames.");
         return code;
     }
 
@@ -141,23 +148,20 @@ public static class Program
     {
         // From here only the tool's findings reach the console; the game's own lines go on in the log file.
         Log.WriteToConsole = false;
-        AudioSystem.Backend = new SilentAudioBackend();
-        using var loop = new GameLoop(virtualTime: true);
-        Screen.Set(1080, 1920);
-        var ui = new UISystem(loop, new RecordingRenderer(1080, 1920) { Recording = false });
         // A fresh data folder would wait at the language chooser for a player who is not there.
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(tool.Languages?.First() ?? Language.EN);
-        GameScene.Build().Start();
-        var checker = new GameObject("CheckLevelsService").AddComponent<CheckLevelsService>();
-        checker.OnlyLanguages = tool.Languages;
-        checker.Reported += Console.WriteLine;
-        // On this machine's own database the developer owns the configuration; a server's rules decide for itself.
-        checker.ConfigWriter = () => PlatformServices.Database is EmbeddedDatabaseClient embedded
-            ? embedded.Store.CreatePrivilegedClient() : GameDatabase.Client;
-        checker.StartRoutine(tool.Buffers ? checker.UpdateBuffers() : checker.CheckLevels());
-        HeadlessHost.Run(loop, null, 1.0 / 60.0, afterFrame: _ => { if (checker.LastRunPassed is not null) Application.Quit(); });
-        ui.Detach();
-        return checker.LastRunPassed == true ? 0 : CannotStartExitCode;
+        return WithoutWindow(loop =>
+        {
+            var checker = new GameObject("CheckLevelsService").AddComponent<CheckLevelsService>();
+            checker.OnlyLanguages = tool.Languages;
+            checker.Reported += Console.WriteLine;
+            // On this machine's own database the developer owns the configuration; a server's rules decide for itself.
+            checker.ConfigWriter = () => PlatformServices.Database is EmbeddedDatabaseClient embedded
+                ? embedded.Store.CreatePrivilegedClient() : GameDatabase.Client;
+            checker.StartRoutine(tool.Buffers ? checker.UpdateBuffers() : checker.CheckLevels());
+            HeadlessHost.Run(loop, null, 1.0 / 60.0, afterFrame: _ => { if (checker.LastRunPassed is not null) Application.Quit(); });
+            return checker.LastRunPassed == true ? 0 : CannotStartExitCode;
+        });
     }
 
     private static int RunWindowed(LaunchOptions options, InputScript? script)
