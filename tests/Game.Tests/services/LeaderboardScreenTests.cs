@@ -25,11 +25,11 @@ public sealed class LeaderboardScreenTests : IDisposable
 
     private static EmbeddedDatabaseClient Database => (EmbeddedDatabaseClient)PlatformServices.Database!;
 
-    private MenuGame Start(int points)
+    private MenuGame Start(int points, Language language = Language.EN)
     {
         var game = MenuGame.Start(folder, () =>
         {
-            MenuGame.ReturningPlayer(Language.EN, 12);
+            MenuGame.ReturningPlayer(language, 12);
             LS.Set(SKe.UserName, "Me");
         }, wholeGame: true);
         Assert.True(game.UntilStarted(), string.Join("\n", game.Host.Logs.Select(l => l.Message).TakeLast(30)));
@@ -124,6 +124,37 @@ public sealed class LeaderboardScreenTests : IDisposable
         // Only the last tab's load counts: the all-time board does not exist, so nothing is drawn.
         Assert.Equal(UserScoreService.GetLeaderboardId(LeaderboardType.Brilliance, LeaderboardIntervalType.AllTime), popup.LeaderboardId);
         Assert.Equal(0, popup.leaderBoardView.DrawnCount);
+    }
+
+    [Theory]
+    [InlineData(Language.EN, "This week", false)]
+    [InlineData(Language.DE, "Diese Woche", true)]
+    public void TheTabCaptionsTakeTheirLanguageAndOneSizeWrappingWhenOneIsLong(Language language, string weekly, bool wraps)
+    {
+        using var game = Start(points: 5, language);
+        var popup = Open(game);
+        game.Host.Step(12);
+        var tabs = new[] { popup.weeklyText!, popup.monthlyText!, popup.allTimeText! };
+        Assert.Equal(weekly, Text(tabs[0]));
+        Assert.All(tabs, t => Assert.Equal((wraps, false, tabs[0].FontSize), (t.WordWrap, t.BestFit, t.FontSize)));
+        Assert.InRange(tabs[0].FontSize, LeaderboardPopupView.TabMinFontSize, LeaderboardPopupView.TabFontSize);
+        // Every caption fits its plate at the shared size.
+        Assert.All(tabs, t => Assert.True(t.Lines.Max(l => l.Width) <= t.RectTransform.Rect.Width + 0.5f, Text(t)));
+    }
+
+    [Fact]
+    public void TheMainScreensSunFliesIntoTheTitleAndGoesBackWhenTheBoardsClose()
+    {
+        using var game = Start(points: 5);
+        var sun = MainView.Instance!.CurrentSun;
+        Assert.NotNull(sun);
+        var popup = Open(game);
+        Assert.True(game.Host.Until(() => ReferenceEquals(sun.Transform.Parent, popup.brillianceContainer!.Transform), 3f));
+        Assert.False(popup.ownSun!.Enabled);
+
+        popup.OnBackClick();
+        Assert.True(game.Host.Until(() => !ReferenceEquals(sun.Transform.Parent, popup.brillianceContainer!.Transform), 3f));
+        Assert.True(sun.ActiveInHierarchy);
     }
 
     [Fact]

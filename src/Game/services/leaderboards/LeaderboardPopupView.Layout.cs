@@ -93,7 +93,9 @@ public partial class LeaderboardPopupView
         view.popupHeader2 = shadow;
         view.logo = logo;
         view.cup = cup.GameObject;
+        view.cupCanvas = cup.GameObject.AddComponent<CanvasGroup>();
         view.brillianceContainer = sun.GameObject;
+        view.ownSun = sun;
         view.preventBackgroundClose = true;
         view.preventBlur = true;
         weeklyText.Color = view.selectedColor;
@@ -107,7 +109,7 @@ public partial class LeaderboardPopupView
         var plate = PuzzleUi.Panel(tabs, name, new Vector2(330, 110), MenuUi.ButtonBack, position);
         MenuUi.Rounded(plate);
         var button = plate.GameObject.AddComponent<Button>();
-        var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(310, 100), 44, Color.White, Vector2.Zero);
+        var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(310, 100), LeaderboardPopupView.TabFontSize, Color.White, Vector2.Zero);
         label.RaycastTarget = false;
         return (button, label);
     }
