@@ -8,7 +8,8 @@ namespace Quillmarch.WindowProbe;
 /// The whole game in a real window against a game server: a returning player (a name, a level of 10 or more and the
 /// week's points so far) plays its stored level to the end, whose points send its board entries and a change alert to the server;
 /// with "show" the player then opens the Brilliance boards from the main menu and the weekly and all-time tabs are
-/// captured. Prints the player's points and every drawn row for the window test.
+/// captured, then the main screen after them and the match boards' title. Prints the player's points and every drawn
+/// row for the window test.
 /// </summary>
 internal sealed class BoardsProbe : SceneProbe
 {
@@ -49,6 +50,16 @@ internal sealed class BoardsProbe : SceneProbe
             Do(() => LeaderboardPopupView.Instance!.ToState(LeaderboardIntervalType.AllTime));
             Wait(0.5f);
             Board("alltime");
+            // Back to the main screen: the sun goes home to it.
+            Do(() => LeaderboardPopupView.Instance!.OnBackClick());
+            Until(() => UINavigation.Instance?.IsAnyPopupOpen() == false, 5f, "the boards to close");
+            Wait(1.5f);
+            CaptureStep("boards-closed");
+            // The match boards: no match was played, so only the cup grows into the title.
+            Do(() => MenuActionUtility.Instance!.MultiplayerLeaderboardPopup());
+            Until(() => UINavigation.Instance?.IsOpen(LeaderboardPopupView.PopupName) == true, 5f, "the match boards");
+            Wait(1.5f);
+            CaptureStep("boards-multiplayer");
         }
         Quit();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Numerics;
 using Quillmarch.Engine;
 using Quillmarch.Game.Tests.Platform;
 using Quillmarch.Game.Tests.Shell;
@@ -155,6 +156,26 @@ public sealed class LeaderboardScreenTests : IDisposable
         popup.OnBackClick();
         Assert.True(game.Host.Until(() => !ReferenceEquals(sun.Transform.Parent, popup.brillianceContainer!.Transform), 3f));
         Assert.True(sun.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheMatchBoardsCupGrowsAndFadesIntoItsPlaceAndFadesWhenTheyClose()
+    {
+        using var game = Start(points: 5);
+        game.Scene.Menu.MultiplayerLeaderboardPopup();
+        var popup = LeaderboardPopupView.Instance!;
+        var cup = popup.cup!.Transform;
+        float Away() => Vector3.Distance(cup.Position, cup.Parent!.Position);
+        Assert.True(game.Host.Until(() => popup.cupCanvas!.Alpha > 0f, 1f));
+        Assert.True(popup.cupCanvas!.Alpha < 0.2f && cup.LocalScale.X < 0.7f, $"{popup.cupCanvas.Alpha} {cup.LocalScale}");
+        game.Host.Advance(1f);
+        Assert.Equal((1f, 1f), (popup.cupCanvas.Alpha, cup.LocalScale.X));
+        Assert.True(Away() < 1f, Away().ToString(CultureInfo.InvariantCulture));
+        Assert.False(popup.brillianceContainer!.ActiveSelf);
+
+        popup.OnBackClick();
+        game.Host.Advance(0.6f);
+        Assert.Equal(0f, popup.cupCanvas.Alpha);
     }
 
     [Fact]

@@ -51,8 +51,6 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
     private string currentLoadingId = "";
     private bool loading;
     private readonly List<Tween> tweeners = new();
-    private Vector3 cupPosition;
-    private bool cupPositionSaved;
     private GameObject? borrowedSun;
 
     public LeaderboardType Type => leaderboardType;
@@ -101,11 +99,6 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
         AdsService.Registered?.HideBanners();
         MenuSound.Play(Audio.HomeSakinlik);
         HeaderView.ToState(true, false, false, false, false, false, false);
-        if (cup is not null && !cupPositionSaved)
-        {
-            cupPosition = cup.Transform.Position;
-            cupPositionSaved = true;
-        }
         cup?.SetActive(leaderboardType == LeaderboardType.Multiplayer);
         brillianceContainer?.SetActive(leaderboardType == LeaderboardType.Brilliance);
         if (leaderboardType == LeaderboardType.Brilliance) BorrowSun();
@@ -129,7 +122,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
             AddTween(sun.DOScale(new Vector3(slot.Rect.Width / body.Rect.Width), 1.5f).SetEase(Ease.InOutBack));
     }
 
-    /// <summary>The cup grows out of the middle of the screen into its place.</summary>
+    /// <summary>The cup grows out of the middle of the screen into its place (its parent's centre).</summary>
     private void CupIn()
     {
         if (cup is null) return;
@@ -141,7 +134,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
         cup.Transform.LocalScale = new Vector3(0.6f);
         cup.Transform.Position = Vector3.Zero;
         AddTween(cup.Transform.DOScale(Vector3.One, 0.7f));
-        AddTween(cup.Transform.DOMove(cupPosition, 0.8f));
+        AddTween(cup.Transform.DOLocalMove(Vector3.Zero, 0.8f));
     }
 
     /// <summary>
