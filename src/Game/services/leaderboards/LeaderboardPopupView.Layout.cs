@@ -27,7 +27,7 @@ public partial class LeaderboardPopupView
         Pin(back.Transform, new Vector2(0f, 1f), new Vector2(100, -110));
         var logo = PuzzleUi.Rect(content, "Logo", new Vector2(900, 200));
         Pin(logo, new Vector2(0.5f, 1f), new Vector2(0, -250)); // below the header's wallet
-        // The cup flies in from the middle of the screen to its place, which stays where the layout put it.
+        // The cup flies in from the world origin to its place, which stays where the layout put it.
         var cupPlace = PuzzleUi.Rect(logo, "CupPlace", new Vector2(130, 130), new Vector2(-380, 0));
         var cup = MenuUi.Picture(cupPlace, "Cup", "Multiplayer", new Vector2(130, 130), Vector2.Zero, fallback: MenuUi.Accent);
         var sun = MenuUi.Picture(logo, "Brilliance", "Sun", new Vector2(150, 150), new Vector2(-380, 0), fallback: MenuUi.Accent);

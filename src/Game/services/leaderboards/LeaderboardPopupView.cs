@@ -122,7 +122,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
             AddTween(sun.DOScale(new Vector3(slot.Rect.Width / body.Rect.Width), 1.5f).SetEase(Ease.InOutBack));
     }
 
-    /// <summary>The cup grows out of the middle of the screen into its place (its parent's centre).</summary>
+    /// <summary>The cup grows and flies from the world origin (the corner of the screen) into its place, its parent's centre.</summary>
     private void CupIn()
     {
         if (cup is null) return;
