@@ -110,6 +110,20 @@ public sealed class PingCheckTests : IDisposable
         Assert.Contains("Hostname is null or empty! Please add a valid host or ip.", host.LogsAt(LogLevel.Warning));
     }
 
+    [Fact]
+    public void AComponentSwitchedOffMidPingCanPingAgainOnceBack()
+    {
+        pinger.Milliseconds = null;
+        check.Ping("echo.example");
+        host.Step(2);
+        check.GameObject.SetActive(false); // its routine ends with it
+        check.GameObject.SetActive(true);
+        pinger.Milliseconds = 7;
+        check.Ping("echo.example");
+        Assert.True(host.Until(() => completed.Count == 1, 2f));
+        Assert.Equal(("echo.example", "93.184.216.34", 0.007f, false), completed[0]);
+    }
+
     [Theory]
     [InlineData(30f, 10f)]
     [InlineData(-1f, 1f)]
