@@ -5,7 +5,7 @@ namespace VeyraGames;
 
 public partial class AdminPopupView
 {
-    private const float CardWidth = 1000f, CardHeight = 1800f;
+    private const float CardWidth = 1000f, CardHeight = 1700f;
     private const float SummaryRowHeight = 44f;
     private const float ButtonWidth = 300f, ButtonHeight = 100f, ButtonGap = 15f;
 
@@ -16,13 +16,15 @@ public partial class AdminPopupView
     public static AdminPopupView Build(Transform parent)
     {
         var (go, card) = PuzzleUi.PopupShell(parent, PopupName, new Vector2(CardWidth, CardHeight));
+        // Below the coin counter, which stands over the popups.
+        card.AnchoredPosition = new Vector2(0, -80);
         MenuUi.Rounded(card.GetComponent<Image>()!);
-        var version = PuzzleUi.Text(card, "Version", new Vector2(760, 60), 36, MenuUi.Ink, new Vector2(-100, 840), TextAnchor.MiddleLeft);
-        var tester = PuzzleUi.Text(card, "Tester", new Vector2(760, 60), 36, MenuUi.Ink, new Vector2(-100, 780), TextAnchor.MiddleLeft);
-        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(420, 810), 100f);
+        var version = PuzzleUi.Text(card, "Version", new Vector2(760, 60), 36, MenuUi.Ink, new Vector2(-100, 790), TextAnchor.MiddleLeft);
+        var tester = PuzzleUi.Text(card, "Tester", new Vector2(760, 60), 36, MenuUi.Ink, new Vector2(-100, 730), TextAnchor.MiddleLeft);
+        var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(420, 760), 100f);
         close.OnClick.AddListener(() => UINavigation.Instance?.OnBackClick());
 
-        var viewport = PuzzleUi.Rect(card, "Summary", new Vector2(920, 560), new Vector2(0, 450), components: typeof(RectMask2D));
+        var viewport = PuzzleUi.Rect(card, "Summary", new Vector2(920, 500), new Vector2(0, 430), components: typeof(RectMask2D));
         viewport.GameObject.AddComponent<Image>().Color = MenuUi.Soft.WithAlpha(0.6f);
         var list = PuzzleUi.Rect(viewport, "Lines", new Vector2(900, 0), components: [typeof(VerticalLayoutGroup), typeof(ContentSizeFitter)]);
         list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0.5f, 1f);
@@ -42,8 +44,8 @@ public partial class AdminPopupView
         popup.installationIdText = tester;
         popup.summaryLayout = list;
         popup.summaryLineTemplate = SummaryLine(card);
-        popup.levelInputField = NumberField(card, "Level", new Vector2(0, 100));
-        popup.goldInputField = NumberField(card, "Gold", new Vector2(0, -20));
+        popup.levelInputField = NumberField(card, "Level", new Vector2(0, 110));
+        popup.goldInputField = NumberField(card, "Gold", new Vector2(0, -5));
 
         var buttons = new (string Caption, Action<Button> Set)[]
         {
@@ -57,7 +59,7 @@ public partial class AdminPopupView
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, set) = buttons[i];
-            var position = new Vector2((i % 3 - 1) * (ButtonWidth + ButtonGap), -170 - i / 3 * (ButtonHeight + ButtonGap));
+            var position = new Vector2((i % 3 - 1) * (ButtonWidth + ButtonGap), -150 - i / 3 * (ButtonHeight + ButtonGap));
             var button = MenuUi.TextButton(card, caption.Replace(" ", ""), new Vector2(ButtonWidth, ButtonHeight), position, MenuUi.Accent, 34, out var label);
             label.Text = caption;
             label.BestFit = true;

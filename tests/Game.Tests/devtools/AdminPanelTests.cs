@@ -220,6 +220,7 @@ public sealed class AdminPanelTests : IDisposable
 
         game.Click(panel.updateRemoteConfig!);
         Assert.True(game.Navigation.IsProgressShown);
+        Assert.Contains("Connecting...", game.VisibleTexts);
         Assert.True(game.Host.Until(() => !game.Navigation.IsProgressShown, 3f));
 
         Assert.Equal(5, RemoteConfigManager.TestParameter.Value);
