@@ -38,6 +38,7 @@ public partial class AdminPopupView : GamePopupView<AdminPopupView>
         addSerialX2Booster, addSerialStarBooster, testNotification, guruClearButton, dailyMeditationButton;
 
     private bool shuffledAB;
+    private bool refreshing;
 
     /// <summary>Set when experiments were recomputed or the configuration forced: closing then quits.</summary>
     public bool ShuffledAB => shuffledAB;
@@ -91,8 +92,16 @@ public partial class AdminPopupView : GamePopupView<AdminPopupView>
 
     protected override void OnCloseEnd()
     {
+        // A refresh cut short by the close must not leave the shade over the menu.
+        if (refreshing) UINavigation.Instance?.HideProgressBar();
+        refreshing = false;
         StopAllRoutines();
-        CancelInvoke();
+        // The menu refresh after a level change is due now: the closed panel's delayed calls would not run.
+        if (IsInvoking(nameof(UpdateMainView)))
+        {
+            CancelInvoke(nameof(UpdateMainView));
+            UpdateMainView();
+        }
         Wallet.EarnedGold(0, GoldAnimationType.NoAnimation);
         if (shuffledAB)
         {
@@ -248,11 +257,13 @@ public partial class AdminPopupView : GamePopupView<AdminPopupView>
     /// <summary>Fetches the remote configuration with no cache (at most 10 s), recomputes the experiments and marks the run for quitting.</summary>
     public IEnumerator ForceUpdateConfig()
     {
+        refreshing = true;
         UINavigation.Instance?.ShowProgressBar();
         yield return RemoteConfigManager.Initialize(true);
         ABTestService.Registered?.RestartABs();
         DrawSummary();
         UINavigation.Instance?.HideProgressBar();
+        refreshing = false;
         shuffledAB = true;
     }
 

@@ -124,10 +124,45 @@ public sealed class AdminPanelTests : IDisposable
 
         Assert.Equal([1, 12, 120], levels);
         Assert.Equal("", LS.Get(SKe.FoundPositions));
+        // Half a second later the menu behind the panel shows the level.
+        var play = game.Scene.Main.mainButtonView!.buttonText!;
+        Assert.DoesNotContain("120", play.Text);
         game.Host.Advance(0.6f);
+        Assert.Contains("120", play.Text);
         Close(game);
-        Assert.Contains("120", game.Scene.Main.mainButtonView!.buttonText!.Text);
+        Assert.Contains("120", play.Text);
         Assert.False(game.Host.Loop.QuitRequested);
+    }
+
+    [Fact]
+    public void ClosingRightAfterALevelChangeStillRefreshesTheMenu()
+    {
+        DevelopmentSettings();
+        using var game = MainScreen();
+        var panel = Open(game);
+
+        panel.levelInputField!.Text = "30";
+        game.Navigation.OnBackClick();
+        // The close takes 0.3 s, less than the refresh's delay.
+        game.Host.Advance(0.4f);
+
+        Assert.False(game.Navigation.IsOpen(AdminPopupView.PopupName));
+        Assert.Contains("30", game.Scene.Main.mainButtonView!.buttonText!.Text);
+    }
+
+    [Fact]
+    public void ClosingDuringAForcedRefreshTakesTheProgressShadeAway()
+    {
+        DevelopmentSettings();
+        using var game = MainScreen();
+        var panel = Open(game);
+        ((FileRemoteConfigService)PlatformServices.RemoteConfig).FetchDelay = Timeout.InfiniteTimeSpan;
+        game.Click(panel.updateRemoteConfig!);
+        Assert.True(game.Navigation.IsProgressShown);
+
+        Close(game);
+
+        Assert.False(game.Navigation.IsProgressShown);
     }
 
     [Theory]
