@@ -120,9 +120,10 @@ public sealed class MenuScene
         shade.RectTransform.StretchToParent();
         shade.GameObject.AddComponent<ScreenFill>();
         Layer(shade.RectTransform, ProgressSortingOrder);
+        // Off before the caption's key is set: an active label would take its key at once, before it is named.
+        shade.GameObject.SetActive(false);
         var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
         label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
-        shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
 
