@@ -4,7 +4,7 @@ using VeyraGames;
 namespace Quillmarch.WindowProbe;
 
 /// <summary>
-/// The testers' panel in the game's scene, in development mode with a code of logo clicks only:
+/// The testers' panel in the game's scene, in development mode with the shipped code:
 ///   admin DATA OUT ASSETS   the code clicked on the menu opens the panel; a level typed digit by digit and a gold amount
 ///                           typed into its fields; closed, the menu shows both; opened again, the configuration forced
 ///                           and the panel closed, which quits the game
@@ -12,8 +12,8 @@ namespace Quillmarch.WindowProbe;
 /// </summary>
 internal sealed class AdminProbe : SceneProbe
 {
-    // Logo clicks only: the play button and the sun have actions of their own that leave the menu or cover it.
-    public const string Code = "LLLLLL";
+    // The shipped code, clicked as a tester would.
+    public const string Code = MenuActionUtility.DefaultAdminCode;
 
     private AdminProbe(GameLoop loop, string? outFolder) : base(loop, outFolder) { }
 
@@ -23,7 +23,7 @@ internal sealed class AdminProbe : SceneProbe
     private static void Prepare(string dataFolder)
     {
         File.WriteAllText(Path.Combine(dataFolder, GameSettings.FileName),
-            $"{{\"{DevelopmentMode.SettingKey}\":\"true\",\"{MenuActionUtility.AdminCodeKey}\":\"{Code}\"}}");
+            $"{{\"{DevelopmentMode.SettingKey}\":\"true\"}}");
         GameSettings.Reload();
         AS.Language = Language.EN;
         LSh.SetLanguage(Language.EN);
