@@ -159,6 +159,27 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void ClosedOverTheMainScreenTheBoardsGiveTheHeaderBackItsMenuButtonsAndOverALevelBackAndShop()
+    {
+        using var game = Start(points: 5);
+        var header = game.Scene.Header;
+        bool[] Flags() => new[] { header.backButton, header.progressButton, header.signInButton, header.shopButton, header.settingsButton, header.closeButton, header.dictionaryButton!.GameObject }
+            .Select(b => header.TopState[b!.Name]).ToArray();
+        while (game.Navigation.IsAnyPopupOpen()) { game.Navigation.OnBackClick(); game.Host.Advance(1f); }
+        var menu = Flags();
+        Assert.True(menu[4], "the main screen shows its settings");
+
+        Open(game).OnBackClick();
+        game.Host.Advance(1.5f);
+        Assert.Equal(menu, Flags());
+
+        game.Play();
+        Open(game).OnBackClick();
+        game.Host.Advance(1.5f);
+        Assert.Equal(new[] { true, false, false, true, false, false, false }, Flags());
+    }
+
+    [Fact]
     public void TheMatchBoardsCupGrowsAndFadesIntoItsPlaceAndFadesWhenTheyClose()
     {
         using var game = Start(points: 5);

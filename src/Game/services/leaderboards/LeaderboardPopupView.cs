@@ -164,6 +164,22 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
         }
     }
 
+    /// <summary>
+    /// Back and shop over a level, a finished level, the profile or the level's end; shop alone over a match's result.
+    /// Over the bare main screen the menu's own buttons come back: back and shop alone would take its settings away.
+    /// </summary>
+    private static void HeaderAfterClosing()
+    {
+        var navigation = UINavigation.Instance;
+        bool matchResult = navigation?.IsOpen<MultiplayerCompleteView>() == true;
+        bool levelComplete = navigation?.IsOpen<LevelCompleteView>() == true;
+        bool overLevel = navigation?.CurrentScreen?.ViewId == nameof(GameplayView) || MainView.Instance is { LevelFinish: true }
+            || navigation?.IsOpen<ProfilePopupView>() == true;
+        bool back = !matchResult && (overLevel || levelComplete);
+        if (!back && !matchResult && navigation?.CurrentScreen?.ViewId == nameof(MainView)) HeaderView.MainMenu();
+        else HeaderView.ToState(back, false, false, true, false, false, false);
+    }
+
     protected override void OnCloseStart()
     {
         if (logo is not null) AddTween(logo.DOScale(Vector3.Zero, 0.3f).SetEase(Ease.InBack));
@@ -180,6 +196,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
         }
         leaderboardAnimationDirection = LeaderboardAnimationDirection.ToTop;
         if (tabsCanvas is not null) AddTween(tabsCanvas.DOFade(0f, 0.35f));
+        HeaderAfterClosing();
         weeklyButton?.OnClick.RemoveListener(ToWeekly);
         monthlyButton?.OnClick.RemoveListener(ToMonthly);
         allTimeButton?.OnClick.RemoveListener(ToAllTime);
