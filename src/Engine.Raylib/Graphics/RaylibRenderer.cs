@@ -59,6 +59,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Number of engine textures currently held on the graphics device.</summary>
     public int UploadedTextureCount => uploads.Count;
 
+    /// <summary>The engine textures on the graphics device now, by name and size (for the memory figures).</summary>
+    public IEnumerable<(string Name, int Width, int Height)> UploadedTextures()
+    {
+        foreach (var g in uploads)
+            if (g.Texture.TryGetTarget(out var t)) yield return (t.Name, t.Width, t.Height);
+    }
+
     /// <summary>The device's draw calls of the last finished frame (its batches and the blur's passes), not counting the copy to the window.</summary>
     public int DrawCalls { get; private set; }
 
