@@ -290,9 +290,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < frames.Length; i++)
         {
             if (frames[i].Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(frames[i]);
-            frames[i] = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-            Raylib_cs.Raylib.SetTextureWrap(frames[i].Texture, TextureWrap.Clamp);
-            Raylib_cs.Raylib.SetTextureFilter(frames[i].Texture, TextureFilter.Bilinear);
+            frames[i] = BlurPass.Make(width, height);
         }
         finished = -1;
         this.width = width;
