@@ -59,6 +59,7 @@ public sealed unsafe class Picture : IDisposable
     {
         if (a <= 0f || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         if (a > 1f) a = 1f;
+        if (data is null) ThrowDisposed();
         int i = (y * Width + x) * 3;
         data[i] += (c.R - data[i]) * a;
         data[i + 1] += (c.G - data[i + 1]) * a;
@@ -69,6 +70,7 @@ public sealed unsafe class Picture : IDisposable
     public void Add(int x, int y, Rgb c, float a)
     {
         if (a <= 0f || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if (data is null) ThrowDisposed();
         int i = (y * Width + x) * 3;
         data[i] += c.R * a;
         data[i + 1] += c.G * a;
@@ -201,6 +203,7 @@ public sealed unsafe class Picture : IDisposable
     /// <summary>RGB bytes, rows from the top, with a small ordered dither so smooth skies do not band.</summary>
     public byte[] ToRgbBytes()
     {
+        if (data is null) ThrowDisposed();
         var bytes = new byte[Width * Height * 3];
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
@@ -215,6 +218,7 @@ public sealed unsafe class Picture : IDisposable
     /// <summary>A smaller copy, each pixel the mean of the block it covers.</summary>
     public Picture Downscale(int width, int height)
     {
+        if (data is null) ThrowDisposed();
         var small = new Picture(width, height);
         for (int y = 0; y < height; y++)
         {
@@ -236,9 +240,11 @@ public sealed unsafe class Picture : IDisposable
         return small;
     }
 
+    private void ThrowDisposed() => throw new ObjectDisposedException(nameof(Picture));
+
     private void CheckInside(int x, int y)
     {
-        ObjectDisposedException.ThrowIf(data is null, this);
+        if (data is null) ThrowDisposed();
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width} x {Height} picture.");
     }
