@@ -29,19 +29,34 @@ public sealed class ServerProcess : IDisposable
 
     public static ServerProcess Start(ServerOptions options)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "quillmarch-server.dll");
-        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { dll, "--data-dir", options.DataDirectory, "--port", options.Port.ToString(), "--store", options.Store })
-            start.ArgumentList.Add(argument);
-        // The connection string goes by the environment, as an operator's would.
-        if (options.PostgresConnection is { } connection) start.Environment[ServerOptions.PostgresVariable] = connection;
-        var process = Process.Start(start)!;
+        var process = Process.Start(Command(options, ["--port", options.Port.ToString()]))!;
         var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{options.Port}/"));
         process.OutputDataReceived += (_, e) => { lock (server.output) server.output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (server.output) server.output.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return server;
+    }
+
+    /// <summary>"quillmarch-server … admin ARGS" on the server's store, as an operator types it: the exit code and what it printed.</summary>
+    public static (int Code, string Output) Admin(ServerOptions options, params string[] args)
+    {
+        using var process = Process.Start(Command(options, ["admin", .. args]))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    private static ProcessStartInfo Command(ServerOptions options, string[] rest)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "quillmarch-server.dll");
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { dll, "--data-dir", options.DataDirectory, "--store", options.Store }.Concat(rest))
+            start.ArgumentList.Add(argument);
+        // The connection string goes by the environment, as an operator's would.
+        if (options.PostgresConnection is { } connection) start.Environment[ServerOptions.PostgresVariable] = connection;
+        return start;
     }
 
     public string Output

@@ -138,7 +138,7 @@ internal abstract class SceneProbe
             if (condition()) return true;
             if (Time.time > limit)
             {
-                Console.Error.WriteLine("probe failed: no " + what);
+                Console.Error.WriteLine($"probe failed: no {what} (top popup {TopPopup()}, in gameplay {UINavigation.Instance?.IsInGamePlay}, locked {Bootstrap.IsGameplayLocked}, finished {Bootstrap.IsLevelFinished})");
                 Application.Quit();
             }
             return false;

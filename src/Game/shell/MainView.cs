@@ -213,7 +213,10 @@ public partial class MainView : GameView<MainView>
         if (sunAnimationView is not { } view || view.Current is not { } current) return;
         AddTween(current.Transform.DOMove(view.Transform.Position, 0.5f).SetEase(Ease.InBack).OnComplete(() =>
         {
-            if (current != null) current.Transform.SetParent(view.Transform, true);
+            if (current == null) return;
+            current.Transform.SetParent(view.Transform, true);
+            // Its own size again: the popup fitted it to its title.
+            if (view.sunTemplate is not null) current.Transform.LocalScale = view.sunTemplate.Transform.LocalScale;
         }));
     }
 

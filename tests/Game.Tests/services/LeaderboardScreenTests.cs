@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Numerics;
 using Quillmarch.Engine;
 using Quillmarch.Game.Tests.Platform;
 using Quillmarch.Game.Tests.Shell;
@@ -25,11 +26,11 @@ public sealed class LeaderboardScreenTests : IDisposable
 
     private static EmbeddedDatabaseClient Database => (EmbeddedDatabaseClient)PlatformServices.Database!;
 
-    private MenuGame Start(int points)
+    private MenuGame Start(int points, Language language = Language.EN)
     {
         var game = MenuGame.Start(folder, () =>
         {
-            MenuGame.ReturningPlayer(Language.EN, 12);
+            MenuGame.ReturningPlayer(language, 12);
             LS.Set(SKe.UserName, "Me");
         }, wholeGame: true);
         Assert.True(game.UntilStarted(), string.Join("\n", game.Host.Logs.Select(l => l.Message).TakeLast(30)));
@@ -124,6 +125,57 @@ public sealed class LeaderboardScreenTests : IDisposable
         // Only the last tab's load counts: the all-time board does not exist, so nothing is drawn.
         Assert.Equal(UserScoreService.GetLeaderboardId(LeaderboardType.Brilliance, LeaderboardIntervalType.AllTime), popup.LeaderboardId);
         Assert.Equal(0, popup.leaderBoardView.DrawnCount);
+    }
+
+    [Theory]
+    [InlineData(Language.EN, "This week", false)]
+    [InlineData(Language.DE, "Diese Woche", true)]
+    public void TheTabCaptionsTakeTheirLanguageAndOneSizeWrappingWhenOneIsLong(Language language, string weekly, bool wraps)
+    {
+        using var game = Start(points: 5, language);
+        var popup = Open(game);
+        game.Host.Step(12);
+        var tabs = new[] { popup.weeklyText!, popup.monthlyText!, popup.allTimeText! };
+        Assert.Equal(weekly, Text(tabs[0]));
+        Assert.All(tabs, t => Assert.Equal((wraps, false, tabs[0].FontSize), (t.WordWrap, t.BestFit, t.FontSize)));
+        Assert.InRange(tabs[0].FontSize, LeaderboardPopupView.TabMinFontSize, LeaderboardPopupView.TabFontSize);
+        // Every caption fits its plate at the shared size.
+        Assert.All(tabs, t => Assert.True(t.Lines.Max(l => l.Width) <= t.RectTransform.Rect.Width + 0.5f, Text(t)));
+    }
+
+    [Fact]
+    public void TheMainScreensSunFliesIntoTheTitleAndGoesBackWhenTheBoardsClose()
+    {
+        using var game = Start(points: 5);
+        var sun = MainView.Instance!.CurrentSun;
+        Assert.NotNull(sun);
+        var popup = Open(game);
+        Assert.True(game.Host.Until(() => ReferenceEquals(sun.Transform.Parent, popup.brillianceContainer!.Transform), 3f));
+        Assert.False(popup.ownSun!.Enabled);
+
+        popup.OnBackClick();
+        Assert.True(game.Host.Until(() => !ReferenceEquals(sun.Transform.Parent, popup.brillianceContainer!.Transform), 3f));
+        Assert.True(sun.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheMatchBoardsCupGrowsAndFadesIntoItsPlaceAndFadesWhenTheyClose()
+    {
+        using var game = Start(points: 5);
+        game.Scene.Menu.MultiplayerLeaderboardPopup();
+        var popup = LeaderboardPopupView.Instance!;
+        var cup = popup.cup!.Transform;
+        float Away() => Vector3.Distance(cup.Position, cup.Parent!.Position);
+        Assert.True(game.Host.Until(() => popup.cupCanvas!.Alpha > 0f, 1f));
+        Assert.True(popup.cupCanvas!.Alpha < 0.2f && cup.LocalScale.X < 0.7f, $"{popup.cupCanvas.Alpha} {cup.LocalScale}");
+        game.Host.Advance(1f);
+        Assert.Equal((1f, 1f), (popup.cupCanvas.Alpha, cup.LocalScale.X));
+        Assert.True(Away() < 1f, Away().ToString(CultureInfo.InvariantCulture));
+        Assert.False(popup.brillianceContainer!.ActiveSelf);
+
+        popup.OnBackClick();
+        game.Host.Advance(0.6f);
+        Assert.Equal(0f, popup.cupCanvas.Alpha);
     }
 
     [Fact]

@@ -27,7 +27,9 @@ public partial class LeaderboardPopupView
         Pin(back.Transform, new Vector2(0f, 1f), new Vector2(100, -110));
         var logo = PuzzleUi.Rect(content, "Logo", new Vector2(900, 200));
         Pin(logo, new Vector2(0.5f, 1f), new Vector2(0, -250)); // below the header's wallet
-        var cup = MenuUi.Picture(logo, "Cup", "Multiplayer", new Vector2(130, 130), new Vector2(-380, 0), fallback: MenuUi.Accent);
+        // The cup flies in from the world origin to its place, which stays where the layout put it.
+        var cupPlace = PuzzleUi.Rect(logo, "CupPlace", new Vector2(130, 130), new Vector2(-380, 0));
+        var cup = MenuUi.Picture(cupPlace, "Cup", "Multiplayer", new Vector2(130, 130), Vector2.Zero, fallback: MenuUi.Accent);
         var sun = MenuUi.Picture(logo, "Brilliance", "Sun", new Vector2(150, 150), new Vector2(-380, 0), fallback: MenuUi.Accent);
         var shadow = PuzzleUi.Text(logo, "Header2", new Vector2(640, 120), 66, Color.FromBytes(0, 0, 0, 90), new Vector2(44, -4));
         var header = PuzzleUi.Text(logo, "Header1", new Vector2(640, 120), 66, Color.White, new Vector2(40, 0));
@@ -93,7 +95,9 @@ public partial class LeaderboardPopupView
         view.popupHeader2 = shadow;
         view.logo = logo;
         view.cup = cup.GameObject;
+        view.cupCanvas = cup.GameObject.AddComponent<CanvasGroup>();
         view.brillianceContainer = sun.GameObject;
+        view.ownSun = sun;
         view.preventBackgroundClose = true;
         view.preventBlur = true;
         weeklyText.Color = view.selectedColor;
@@ -107,7 +111,7 @@ public partial class LeaderboardPopupView
         var plate = PuzzleUi.Panel(tabs, name, new Vector2(330, 110), MenuUi.ButtonBack, position);
         MenuUi.Rounded(plate);
         var button = plate.GameObject.AddComponent<Button>();
-        var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(310, 100), 44, Color.White, Vector2.Zero);
+        var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(310, 100), LeaderboardPopupView.TabFontSize, Color.White, Vector2.Zero);
         label.RaycastTarget = false;
         return (button, label);
     }

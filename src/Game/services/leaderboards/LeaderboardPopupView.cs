@@ -13,6 +13,10 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
 {
     public const string PopupName = nameof(LeaderboardPopupView);
     public const float ScreenReferenceWidth = 1125f;
+    /// <summary>Tab captions longer than this wrap onto two lines.</summary>
+    public const int TabWrapLength = 10;
+    public const float TabFontSize = 44f;
+    public const float TabMinFontSize = 18f;
 
     public Button? weeklyButton;
     public Button? monthlyButton;
@@ -31,7 +35,10 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
     public Label? popupHeader2;
     public Transform? logo;
     public GameObject? cup;
+    public CanvasGroup? cupCanvas;
     public GameObject? brillianceContainer;
+    /// <summary>The popup's own sun, shown when the main screen has none to lend.</summary>
+    public Image? ownSun;
 
     private LeaderboardType leaderboardType = LeaderboardType.Brilliance;
     private LeaderboardIntervalType intervalState = LeaderboardIntervalType.Weekly;
@@ -44,6 +51,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
     private string currentLoadingId = "";
     private bool loading;
     private readonly List<Tween> tweeners = new();
+    private GameObject? borrowedSun;
 
     public LeaderboardType Type => leaderboardType;
     public LeaderboardIntervalType Interval => intervalState;
@@ -89,14 +97,87 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
         monthlyButton?.OnClick.AddListener(ToMonthly);
         allTimeButton?.OnClick.AddListener(ToAllTime);
         AdsService.Registered?.HideBanners();
+        MenuSound.Play(Audio.HomeSakinlik);
         HeaderView.ToState(true, false, false, false, false, false, false);
         cup?.SetActive(leaderboardType == LeaderboardType.Multiplayer);
         brillianceContainer?.SetActive(leaderboardType == LeaderboardType.Brilliance);
+        if (leaderboardType == LeaderboardType.Brilliance) BorrowSun();
+        else CupIn();
+        StartRoutine(FitTabLabels());
         if (logo is not null) AddTween(logo.DOScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
+    }
+
+    /// <summary>The main screen's sun flies into the title; without one the popup shows its own.</summary>
+    private void BorrowSun()
+    {
+        borrowedSun = MainView.Instance?.CurrentSun;
+        if (ownSun is not null) ownSun.Enabled = borrowedSun is null;
+        if (borrowedSun is null || brillianceContainer is null) return;
+        // Moved within the container, so the flight ends on it wherever the popup's own opening puts it.
+        var container = brillianceContainer.Transform;
+        var sun = borrowedSun.Transform;
+        sun.SetParent(container, true);
+        AddTween(sun.DOLocalMove(Vector3.Zero, 1.5f).SetEase(Ease.InOutBack));
+        if (container is RectTransform slot && sun is RectTransform body && body.Rect.Width > 0f)
+            AddTween(sun.DOScale(new Vector3(slot.Rect.Width / body.Rect.Width), 1.5f).SetEase(Ease.InOutBack));
+    }
+
+    /// <summary>The cup grows and flies from the world origin (the corner of the screen) into its place, its parent's centre.</summary>
+    private void CupIn()
+    {
+        if (cup is null) return;
+        if (cupCanvas is not null)
+        {
+            cupCanvas.Alpha = 0f;
+            AddTween(cupCanvas.DOFade(1f, 0.5f));
+        }
+        cup.Transform.LocalScale = new Vector3(0.6f);
+        cup.Transform.Position = Vector3.Zero;
+        AddTween(cup.Transform.DOScale(Vector3.One, 0.7f));
+        AddTween(cup.Transform.DOLocalMove(Vector3.Zero, 0.8f));
+    }
+
+    /// <summary>
+    /// The three tab captions at one size: wrapped when one of them is long, each fitted to its plate, then all at the
+    /// smallest of the fitted sizes, so no tab reads larger than another.
+    /// </summary>
+    private IEnumerator FitTabLabels()
+    {
+        var labels = Tabs().ToList();
+        if (labels.Count == 0) yield break;
+        yield return WaitForFrames(3);
+        bool wrap = labels.Max(l => (l.Text ?? "").Length) > TabWrapLength;
+        foreach (var label in labels) label.WordWrap = wrap;
+        yield return WaitForFrames(3);
+        foreach (var label in labels)
+        {
+            label.MinFontSize = TabMinFontSize;
+            label.MaxFontSize = TabFontSize;
+            label.BestFit = true;
+        }
+        yield return WaitForFrames(3);
+        float size = labels.Min(l => l.ResolvedFontSize);
+        foreach (var label in labels)
+        {
+            label.BestFit = false;
+            label.FontSize = size;
+        }
     }
 
     protected override void OnCloseStart()
     {
+        if (logo is not null) AddTween(logo.DOScale(Vector3.Zero, 0.3f).SetEase(Ease.InBack));
+        if (cup is not null && cup.ActiveSelf)
+        {
+            if (cupCanvas is not null) AddTween(cupCanvas.DOFade(0f, 0.5f));
+            AddTween(cup.Transform.DOScale(new Vector3(0.6f), 0.8f).SetEase(Ease.InBack));
+            AddTween(cup.Transform.DOMove(Vector3.Zero, 0.8f));
+        }
+        if (leaderboardType == LeaderboardType.Brilliance && borrowedSun is not null)
+        {
+            borrowedSun = null;
+            MainView.Instance?.ReturnSun();
+        }
         leaderboardAnimationDirection = LeaderboardAnimationDirection.ToTop;
         if (tabsCanvas is not null) AddTween(tabsCanvas.DOFade(0f, 0.35f));
         weeklyButton?.OnClick.RemoveListener(ToWeekly);
@@ -150,6 +231,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
     {
         if (loadId != currentLoadingId) return;
         loading = false;
+        MenuSound.Play(Audio.LBOpenFINAL);
         if (tabsCanvas is not null) AddTween(tabsCanvas.DOFade(1f, 0.7f));
         var rows = leaderBoardView?.Views ?? new List<PlayerScoreView>();
         for (int i = 0; i < Math.Min(10, rows.Count); i++)
@@ -170,6 +252,7 @@ public partial class LeaderboardPopupView : GamePopupView<LeaderboardPopupView>
     public void ToState(LeaderboardIntervalType newState)
     {
         if (newState == intervalState) return;
+        MenuSound.Play(Audio.LBCloseFINAL);
         leaderboardAnimationDirection = newState switch
         {
             LeaderboardIntervalType.Weekly => LeaderboardAnimationDirection.ToRight,
