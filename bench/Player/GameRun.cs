@@ -142,7 +142,7 @@ internal sealed class GameRun
         steps.Enqueue(() =>
         {
             if (condition()) return true;
-            if (++waited > frames) throw new TimeoutException("never came: " + what);
+            if (++waited > frames) throw new TimeoutException($"never came: {what} (on screen: {OnScreen()})");
             return false;
         });
     }
@@ -196,13 +196,32 @@ internal sealed class GameRun
         SolveTheLastWord();
     }
 
+    /// <summary>Until the level-complete sequence is over, going on from an album item it shows as a player would.</summary>
     public void UntilBackOnTheMainScreen() =>
-        Until(() => UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false
-                    && UINavigation.Instance.CurrentScreen?.ViewId == nameof(MainView), "the main screen after the level");
+        Until(() =>
+        {
+            ContinueFromTheCollectedItem();
+            return UINavigation.Instance?.IsOpen(LevelCompleteView.PopupName) == false
+                   && UINavigation.Instance.CurrentScreen?.ViewId == nameof(MainView);
+        }, "the main screen after the level");
+
+    private static void ContinueFromTheCollectedItem()
+    {
+        if (UINavigation.Instance?.TopMostPopup is CollectedPopupView { continueButton: { } button }
+            && button.GameObject.ActiveInHierarchy && button.Transform.LocalScale.X >= 1f)
+            button.OnClick.Invoke();
+    }
 
     /// <summary>Window points of the current wheel's letters.</summary>
     public List<Vector2> WheelPoints() =>
         Bootstrap.CurrentBroker!.WheelLetters.Select(v => Canvas.WorldToWindow(v.Transform.Position)).ToList();
+
+    private static string OnScreen()
+    {
+        var nav = UINavigation.Instance;
+        if (nav is null) return "no navigation";
+        return string.Join(", ", new[] { nav.CurrentScreen?.ViewId ?? "no screen" }.Concat(nav.AllPopups.Select(p => p.ViewId)));
+    }
 
     public static void Report(string key, double value) =>
         Console.WriteLine($"figure {key} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");

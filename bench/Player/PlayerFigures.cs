@@ -155,6 +155,17 @@ internal static class PlayerFigures
                 GameRun.Report($"memory.after.{levelsPlayed}", now);
                 GameRun.Report("memory.peak", peak);
                 GameRun.Report("memory.managed", GC.GetTotalMemory(false) / 1048576.0);
+                var gc = GC.GetGCMemoryInfo();
+                GameRun.Report("memory.gc.committed", gc.TotalCommittedBytes / 1048576.0);
+                Console.WriteLine($"gc heap {gc.HeapSizeBytes / 1048576.0:0.0} MB fragmented {gc.FragmentedBytes / 1048576.0:0.0} gens " +
+                    string.Join(" ", Enumerable.Range(0, gc.GenerationInfo.Length).Select(g => $"{gc.GenerationInfo[g].SizeAfterBytes / 1048576.0:0.0}")) +
+                    $" concurrent {System.Runtime.GCSettings.IsServerGC}/{System.Runtime.GCSettings.LatencyMode}");
+                if (run.Renderer is Quillmarch.Engine.Raylib.RaylibRenderer window)
+                {
+                    var textures = window.UploadedTextures().ToList();
+                    Console.WriteLine($"textures on the device: {textures.Count}, {textures.Sum(t => (double)t.Width * t.Height * 4) / 1048576.0:0.0} MB: " +
+                        string.Join(", ", textures.Where(t => t.Width * t.Height >= 256 * 256).Select(t => $"{t.Name} {t.Width}x{t.Height}")));
+                }
             });
             if (n + 1 < count) run.OpenLevel(played + 1);
         }

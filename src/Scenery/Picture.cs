@@ -4,41 +4,36 @@ namespace Quillmarch.Scenery;
 /// An RGB picture in floats, y down, with the few fills a painted landscape needs: rows, columns below a
 /// line, anti-aliased polygons and soft discs. Every fill blends a colour over what is there by coverage × alpha.
 /// </summary>
-public sealed class Picture : IDisposable
+public sealed unsafe class Picture : IDisposable
 {
     private const int SubRows = 4;
 
-    // A full-size picture's floats are some 24 MB: the last ones handed back are kept for the next picture of that
-    // size, so painting picture after picture does not leave the heap one such block larger each time.
-    private static float[]? spare;
-
-    private float[] data;
+    // A full-size picture's floats are some 24 MB: they live outside the managed heap and go back to the system
+    // as soon as the picture is disposed, so a picture painted now and then neither stays in the game's heap
+    // nor leaves it one such block larger each time.
+    private float* data;
 
     public Picture(int width, int height)
     {
         Width = width;
         Height = height;
-        int length = width * height * 3;
-        var reused = Interlocked.Exchange(ref spare, null);
-        if (reused is not null && reused.Length == length)
-        {
-            Array.Clear(reused);
-            data = reused;
-        }
-        else
-        {
-            if (reused is not null) Interlocked.CompareExchange(ref spare, reused, null);
-            data = new float[length];
-        }
+        data = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)width * (nuint)height * 3, sizeof(float));
     }
 
-    /// <summary>Hands the floats back for the next picture; the picture reads nothing after.</summary>
+    /// <summary>Hands the floats back to the system; the picture reads nothing after.</summary>
     public void Dispose()
     {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    ~Picture() => Free();
+
+    private void Free()
+    {
         var used = data;
-        if (used.Length == 0) return;
-        data = [];
-        Volatile.Write(ref spare, used);
+        data = null;
+        if (used is not null) System.Runtime.InteropServices.NativeMemory.Free(used);
     }
 
     public int Width { get; }
@@ -46,12 +41,14 @@ public sealed class Picture : IDisposable
 
     public Rgb Get(int x, int y)
     {
+        CheckInside(x, y);
         int i = (y * Width + x) * 3;
         return new Rgb(data[i], data[i + 1], data[i + 2]);
     }
 
     public void Set(int x, int y, Rgb c)
     {
+        CheckInside(x, y);
         int i = (y * Width + x) * 3;
         data[i] = c.R;
         data[i + 1] = c.G;
@@ -62,6 +59,7 @@ public sealed class Picture : IDisposable
     {
         if (a <= 0f || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         if (a > 1f) a = 1f;
+        if (data is null) ThrowDisposed();
         int i = (y * Width + x) * 3;
         data[i] += (c.R - data[i]) * a;
         data[i + 1] += (c.G - data[i + 1]) * a;
@@ -72,6 +70,7 @@ public sealed class Picture : IDisposable
     public void Add(int x, int y, Rgb c, float a)
     {
         if (a <= 0f || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if (data is null) ThrowDisposed();
         int i = (y * Width + x) * 3;
         data[i] += c.R * a;
         data[i + 1] += c.G * a;
@@ -204,6 +203,7 @@ public sealed class Picture : IDisposable
     /// <summary>RGB bytes, rows from the top, with a small ordered dither so smooth skies do not band.</summary>
     public byte[] ToRgbBytes()
     {
+        if (data is null) ThrowDisposed();
         var bytes = new byte[Width * Height * 3];
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
@@ -218,6 +218,7 @@ public sealed class Picture : IDisposable
     /// <summary>A smaller copy, each pixel the mean of the block it covers.</summary>
     public Picture Downscale(int width, int height)
     {
+        if (data is null) ThrowDisposed();
         var small = new Picture(width, height);
         for (int y = 0; y < height; y++)
         {
@@ -237,6 +238,15 @@ public sealed class Picture : IDisposable
             }
         }
         return small;
+    }
+
+    private void ThrowDisposed() => throw new ObjectDisposedException(nameof(Picture));
+
+    private void CheckInside(int x, int y)
+    {
+        if (data is null) ThrowDisposed();
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width} x {Height} picture.");
     }
 
     private static readonly int[] Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];

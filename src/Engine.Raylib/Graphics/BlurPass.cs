@@ -159,12 +159,28 @@ internal sealed class BlurPass : IDisposable
         return set[level];
     }
 
-    private static RenderTexture2D Make(int w, int h)
+    /// <summary>
+    /// A target of colour alone, clamped and smoothly sampled. Nothing drawn in 2D tests depth, so no depth buffer
+    /// is made beside it: under a software renderer that buffer would take as much memory as the colour.
+    /// </summary>
+    internal static unsafe RenderTexture2D Make(int w, int h)
     {
-        var t = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-        Raylib_cs.Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
-        Raylib_cs.Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-        return t;
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) throw new InvalidOperationException($"No {w}x{h} render target could be made.");
+        Rlgl.EnableFramebuffer(target.Id);
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(target.Id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        target.Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (!complete)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            throw new InvalidOperationException($"The {w}x{h} render target is not complete.");
+        }
+        Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
     private void Release()

@@ -59,6 +59,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Number of engine textures currently held on the graphics device.</summary>
     public int UploadedTextureCount => uploads.Count;
 
+    /// <summary>The engine textures on the graphics device now, by name and size (for the memory figures).</summary>
+    public IEnumerable<(string Name, int Width, int Height)> UploadedTextures()
+    {
+        foreach (var g in uploads)
+            if (g.Texture.TryGetTarget(out var t)) yield return (t.Name, t.Width, t.Height);
+    }
+
     /// <summary>The device's draw calls of the last finished frame (its batches and the blur's passes), not counting the copy to the window.</summary>
     public int DrawCalls { get; private set; }
 
@@ -283,9 +290,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < frames.Length; i++)
         {
             if (frames[i].Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(frames[i]);
-            frames[i] = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-            Raylib_cs.Raylib.SetTextureWrap(frames[i].Texture, TextureWrap.Clamp);
-            Raylib_cs.Raylib.SetTextureFilter(frames[i].Texture, TextureFilter.Bilinear);
+            frames[i] = BlurPass.Make(width, height);
         }
         finished = -1;
         this.width = width;

@@ -35,7 +35,16 @@ public partial class HeaderBar : Singleton<HeaderBar>, HeaderView.IHeader
     public int StateCount => previousStates.Count;
     public IReadOnlyDictionary<string, bool> TopState => previousStates[^1];
 
-    public bool AnyButtonShown => TopState.Values.Any(shown => shown);
+    /// <summary>Asked every frame (the wallet follows it): read without an enumerator on the heap.</summary>
+    public bool AnyButtonShown
+    {
+        get
+        {
+            foreach (var shown in previousStates[^1].Values)
+                if (shown) return true;
+            return false;
+        }
+    }
 
     private GameObject[] Buttons => [backButton!, progressButton!, signInButton!, shopButton!, settingsButton!, closeButton!, dictionaryButton!.GameObject];
 
