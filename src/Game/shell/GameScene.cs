@@ -37,6 +37,11 @@ public static class GameScene
         analytics.AddComponent<ProUserService>();
         analytics.AddComponent<AppleTrackService>();
         ServerEventSink.Start();
+        // The development harness; outside development mode the manager switches the whole object off as it wakes.
+        var development = new GameObject("DevelopmentTools");
+        development.AddComponent<DevelopmentScenarioMapper>();
+        development.AddComponent<ScreenshotMapper>();
+        development.AddComponent<DevelopmentManager>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);
