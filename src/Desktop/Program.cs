@@ -93,6 +93,7 @@ public static class Program
                 Console.Error.WriteLine("--scenario runs only in development mode: add --dev (or set \"dev_mode\": true in settings.json).");
                 return UsageExitCode;
             }
+            if (harness is not null) SkipLanguageChooser(harness.Languages?.First());
             if (harness is { IsCapture: true }) return RunCapture(options, harness);
             Action? started = harness?.Scenario is { } scenario ? () => StartScenario(scenario) : null;
             return options.Headless ? RunHeadless(options, script, started) : RunWindowed(options, script, started);
@@ -197,7 +198,6 @@ public static class Program
     private static int RunCapture(LaunchOptions options, HarnessCommand capture)
     {
         Log.WriteToConsole = false;
-        SkipLanguageChooser(capture.Languages?.First());
         var code = RunWindowed(options, null, () =>
         {
             var manager = DevelopmentManager.Registered ?? throw new InvalidOperationException("The scene has no development manager.");

@@ -22,6 +22,7 @@ public static class HarnessRun
         var run = manager.RunScenario(scenario);
         if (run is not null) yield return run;
         Passed = run is not null;
+        Log.Info(Passed == true ? $"Scenario {scenario} ended." : $"Scenario {scenario} did not start.");
     }
 
     /// <summary>The screenshot runs in turn; a run stopped by an error ends the capture.</summary>
