@@ -174,6 +174,8 @@ public class ScreenshotMapper : Singleton<ScreenshotMapper>
             {
                 foreach (var level in levels)
                 {
+                    // The level's own place, not the one the last capture put over every level.
+                    Bootstrap.OverridingImage = null;
                     var location = WorldTourData.GetLocationForLevel(level);
                     var target = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "{0}{1}_{2}.jpg", InGamePrefix, level, location.LocationId));
                     if (Skipped(target)) continue;

@@ -40,6 +40,8 @@ public sealed class ScreenshotCaptureTests : IDisposable
         };
     });
 
+    private static readonly int[] Levels = [1, 6];
+
     private List<string> Capture(MenuGame game)
     {
         var manager = DevelopmentManager.Registered!;
@@ -47,7 +49,7 @@ public sealed class ScreenshotCaptureTests : IDisposable
         var reported = new List<string>();
         mapper.OutputFolder = root;
         mapper.OnlyLanguages = [Language.EN, Language.FR];
-        mapper.OnlyLevels = [1, 2];
+        mapper.OnlyLevels = Levels;
         mapper.Reported += reported.Add;
         manager.StartRoutine(HarnessRun.Capture(manager, mapper, [Screenshot.Home, Screenshot.InGame]));
         Assert.True(game.Host.Until(() => HarnessRun.Passed is not null, 300f), "the capture ends");
@@ -63,11 +65,13 @@ public sealed class ScreenshotCaptureTests : IDisposable
     {
         using (var game = Game())
         {
+            // Two levels on two places of the tour: each capture shows its level's own.
+            var places = Levels.Select(level => WorldTourData.GetLocationForLevel(level).LocationId).ToArray();
+            Assert.NotEqual(places[0], places[1]);
             var reported = Capture(game);
-            int first = WorldTourData.GetLocationForLevel(1).LocationId, second = WorldTourData.GetLocationForLevel(2).LocationId;
             string[] expected = [.. new[] { "EN", "FR" }.SelectMany(code => new[]
             {
-                $"{code}/1080x1920/Home1.jpg", $"{code}/1080x1920/ingame_1_{first}.jpg", $"{code}/1080x1920/ingame_2_{second}.jpg",
+                $"{code}/1080x1920/Home1.jpg", $"{code}/1080x1920/ingame_1_{places[0]}.jpg", $"{code}/1080x1920/ingame_6_{places[1]}.jpg",
             })];
             Assert.Equal(expected.Order(), Tree());
             Assert.All(reported, line => Assert.StartsWith("wrote ", line));
