@@ -99,6 +99,7 @@ internal sealed class LuckyProbe : SceneProbe
         Until(() => IsOpen(LuckyWheelPopupView.PopupName), 5f, "the wheel from the lucky button");
         Wait(SettleSeconds);
         Do(() => Console.WriteLine($"lucky button opened {TopPopup()} flies from the button {LuckyWheelPopupView.Button == LuckyWheelButton.Instance!.button}"));
+        Do(() => Console.WriteLine($"open angle {Wheel!.WheelAngle:0.0}"));
         CaptureStep("wheel-open");
 
         Do(() => goldBefore = Wallet.GoldAmount);

@@ -43,7 +43,7 @@ internal sealed class ScreensProbe
         RaylibResources.Register();
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(Language.EN);
         LS.Set(SKe.Level, level);
-        Common.Random = new LockedRandom(1499);
+        Common.UseSeed(1499);
         using var loop = new GameLoop(virtualTime: true, startDate: new DateTime(2025, 3, 14, 10, 0, 0));
         var ui = new UISystem(loop, new RecordingRenderer());
         var probe = new ScreensProbe(loop, outFolder);
@@ -206,24 +206,6 @@ internal sealed class ScreensProbe
             if (differing > allowedPixels) code = 1;
         }
         return code;
-    }
-
-    /// <summary>A seeded generator that the connectivity check's thread may share with the main thread.</summary>
-    private sealed class LockedRandom(int seed) : Random
-    {
-        private readonly Random inner = new(seed);
-
-        public override int Next() { lock (inner) return inner.Next(); }
-        public override int Next(int maxValue) { lock (inner) return inner.Next(maxValue); }
-        public override int Next(int minValue, int maxValue) { lock (inner) return inner.Next(minValue, maxValue); }
-        public override long NextInt64() { lock (inner) return inner.NextInt64(); }
-        public override long NextInt64(long maxValue) { lock (inner) return inner.NextInt64(maxValue); }
-        public override long NextInt64(long minValue, long maxValue) { lock (inner) return inner.NextInt64(minValue, maxValue); }
-        public override double NextDouble() { lock (inner) return inner.NextDouble(); }
-        public override float NextSingle() { lock (inner) return inner.NextSingle(); }
-        public override void NextBytes(byte[] buffer) { lock (inner) inner.NextBytes(buffer); }
-        public override void NextBytes(Span<byte> buffer) { lock (inner) inner.NextBytes(buffer); }
-        protected override double Sample() { lock (inner) return inner.NextDouble(); }
     }
 
     private static int Fail(string why)

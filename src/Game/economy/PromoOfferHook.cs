@@ -7,9 +7,8 @@ namespace VeyraGames;
 /// The starter-pack offer behind the promo hook: the first pack not bought yet with its contents and store price,
 /// and one button that buys it.
 /// </summary>
-public class PromoOfferHook : GamePopupView<PromoOfferHook>
+public class PromoOfferHook : HookOfferPopupView<PromoOfferHook>
 {
-    public Button? button;
     public DropShadowText? header;
     public Label? goldAmountText, pu1AmountText, pu2AmountText, pu3AmountText, pu4AmountText;
     public Label? shopItemPrice;
@@ -20,23 +19,7 @@ public class PromoOfferHook : GamePopupView<PromoOfferHook>
 
     public ProductId ProductId => _productId;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        button?.OnClick.AddListener(OnButtonClick);
-    }
-
-    protected override void OnEnable()
-    {
-        if (ShopService.Registered is { } shop) shop.OnPurchaseCompleted += OnPurchaseCompleted;
-        base.OnEnable();
-    }
-
-    protected override void OnDisable()
-    {
-        if (ShopService.Registered is { } shop) shop.OnPurchaseCompleted -= OnPurchaseCompleted;
-        base.OnDisable();
-    }
+    public override ProductId OfferedProduct => _productId;
 
     /// <summary>The first starter pack not bought yet; the fourth once the other three are.</summary>
     public static ProductId GetProductId()
@@ -99,25 +82,10 @@ public class PromoOfferHook : GamePopupView<PromoOfferHook>
 
     private static void ShowAmount(Label? label, int amount) => label?.SetText(AmountText(amount, AS.Language), AS.Language, reverse: false);
 
-    protected override void OnOpenEnd() => HookPopupContent.Settle(alphaGroup, content);
-
-    public void OnButtonClick()
+    public override void OnButtonClick()
     {
         HookService.Registered?.Interacted(HookType.Promo);
         ShopService.Registered?.InitiatePurchase(_productId.ToString());
-    }
-
-    protected override void OnCloseEnd()
-    {
-        Bootstrap.UnlockGameplay();
-        HeaderView.ToState(true, false, false, true, false, false, false);
-    }
-
-    private void OnPurchaseCompleted(ProductId productId)
-    {
-        if (productId != _productId || !IsOpen) return;
-        Navigation?.OnBackClick();
-        HookService.Registered?.RemoveHooks(false);
     }
 
     /// <summary>The starter-pack card: the pack's name, its five amounts in a row, the two sub-texts and the price button.</summary>

@@ -26,8 +26,8 @@ public static class Common
 
     private static Random random = Random.Shared;
 
-    /// <summary>Tests draw from a generator of a fixed seed (null: the shared one again); it stays safe across threads.</summary>
-    internal static void UseSeed(int? seed) => random = seed is { } fixedSeed ? new LockedRandom(fixedSeed) : Random.Shared;
+    /// <summary>Runs that must repeat draw from a generator of a fixed seed (null: the shared one again); it stays safe across threads.</summary>
+    public static void UseSeed(int? seed) => random = seed is { } fixedSeed ? new LockedRandom(fixedSeed) : Random.Shared;
 
     private sealed class LockedRandom(int seed) : Random
     {

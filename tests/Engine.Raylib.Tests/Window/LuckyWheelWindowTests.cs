@@ -40,6 +40,12 @@ public class LuckyWheelWindowTests
     private static int[] Numbers(string line) =>
         line.Split(' ').Select(w => int.TryParse(w, out var n) ? n : (int?)null).OfType<int>().ToArray();
 
+    private static readonly (float X, float Y)[] AroundTheWheel =
+        [(0.25f, 0.45f), (0.75f, 0.45f), (0.3f, 0.38f), (0.7f, 0.52f), (0.35f, 0.52f), (0.65f, 0.38f)];
+
+    private static bool Moved(Capture a, Capture b) =>
+        AroundTheWheel.Any(p => a.At(a.Width * p.X, a.Height * p.Y) != b.At(b.Width * p.X, b.Height * p.Y));
+
     [WindowFact]
     public void TheLuckyButtonOpensTheWheelAWatchedVideoTurnsItOntoTheSlotItPaysAndTheLastTurnLeadsToFreeGold()
     {
@@ -74,9 +80,11 @@ public class LuckyWheelWindowTests
             var open = Capture.Load(Path.Combine(output, "wheel-open.png"));
             var mid = Capture.Load(Path.Combine(output, "wheel-mid-turn.png"));
             var result = Capture.Load(Path.Combine(output, "wheel-result.png"));
-            float x = open.Width * 0.25f, y = open.Height * 0.45f;
-            Assert.NotEqual(open.At(x, y), mid.At(x, y));
-            Assert.NotEqual(mid.At(x, y), result.At(x, y));
+            // One point can land on a slot of the same colour after a turn; a few points around the wheel cannot all.
+            float Angle(string start) => float.Parse(Line(lines, start).Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.NotEqual(Angle("open angle "), Angle("mid-turn angle "));
+            Assert.True(Moved(open, mid), "the wheel looks the same when it opened and mid-turn");
+            Assert.True(Moved(mid, result), "the wheel looks the same mid-turn and at rest");
             Assert.True(File.Exists(Path.Combine(output, "free-gold.png")));
         }
         finally
