@@ -42,6 +42,8 @@ public static class GameScene
         development.AddComponent<DevelopmentScenarioMapper>();
         development.AddComponent<ScreenshotMapper>();
         development.AddComponent<DevelopmentManager>();
+        // Its menu capture stays off unless a build of the scene switches it on.
+        new GameObject("ScreenshotService").AddComponent<ScreenshotService>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);

@@ -128,4 +128,30 @@ public sealed class DevelopmentManagerTests : IDisposable
         Assert.Contains('٣', inventory); // an Arabic-Indic digit
         Assert.Contains('é', inventory);
     }
+
+    [Fact]
+    public void TheMenuCaptureWhenSwitchedOnWritesOnePictureForEachOfThe32Languages()
+    {
+        Singleton<ScreenshotService>.ResetInstance();
+        var captured = new List<string>();
+        ScreenCapture.FrameWriter = path =>
+        {
+            captured.Add(path);
+            File.WriteAllBytes(path, [0x89]);
+            return true;
+        };
+        var holder = new GameObject("ScreenshotService");
+        holder.SetActive(false);
+        holder.AddComponent<ScreenshotService>().takeScreenShotsMenu = true;
+
+        holder.SetActive(true);
+        host.Advance(50f);
+
+        var folder = Path.Combine(host.DataPath, ScreenshotService.FolderName, $"{Screen.width}x{Screen.height}");
+        Assert.Equal(32, captured.Count);
+        // In the enumeration's order, not by code.
+        Assert.Equal(Path.Combine(folder, $"{Enum.GetValues<Language>()[0]}_home.png"), captured[0]);
+        Assert.DoesNotContain(captured, path => path.Contains("CH_") || path.Contains("JPK_"));
+        Assert.Equal(32, Directory.EnumerateFiles(folder).Count());
+    }
 }
