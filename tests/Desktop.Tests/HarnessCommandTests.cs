@@ -1,3 +1,6 @@
+using Quillmarch.Scenery;
+using Quillmarch.TestSupport;
+
 namespace Quillmarch.Desktop.Tests;
 
 /// <summary>"--scenario" and "--capture" as a developer types them: mistakes are one line and exit 2, a scenario needs development mode.</summary>
@@ -54,5 +57,36 @@ public sealed class HarnessCommandTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.All);
         Assert.Contains("Scenario ResetMovingPacks ended.", run.All);
+    }
+
+    [WindowFact]
+    public void ACaptureInTheWindowWritesTheTreeOfRealFramesAndASecondRunSkipsEveryFile()
+    {
+        string[] args = ["--capture", Shots, "--levels", "3", "--languages", "en", "--data-dir", Data];
+        using (var process = GameProcess.Start(args, window: true))
+        {
+            var run = ChildProcess.Finish(process, "the capture", TimeSpan.FromMinutes(6));
+            Assert.True(run.ExitCode == 0, run.All);
+        }
+
+        var files = Directory.EnumerateFiles(Shots, "*.jpg", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Shots, f)).ToList();
+        Assert.Equal(22, files.Count);
+        Assert.Contains("EN/540x960/Home1.jpg", files);
+        Assert.Contains(files, f => f.StartsWith("EN/540x960/ingame_3_", StringComparison.Ordinal));
+        Assert.Contains("PowerLevelUpHook_1/EN.jpg", files);
+        // A real frame: the window's size, and more than one colour.
+        var home = Jpeg.Decode(File.ReadAllBytes(Path.Combine(Shots, "EN/540x960/Home1.jpg")));
+        Assert.NotNull(home);
+        Assert.Equal((540, 960), (home.Value.Width, home.Value.Height));
+        Assert.True(home.Value.Rgba.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 100, "the capture shows the menu");
+
+        using (var process = GameProcess.Start(args, window: true))
+        {
+            var again = ChildProcess.Finish(process, "the second capture", TimeSpan.FromMinutes(3));
+            Assert.True(again.ExitCode == 0, again.All);
+            var lines = again.Output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Where(l => !l.Contains(" I ")).ToList();
+            Assert.Equal(3, lines.Count(l => l.StartsWith("skipped ", StringComparison.Ordinal)));
+            Assert.DoesNotContain(lines, l => l.StartsWith("wrote ", StringComparison.Ordinal));
+        }
     }
 }
