@@ -52,8 +52,7 @@ internal sealed record HarnessCommand(Scenario? Scenario, string? CaptureFolder,
         var folder = options.Capture!;
         if (folder.Length == 0 || File.Exists(folder))
         {
-            error = $"The capture folder '{folder}' is a file, not a folder.";
-            if (folder.Length == 0) error = "--capture needs a folder.";
+            error = folder.Length == 0 ? "--capture needs a folder." : $"The capture folder '{folder}' is a file, not a folder.";
             return false;
         }
         IReadOnlyList<int>? levels = null;

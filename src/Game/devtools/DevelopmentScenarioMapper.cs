@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Quillmarch.Engine;
 
@@ -222,11 +221,5 @@ public class DevelopmentScenarioMapper : Singleton<DevelopmentScenarioMapper>
             UserScoreService.AddPoints(LeaderboardType.Brilliance, 100);
             if (LS.Get(SKe.LevelUp)) break;
         }
-    }
-
-    /// <summary>Puts the selected-word view back at its resting size (its pop animation may have left it grown).</summary>
-    internal static void ResetWordScale()
-    {
-        if (SelectedWordView.Instance is { } view) view.Transform.LocalScale = Vector3.One;
     }
 }

@@ -50,7 +50,4 @@ public static class HarnessRun
         UINavigation.Instance?.CloseAllPopups();
         yield return null;
     }
-
-    /// <summary>Forgets the last result (tests).</summary>
-    internal static void Reset() => Passed = null;
 }

@@ -231,11 +231,11 @@ public class ScreenshotMapper : Singleton<ScreenshotMapper>
         yield return WaitForFrames(5);
         DragManager.Instance?.ForceSelect(held);
         if (SelectedWordView.Instance is { } selected) selected.ForceSelect = true;
-        DevelopmentScenarioMapper.ResetWordScale();
+        ResetWordScale();
         yield return WaitForFrames(5);
-        DevelopmentScenarioMapper.ResetWordScale();
+        ResetWordScale();
         SelectedWordView.Instance?.SetWord(held);
-        DevelopmentScenarioMapper.ResetWordScale();
+        ResetWordScale();
         yield return WaitForFrames(5);
         SelectedWordView.Instance?.SetWord(held);
         Shuffle.Instance?.FadeOut();
@@ -244,6 +244,12 @@ public class ScreenshotMapper : Singleton<ScreenshotMapper>
         yield return new WaitForSeconds(0.1f);
         GameplayView.Instance?.OnViewClose();
         yield return new WaitForSeconds(0.5f);
+    }
+
+    /// <summary>Puts the selected-word view back at its resting size (its pop animation may have left it grown).</summary>
+    private static void ResetWordScale()
+    {
+        if (SelectedWordView.Instance is { } view) view.Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>
