@@ -187,9 +187,12 @@ public static class Program
         if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(language ?? Language.EN);
     }
 
+    private static DevelopmentManager Manager =>
+        DevelopmentManager.Registered ?? throw new InvalidOperationException("The scene has no development manager.");
+
     private static void StartScenario(Scenario scenario)
     {
-        var manager = DevelopmentManager.Registered ?? throw new InvalidOperationException("The scene has no development manager.");
+        var manager = Manager;
         manager.StartRoutine(HarnessRun.Scenario(manager, scenario));
         Log.Info($"Scenario {scenario} asked; it starts once the game has loaded.");
     }
@@ -200,7 +203,7 @@ public static class Program
         Log.WriteToConsole = false;
         var code = RunWindowed(options, null, () =>
         {
-            var manager = DevelopmentManager.Registered ?? throw new InvalidOperationException("The scene has no development manager.");
+            var manager = Manager;
             var mapper = ScreenshotMapper.Registered ?? throw new InvalidOperationException("The scene has no screenshot mapper.");
             mapper.OutputFolder = capture.CaptureFolder;
             mapper.OnlyLanguages = capture.Languages;
