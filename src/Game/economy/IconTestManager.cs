@@ -11,9 +11,11 @@ public class IconTestManager : VeyraBehaviour
     public GameObject? wheelIcon;
     public GameObject? hundoIcon;
 
-    protected override void Awake()
+    // Each time it shows, not once at wake: a first start hides the main screen before the game has loaded, and
+    // a hidden object's routine ends, which left the button bare for the whole first session.
+    protected override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
         StartRoutine(ShowWhenLoaded());
     }
 

@@ -28,6 +28,7 @@ public partial class Wallet : Singleton<Wallet>
 
     private Sequence? currentPlusAnim;
     private bool? shown;
+    private Language? countedIn;
 
     protected override void Awake()
     {
@@ -40,6 +41,9 @@ public partial class Wallet : Singleton<Wallet>
     protected override void LateUpdate()
     {
         base.LateUpdate();
+        // The counter is made before the stored language is read, and a first choice of language is no change
+        // the language service hears: whatever the path, it counts in the digits of the language in force.
+        if (countedIn != AS.Language && currentPlusAnim?.IsActive() != true) RefreshCounter();
         if (group is null) return;
         bool show = HeaderView.AnyButtonShown;
         if (show == shown) return;
@@ -173,7 +177,11 @@ public partial class Wallet : Singleton<Wallet>
 
     // ---- the counter and its animations ----
 
-    public void RefreshCounter() => coinAmountText?.SetText(GoldAmount.ToString(), AS.Language);
+    public void RefreshCounter()
+    {
+        countedIn = AS.Language;
+        coinAmountText?.SetText(GoldAmount.ToString(), AS.Language);
+    }
 
     /// <summary>The "+N" text on the counter, then the new balance; a second credit restarts it.</summary>
     public void PlusAnimation(int goldAmount)

@@ -58,6 +58,25 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void AfterTheFirstLevelOfAFirstRunTheMainScreensWheelButtonShowsItsIcon()
+    {
+        using var game = MenuGame.Start(folder);
+        var chooser = game.Scene.LanguageFullPage;
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(nameof(LanguageFullPagePopupView)), 3f));
+        game.Host.Advance(0.6f);
+        game.Click(game.Entry(chooser, Language.EN));
+        game.Host.Advance(0.6f);
+        game.Click(chooser.confirmButton!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+
+        game.Navigation.OnBackClick();
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        game.Host.Advance(1f);
+        var icons = game.Scene.Main.luckyIcon!.GetComponent<IconTestManager>()!;
+        Assert.Single(new[] { icons.wheelIcon0, icons.wheelIcon, icons.hundoIcon }, icon => icon!.ActiveSelf);
+    }
+
+    [Fact]
     public void ALaterRunShowsTheMainScreenWithItsHeaderAndPlayOpensTheStoredLevel()
     {
         using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(Language.EN, 4));

@@ -18,6 +18,10 @@ public sealed class RightToLeftTextTests : IDisposable
         using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(language, 1), wholeGame: true);
         Assert.True(game.UntilScreen(nameof(MainView)));
         AssertShaped(game, language);
+        // The gold counter was made before the stored language was read: it must still count in the language's digits.
+        var gold = Wallet.Instance!.coinAmountText!.Text;
+        if (language == Language.AR) Assert.DoesNotContain(gold, c => c is >= '0' and <= '9');
+        Assert.NotEmpty(gold);
         game.Click(game.Scene.Header.settingsButton!);
         game.Host.Advance(1f);
         AssertShaped(game, language);
