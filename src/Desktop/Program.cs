@@ -211,7 +211,11 @@ public static class Program
             mapper.Reported += Console.WriteLine;
             manager.StartRoutine(HarnessRun.Capture(manager, mapper, [Screenshot.Home, Screenshot.InGame, Screenshot.Popups]));
         }, afterFrame: _ => { if (HarnessRun.Passed is not null) Application.Quit(); });
-        if (code != 0) return code;
+        if (code != 0)
+        {
+            Console.Error.WriteLine($"The window for the capture did not run (exit {code}); the log in {Path.Combine(DataFolder.Path, "logs")} says why.");
+            return code;
+        }
         if (HarnessRun.Passed == true) return 0;
         Console.Error.WriteLine($"The capture stopped before its end; the log in {Path.Combine(DataFolder.Path, "logs")} says why.");
         return CannotStartExitCode;
