@@ -51,6 +51,7 @@ namespace Quillmarch.WindowProbe;
 ///                               the whole game against a game server: a returning player earns a level's points (see BoardsProbe);
 ///                               with show it then opens the Brilliance boards and captures the weekly and all-time tabs
 ///   events DATA OUT ASSETS      the word event and the daily tasks: counted words, a paid element, a flipped task (see EventsProbe)
+///   admin DATA OUT ASSETS       the testers' panel opened by its code in development mode: a level and gold typed, the configuration forced (see AdminProbe)
 /// </summary>
 public static class Program
 {
@@ -91,6 +92,7 @@ public static class Program
                     BoardsProbe.Run(data, outFolder, assets, server, name, int.Parse(level, System.Globalization.CultureInfo.InvariantCulture),
                         int.Parse(points, System.Globalization.CultureInfo.InvariantCulture), which == "show"),
                 ["events", var data, var outFolder, var assets] => EventsProbe.Run(data, outFolder, assets),
+                ["admin", var data, var outFolder, var assets] => AdminProbe.Run(data, outFolder, assets),
                 ["lucky-kill", var data, var assets] => LuckyProbe.Run("lucky-kill", data, null, assets),
                 ["lucky-check", var data, var outFolder, var assets] => LuckyProbe.Run("lucky-check", data, outFolder, assets),
                 _ => Usage(),
@@ -107,7 +109,7 @@ public static class Program
     {
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | blurs OUT-FOLDER | screens DATA OUT ASSETS LEVEL | compare BEFORE AFTER TOLERANCE PIXELS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS");
-        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS | events DATA OUT ASSETS");
+        Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS | lucky DATA OUT ASSETS | lucky-kill DATA ASSETS | lucky-check DATA OUT ASSETS | events DATA OUT ASSETS | admin DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | powers DATA OUT ASSETS");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | tour DATA OUT ASSETS | menus DATA OUT first|next");
         Console.Error.WriteLine("usage: renderer OUT.png FONT.ttf | host OUT.png | ui OUT.png FONTS-FOLDER | popups MID.png OPEN.png | languages OUT.png FONTS-FOLDER | gameplay DATA OUT | gameplay-stop DATA N | gameplay-restore DATA OUT | levelsets OUT-FOLDER ASSETS | menus DATA OUT first|next | money DATA OUT ASSETS | money-kill DATA ASSETS | money-check DATA OUT ASSETS");

@@ -20,6 +20,7 @@ public static class PlatformServices
     private static IHostResolver resolver = new SystemHostResolver();
     private static IPinger pinger = new SystemPinger();
     private static IProviderSignIn providerSignIn = new LocalProviderSignIn();
+    private static IAdvertisingIdClient advertisingId = new NoAdvertisingIdClient();
     private static ICloudFileStore? files;
 
     /// <summary>The shared realtime-database client; null until the cloud start-up step opens it.</summary>
@@ -137,6 +138,13 @@ public static class PlatformServices
         set => attribution = value ?? new FileAttributionService();
     }
 
+    /// <summary>The device's advertising id, which names the tester in the admin panel.</summary>
+    public static IAdvertisingIdClient AdvertisingId
+    {
+        get => advertisingId;
+        set => advertisingId = value ?? new NoAdvertisingIdClient();
+    }
+
     public static ISocialEvents Social
     {
         get => social;
@@ -158,6 +166,7 @@ public static class PlatformServices
         notifications = new DesktopNotificationPermission();
         http = new DotNetHttpGet();
         providerSignIn = new LocalProviderSignIn();
+        advertisingId = new NoAdvertisingIdClient();
         (Database as NetworkDatabase)?.Dispose();
         files = null;
         Database = null;

@@ -59,6 +59,7 @@ public static class GameScene
         RegisterPopupView.Build(popups);
         MatchScene.Build(menus.Gameplay, popups);
         LevelLoop.Build((RectTransform)canvas.Transform, popups);
+        AdminPopupView.Build(popups);
         return menus;
     }
 }

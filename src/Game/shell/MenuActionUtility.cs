@@ -10,7 +10,7 @@ namespace VeyraGames;
 public class MenuActionUtility : Singleton<MenuActionUtility>
 {
     public const string AdminCodeKey = "admin_code";
-    public const string DefaultAdminCode = "LLSPSLPPSLS";
+    public const string DefaultAdminCode = "LLWLWWLWLLW";
 
     public Button[] adminButtons = [];
     public GameObject? gameSearchView;

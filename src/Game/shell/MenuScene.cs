@@ -120,9 +120,10 @@ public sealed class MenuScene
         shade.RectTransform.StretchToParent();
         shade.GameObject.AddComponent<ScreenFill>();
         Layer(shade.RectTransform, ProgressSortingOrder);
+        // Off before the caption's key is set: an active label would take its key at once, before it is named.
+        shade.GameObject.SetActive(false);
         var label = PuzzleUi.Text(shade.Transform, "Caption", new Vector2(900, 140), 60, Color.White);
         label.GameObject.AddComponent<LocalisedText>().TextName = nameof(TextNames.ConnectionText3);
-        shade.GameObject.SetActive(false);
         return shade.GameObject;
     }
 
@@ -187,22 +188,22 @@ public sealed class MenuScene
         title.Text = Links.GameTitle;
     }
 
-    /// <summary>The logo, the play button and the sun, by their initials L, P and S.</summary>
+    /// <summary>The logo's emblem and its second line, by their initials L and W.</summary>
+    /// <remarks>
+    /// Only elements without an action of their own: a code typed on the play button or the sun would leave the
+    /// menu or open a popup at its first letter. The emblem alone, not the whole logo, so the sun stays tappable.
+    /// </remarks>
     private static Button[] AdminButtons(MainView main) =>
     [
-        AdminButton(main.logo!, "Logo"),
-        main.mainButtonView!.button!,
-        AdminButton(main.sunAnimationView!.Transform, "Sun"),
+        AdminButton(main.logo!.Find("Emblem")!, "Logo"),
+        AdminButton(main.logo!.Find("LineTwo")!, "Words"),
     ];
 
     private static Button AdminButton(Transform target, string name)
     {
         var button = target.GameObject.GetComponent<Button>() ?? target.GameObject.AddComponent<Button>();
-        if (target.GameObject.GetComponent<Graphic>() is null)
-        {
-            var hit = target.GameObject.AddComponent<Image>();
-            hit.Color = Color.White.WithAlpha(0f);
-        }
+        if (target.GameObject.GetComponent<Graphic>() is { } graphic) graphic.RaycastTarget = true;
+        else target.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         target.GameObject.Name = name;
         return button;
     }

@@ -132,13 +132,13 @@ public sealed class MenuActionTests : IDisposable
 
     public static TheoryData<string, string, bool> AdminClicks => new()
     {
-        // The code is the initials of the last 11 clicks: L(ogo), P(layButton), S(un).
-        { "LLSPSLPPSLS", "", true },
-        { "PSPSLLSPSLPPSLS", "", true },
-        { "LLSPSLPPSLP", "", false },
-        { "LLSPSLPPSL", "", false },
-        { "SSSSSSSSSSS", "SSSSSSSSSSS", true },
-        { "LLSPSLPPSLS", "SSSSSSSSSSS", false },
+        // The code is the initials of the last 11 clicks: L(ogo), W(ords).
+        { "LLWLWWLWLLW", "", true },
+        { "WLWLLWLWWLWLLW", "", true },
+        { "LLWLWWLWLLL", "", false },
+        { "LLWLWWLWLL", "", false },
+        { "WWWWWWWWWWW", "WWWWWWWWWWW", true },
+        { "LLWLWWLWLLW", "WWWWWWWWWWW", false },
     };
 
     [Theory]
@@ -183,7 +183,7 @@ public sealed class MenuActionTests : IDisposable
 
         foreach (var initial in MenuActionUtility.DefaultAdminCode) menu.Admin(initial + "x");
         Assert.Single(Asked(game), "AdminPopupView");
-        menu.Admin("Sun");
+        menu.Admin("Words");
         Assert.Equal(2, Asked(game).Count(id => id == "AdminPopupView"));
     }
 }

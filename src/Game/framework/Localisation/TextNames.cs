@@ -1889,4 +1889,6 @@ public enum TextNames
     GemsCollectedText = 1877,
     QuizCorrectText = 1878,
     ProgressTabText = 1879,
+    InstallationIdCopiedText = 1880,
+    StarAmountResetText = 1881,
 }

@@ -47,7 +47,7 @@ public class LocalisedLabelTests : LocalisationTestBase
     [InlineData(" PlayText")]
     [InlineData("Costa Rica")]
     [InlineData("PlayText, ShopText")]
-    [InlineData("1880")]
+    [InlineData("99999")]
     [InlineData("-1")]
     [InlineData("+5")]
     [InlineData("")]

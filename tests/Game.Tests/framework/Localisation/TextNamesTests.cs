@@ -23,6 +23,7 @@ public class TextNamesTests
         TextNames.DailyTaskHints, TextNames.DailyTaskGift, TextNames.DailyTaskAllDone, TextNames.DailyTaskCollect,
         TextNames.RemoteLevelSetText, TextNames.RemoteNoAdsText, TextNames.RemoteGoldText, TextNames.UserIdText, TextNames.UserIdCopiedText,
         TextNames.CountriesCompletedText, TextNames.XPRankText, TextNames.GemsCollectedText, TextNames.QuizCorrectText, TextNames.ProgressTabText,
+        TextNames.InstallationIdCopiedText, TextNames.StarAmountResetText,
     ];
 
     [Theory]
