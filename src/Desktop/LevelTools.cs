@@ -20,15 +20,20 @@ internal sealed record LevelTools(bool Buffers, IReadOnlyCollection<Language>? L
         var languages = new List<Language>();
         foreach (var code in codes)
         {
-            // Codes only: a number would parse as an enumeration value.
-            if (code.Length == 0 || !code.All(char.IsAsciiLetter) || !Enum.TryParse<Language>(code, ignoreCase: true, out var language))
-            {
-                error = $"Unknown language '{code}': give codes such as EN or FR.";
-                return false;
-            }
+            if (!TryParseLanguage(code, out var language, out error)) return false;
             languages.Add(language);
         }
         tool = new LevelTools(options.UpdateBuffers is not null, languages.Count > 0 ? languages : null);
         return true;
+    }
+
+    public static bool TryParseLanguage(string code, out Language language, out string error)
+    {
+        error = "";
+        // Codes only: a number would parse as an enumeration value.
+        if (code.Length > 0 && code.All(char.IsAsciiLetter) && Enum.TryParse(code, ignoreCase: true, out language)) return true;
+        language = default;
+        error = $"Unknown language '{code}': give codes such as EN or FR.";
+        return false;
     }
 }

@@ -37,7 +37,13 @@ public static class Program
             Console.Error.WriteLine(toolError);
             return UsageExitCode;
         }
-        DevelopmentMode.FromCommandLine = options.Dev;
+        if (!HarnessCommand.TryParse(options, out var harness, out var harnessError))
+        {
+            Console.Error.WriteLine(harnessError);
+            return UsageExitCode;
+        }
+        // A capture is the team's tool whatever the settings say.
+        DevelopmentMode.FromCommandLine = options.Dev || harness is { IsCapture: true };
         // The tools run without a window.
         if (tool is not null) options = options with { Headless = true };
         if (!options.Headless && DisplayCheck.Message() is { } noDisplay) return CannotStart(noDisplay);
@@ -82,7 +88,15 @@ public static class Program
             // Said once in the window once the game has loaded (SaveFailureNotice); play goes on either way.
             Preferences.CheckWritable();
             if (tool is not null) return RunTool(tool);
-            return options.Headless ? RunHeadless(options, script) : RunWindowed(options, script);
+            if (harness is { Scenario: not null } && !DevelopmentMode.IsOn)
+            {
+                Console.Error.WriteLine("--scenario runs only in development mode: add --dev (or set \"dev_mode\": true in settings.json).");
+                return UsageExitCode;
+            }
+            if (harness is not null) SkipLanguageChooser(harness.Languages?.First());
+            if (harness is { IsCapture: true }) return RunCapture(options, harness);
+            Action? started = harness?.Scenario is { } scenario ? () => StartScenario(scenario) : null;
+            return options.Headless ? RunHeadless(options, script, started) : RunWindowed(options, script, started);
         }
         finally
         {
@@ -122,10 +136,14 @@ public static class Program
         return CannotStartExitCode;
     }
 
-    private static int RunHeadless(LaunchOptions options, InputScript? script)
+    private static int RunHeadless(LaunchOptions options, InputScript? script, Action? started = null)
     {
         if (options.Screenshot is not null) Log.Warning("--screenshot needs a window; headless runs draw nothing to capture.");
-        var code = WithoutWindow(loop => HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script));
+        var code = WithoutWindow(loop =>
+        {
+            started?.Invoke();
+            return HeadlessHost.Run(loop, options.Frames, options.FrameSeconds, script: script);
+        });
         Log.Info($"Headless run ended after {Time.frameCount} frames.");
         return code;
     }
@@ -148,8 +166,7 @@ public static class Program
     {
         // From here only the tool's findings reach the console; the game's own lines go on in the log file.
         Log.WriteToConsole = false;
-        // A fresh data folder would wait at the language chooser for a player who is not there.
-        if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(tool.Languages?.First() ?? Language.EN);
+        SkipLanguageChooser(tool.Languages?.First());
         return WithoutWindow(loop =>
         {
             var checker = new GameObject("CheckLevelsService").AddComponent<CheckLevelsService>();
@@ -164,7 +181,47 @@ public static class Program
         });
     }
 
-    private static int RunWindowed(LaunchOptions options, InputScript? script)
+    /// <summary>A fresh data folder would wait at the language chooser for a player who is not there.</summary>
+    private static void SkipLanguageChooser(Language? language)
+    {
+        if (!LS.HasMilestoneReached(Milestone.FirstLanguageSelected)) LSh.SetLanguage(language ?? Language.EN);
+    }
+
+    private static DevelopmentManager Manager =>
+        DevelopmentManager.Registered ?? throw new InvalidOperationException("The scene has no development manager.");
+
+    private static void StartScenario(Scenario scenario)
+    {
+        var manager = Manager;
+        manager.StartRoutine(HarnessRun.Scenario(manager, scenario));
+        Log.Info($"Scenario {scenario} asked; it starts once the game has loaded.");
+    }
+
+    /// <summary>The screenshot runs in the window, until they have ended; each file written or skipped is printed.</summary>
+    private static int RunCapture(LaunchOptions options, HarnessCommand capture)
+    {
+        Log.WriteToConsole = false;
+        var code = RunWindowed(options, null, () =>
+        {
+            var manager = Manager;
+            var mapper = ScreenshotMapper.Registered ?? throw new InvalidOperationException("The scene has no screenshot mapper.");
+            mapper.OutputFolder = capture.CaptureFolder;
+            mapper.OnlyLanguages = capture.Languages;
+            mapper.OnlyLevels = capture.Levels;
+            mapper.Reported += Console.WriteLine;
+            manager.StartRoutine(HarnessRun.Capture(manager, mapper, [Screenshot.Home, Screenshot.InGame, Screenshot.Popups]));
+        }, afterFrame: _ => { if (HarnessRun.Passed is not null) Application.Quit(); });
+        if (code != 0)
+        {
+            Console.Error.WriteLine($"The window for the capture did not run (exit {code}); the log in {Path.Combine(DataFolder.Path, "logs")} says why.");
+            return code;
+        }
+        if (HarnessRun.Passed == true) return 0;
+        Console.Error.WriteLine($"The capture stopped before its end; the log in {Path.Combine(DataFolder.Path, "logs")} says why.");
+        return CannotStartExitCode;
+    }
+
+    private static int RunWindowed(LaunchOptions options, InputScript? script, Action? started = null, Action<int>? afterFrame = null)
     {
         var audio = RaylibAudioBackend.Create();
         AudioSystem.Backend = audio;
@@ -173,7 +230,8 @@ public static class Program
             using var loop = new GameLoop();
             var ui = new UISystem(loop, new RecordingRenderer { Recording = false });
             GameScene.Build().Start();
-            var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer, script: script);
+            started?.Invoke();
+            var code = RaylibWindowHost.Run(loop, options, opened: renderer => ui.Renderer = renderer, afterFrame: afterFrame, script: script);
             ui.Detach();
             Log.Info($"Window run ended after {Time.frameCount} frames.");
             return code;

@@ -13,6 +13,24 @@ public static class Jpeg
         return stream.ToArray();
     }
 
+    /// <summary>A picture file of any kind the decoder reads (a PNG capture) as JPEG; null when the bytes are not a picture.</summary>
+    public static byte[]? Reencode(byte[] picture, int quality)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(picture, StbImageSharp.ColorComponents.RedGreenBlue);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (image is null || image.Width <= 0 || image.Height <= 0) return null;
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream, quality);
+        return stream.ToArray();
+    }
+
     /// <summary>RGBA pixels, rows from the top; null when the bytes are not a picture.</summary>
     public static (int Width, int Height, byte[] Rgba)? Decode(byte[] bytes)
     {

@@ -75,6 +75,7 @@ public static class RaylibWindowHost
         Clipboard.Getter = () => Raylib_cs.Raylib.GetClipboardText_() ?? "";
         Clipboard.Setter = text => Raylib_cs.Raylib.SetClipboardText(text);
         Application.UrlOpener = OpenWithDesktop;
+        ScreenCapture.FrameWriter = path => SaveScreenshot(renderer, path);
         Log.Info($"Window open: {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}.");
 
         var input = new InputTranslator();
@@ -99,7 +100,7 @@ public static class RaylibWindowHost
                     // A window never given focus (no window manager) counts as focused.
                     bool now = Raylib_cs.Raylib.IsWindowFocused();
                     everFocused |= now;
-                    if (everFocused && now != focused)
+                    if (everFocused && now != focused && !(Application.RunInBackground && !now))
                     {
                         focused = now;
                         Application.Pause(!now);
@@ -150,6 +151,7 @@ public static class RaylibWindowHost
             Clipboard.Getter = null;
             Clipboard.Setter = null;
             Application.UrlOpener = null;
+            ScreenCapture.FrameWriter = null;
             Renderer = null;
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();

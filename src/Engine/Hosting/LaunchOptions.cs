@@ -19,6 +19,12 @@ public sealed record LaunchOptions
                               languages (default all); prints what it finds, exits 1 at a bad level
           --update-buffers [LANG ...]
                               write each language's InterBufferV2_IOS from its interstitial buffer
+          --scenario NAME     with --dev: put the running game into a scripted state (AddChars, LevelBoost,
+                              SerialBoosterStart, SerialBoosterTimeout, ResetMovingPacks, RequireInternetWarning,
+                              RequireInternetError, LevelUp, ProfileTutorial)
+          --capture DIR [--levels A-B] [--languages CODE[,CODE ...]]
+                              write the store screenshots (main menu, levels, popups) as a JPEG tree under DIR,
+                              skipping files that exist; needs a window (xvfb-run -a without a display)
           --help              show this text
         """;
 
@@ -42,6 +48,18 @@ public sealed record LaunchOptions
 
     /// <summary>Language codes whose buffers to write; empty writes all of them; null when not asked.</summary>
     public IReadOnlyList<string>? UpdateBuffers { get; init; }
+
+    /// <summary>The scenario to run, as typed; null when not asked.</summary>
+    public string? Scenario { get; init; }
+
+    /// <summary>The folder of the screenshot tree; null when no capture is asked.</summary>
+    public string? Capture { get; init; }
+
+    /// <summary>The capture's level range as typed ("A-B"); null: the capture's own choice.</summary>
+    public string? Levels { get; init; }
+
+    /// <summary>The capture's language codes, split at commas; null: all of them.</summary>
+    public IReadOnlyList<string>? Languages { get; init; }
 
     /// <summary>Reads the arguments; a mistake throws <see cref="FormatException"/> with a message for the user.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -72,11 +90,21 @@ public sealed record LaunchOptions
                 "--dev" => options with { Dev = true },
                 "--check-levels" => options with { CheckLevels = Words() },
                 "--update-buffers" => options with { UpdateBuffers = Words() },
+                "--scenario" => options with { Scenario = Value() },
+                "--capture" => options with { Capture = Value() },
+                "--levels" => options with { Levels = Value() },
+                "--languages" => options with { Languages = Codes(Words()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option {args[i]}."),
             };
         }
         return options;
+    }
+
+    private static List<string> Codes(List<string> words)
+    {
+        var codes = words.SelectMany(w => w.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)).ToList();
+        return codes.Count > 0 ? codes : throw new FormatException("--languages needs language codes, such as EN,FR.");
     }
 
     private static int ParseFrames(string text) =>

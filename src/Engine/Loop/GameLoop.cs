@@ -113,6 +113,7 @@ public sealed class GameLoop : IDisposable
             Destroyer.RunDue();
             for (int i = 0; i < stages.Count; i++) stages[i].Layout();
             for (int i = 0; i < stages.Count; i++) stages[i].Draw();
+            ScreenCapture.FrameEnded();
         }
         finally
         {

@@ -11,6 +11,12 @@ public static class Application
 
     public static bool IsPaused { get; private set; }
 
+    /// <summary>Whether a game loop is running (a frame is being run or the host is between frames).</summary>
+    public static bool IsPlaying => GameLoop.HasCurrent;
+
+    /// <summary>Keeps the game running while its window has no focus; off, losing focus pauses it.</summary>
+    public static bool RunInBackground { get; set; }
+
     /// <summary>Frames per second the window host aims for; -1 lets vsync decide.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
@@ -62,5 +68,7 @@ public static class Application
         LowMemory = null;
         Quitting = null;
         IsPaused = false;
+        RunInBackground = false;
+        ScreenCapture.Reset();
     }
 }

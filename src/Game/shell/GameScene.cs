@@ -37,6 +37,13 @@ public static class GameScene
         analytics.AddComponent<ProUserService>();
         analytics.AddComponent<AppleTrackService>();
         ServerEventSink.Start();
+        // The development harness; outside development mode the manager switches the whole object off as it wakes.
+        var development = new GameObject("DevelopmentTools");
+        development.AddComponent<DevelopmentScenarioMapper>();
+        development.AddComponent<ScreenshotMapper>();
+        development.AddComponent<DevelopmentManager>();
+        // Its menu capture stays off unless a build of the scene switches it on.
+        new GameObject("ScreenshotService").AddComponent<ScreenshotService>();
 
         var canvas = new GameObject("Canvas", null, typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var menus = MenuScene.Build(canvas);
