@@ -14,7 +14,8 @@ public class PMPingCheck : VeyraBehaviour
 {
     /// <summary>The host pinged when none is given, "host"; a setting.</summary>
     public const string HostSetting = "ping_host";
-    public const string DefaultHost = "duckduckgo.com";
+    // A neutral public host; a deployment sets its own.
+    public const string DefaultHost = "example.com";
     public const int MaxPingMilliseconds = 9999999;
 
     public string hostName = GameSettings.Get(HostSetting, DefaultHost);
