@@ -35,6 +35,25 @@ public sealed class DailyEventsSceneTests : IDisposable
     private static bool IsOpen(MenuGame game, string popup) => game.Navigation.IsOpen(popup);
 
     [Fact]
+    public void ADoubleTapOnGoFindOverALevelClosesTheEventAndKeepsTheLevel()
+    {
+        using var game = Start();
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        Assert.True(game.Host.Until(() => IsOpen(game, DadiRivePopupView.PopupName), 3f));
+        var popup = Singleton<DadiRivePopupView>.Instance!;
+        game.Host.Advance(2f);
+        game.Click(popup.infoClose!);
+
+        // The second tap lands while the popup closes: it must not be a second back, which leaves the level.
+        game.Click(popup.goFindButton!);
+        game.Click(popup.goFindButton!);
+        game.Host.Advance(2f);
+        Assert.False(IsOpen(game, DadiRivePopupView.PopupName));
+        Assert.Equal(nameof(GameplayView), game.Navigation.CurrentScreen!.ViewId);
+    }
+
+    [Fact]
     public void FoundWordsCountAndTheEventPopupPaysTheElementTheyComplete()
     {
         using var game = Start();
