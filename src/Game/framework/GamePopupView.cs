@@ -73,6 +73,15 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
 
     protected bool IsOpen => Navigation is { } nav && nav.IsOpen(ViewId);
 
+    /// <summary>
+    /// The back its own button asks for. A second tap while it closes is ignored: the navigator would take it as
+    /// a back on whatever lies below, which over a level leaves the level.
+    /// </summary>
+    protected void CloseFromButton()
+    {
+        if (IsOpen) Navigation?.OnBackClick();
+    }
+
     /// <summary>Size class and upper bound of the scale, as the scene sets them.</summary>
     protected void SetSize(PopupSize size, float maxScale = 0f)
     {

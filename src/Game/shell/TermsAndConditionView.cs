@@ -34,7 +34,7 @@ public partial class TermsAndConditionView : GamePopupView<TermsAndConditionView
 
     protected override void OnCloseEnd() => LS.Milestone(Milestone.TermsAndConditionsAccepted);
 
-    private void Accept() => Navigation?.OnBackClick();
+    private void Accept() => CloseFromButton();
 
     /// <summary>Doubled quotes become single ones, and a blue colour tag becomes the game's link colour.</summary>
     public static string FormatTerms(string text) =>

@@ -106,7 +106,7 @@ public partial class MultiPlayerGameSearchView : GamePopupView<MultiPlayerGameSe
 
     private static Label? LabelOf(GameObject box) => box.GetComponentInChildren<Label>(includeInactive: true);
 
-    public void Cancel() => Navigation?.OnBackClick();
+    public void Cancel() => CloseFromButton();
 
     protected override void OnOpenStart()
     {

@@ -154,7 +154,7 @@ public partial class SerialBoosterPopupView : GamePopupView<SerialBoosterPopupVi
 
     // ---- the popup's steps ----
 
-    private void Back() => Navigation?.OnBackClick();
+    private void Back() => CloseFromButton();
 
     private void WireStartButton()
     {

@@ -89,7 +89,7 @@ public partial class CountryCollectablesView : GamePopupView<CountryCollectables
 
     private static bool HasProfileEditor() => UINavigation.Instance?.HasPopup(ProfileEditorName) == true;
 
-    private void Back() => Navigation?.OnBackClick();
+    private void Back() => CloseFromButton();
 
     /// <summary>From the item-won popup: up from below the screen to one unit under its place.</summary>
     protected override void Appear()

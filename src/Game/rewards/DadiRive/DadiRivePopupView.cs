@@ -215,9 +215,8 @@ public partial class DadiRivePopupView : GamePopupView<DadiRivePopupView>, IDadi
     /// <summary>From a level, back to it; from the menu, on to the next thing to play.</summary>
     public void GoFind()
     {
-        // A second tap while the popup closes would be a second back, and that one leaves the level.
         if (!IsOpen) return;
-        if (IsFromGameplay) Navigation?.OnBackClick();
+        if (IsFromGameplay) CloseFromButton();
         else InGameProgressService.Continue();
     }
 

@@ -38,7 +38,7 @@ public partial class CollectGemPopupView : GamePopupView<CollectGemPopupView>
         if (!GameplayPopups.TryOpen(nameof(CollectGemPopupView))) popup.ShowOnce();
     }
 
-    public void Collect() => Navigation?.OnBackClick();
+    public void Collect() => CloseFromButton();
 
     protected override void OnCloseEnd() => ShowOnce();
 

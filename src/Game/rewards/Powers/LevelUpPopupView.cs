@@ -70,7 +70,7 @@ public partial class LevelUpPopupView : GamePopupView<LevelUpPopupView>
         sunAnimationView?.Animate();
     }
 
-    public void Continue() => Navigation?.OnBackClick();
+    public void Continue() => CloseFromButton();
 
     /// <summary>To the powers page; the continuation runs when the profile starts closing.</summary>
     public void Powers()

@@ -28,5 +28,5 @@ public partial class PowerInfoPopupView : PowerPopupView<PowerInfoPopupView>
         PowerDetailPopupView.SelectInRow(iconsGrid, powerType);
     }
 
-    public void OK() => Navigation?.OnBackClick();
+    public void OK() => CloseFromButton();
 }

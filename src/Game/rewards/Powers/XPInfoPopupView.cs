@@ -22,5 +22,5 @@ public partial class XPInfoPopupView : PowerPopupView<XPInfoPopupView>
         moon?.SetActive(false);
     }
 
-    public void OK() => Navigation?.OnBackClick();
+    public void OK() => CloseFromButton();
 }
