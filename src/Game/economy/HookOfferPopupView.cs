@@ -5,20 +5,10 @@ namespace VeyraGames;
 /// <summary>
 /// An offer behind a hook: one button that buys one product. Bought while it shows, it closes and the hooks go.
 /// </summary>
-public abstract class HookOfferPopupView<T> : GamePopupView<T> where T : HookOfferPopupView<T>
+public abstract class HookOfferPopupView<T> : HookPopup<T> where T : HookOfferPopupView<T>
 {
-    public Button? button;
-
     /// <summary>The product the button buys.</summary>
     public abstract ProductId OfferedProduct { get; }
-
-    public abstract void OnButtonClick();
-
-    protected override void Awake()
-    {
-        base.Awake();
-        button?.OnClick.AddListener(OnButtonClick);
-    }
 
     protected override void OnEnable()
     {
@@ -32,12 +22,10 @@ public abstract class HookOfferPopupView<T> : GamePopupView<T> where T : HookOff
         base.OnDisable();
     }
 
-    protected override void OnOpenEnd() => HookPopupContent.Settle(alphaGroup, content);
-
     protected override void OnCloseEnd()
     {
         Bootstrap.UnlockGameplay();
-        HeaderView.ToState(true, false, false, true, false, false, false);
+        BackAndShopHeader();
     }
 
     // Only its own product, and only while it shows: a purchase elsewhere must not close what lies on top.

@@ -8,11 +8,10 @@ namespace VeyraGames;
 /// that leads to another part of the game. The four reminders differ in their texts, whether they lock the level,
 /// where the button leads and how they hand the header back.
 /// </summary>
-public abstract class HookReminderPopup<T> : GamePopupView<T> where T : HookReminderPopup<T>, new()
+public abstract class HookReminderPopup<T> : HookPopup<T> where T : HookReminderPopup<T>, new()
 {
     public const float FadeSeconds = 0.3f;
 
-    public Button? button;
     public DropShadowText? title;
     public Label? text;
     public CanvasGroup? gameCanvasGroup;
@@ -22,14 +21,6 @@ public abstract class HookReminderPopup<T> : GamePopupView<T> where T : HookRemi
     protected abstract TextNames[] TitleTexts { get; }
     protected abstract TextNames[] DescTexts { get; }
     protected virtual bool LocksGameplay => true;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        button?.OnClick.AddListener(OnButtonClick);
-    }
-
-    protected abstract void OnButtonClick();
 
     protected override void OnOpenStart()
     {
@@ -45,8 +36,6 @@ public abstract class HookReminderPopup<T> : GamePopupView<T> where T : HookRemi
         text?.SetText(TextLocalisation.Text(DescTexts[n % 2]), AS.Language);
     }
 
-    protected override void OnOpenEnd() => HookPopupContent.Settle(alphaGroup, content);
-
     /// <summary>The reminder's card, inactive, with its picture and its button's caption.</summary>
     public static T Build(Transform parent, string glyph, TextNames buttonCaption)
     {
@@ -57,9 +46,6 @@ public abstract class HookReminderPopup<T> : GamePopupView<T> where T : HookRemi
         popup.text = parts.Text;
         return popup;
     }
-
-    /// <summary>The back-and-shop header of a level behind a closed popup.</summary>
-    protected static void BackAndShopHeader() => HeaderView.ToState(true, false, false, true, false, false, false);
 
     /// <summary>
     /// Opens the profile on a page with the level faded out behind it and the lucky-wheel button shrunk;

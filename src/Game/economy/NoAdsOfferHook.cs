@@ -16,7 +16,7 @@ public class NoAdsOfferHook : HookOfferPopupView<NoAdsOfferHook>
     protected override void OnOpenStart() =>
         priceText?.SetText(ShopConfig.GetProduct(ProductId.no_ads)?.LocalPriceText ?? "", AS.Language, reverse: false);
 
-    public override void OnButtonClick()
+    protected override void OnButtonClick()
     {
         if (!IsFromInter) HookService.Registered?.Interacted(HookType.NoAds);
         ShopService.Registered?.InitiatePurchase(nameof(ProductId.no_ads));

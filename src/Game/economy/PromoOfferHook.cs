@@ -82,7 +82,7 @@ public class PromoOfferHook : HookOfferPopupView<PromoOfferHook>
 
     private static void ShowAmount(Label? label, int amount) => label?.SetText(AmountText(amount, AS.Language), AS.Language, reverse: false);
 
-    public override void OnButtonClick()
+    protected override void OnButtonClick()
     {
         HookService.Registered?.Interacted(HookType.Promo);
         ShopService.Registered?.InitiatePurchase(_productId.ToString());
