@@ -114,28 +114,6 @@ public static class Resources
         }
     }
 
-    /// <summary>
-    /// A file outside the assets (one the game wrote in its data folder) read by the loader for
-    /// <typeparamref name="T"/>, not cached; null when there is no such loader or it fails.
-    /// </summary>
-    public static T? LoadFile<T>(string file) where T : class
-    {
-        Func<string, object?>? loader;
-        lock (gate)
-        {
-            if (!loaders.TryGetValue(typeof(T), out loader)) return null;
-        }
-        try
-        {
-            return loader(file) as T;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{System.IO.Path.GetFileName(file)} failed to load as {typeof(T).Name}: {e.GetType().Name}: {e.Message}");
-            return null;
-        }
-    }
-
     /// <summary>Whether files can be read as <typeparamref name="T"/> at all (a picture loader is registered by the window backend).</summary>
     public static bool HasLoader<T>() where T : class
     {

@@ -113,12 +113,13 @@ public static class BackgroundImages
         }
         var path = DownloadPath(backgroundId);
         if (!File.Exists(path)) return null;
-        // The window's picture reader decodes outside the managed heap; without one (headless) the JPEG decoder here.
-        var texture = Resources.HasLoader<Texture>()
-            ? Resources.LoadFile<Texture>(path)
-            : Jpeg.Decode(File.ReadAllBytes(path)) is { } picture ? ToTexture(picture.Width, picture.Height, picture.Rgba, backgroundId.ToString()) : null;
-        if (texture is null) Discard(path, "does not decode");
-        return texture;
+        var decoded = Jpeg.Decode(File.ReadAllBytes(path));
+        if (decoded is not { } picture)
+        {
+            Discard(path, "does not decode");
+            return null;
+        }
+        return ToTexture(picture.Width, picture.Height, picture.Rgba, backgroundId.ToString());
     }
 
     /// <summary>The packaged thumbnail; null when there is none.</summary>

@@ -43,30 +43,6 @@ public sealed class RaylibResourcesTests : IDisposable
     }
 
     [Fact]
-    public void AFileOutsideTheAssetsLoadsByItsPathUncachedAndANonPictureGivesNull()
-    {
-        var outside = Directory.CreateTempSubdirectory("quillmarch-outside-").FullName;
-        try
-        {
-            var red = ((byte)255, (byte)0, (byte)0, (byte)255);
-            var file = Path.Combine(outside, "7.png");
-            PngFile.Save(file, TestFiles.Rows(2, red, red), 2, 2);
-            var first = Resources.LoadFile<Texture>(file);
-            Assert.Equal((2, 2), (first!.Width, first.Height));
-            Assert.NotSame(first, Resources.LoadFile<Texture>(file));
-
-            var broken = Path.Combine(outside, "8.jpg");
-            File.WriteAllBytes(broken, [0xFF, 0xD8, 1, 2, 3, 0xFF, 0xD9]);
-            Assert.Null(Resources.LoadFile<Texture>(broken));
-            Assert.Null(Resources.LoadFile<AudioClip>(file));
-        }
-        finally
-        {
-            Directory.Delete(outside, recursive: true);
-        }
-    }
-
-    [Fact]
     public void JpgLoadsToo()
     {
         var px = TestFiles.Rows(16, Enumerable.Repeat(((byte)250, (byte)250, (byte)250, (byte)255), 8)
