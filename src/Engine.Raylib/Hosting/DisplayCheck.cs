@@ -59,6 +59,9 @@ public static class DisplayCheck
     {
         try
         {
+            // A local server answers at once, without the asynchronous socket machinery (its set-up cost the start
+            // tens of milliseconds); only a server too busy to take the call is asked again with the timeout.
+            if (family == AddressFamily.Unix && ConnectsAtOnce(endPoint(), protocol) is { } answered) return answered;
             using var socket = family == AddressFamily.Unspecified
                 ? new Socket(SocketType.Stream, protocol)
                 : new Socket(family, SocketType.Stream, protocol);
@@ -69,6 +72,21 @@ public static class DisplayCheck
         catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException or IOException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Whether a local socket takes the call; null when it would have to wait.</summary>
+    private static bool? ConnectsAtOnce(System.Net.EndPoint endPoint, ProtocolType protocol)
+    {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, protocol) { Blocking = false };
+        try
+        {
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress or SocketError.TryAgain)
+        {
+            return null;
         }
     }
 }
