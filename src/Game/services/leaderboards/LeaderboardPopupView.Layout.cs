@@ -102,7 +102,7 @@ public partial class LeaderboardPopupView
         view.preventBlur = true;
         weeklyText.Color = view.selectedColor;
         monthlyText.Color = allTimeText.Color = view.inactiveColor;
-        back.OnClick.AddListener(() => view.Navigation?.OnBackClick());
+        back.OnClick.AddListener(view.CloseFromButton);
         return view;
     }
 
