@@ -121,11 +121,11 @@ public class ProgressView : Singleton<ProgressView>
     {
         if (rowsBuilt || contentTransform is null) return;
         rowsBuilt = true;
-        var content = contentTransform.GameObject;
-        content.SetActive(false);
-        ProgressPopupView2.BuildRows(contentTransform);
-        foreach (var row in contentTransform.Children) row.GameObject.SetActive(false);
-        content.SetActive(true);
+        LateParts.Make(contentTransform.GameObject, () =>
+        {
+            ProgressPopupView2.BuildRows(contentTransform);
+            foreach (var row in contentTransform.Children) row.GameObject.SetActive(false);
+        });
     }
 
     /// <summary>The i-th row: a child of the content, taken into the list the first time.</summary>

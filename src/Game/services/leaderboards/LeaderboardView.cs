@@ -146,12 +146,7 @@ public class LeaderboardView : VeyraBehaviour
         if (!rowsBuilt)
         {
             rowsBuilt = true;
-            // Made under a switched-off content, as they would have been inside the closed popup.
-            var content = contentTransform.GameObject;
-            bool active = content.ActiveSelf;
-            content.SetActive(false);
-            LeaderboardPopupView.BuildRows(contentTransform);
-            content.SetActive(active);
+            LateParts.Make(contentTransform.GameObject, () => LeaderboardPopupView.BuildRows(contentTransform));
         }
         for (int i = Views.Count; i < Math.Min(MaxRows, contentTransform.ChildCount); i++)
         {
