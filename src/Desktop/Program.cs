@@ -68,6 +68,9 @@ public static class Program
                 + "Close it first, or start this one with another --data-dir.");
         }
 
+        // The methods the last start compiled are compiled again on spare cores ahead of the main thread.
+        System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Path);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         Log.OpenFile(DataFolder.Path);
         Log.Info($"Quillmarch starting; data folder {DataFolder.Path}");
         RaylibResources.Register();

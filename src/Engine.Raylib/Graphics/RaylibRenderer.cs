@@ -437,9 +437,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture.UploadsByRegion)
         {
             id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            regions.Clear();
-            texture.TakeWrittenRegions(regions);
-            UploadRegions(id, regions);
+            // What was written so far goes up in one piece straight from the picture's pixels: copying each region out
+            // first cost the first frame tens of milliseconds.
+            var (from, rows) = texture.TakeWrittenRows();
+            if (id != 0 && rows > 0)
+                fixed (byte* p = data)
+                    Rlgl.UpdateTexture(id, 0, from, texture.Width, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)from * texture.Width * 4);
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Raylib;
 
@@ -48,7 +49,9 @@ public static class DisplayCheck
         if (host is "" or "unix")
         {
             var socket = $"/tmp/.X11-unix/X{number}";
-            // Servers listen on an abstract socket of that name, on the file, or both.
+            // Servers listen on an abstract socket of that name, on the file, or both. A server that is there takes
+            // the call at once; the managed socket, which waits for one too busy to, is asked only when it did not.
+            if (ConnectsAtOnce(socket, isAbstract: true) || (File.Exists(socket) && ConnectsAtOnce(socket, isAbstract: false))) return true;
             return Connects(() => new UnixDomainSocketEndPoint("\0" + socket), AddressFamily.Unix, ProtocolType.Unspecified)
                 || (File.Exists(socket) && Connects(() => new UnixDomainSocketEndPoint(socket), AddressFamily.Unix, ProtocolType.Unspecified));
         }
@@ -71,4 +74,44 @@ public static class DisplayCheck
             return false;
         }
     }
+
+    /// <summary>
+    /// Whether a local socket takes the call at once, asked of the C library: even a synchronous managed socket first
+    /// sets up the runtime's socket machinery, which cost the start tens of milliseconds.
+    /// </summary>
+    private static unsafe bool ConnectsAtOnce(string path, bool isAbstract)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(path);
+        // struct sockaddr_un: the family, then the path (an abstract name begins with a NUL and is not terminated).
+        const int PathSize = 108;
+        int offset = isAbstract ? 1 : 0;
+        if (name.Length + offset >= PathSize) return false;
+        var address = stackalloc byte[2 + PathSize];
+        new Span<byte>(address, 2 + PathSize).Clear();
+        *(ushort*)address = AfUnix;
+        name.CopyTo(new Span<byte>(address + 2 + offset, name.Length));
+        int length = 2 + offset + name.Length + (isAbstract ? 0 : 1);
+
+        int fd = socket(AfUnix, SockStream | SockNonBlock | SockCloExec, 0);
+        if (fd < 0) return false;
+        try
+        {
+            return connect(fd, address, length) == 0;
+        }
+        finally
+        {
+            close(fd);
+        }
+    }
+
+    private const int AfUnix = 1, SockStream = 1, SockNonBlock = 0x800, SockCloExec = 0x80000;
+
+    [DllImport("libc")]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc")]
+    private static extern unsafe int connect(int fd, byte* address, int length);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 }

@@ -33,7 +33,8 @@ public sealed class Texture : EngineObject
     private PixelBlock? block;
     private readonly object regionGate = new();
     private List<Region>? pendingRegions;
-    private List<(int X, int Y, int Width, int Height)>? writtenRects;
+    // For a picture sent by region: the rows the regions written before the backend took it lie in.
+    private int writtenFrom = int.MaxValue, writtenTo;
 
     /// <summary>Pixels written into part of a texture since the backend last took them, rows from the bottom.</summary>
     public readonly record struct Region(int X, int Y, int Width, int Height, byte[] Rgba);
@@ -129,7 +130,11 @@ public sealed class Texture : EngineObject
                 (pendingRegions ??= new List<Region>()).Add(new Region(x, y, width, height, rgba));
                 Volatile.Write(ref pendingCount, pendingRegions.Count);
             }
-            else if (UploadsByRegion) (writtenRects ??= new List<(int, int, int, int)>()).Add((x, y, width, height));
+            else if (UploadsByRegion)
+            {
+                writtenFrom = Math.Min(writtenFrom, y);
+                writtenTo = Math.Max(writtenTo, y + height);
+            }
         }
     }
 
@@ -163,20 +168,18 @@ public sealed class Texture : EngineObject
         }
     }
 
-    /// <summary>For a picture sent by region, the regions written before the backend took it, with their pixels.</summary>
-    public void TakeWrittenRegions(List<Region> into)
+    /// <summary>
+    /// For a picture sent by region, the band of rows that holds every region written before the backend took it
+    /// (no rows when none was): the backend sends it in one piece from the pixels <see cref="BeginUpload"/> gave.
+    /// </summary>
+    public (int From, int Rows) TakeWrittenRows()
     {
         lock (regionGate)
         {
-            var from = Pixels;
-            if (writtenRects is null || from.IsEmpty) return;
-            foreach (var (x, y, w, h) in writtenRects)
-            {
-                var rgba = new byte[w * h * 4];
-                for (int r = 0; r < h; r++) from.Slice(((y + r) * Width + x) * 4, w * 4).CopyTo(rgba.AsSpan(r * w * 4));
-                into.Add(new Region(x, y, w, h, rgba));
-            }
-            writtenRects = null;
+            var band = writtenTo > writtenFrom ? (writtenFrom, writtenTo - writtenFrom) : (0, 0);
+            writtenFrom = int.MaxValue;
+            writtenTo = 0;
+            return band;
         }
     }
 

@@ -85,7 +85,7 @@ public abstract partial class FreeGoldPopupBase<T> : GamePopupView<T> where T : 
         LuckyWheelArt.Camera(video.Transform, "CameraIcon", 90, Color.White, new Vector2(-160, 0));
 
         var view = go.AddComponent<T>();
-        close.OnClick.AddListener(() => view.Navigation?.OnBackClick());
+        close.OnClick.AddListener(view.CloseFromButton);
         view.videoButton = video;
         view.coinsText = coins;
         view.preventBackgroundClose = false;

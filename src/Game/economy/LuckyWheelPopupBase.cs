@@ -167,7 +167,7 @@ public abstract partial class LuckyWheelPopupBase<T> : GamePopupView<T> where T 
         UpdateRewardPositions();
         UpdateSpinCountIndicator();
         StartTimer();
-        backAction = ownBack ? OnBackClick : () => Navigation?.OnBackClick();
+        backAction = ownBack ? OnBackClick : CloseFromButton;
         closeButton?.OnClick.AddListener(backAction);
         FreeGoldConfig.MarkShown();
         Bootstrap.LockGameplay();

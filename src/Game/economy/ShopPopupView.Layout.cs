@@ -99,7 +99,7 @@ public partial class ShopPopupView
         view.shortVersionItems = [packs.GameObject, random.GameObject, rows[0], rows[1]];
         view.extraItem1 = rows[2];
         view.extraItem2 = rows[3];
-        back.OnClick.AddListener(() => view.Navigation?.OnBackClick());
+        back.OnClick.AddListener(view.CloseFromButton);
         Badge(rows[1].Transform.Find(nameof(ProductId.gem_3))!, TextNames.MostPopularText);
         return view;
     }

@@ -77,12 +77,15 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
     protected bool IsOpen => Navigation is { } nav && nav.IsOpen(ViewId);
 
     /// <summary>
-    /// The back its own button asks for. A second tap while it closes is ignored: the navigator would take it as
-    /// a back on whatever lies below, which over a level leaves the level.
+    /// Its close has begun. A button that closes it ignores a second tap from then on: the navigator would take it
+    /// as a back on whatever lies below, which over a level leaves the level.
     /// </summary>
-    protected void CloseFromButton()
+    protected bool IsClosing { get; private set; }
+
+    /// <summary>The back its own button asks for; a second tap while it closes is ignored.</summary>
+    protected internal void CloseFromButton()
     {
-        if (IsOpen) Navigation?.OnBackClick();
+        if (IsOpen && !IsClosing) Navigation?.OnBackClick();
     }
 
     /// <summary>Size class and upper bound of the scale, as the scene sets them.</summary>
@@ -120,12 +123,14 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
 
     protected override void OnDisable()
     {
+        IsClosing = false;
         if (Navigation is { } nav) nav.RemoveIfExists(ViewId);
         AfterClosed();
     }
 
     public virtual void Open()
     {
+        IsClosing = false;
         UpdateScale();
         OpenningSound();
         OnOpenStart();
@@ -157,6 +162,7 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
     /// <summary>Closes the popup with its animation.</summary>
     public virtual void OnBackClick()
     {
+        IsClosing = true;
         Navigation?.RemoveIfExists(ViewId);
         ClosingSound();
         OnCloseStart();

@@ -52,10 +52,8 @@ public static class ActionIcons
 
     private static Sprite Picture(string name) => UiArt.LoadOrMake(GameplaySprites.Folder + name, Pictures[name], name: name);
 
-    /// <summary>A pictogram drawn now, on the shared atlas (the reward icons are drawn so, not by the content builder).</summary>
-    internal static Sprite Draw(string name, Func<Vector2, float> distance) => UiArt.OnAtlas(Pictogram(name, distance), name: name);
-
-    private static Texture Pictogram(string name, Func<Vector2, float> distance)
+    /// <summary>A white pictogram of the given distance function (negative inside), its edge smoothed over a pixel.</summary>
+    internal static Texture Pictogram(string name, Func<Vector2, float> distance)
     {
         var pixels = new byte[Size * Size * 4];
         float half = Size / 2f;

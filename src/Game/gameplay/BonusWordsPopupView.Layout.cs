@@ -86,7 +86,7 @@ public partial class BonusWordsPopupView
         var reportCanvas = report.GameObject.AddComponent<CanvasGroup>();
 
         var popup = go.AddComponent<BonusWordsPopupView>();
-        close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
+        close.OnClick.AddListener(popup.CloseFromButton);
         popup.verticalLayoutGroup = column;
         popup.gem = gem.GameObject;
         popup.collectButtons = buttons.GameObject;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quillmarch.Engine;
 
 namespace VeyraGames;
@@ -11,7 +12,7 @@ namespace VeyraGames;
 /// the latest: a week away would otherwise bring them all at once). A click on one is the "opened through a
 /// notification" intent.
 /// </summary>
-public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
+public sealed partial class DesktopLocalNotification : ILocalNotification, IDisposable
 {
     public const string ChannelId = "Pellmoor";
     public const string ChannelName = "Lanternfall";
@@ -23,7 +24,11 @@ public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
 
     public sealed record Scheduled(int Id, string Title, string Message, DateTime FireTime);
 
-    private sealed record Stored(int NextId, List<Scheduled> Scheduled);
+    internal sealed record Stored(int NextId, List<Scheduled> Scheduled);
+
+    // Read at every start: generated at build time rather than worked out by reflection while the player waits.
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private readonly IDesktopNotifier notifier;
     private readonly string file;
@@ -201,7 +206,7 @@ public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
         try
         {
             if (!File.Exists(file)) return;
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(file));
+            var stored = JsonSerializer.Deserialize(File.ReadAllBytes(file), StoredJson.Default.Stored);
             if (stored is null) return;
             scheduled = stored.Scheduled ?? new List<Scheduled>();
             nextId = Math.Max(1, stored.NextId);
@@ -217,7 +222,7 @@ public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
     {
         try
         {
-            AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(new Stored(nextId, scheduled)));
+            AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(new Stored(nextId, scheduled), StoredJson.Default.Stored));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,7 +9,7 @@ namespace VeyraGames;
 /// Rewards name their kind; a name that is no kind, a count or target below 1, or a task kind's text key that is
 /// not a text key is a <see cref="FormatException"/> naming the entry.
 /// </summary>
-public static class RewardContent
+public static partial class RewardContent
 {
     public const string KindsPath = "Rewards/Reward Types";
     public const string ElementsPath = "DadiRive/Dadi Rive Elements Data";
@@ -21,7 +21,14 @@ public static class RewardContent
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Read as the game starts: the shapes' code is generated at build time, not found by reflection.
+        TypeInfoResolver = ContentJson.Default,
     };
+
+    [JsonSerializable(typeof(KindsFile))]
+    [JsonSerializable(typeof(ElementsFile))]
+    [JsonSerializable(typeof(TasksFile))]
+    private sealed partial class ContentJson : JsonSerializerContext;
 
     public static IReadOnlyList<DadiRiveRewardType> ReadKinds(string json)
     {
@@ -107,12 +114,12 @@ public static class RewardContent
     }
 
     // The files' shapes; member names are the content's keys.
-    private sealed class KindsFile
+    internal sealed class KindsFile
     {
         public KindEntry[]? RewardTypes { get; set; }
     }
 
-    private sealed class KindEntry
+    internal sealed class KindEntry
     {
         public string name { get; set; } = "";
         public bool DummyRewardAnimation { get; set; }
@@ -120,31 +127,31 @@ public static class RewardContent
         public CountType CountType { get; set; }
     }
 
-    private sealed class ElementsFile
+    internal sealed class ElementsFile
     {
         public ElementEntry[]? Elements { get; set; }
     }
 
-    private sealed class ElementEntry
+    internal sealed class ElementEntry
     {
         public int TargetWordCount { get; set; }
         public RewardEntry[]? Reward { get; set; }
     }
 
-    private sealed class RewardEntry
+    internal sealed class RewardEntry
     {
         public string RewardType { get; set; } = "";
         public int Count { get; set; }
     }
 
-    private sealed class TasksFile
+    internal sealed class TasksFile
     {
         public int DailyTargetTaskCount { get; set; }
         public TaskKindEntry[]? TaskTypes { get; set; }
         public TaskEntry[]? Tasks { get; set; }
     }
 
-    private sealed class TaskKindEntry
+    internal sealed class TaskKindEntry
     {
         public string key { get; set; } = "";
         public string? icon { get; set; }
@@ -153,7 +160,7 @@ public static class RewardContent
         public TaskSaveType taskSaveType { get; set; }
     }
 
-    private sealed class TaskEntry
+    internal sealed class TaskEntry
     {
         public string TaskType { get; set; } = "";
         public int Count { get; set; }

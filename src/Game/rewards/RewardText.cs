@@ -17,7 +17,10 @@ public static class RewardText
     public static void CaptionOverNumber(Label label, string caption, int number, int numberSize, float othersLineSpacing, bool boldForOthers)
     {
         var language = AS.Language;
-        string tagged = $"{caption}\n<size={numberSize}>{number}</size>";
+        if (boldForOthers && language is not (Language.JPH or Language.HE or Language.AR)) UseBold(label);
+        // Best fit shrinks the caption but not a sized number: a long one gets a size its line fits in.
+        string digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string tagged = $"{caption}\n<size={FittedSize(label, digits, numberSize)}>{digits}</size>";
         switch (language)
         {
             case Language.JPH:
@@ -30,7 +33,6 @@ public static class RewardText
                 Direct(label, Shaped(caption) + "\n" + Shaped(number.ToString()), language, SpecialLineSpacing);
                 break;
             default:
-                if (boldForOthers) UseBold(label);
                 label.SetText(tagged, language);
                 label.LineSpacing = Spacing(othersLineSpacing);
                 break;
@@ -66,6 +68,16 @@ public static class RewardText
         // The font switch remembers the label's own font, so a later language gets it back.
         label.Text = label.SetFont(text, language, reverse: false);
         if (lineSpacing is { } spacing) label.LineSpacing = Spacing(spacing);
+    }
+
+    private static int FittedSize(Label label, string digits, int size)
+    {
+        float room = label.RectTransform.Rect.Width;
+        if (label.Font is not { IsDestroyed: false } font || room <= 0f) return size;
+        float width = 0f;
+        foreach (char c in digits)
+            if (font.TryGetGlyph(c, size, out var glyph, out _)) width += glyph.Advance;
+        return width <= room ? size : Math.Max(1, (int)(size * room / width));
     }
 
     private static void UseBold(Label label)

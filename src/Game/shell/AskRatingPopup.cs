@@ -42,6 +42,7 @@ public abstract class AskRatingPopup<T> : GamePopupView<T> where T : AskRatingPo
 
     public void SetToFeedbackState()
     {
+        if (IsClosing) return;
         isFeedback = true;
         Navigation?.OnBackClick();
     }
@@ -49,6 +50,7 @@ public abstract class AskRatingPopup<T> : GamePopupView<T> where T : AskRatingPo
     /// <summary>A liking answer: gameplay goes on, and once the popup has closed the store page opens.</summary>
     protected void Liked()
     {
+        if (IsClosing) return;
         Bootstrap.UnlockGameplay();
         AnalyticsTracking.Feedback(true, "");
         SetOutCallback(() =>

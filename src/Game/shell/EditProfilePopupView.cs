@@ -170,6 +170,7 @@ public partial class EditProfilePopupView : GamePopupView<EditProfilePopupView>
 
     public void Confirm()
     {
+        if (IsClosing) return;
         if (!CheckUsername()) return;
         var name = usernameInputField!.Text;
         currentPlayerName = name;

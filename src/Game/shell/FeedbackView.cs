@@ -20,6 +20,7 @@ public class FeedbackView : GamePopupView<FeedbackView>
 
     public void Send()
     {
+        if (IsClosing) return;
         var text = FeedbackText;
         if (!string.IsNullOrEmpty(text))
         {

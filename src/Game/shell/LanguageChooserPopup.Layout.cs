@@ -34,7 +34,7 @@ internal static class LanguageChooserLayout
 
         var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(cardSize.X / 2 - 90, cardSize.Y / 2 - (fullPage ? 130 : 90)), 120f);
         var popup = go.AddComponent<TPopup>();
-        close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
+        close.OnClick.AddListener(popup.CloseFromButton);
 
         popup.languageEntryTemplate = template;
         popup.languageLayout = grid;

@@ -130,6 +130,7 @@ public abstract class LanguageChooserPopup<T> : GamePopupView<T> where T : Langu
 
     public void OnConfirmClick()
     {
+        if (IsClosing) return;
         if (currentLanguage is not { } language || !CrosswordPuzzleRepository.HasLevels(language)) return;
         DictionaryRepository.SetExistance(language);
         AS.Language = language;

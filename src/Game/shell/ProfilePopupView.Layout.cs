@@ -202,9 +202,6 @@ public partial class ProfilePopupView
         layout.ChildAlignment = TextAnchor.UpperCenter;
         var fitter = content.GetComponent<ContentSizeFitter>()!;
         fitter.VerticalFit = FitMode.PreferredSize;
-        // One row per country, and the challenges' row after them.
-        int regular = WorldTourData.CollectionOrders.Count;
-        for (int i = 0; i <= regular; i++) ProgressPopupView2.CountryRow(content, i, thumbs: i < regular ? 4 : 0).GameObject.SetActive(false);
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Viewport = viewport;

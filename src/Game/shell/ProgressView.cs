@@ -22,6 +22,7 @@ public class ProgressView : Singleton<ProgressView>
     [KeepOnDestroy] private readonly List<CountryView2> views = new();
     private Dictionary<int, CountryView2> openIdx = new();
     private bool drawPending;
+    private bool rowsBuilt;
 
     public IReadOnlyList<CountryView2> Views => views;
 
@@ -87,6 +88,7 @@ public class ProgressView : Singleton<ProgressView>
     private IEnumerator DrawRows()
     {
         WorldTourData.Configure();
+        BuildRowsOnce();
         var countries = (WorldTourData.CountryList ?? new List<Country>()).OrderBy(c => c.CountryOrder).ToList();
         var current = WorldTourData.Current;
         for (int i = 0; i < countries.Count; i++)
@@ -109,6 +111,21 @@ public class ProgressView : Singleton<ProgressView>
         foreach (var hidden in Enumerable.Range(0, views.Count).Where(i => !openIdx.ContainsKey(i))) views[hidden].GameObject.SetActive(false);
         yield return null;
         if (canvasGroup is not null) AddTween(canvasGroup.DOFade(1f, FadeSeconds));
+    }
+
+    /// <summary>
+    /// One row per country and the challenges' row after them, made at the first opening rather than at start-up;
+    /// made switched off, as they wait between openings.
+    /// </summary>
+    private void BuildRowsOnce()
+    {
+        if (rowsBuilt || contentTransform is null) return;
+        rowsBuilt = true;
+        LateParts.Make(contentTransform.GameObject, () =>
+        {
+            ProgressPopupView2.BuildRows(contentTransform);
+            foreach (var row in contentTransform.Children) row.GameObject.SetActive(false);
+        });
     }
 
     /// <summary>The i-th row: a child of the content, taken into the list the first time.</summary>

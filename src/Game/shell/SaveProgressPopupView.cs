@@ -20,6 +20,7 @@ public class SaveProgressPopupView : GamePopupView<SaveProgressPopupView>
 
     private void Save()
     {
+        if (IsClosing) return;
         MenuActionUtility.CloseAll();
         RegisterPopupView.IsFromGamePlay = true;
         // Without the sign-in popup the finished level must still lead on.
@@ -28,6 +29,7 @@ public class SaveProgressPopupView : GamePopupView<SaveProgressPopupView>
 
     private void Close()
     {
+        if (IsClosing) return;
         Navigation?.OnBackClick();
         Seams.Shell.OpenLevelComplete();
     }

@@ -23,7 +23,7 @@ public partial class SettingsPopupView
         layout.ChildAlignment = TextAnchor.UpperCenter;
 
         var popup = go.AddComponent<SettingsPopupView>();
-        close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
+        close.OnClick.AddListener(popup.CloseFromButton);
 
         popup.musicToggleContainer = Row(column, "MusicRow").GameObject;
         popup.musicToggle = Switch(popup.musicToggleContainer.Transform, nameof(TextNames.MusicText));

@@ -102,13 +102,16 @@ public class TextureAtlasTests
         var page = before.Page;
         Assert.True(page.UploadsByRegion);
 
-        Assert.True(page.BeginUpload(new object(), out _));
-        var sent = new List<Texture.Region>();
-        page.TakeWrittenRegions(sent);
+        Assert.True(page.BeginUpload(new object(), out var pixels));
+        var (from, rows) = page.TakeWrittenRows();
+        // The rows sent hold the white block and the glyph with their borders (texture rows run from the bottom).
+        int glyphTop = 64 - (int)before.Region.Y, glyphBottom = glyphTop - 4;
+        Assert.True(from <= glyphBottom - TextureAtlas.Padding && glyphTop + TextureAtlas.Padding <= from + rows);
+        Assert.Equal(200, pixels[(glyphBottom * 64 + (int)before.Region.X) * 4 + 3]);
+        Assert.InRange((int)(page.WhiteUv!.Value.Y * 64), from, from + rows - 1);
+        Assert.Equal((0, 0), page.TakeWrittenRows());
         page.Uploaded();
-        // The white block and the glyph, each with its border; the CPU copy is gone.
-        Assert.Equal(2, sent.Count);
-        Assert.Contains(sent, r => r.Width == 4 + 2 * TextureAtlas.Padding && r.Rgba[(TextureAtlas.Padding * r.Width + TextureAtlas.Padding) * 4 + 3] == 200);
+        // The CPU copy is gone.
         Assert.False(page.IsReadable);
 
         atlas.AddCoverage(4, 4, new byte[16]);

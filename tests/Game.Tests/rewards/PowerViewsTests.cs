@@ -286,4 +286,34 @@ public sealed class PowerViewsTests
         Assert.Equal(lineSpacing, label.LineSpacing, 4);
         AS.Language = Language.EN;
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20018)]
+    [InlineData(1234567)]
+    public void TheExperienceCardsNumberStaysInsideTheSunHoweverLong(int xp)
+    {
+        var folder = Shell.MenuGame.NewFolder();
+        try
+        {
+            using var game = Shell.MenuGame.Start(folder, () =>
+            {
+                Shell.MenuGame.ReturningPlayer(Language.EN, 20);
+                PowersFixture.Configure("15|139|1.2");
+                PowersFixture.SetExperience(xp);
+            }, wholeGame: true).Prepared(g => Assert.True(g.UntilScreen(nameof(MainView))));
+            game.Navigation.CloseAllPopups();
+            game.Navigation.OpenPopup(nameof(XPInfoPopupView));
+            game.Host.Advance(1f);
+            var label = game.Navigation.GetPopup<XPInfoPopupView>()!.sun!.text!;
+            label.ForceLayout();
+            Assert.Contains(xp.ToString(), label.PlainText);
+            Assert.True(label.TextBounds.Width > 0f && label.TextBounds.Width <= label.RectTransform.Rect.Width + 0.5f,
+                $"{xp} is {label.TextBounds.Width:0} wide in a caption {label.RectTransform.Rect.Width:0} wide");
+        }
+        finally
+        {
+            Shell.MenuGame.DeleteFolder(folder);
+        }
+    }
 }

@@ -90,6 +90,29 @@ public sealed class PopupLayerTests : IDisposable
             $"the card {cardRect} leaves {lowest - cardRect.Y:0} pixels empty under what it holds");
     }
 
+    [Theory]
+    [InlineData(nameof(BonusWordsPopupView))]
+    [InlineData(nameof(SettingsPopupView))]
+    [InlineData(nameof(ShopPopupView))]
+    public void ASecondTapOnACardsCloseButtonWhileItClosesDoesNotLeaveTheLevel(string popup)
+    {
+        using var game = StartLevel();
+        if (popup == nameof(BonusWordsPopupView)) game.Scene.Gameplay.scene!.BonusButton.BonusWordFound(false);
+        else game.Navigation.OpenPopup(popup);
+        Assert.True(game.Host.Until(() => game.Navigation.IsOpen(popup), 5f));
+        game.Host.Advance(1.5f);
+        var card = (Component)game.Navigation.TopMostPopup!;
+        var close = card.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name is "Close" or "Back" && b.IsActiveAndEnabled);
+
+        game.Click(close);
+        game.Click(close);
+        game.Host.Advance(1.5f);
+
+        Assert.False(game.Navigation.IsAnyPopupOpen());
+        Assert.Equal(nameof(GameplayView), game.Navigation.CurrentScreen?.ViewId);
+        Assert.True(game.Scene.Gameplay.scene!.Broker.WheelLetters.Any(l => l.GameObject.ActiveInHierarchy), "the level's wheel still shows");
+    }
+
     private static Rect ScreenRect(RectTransform rect)
     {
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];

@@ -37,6 +37,7 @@ public partial class MultiplayerStartPopupView : GamePopupView<MultiplayerStartP
 
     private void Leave(Action<MenuActionUtility> next)
     {
+        if (IsClosing) return;
         toNextPopup = true;
         HeaderView.ToState(true, false, false, true, false, false, false);
         Navigation?.OnBackClick();

@@ -27,7 +27,7 @@ public partial class SurpriseBoosterPopupView : GamePopupView<SurpriseBoosterPop
 
     protected override void Awake()
     {
-        button?.OnClick.AddListener(() => Navigation?.OnBackClick());
+        button?.OnClick.AddListener(CloseFromButton);
         base.Awake();
     }
 

@@ -28,7 +28,7 @@ public class LockedGuruPopup : GamePopupView<LockedGuruPopup>
         var ok = PowerUi.Button(card, "OKButton", TextNames.OKText, new Vector2(380, 120), new Vector2(0, -300), PowerUi.Confirm);
         var view = go.AddComponent<LockedGuruPopup>();
         view.descriptionText = description;
-        ok.OnClick.AddListener(() => view.Navigation?.OnBackClick());
+        ok.OnClick.AddListener(view.CloseFromButton);
         view.SetSize(PopupSize.None);
         return view;
     }

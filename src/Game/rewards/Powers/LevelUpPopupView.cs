@@ -75,6 +75,7 @@ public partial class LevelUpPopupView : GamePopupView<LevelUpPopupView>
     /// <summary>To the powers page; the continuation runs when the profile starts closing.</summary>
     public void Powers()
     {
+        if (IsClosing) return;
         handedToProfile = true;
         var held = TakeOnComplete();
         Navigation?.OnBackClick();

@@ -204,6 +204,7 @@ public partial class PowerDetailPopupView : PowerPopupView<PowerDetailPopupView>
 
     public void OK()
     {
+        if (IsClosing) return;
         Navigation?.OnBackClick();
         MenuSound.Play(Audio.BtnClickFINAL);
     }

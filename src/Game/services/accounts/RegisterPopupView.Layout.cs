@@ -22,7 +22,7 @@ public partial class RegisterPopupView
         var close = MenuUi.IconButton(card, "Close", "Close", new Vector2(370, 450), 100f);
 
         var popup = go.AddComponent<RegisterPopupView>();
-        close.OnClick.AddListener(() => popup.Navigation?.OnBackClick());
+        close.OnClick.AddListener(popup.CloseFromButton);
         (popup.fbConnectButton, popup.fbCheckMark) = Choice(card, "Facebook", nameof(TextNames.NewSignFacebook), FacebookBlue, 140);
         (popup.googleConnectButton, popup.googleCheckMark) = Choice(card, "Google", nameof(TextNames.NewSignGoogle), GoogleRed, -10);
         (popup.appleConnectButton, popup.appleCheckMark) = Choice(card, "Apple", nameof(TextNames.NewSignGoogle), MenuUi.Ink, -10);

@@ -50,13 +50,6 @@ public partial class LeaderboardPopupView
         viewport.GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
         var rows = PuzzleUi.Rect(viewport, "Rows", new Vector2(RowWidth, LeaderboardView.MaxRows * RowPitch + 20f));
         rows.AnchorMin = rows.AnchorMax = rows.Pivot = new Vector2(0.5f, 1f);
-        for (int i = 0; i < LeaderboardView.MaxRows; i++)
-        {
-            var row = Row(rows, "Row" + (i + 1), RowColor, report: true);
-            ((RectTransform)row.Transform).AnchorMin = ((RectTransform)row.Transform).AnchorMax = new Vector2(0.5f, 1f);
-            ((RectTransform)row.Transform).AnchoredPosition = new Vector2(0, -10f - RowHeight / 2f - i * RowPitch);
-            row.GameObject.SetActive(false);
-        }
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = rows;
         scroll.Viewport = viewport;
@@ -102,7 +95,7 @@ public partial class LeaderboardPopupView
         view.preventBlur = true;
         weeklyText.Color = view.selectedColor;
         monthlyText.Color = allTimeText.Color = view.inactiveColor;
-        back.OnClick.AddListener(() => view.Navigation?.OnBackClick());
+        back.OnClick.AddListener(view.CloseFromButton);
         return view;
     }
 
@@ -114,6 +107,18 @@ public partial class LeaderboardPopupView
         var label = PowerUi.Localised(plate.RectTransform, "Caption", caption, new Vector2(310, 100), LeaderboardPopupView.TabFontSize, Color.White, Vector2.Zero);
         label.RaycastTarget = false;
         return (button, label);
+    }
+
+    /// <summary>The list's rows, switched off; the list makes them when it first loads, not at start-up.</summary>
+    internal static void BuildRows(RectTransform rows)
+    {
+        for (int i = 0; i < LeaderboardView.MaxRows; i++)
+        {
+            var row = Row(rows, "Row" + (i + 1), RowColor, report: true);
+            ((RectTransform)row.Transform).AnchorMin = ((RectTransform)row.Transform).AnchorMax = new Vector2(0.5f, 1f);
+            ((RectTransform)row.Transform).AnchoredPosition = new Vector2(0, -10f - RowHeight / 2f - i * RowPitch);
+            row.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>One row: rank, avatar, name and points, and on other players' rows a small report button.</summary>

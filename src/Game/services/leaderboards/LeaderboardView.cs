@@ -27,6 +27,7 @@ public class LeaderboardView : VeyraBehaviour
     private Action? onloadCallback;
     private bool following;
     private bool startWhenEnabled;
+    private bool rowsBuilt;
 
     public bool IsLoading => loading is not null && loading.ActiveSelf;
 
@@ -142,6 +143,11 @@ public class LeaderboardView : VeyraBehaviour
     private void CollectRows()
     {
         if (contentTransform is null) return;
+        if (!rowsBuilt)
+        {
+            rowsBuilt = true;
+            LateParts.Make(contentTransform.GameObject, () => LeaderboardPopupView.BuildRows(contentTransform));
+        }
         for (int i = Views.Count; i < Math.Min(MaxRows, contentTransform.ChildCount); i++)
         {
             var row = contentTransform.GetChild(i).GetComponent<PlayerScoreView>();

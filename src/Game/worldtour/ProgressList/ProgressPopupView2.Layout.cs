@@ -81,7 +81,7 @@ public partial class ProgressPopupView2
     }
 
     /// <summary>A row per tour country, and one for the challenges.</summary>
-    private static void BuildRows(RectTransform rows)
+    internal static void BuildRows(RectTransform rows)
     {
         int regular = WorldTourData.CollectionOrders.Count;
         for (int i = 0; i <= regular; i++) CountryRow(rows, i, thumbs: i < regular ? 4 : 0);
