@@ -111,6 +111,8 @@ internal sealed class ScreensProbe
         steps.Enqueue(() =>
         {
             UINavigation.Instance!.CloseAllPopups();
+            // A start view closed from outside does not hand the play back as its own buttons do.
+            if (Bootstrap.IsGameplayLocked) Bootstrap.UnlockGameplay();
             return true;
         });
         Until(() => !Bootstrap.IsGameplayLocked && UINavigation.Instance?.TopMostPopup is null);

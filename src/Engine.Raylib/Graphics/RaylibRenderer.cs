@@ -37,11 +37,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int blursThisFrame, blursLastFrame;
     private int? lastBlurKey;
 
+    // While a frame may end up under the same opaque, whole-frame blur as the last one, its batches are held back
+    // rather than drawn: under a blur that is reused nobody sees them, and a big board costs the device more than
+    // anything else. Held with the clip each was to be drawn in; drawn after all as soon as it turns out otherwise.
+    private bool holding;
+    private readonly List<Rect?> heldClips = new();
+    private readonly Action<int> applyHeldClip;
+
     public RaylibRenderer()
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open Raylib window.");
         RaylibLog.Install();
         batch = new VertexBatch();
+        applyHeldClip = clip => Scissor(heldClips[clip]);
     }
 
     private int width, height;
@@ -99,6 +107,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         blursLastFrame = blursThisFrame;
         blursThisFrame = 0;
         summing = blursLastFrame > 0;
+        // Only a frame cleared opaque stays opaque under an opaque blur (its alpha is what the blur copies).
+        holding = summing && clear.a >= 1f;
+        batch.DropHeld();
+        heldClips.Clear();
+        heldClips.Add(null);
         inFrame = true;
     }
 
@@ -107,6 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!inFrame) return;
         inFrame = false;
         FlushBatch();
+        if (holding) DrawHeld();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib_cs.Raylib.EndTextureMode();
@@ -193,6 +207,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             drawnSoFar.Add(strength);
             key = drawnSoFar.ToHashCode();
             summing = blursThisFrame < blursLastFrame;
+        }
+        if (holding)
+        {
+            holding = false;
+            bool hidesAll = key is not null && key == lastBlurKey && tint.a >= 1f && clips.Count == 0
+                            && pixels.X <= 0 && pixels.Y <= 0 && pixels.XMax >= Width && pixels.YMax >= Height;
+            if (hidesAll) batch.DropHeld();
+            else DrawHeld();
         }
         if (key is null || key != lastBlurKey)
         {
@@ -300,7 +322,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the open batch; called before anything that changes what it would be drawn with.</summary>
     private void FlushBatch()
     {
-        if (batch.Flush()) drawCalls++;
+        if (holding) batch.Hold(heldClips.Count - 1);
+        else if (batch.Flush()) drawCalls++;
+    }
+
+    /// <summary>Draws what was held back after all, then goes on in the clip drawing is in now.</summary>
+    private void DrawHeld()
+    {
+        holding = false;
+        drawCalls += batch.DrawHeld(applyHeldClip);
+        heldClips.Clear();
+        heldClips.Add(null);
+        Scissor(clips.Count == 0 ? null : clips.Peek());
     }
 
     private void ApplyClip()
@@ -309,13 +342,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FlushBatch();
         batcher.Break();
         SumClip();
+        Rect? clip = clips.Count == 0 ? null : clips.Peek();
+        // Held batches keep their clip for later; the device is told only when they are drawn.
+        if (holding) heldClips.Add(clip);
+        else Scissor(clip);
+    }
+
+    private void Scissor(Rect? clip)
+    {
         Rlgl.DrawRenderBatchActive();
-        if (clips.Count == 0)
+        if (clip is not { } c)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        var c = clips.Peek();
         int x0 = (int)MathF.Round(c.X), y0 = (int)MathF.Round(c.Y);
         int x1 = (int)MathF.Round(c.XMax), y1 = (int)MathF.Round(c.YMax);
         Rlgl.EnableScissorTest();

@@ -22,6 +22,9 @@ internal sealed unsafe class VertexBatch : IDisposable
 
     private GpuVertex[] staged = new GpuVertex[8192];
     private int count;
+    private GpuVertex[] held = new GpuVertex[8192];
+    private int heldCount;
+    private readonly List<(uint Texture, int Start, int Count, int Clip)> heldRuns = new();
     private uint texture;
     private uint vao, vbo;
     private int capacity;
@@ -100,6 +103,44 @@ internal sealed unsafe class VertexBatch : IDisposable
         used += count;
         count = 0;
         return true;
+    }
+
+    /// <summary>
+    /// Keeps what was gathered instead of drawing it, with the clip it was to be drawn in; <see cref="DrawHeld"/>
+    /// draws it later in the same order, <see cref="DropHeld"/> lets it go.
+    /// </summary>
+    public void Hold(int clip)
+    {
+        if (count == 0) return;
+        if (heldCount + count > held.Length) Array.Resize(ref held, Math.Max(held.Length * 2, heldCount + count));
+        staged.AsSpan(0, count).CopyTo(held.AsSpan(heldCount));
+        heldRuns.Add((texture, heldCount, count, clip));
+        heldCount += count;
+        count = 0;
+    }
+
+    /// <summary>Draws the held batches in the order they were held, each in its clip; answers the draw calls.</summary>
+    public int DrawHeld(Action<int> applyClip)
+    {
+        int draws = 0, lastClip = -1;
+        foreach (var (runTexture, start, length, clip) in heldRuns)
+        {
+            if (clip != lastClip) applyClip(clip);
+            lastClip = clip;
+            if (length > staged.Length) Array.Resize(ref staged, length);
+            held.AsSpan(start, length).CopyTo(staged);
+            count = length;
+            texture = runTexture;
+            if (Flush()) draws++;
+        }
+        DropHeld();
+        return draws;
+    }
+
+    public void DropHeld()
+    {
+        heldRuns.Clear();
+        heldCount = 0;
     }
 
     /// <summary>A new frame writes from the start of the buffer again.</summary>

@@ -33,6 +33,9 @@ public partial class HookService : Singleton<HookService>
     private const int BannerChecks = 400;
     private const float BannerCheckSeconds = 0.1f;
 
+    // The reminders' tick, shared: it runs through a whole level, a new wait each second would be garbage.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     /// <summary>The hook types in the order the level's choice visits them.</summary>
     public static readonly IReadOnlyList<HookType> ChoiceOrder = Enum.GetValues<HookType>()
         .Where(t => t is not (HookType.None or HookType.Hint or HookType.NoAds)).OrderBy(t => (int)t).ToList();
@@ -370,7 +373,7 @@ public partial class HookService : Singleton<HookService>
         lastWordFoundForRewardedHook = Time.time;
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             if (RewardedOpenedHere || !InSinglePlayerLevel()) yield break;
             if (Navigation is { } navigation && navigation.IsAnyPopupOpen()) lastWordFoundForRewardedHook = Time.time;
             if (Time.time - lastWordFoundForRewardedHook <= duration) continue;
@@ -388,7 +391,7 @@ public partial class HookService : Singleton<HookService>
         float waitSeconds = RemoteConfigManager.RewardedHookOn.Value > 0 ? Settings.GetBufferPeriod(HookType.Hint) : RewardedSeconds;
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             if (IsRewardedShowed || RewardedOpenedHere || !InSinglePlayerLevel()) yield break;
             if (_toAd || Navigation is { } navigation && navigation.IsAnyPopupOpen()) lastWordFound = Time.time;
             if (Time.time - lastWordFound <= waitSeconds) continue;

@@ -43,7 +43,10 @@ public class GamePopupView<T> : Singleton<T>, IGamePopupView where T : GamePopup
     private Action? outCallback;
 
     /// <summary>The simple name of the concrete class: the navigator registers popups by it.</summary>
-    public string ViewId => GetType().Name;
+    // Kept: the type's name is looked up anew once the runtime dropped its type cache, and some ask every frame.
+    public string ViewId => viewId ??= GetType().Name;
+
+    private string? viewId;
 
     /// <summary>Position in the open stack (0 = bottom), set by the navigator.</summary>
     public virtual int ZIndex

@@ -4,7 +4,10 @@ namespace VeyraGames;
 public class GameView<T> : SingletonComponent<T>, IGameView where T : GameView<T>
 {
     /// <summary>The simple name of the concrete class: the navigator registers screens by it.</summary>
-    public string ViewId => GetType().Name;
+    // Kept: the type's name is looked up anew once the runtime dropped its type cache, and some ask every frame.
+    public string ViewId => viewId ??= GetType().Name;
+
+    private string? viewId;
 
     public virtual void OnViewClose() { }
     public virtual void OnViewOpen() { }

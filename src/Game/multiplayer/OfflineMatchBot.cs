@@ -6,7 +6,8 @@ namespace VeyraGames;
 /// <summary>
 /// The server's match bot, run in the game on its own database when there is no game server: a match against the
 /// bot then works offline. It waits on the game's clock and answers on the main thread, as the database does; it plays
-/// through the database's rules in its own account's name, and takes its requests as the store's housekeeping.
+/// through the database's rules in its own account's name, and takes its requests as the store's housekeeping. It is
+/// told of new requests by the queue's child events, so it reads nothing while nobody asks for a match.
 /// </summary>
 public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
 {
@@ -15,6 +16,10 @@ public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
     private CancellationTokenSource? running;
     private EmbeddedDatabase? store;
     private EmbeddedDatabaseClient? housekeeping;
+    private readonly object requestGate = new();
+    private IDatabaseReference? requestQueue;
+    private (TaskCompletionSource Done, CancellationTokenRegistration Cancel)? requestsWaiter;
+    private bool requestsCame;
 
     /// <summary>The bot, once the game's database turned out to be its own; null against a game server.</summary>
     public MatchBot? Bot { get; private set; }
@@ -58,6 +63,8 @@ public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
         store = database;
         housekeeping = database.CreatePrivilegedClient();
         running = new CancellationTokenSource();
+        requestQueue = housekeeping.Reference(MatchProtocol.BotRequestQueue);
+        requestQueue.ChildAdded += OnRequestAdded;
         Bot = new MatchBot(this, Pace);
         _ = Bot.RunAsync(running.Token);
         Log.Info("[Bot] Playing matches on this machine's database");
@@ -65,6 +72,7 @@ public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
 
     protected override void OnDestroy()
     {
+        if (requestQueue is not null) requestQueue.ChildAdded -= OnRequestAdded;
         running?.Cancel();
         lock (delays)
         {
@@ -85,6 +93,37 @@ public sealed class OfflineMatchBot : Singleton<OfflineMatchBot>, IMatchBotStore
         var cancel = cancellation.Register(() => done.TrySetCanceled(cancellation));
         lock (delays) delays.Add((GameClock.UtcNow + span, done, cancel));
         return done.Task;
+    }
+
+    public Task WaitForRequests(CancellationToken cancellation)
+    {
+        if (cancellation.IsCancellationRequested) return Task.FromCanceled(cancellation);
+        lock (requestGate)
+        {
+            // A request that came while the bot was taking the last ones is looked at now.
+            if (requestsCame)
+            {
+                requestsCame = false;
+                return Task.CompletedTask;
+            }
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            requestsWaiter = (done, cancellation.Register(() => done.TrySetCanceled(cancellation)));
+            return done.Task;
+        }
+    }
+
+    private void OnRequestAdded(object? sender, ChildChangedEventArgs e)
+    {
+        (TaskCompletionSource Done, CancellationTokenRegistration Cancel)? waiter;
+        lock (requestGate)
+        {
+            waiter = requestsWaiter;
+            requestsWaiter = null;
+            requestsCame = waiter is null;
+        }
+        if (waiter is not { } told) return;
+        told.Cancel.Dispose();
+        told.Done.TrySetResult();
     }
 
     public async Task<JsonNode?> ReadAsync(string path, CancellationToken cancellation)

@@ -120,14 +120,7 @@ public sealed partial class DesktopLocalNotification : ILocalNotification, IDisp
     public void Poll(DateTime now, bool inFront)
     {
         TakeClicks();
-        List<Scheduled> due;
-        lock (gate)
-        {
-            due = scheduled.Where(s => s.FireTime <= now).OrderBy(s => s.FireTime).ToList();
-            if (due.Count == 0) return;
-            scheduled.RemoveAll(due.Contains);
-            Save();
-        }
+        if (TakeDue(now) is not { } due) return;
         foreach (var notification in due)
         {
             Show(notification);
@@ -137,15 +130,25 @@ public sealed partial class DesktopLocalNotification : ILocalNotification, IDisp
 
     private void ShowMissed(DateTime now)
     {
-        List<Scheduled> due;
+        if (TakeDue(now) is { } due) Show(due[^1]);
+    }
+
+    /// <summary>The notifications due, oldest first, taken off the schedule; null when none is (a poll then allocates nothing).</summary>
+    private List<Scheduled>? TakeDue(DateTime now)
+    {
         lock (gate)
         {
-            due = scheduled.Where(s => s.FireTime <= now).OrderBy(s => s.FireTime).ToList();
-            if (due.Count == 0) return;
+            // A loop, not a query: a lambda over now would be allocated on every call, due or not.
+            List<Scheduled>? due = null;
+            foreach (var s in scheduled)
+            {
+                if (s.FireTime <= now) (due ??= new()).Add(s);
+            }
+            if (due is null) return null;
             scheduled.RemoveAll(due.Contains);
             Save();
+            return due.OrderBy(s => s.FireTime).ToList();
         }
-        Show(due[^1]);
     }
 
     private void Show(Scheduled notification)

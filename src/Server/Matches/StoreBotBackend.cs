@@ -14,6 +14,8 @@ public sealed class StoreBotBackend(ITreeStore store, ILogger log) : IMatchBotSt
 
     public Task Delay(TimeSpan span, CancellationToken cancellation) => Task.Delay(span, cancellation);
 
+    public Task WaitForRequests(CancellationToken cancellation) => Task.Delay(MatchBot.PollInterval, cancellation);
+
     public Task<JsonNode?> ReadAsync(string path, CancellationToken cancellation) => store.ReadAsync(DatabasePath.Split(path), QuerySpec.All, cancellation);
 
     public Task<bool> WriteAsync(string path, JsonNode? value, string account, CancellationToken cancellation) =>

@@ -15,6 +15,12 @@ public interface IMatchBotStore
     /// <summary>Ends once that much time has passed on <see cref="NowMs"/>'s clock.</summary>
     Task Delay(TimeSpan span, CancellationToken cancellation);
 
+    /// <summary>
+    /// Ends when the bot request queue may hold a request the bot has not looked at: after
+    /// <see cref="MatchBot.PollInterval"/> on a store that cannot tell, when told of one on a store that can.
+    /// </summary>
+    Task WaitForRequests(CancellationToken cancellation);
+
     /// <summary>The location's value; null when nothing is there.</summary>
     Task<JsonNode?> ReadAsync(string path, CancellationToken cancellation);
 

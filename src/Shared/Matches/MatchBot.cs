@@ -10,7 +10,7 @@ namespace VeyraGames;
 /// </summary>
 public sealed class MatchBot
 {
-    /// <summary>How often the request queue is looked at.</summary>
+    /// <summary>How often the request queue is looked at on a store that cannot tell of new requests.</summary>
     public static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(0.5);
 
     /// <summary>A request older than this is dropped: its host has long stopped waiting.</summary>
@@ -50,6 +50,7 @@ public sealed class MatchBot
     {
         while (!cancellation.IsCancellationRequested)
         {
+            bool failed = false;
             try
             {
                 await TakeRequests(cancellation);
@@ -57,10 +58,12 @@ public sealed class MatchBot
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 store.Log("[Bot] The request queue could not be read: " + e.Message);
+                failed = true;
             }
             try
             {
-                await store.Delay(PollInterval, cancellation);
+                // What failed is tried again soon, even if nothing new comes.
+                await (failed ? store.Delay(PollInterval, cancellation) : store.WaitForRequests(cancellation));
             }
             catch (OperationCanceledException)
             {

@@ -39,14 +39,28 @@ public sealed class FrameCostTests : IDisposable
         Assert.InRange(game.Host.Renderer.DrawCalls, 1, DrawCallGoal);
     }
 
+    /// <summary>
+    /// The executable's whole scene at a level, as a returning player has it: the offline match bot waiting for
+    /// requests, the reminders ticking, the notifications polled. Long enough for each of their once-a-second turns.
+    /// </summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1000)]
     public void DraggingOverTheWheelTakesNoMemoryHoweverManyTargetsTheScreenHas(int extraTargets)
     {
-        using var game = GameplayGame.Start();
+        using var game = MenuGame.Start(folder, () => MenuGame.ReturningPlayer(Language.EN, 3), wholeGame: true);
+        Assert.True(game.UntilStarted());
+        Assert.True(game.UntilScreen(nameof(MainView)));
+        Assert.True(game.Host.Until(() => Singleton<OfflineMatchBot>.Instance?.Bot is not null, 5f), "the offline match bot never started");
+        game.Click(game.Scene.Main.mainButtonView!);
+        Assert.True(game.UntilScreen(nameof(GameplayView)));
+        game.Navigation.CloseAllPopups();
+        if (Bootstrap.IsGameplayLocked) Bootstrap.UnlockGameplay();
+        // Past the level's one-off hook icon, which comes a few seconds in.
+        game.Host.Advance(HookService.ShowDelaySeconds + 1f);
         AddTargets(game.Host, extraTargets);
-        var points = game.LettersOf("CATS").Select(game.PointOf).ToList();
+
+        var points = Bootstrap.CurrentBroker!.WheelLetters.Take(4).Select(v => game.Host.WindowPointOf((RectTransform)v.Transform)).ToList();
         game.Host.Inject(InputEvent.Down(points[0]));
         game.Host.Step();
         foreach (var p in points.Skip(1))
@@ -69,9 +83,9 @@ public sealed class FrameCostTests : IDisposable
         }
         // What the test records of each frame is the test's own cost, not the game's.
         game.Host.Renderer.Recording = false;
-        Sway(60);
+        Sway(100);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Sway(120);
+        Sway(250);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(4, DragManager.Instance.SelectedLetters.Count);

@@ -65,16 +65,21 @@ public static class LocalStorageManager
         SetObject(key, value);
     }
 
+    // Where T is the stored type itself, as for nearly every key, the value is passed on unboxed (the casts through
+    // object fold away): some keys are read every frame.
+
     public static T GetBoolean<T>(string key, T defaultValue)
     {
         if (!Preferences.HasKey(key)) return defaultValue;
         int fallback = defaultValue is true ? 1 : 0;
-        return ConvertTo<T>(Preferences.GetInt(key, fallback) == 1);
+        bool value = Preferences.GetInt(key, fallback) == 1;
+        return typeof(T) == typeof(bool) ? (T)(object)value : ConvertTo<T>(value);
     }
 
     public static T GetInt<T>(string key, T defaultValue)
     {
         if (!Preferences.HasKey(key)) return defaultValue;
+        if (typeof(T) == typeof(int)) return (T)(object)Preferences.GetInt(key, (int)(object)defaultValue!);
         return ConvertTo<T>(Preferences.GetInt(key, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture)));
     }
 

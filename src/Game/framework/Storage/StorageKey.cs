@@ -36,18 +36,27 @@ public class StorageKey<T> : IStorageKey
     /// <summary>Run after every write of this key through <see cref="LS"/>, for any of its entries.</summary>
     public ListenerList<T> ValueListeners { get; } = new();
 
-    /// <summary>Built anew on every access, so a change of language or level takes effect at once.</summary>
+    /// <summary>Chosen at every access, so a change of language or level takes effect at once.</summary>
     public virtual string Key => KeyByLanguageLevel(AS.Language, AS.Level);
 
     public virtual string KeyByLanguage(Language language) => KeyByLanguageLevel(language, AS.Level);
 
     public string KeyByLanguageLevel(Language language, int level)
     {
-        var key = Name;
-        if (IsLanguageSensitive) key += "_" + language.ToString();
+        if (!IsLanguageSensitive) return Name;
+        if (!IsLevelSensitive) level = 0;
+        // The last entry's name is kept: keys are read every frame by some, and the name only changes with the
+        // language or the level. Swapped whole, so a reader on another thread never sees half of it.
+        if (lastEntry is { } last && last.Language == language && last.Level == level) return last.Name;
+        var key = Name + "_" + language.ToString();
         if (IsLevelSensitive) key += "_" + level.ToString(CultureInfo.InvariantCulture);
+        lastEntry = new EntryName(language, level, key);
         return key;
     }
+
+    private EntryName? lastEntry;
+
+    private sealed record EntryName(Language Language, int Level, string Name);
 
     public bool HasBeenSaved() => Preferences.HasKey(Key);
 
