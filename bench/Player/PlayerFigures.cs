@@ -166,6 +166,8 @@ internal static class PlayerFigures
                     Console.WriteLine($"textures on the device: {textures.Count}, {textures.Sum(t => (double)t.Width * t.Height * 4) / 1048576.0:0.0} MB: " +
                         string.Join(", ", textures.Where(t => t.Width * t.Height >= 256 * 256).Select(t => $"{t.Name} {t.Width}x{t.Height}")));
                 }
+                if (levelsPlayed == 1 || levelsPlayed == count)
+                    Console.WriteLine("resident by mapping (MB): " + string.Join(", ", Native.ResidentByMapping().Where(m => m.Megabytes >= 0.5).Select(m => $"{m.What} {m.Megabytes:0.0}")));
             });
             if (n + 1 < count) run.OpenLevel(played + 1);
         }

@@ -194,6 +194,46 @@ public sealed class Texture : EngineObject
         }
     }
 
+    /// <summary>
+    /// The picture at a smaller size, each pixel the average of the area of this one it covers (at half the size
+    /// exactly what smooth sampling of this one draws). It is made in this picture's own memory, which the smaller
+    /// one takes over (and lets go once it is on the device); this picture is destroyed.
+    /// </summary>
+    public Texture Shrink(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > Width || height > Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a smaller size of the {Width}x{Height} picture.");
+        PixelBlock front;
+        lock (regionGate)
+        {
+            var all = Pixels;
+            if (all.IsEmpty) throw new InvalidOperationException($"Texture '{Name}' is not readable.");
+            AreaAverage.Scale(all, Width, Height, all, width, height);
+            front = new FrontPixels(block, pixels, width * height * 4);
+            block = null;
+            pixels = null;
+        }
+        Release();
+        return new Texture(width, height, front, Name) { Smooth = Smooth };
+    }
+
+    /// <summary>The first bytes of a larger block or array: the smaller picture made in a larger one's memory.</summary>
+    private sealed class FrontPixels(PixelBlock? block, byte[]? array, int length) : PixelBlock
+    {
+        private PixelBlock? block = block;
+        private byte[]? array = array;
+
+        public override Span<byte> Pixels =>
+            array is not null ? array.AsSpan(0, length) : block is not null ? block.Pixels[..length] : Span<byte>.Empty;
+
+        protected override void Free()
+        {
+            block?.Dispose();
+            block = null;
+            array = null;
+        }
+    }
+
     /// <summary>The CPU copy as it is, wherever it is kept; empty when there is none.</summary>
     internal Span<byte> Pixels => pixels is not null ? pixels : block is not null ? block.Pixels : Span<byte>.Empty;
 

@@ -39,6 +39,8 @@ public class BackgroundAnimation : VeyraBehaviour
 
     public void SetSize(float width, float height)
     {
+        // The window may have grown past the size the picture was loaded at.
+        if (image1?.Texture is { } shown) image1.Texture = BackgroundImages.AtWindowSize(shown);
         if (disableSizeUpdate || image1transform is null) return;
         image1transform.SizeDelta = new Vector2(width, height);
     }
@@ -59,7 +61,7 @@ public class BackgroundAnimation : VeyraBehaviour
     {
         if (image1 is not null)
         {
-            image1.Texture = texture;
+            image1.Texture = BackgroundImages.AtWindowSize(texture);
             image1.Color = Color.White.WithAlpha(alpha);
         }
         SetSize(width, height);
@@ -68,7 +70,7 @@ public class BackgroundAnimation : VeyraBehaviour
     public void SetTexture(Texture? texture)
     {
         if (image1 is null) return;
-        image1.Texture = texture;
+        image1.Texture = BackgroundImages.AtWindowSize(texture);
         image1.Color = Color.White;
     }
 
@@ -96,7 +98,7 @@ public class BackgroundAnimation : VeyraBehaviour
     {
         previous?.Kill();
         SetAlpha(0f);
-        if (image1 is not null) image1.Texture = texture;
+        if (image1 is not null) image1.Texture = BackgroundImages.AtWindowSize(texture);
         SwitchAlpha(1f, duration);
     }
 

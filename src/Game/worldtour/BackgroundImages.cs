@@ -31,7 +31,18 @@ public static class BackgroundImages
 
     public static string DownloadPath(int backgroundId) => Path.Combine(DownloadFolder, backgroundId + ".jpg");
 
-    /// <summary>The full-size picture, or null when it is neither packaged nor downloaded (or its file was damaged).</summary>
+    /// <summary>
+    /// The size a picture is loaded at: the window's pixels it covers (it fills the window at 9:16), no more
+    /// than the full size. A picture drawn at the window's size needs no more pixels than that, and a quarter of
+    /// the memory in the default window.
+    /// </summary>
+    public static (int Width, int Height) DrawnSize()
+    {
+        float scale = Math.Min(1f, Math.Max(Screen.width / CanvasService.ImageWidth, Screen.height / CanvasService.ImageHeight));
+        return (Math.Max(1, (int)MathF.Ceiling(CanvasService.ImageWidth * scale - 0.01f)), Math.Max(1, (int)MathF.Ceiling(CanvasService.ImageHeight * scale - 0.01f)));
+    }
+
+    /// <summary>The place's picture at the window's size, or null when it is neither packaged nor downloaded (or its file was damaged).</summary>
     public static Texture? GetBackground(int backgroundId)
     {
         lock (kept)
@@ -43,15 +54,20 @@ public static class BackgroundImages
                 kept.Clear();
                 keptFrom = from;
             }
+            var size = DrawnSize();
             int at = kept.FindIndex(k => k.Id == backgroundId && EngineObject.IsAlive(k.Picture));
             if (at >= 0)
             {
                 var known = kept[at];
                 kept.RemoveAt(at);
-                kept.Insert(0, known);
-                return known.Picture;
+                // Loaded for a smaller window than this one: loaded again, so the larger window is not softer.
+                if (known.Picture.Width >= size.Width && known.Picture.Height >= size.Height)
+                {
+                    kept.Insert(0, known);
+                    return known.Picture;
+                }
             }
-            var picture = Load(backgroundId);
+            var picture = Load(backgroundId, size);
             if (picture is null) return null;
             kept.Insert(0, (backgroundId, picture));
             if (kept.Count > KeptPictures) kept.RemoveAt(kept.Count - 1);
@@ -59,7 +75,33 @@ public static class BackgroundImages
         }
     }
 
-    private static Texture? Load(int backgroundId)
+    /// <summary>
+    /// The picture to show in place of <paramref name="shown"/>: itself, or when the window has grown past the size it
+    /// was loaded at, the same place's picture loaded again at the window's size.
+    /// </summary>
+    public static Texture? AtWindowSize(Texture? shown)
+    {
+        if (shown is null) return null;
+        int id;
+        lock (kept)
+        {
+            int at = kept.FindIndex(k => ReferenceEquals(k.Picture, shown));
+            if (at < 0) return shown;
+            var size = DrawnSize();
+            if (shown.Width >= size.Width && shown.Height >= size.Height) return shown;
+            id = kept[at].Id;
+        }
+        return GetBackground(id) ?? shown;
+    }
+
+    private static Texture? Load(int backgroundId, (int Width, int Height) size)
+    {
+        var full = LoadFullSize(backgroundId);
+        if (full is null || (full.Width <= size.Width && full.Height <= size.Height) || !full.IsReadable) return full;
+        return full.Shrink(Math.Min(size.Width, full.Width), Math.Min(size.Height, full.Height));
+    }
+
+    private static Texture? LoadFullSize(int backgroundId)
     {
         if (PreInstalledImages.Contains(backgroundId))
         {

@@ -161,6 +161,37 @@ public sealed class BackgroundDownloadTests : StorageTestBase
     }
 
     [Fact]
+    public void APictureIsLoadedAtTheWindowsSizeAndAgainLargerWhenTheWindowGrows()
+    {
+        var picture = new Picture(216, 384);
+        for (int y = 0; y < picture.Height; y++)
+        for (int x = 0; x < picture.Width; x++) picture.Set(x, y, new Rgb(0.2f, 0.4f, 0.6f));
+        Directory.CreateDirectory(BackgroundImages.DownloadFolder);
+        File.WriteAllBytes(FileOf(22), Jpeg.Encode(picture, 95));
+
+        Screen.Set(108, 192);
+        var small = BackgroundImages.GetBackground(22)!;
+        Assert.Equal((108, 192), (small.Width, small.Height));
+        Assert.Same(small, BackgroundImages.GetBackground(22));
+        var pixels = small.GetPixels();
+        Assert.InRange(pixels[(96 * 108 + 54) * 4 + 2], 148, 158);
+
+        // Wider: the picture covers 162 × 288 pixels of it, and a layer that shows the small one gets those.
+        Screen.Set(162, 200);
+        var layer = new GameObject("Layer").AddComponent<BackgroundAnimation>();
+        layer.image1 = new GameObject("Picture", null, typeof(RectTransform)).AddComponent<RawImage>();
+        layer.SetTexture(small);
+        var larger = layer.image1.Texture!;
+        Assert.Equal((162, 288), (larger.Width, larger.Height));
+        Assert.Same(larger, BackgroundImages.GetBackground(22));
+
+        // Smaller again: the sharper picture stays.
+        Screen.Set(108, 192);
+        Assert.Same(larger, BackgroundImages.GetBackground(22));
+        Assert.Same(larger, BackgroundImages.AtWindowSize(larger));
+    }
+
+    [Fact]
     public void AnObjectOverTwoMebibytesFailsThePassAndKeepsWhatCameBefore()
     {
         store.Answer = path => path.EndsWith("/21.jpg") ? new byte[BackgroundImageService.MaxBytes + 1] : RecordingFileStore.SmallPicture;
