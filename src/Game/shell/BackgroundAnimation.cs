@@ -61,7 +61,8 @@ public class BackgroundAnimation : VeyraBehaviour
     {
         if (image1 is not null)
         {
-            image1.Texture = BackgroundImages.AtWindowSize(texture);
+            // SetSize below brings it to the window's size.
+            image1.Texture = texture;
             image1.Color = Color.White.WithAlpha(alpha);
         }
         SetSize(width, height);
